@@ -1,0 +1,6 @@
+namespace SirenRun.Desktop;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace SirenRun.Engine;
+
+/// <summary>
+/// Loads resources by path without extension from the resource folder: text assets (.json, .txt),
+/// pictures (.png, with metadata from sprites.json), sounds (.wav), object templates (registered
+/// factories) and JSON-backed assets of any class. A missing resource is null and one warning.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<(string, Type), object?> Cache = new();
+    private static readonly Dictionary<string, ObjectTemplate> Templates = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
+    private static Dictionary<string, SpriteMeta>? spriteMeta;
+    private static string root = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The resource folder; defaults to "assets" beside the program.</summary>
+    public static string Root
+    {
+        get => root;
+        set
+        {
+            root = value;
+            ClearCache();
+        }
+    }
+
+    /// <summary>Registers an object template under a resource path.</summary>
+    public static void RegisterTemplate(string path, Func<GameObject> build) => Templates[path] = new ObjectTemplate(path, build);
+
+    public static T? Load<T>(string path)
+        where T : class
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue((path, typeof(T)), out var hit)) return (T?)hit;
+            T? loaded;
+            try
+            {
+                loaded = (T?)LoadUncached(path, typeof(T));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+            {
+                Log.Warning($"resource '{path}' could not be read: {e.Message}");
+                Warned.Add(path);
+                loaded = null;
+            }
+
+            if (loaded is null && Warned.Add(path)) Log.Warning($"resource not found: '{path}' ({typeof(T).Name})");
+            Cache[(path, typeof(T))] = loaded;
+            return loaded;
+        }
+    }
+
+    /// <summary>Full file path of a resource with the given extension, or null when absent.</summary>
+    public static string? FilePath(string path, string extension)
+    {
+        if (path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path)) return null;
+        var full = Path.Combine(Root, path + extension);
+        return File.Exists(full) ? full : null;
+    }
+
+    public static void ClearCache()
+    {
+        lock (Gate)
+        {
+            Cache.Clear();
+            Warned.Clear();
+            spriteMeta = null;
+        }
+    }
+
+    /// <summary>Reads every picture and sound ahead of use (for a loading screen's background load).</summary>
+    public static void Preload(IEnumerable<string> spritePaths)
+    {
+        foreach (var p in spritePaths) Load<Sprite>(p);
+    }
+
+    private static object? LoadUncached(string path, Type type)
+    {
+        if (type == typeof(ObjectTemplate)) return Templates.GetValueOrDefault(path);
+        if (type == typeof(Sprite)) return LoadSprite(path);
+        if (type == typeof(Texture2D)) return LoadSprite(path)?.texture;
+        if (type == typeof(AudioClip)) return LoadClip(path);
+        if (type == typeof(TextAsset))
+        {
+            var file = FilePath(path, ".json") ?? FilePath(path, ".txt");
+            return file is null ? null : new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
+        }
+
+        var json = FilePath(path, ".json");
+        return json is null ? null : JsonConvert.DeserializeObject(File.ReadAllText(json), type);
+    }
+
+    private static Sprite? LoadSprite(string path)
+    {
+        var file = FilePath(path, ".png");
+        if (file is null) return null;
+        var tex = Texture2D.FromPng(file);
+        if (tex is null) return null;
+        var meta = Meta().GetValueOrDefault(path);
+        return new Sprite(path, tex, meta?.Ppu ?? 100f, meta?.Border ?? default);
+    }
+
+    private static AudioClip? LoadClip(string path)
+    {
+        var file = FilePath(path, ".wav");
+        return file is null ? null : new AudioClip(path, file, WavInfo.Length(file));
+    }
+
+    private static Dictionary<string, SpriteMeta> Meta()
+    {
+        if (spriteMeta is not null) return spriteMeta;
+        spriteMeta = new Dictionary<string, SpriteMeta>(StringComparer.Ordinal);
+        var file = Path.Combine(Root, "sprites.json");
+        if (!File.Exists(file)) return spriteMeta;
+        try
+        {
+            var obj = JObject.Parse(File.ReadAllText(file));
+            foreach (var (key, value) in obj)
+            {
+                if (value is not JObject o) continue;
+                var ppu = o.Value<float?>("ppu");
+                Vector4? border = o["border"] is JArray b && b.Count == 4
+                    ? new Vector4(b[0].Value<float>(), b[1].Value<float>(), b[2].Value<float>(), b[3].Value<float>())
+                    : null;
+                spriteMeta[key] = new SpriteMeta(ppu, border);
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"sprites.json is malformed and was ignored: {e.Message}");
+        }
+
+        return spriteMeta;
+    }
+
+    private sealed record SpriteMeta(float? Ppu, Vector4? Border);
+}

@@ -1,0 +1,27 @@
+namespace SirenRun.Engine;
+
+/// <summary>A picture file known by its path and pixel size; the host uploads it when first drawn.</summary>
+public sealed class Texture2D(string filePath, int width, int height)
+{
+    public string FilePath { get; } = filePath;
+
+    public int width { get; } = width;
+
+    public int height { get; } = height;
+
+    /// <summary>Slot for the host's loaded texture.</summary>
+    public object? NativeHandle { get; set; }
+
+    /// <summary>Reads the pixel size from a PNG file's header without decoding it.</summary>
+    public static Texture2D? FromPng(string filePath)
+    {
+        Span<byte> header = stackalloc byte[24];
+        using var f = File.OpenRead(filePath);
+        if (f.Read(header) < 24) return null;
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (!header[..8].SequenceEqual(signature)) return null;
+        var w = (header[16] << 24) | (header[17] << 16) | (header[18] << 8) | header[19];
+        var h = (header[20] << 24) | (header[21] << 16) | (header[22] << 8) | header[23];
+        return w > 0 && h > 0 ? new Texture2D(filePath, w, h) : null;
+    }
+}

@@ -1,0 +1,282 @@
+using System.Collections;
+
+namespace SirenRun.Engine;
+
+/// <summary>
+/// Base of every behaviour on a scene object. The engine calls Awake when the component is created
+/// (or its object first becomes active), OnEnable on every activation, Start once before the first
+/// Update, then Update, LateUpdate and FixedUpdate, OnDisable on deactivation and OnDestroy at the
+/// end of the frame of its destruction. Components of inactive objects get no calls.
+/// </summary>
+public abstract class Component
+{
+    private bool enabledFlag = true;
+    private GameObject? owner;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
+
+    public Transform transform => gameObject.transform;
+
+    public RectTransform rectTransform => (RectTransform)gameObject.transform;
+
+    public string name
+    {
+        get => gameObject.name;
+        set => gameObject.name = value;
+    }
+
+    public string tag
+    {
+        get => gameObject.tag;
+        set => gameObject.tag = value;
+    }
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            if (IsDestroyed || owner is null || !owner.activeInHierarchy || !Awoken) return;
+            if (value) CallEnable();
+            else CallDisable();
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledFlag && !IsDestroyed && owner is { activeInHierarchy: true };
+
+    /// <summary>True once the component or its object has been destroyed.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>True while the component and its object exist.</summary>
+    public bool IsAlive => !IsDestroyed && owner is { IsAlive: true };
+
+    internal bool Awoken { get; private set; }
+
+    internal bool Started { get; set; }
+
+    internal bool Enabled { get; private set; }
+
+    internal bool DestroyPending { get; set; }
+
+    internal TypeInfoCache.Entry TypeEntry { get; private set; } = null!;
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>A collision shape of this object started touching another body.</summary>
+    public virtual void OnCollisionEnter2D(Collision2D collision)
+    {
+    }
+
+    public virtual void OnCollisionExit2D(Collision2D collision)
+    {
+    }
+
+    /// <summary>Another body entered a trigger shape of this object, or this object entered another's trigger.</summary>
+    public virtual void OnTriggerEnter2D(Collider2D other)
+    {
+    }
+
+    public virtual void OnTriggerExit2D(Collider2D other)
+    {
+    }
+
+    public T? GetComponent<T>()
+        where T : class => gameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>()
+        where T : class => gameObject.GetComponentInParent<T>();
+
+    public T AddComponent<T>()
+        where T : Component, new() => gameObject.AddComponent<T>();
+
+    /// <summary>Calls the named parameterless method of this component after a delay in game seconds.</summary>
+    public void Invoke(string methodName, float time) => World.Current.Invocations.Add(this, methodName, time, -1f);
+
+    /// <summary>Calls the named method after <paramref name="time"/> and then every <paramref name="repeatRate"/> seconds.</summary>
+    public void InvokeRepeating(string methodName, float time, float repeatRate)
+    {
+        if (repeatRate <= 0f) throw new ArgumentOutOfRangeException(nameof(repeatRate), "a repeating call needs a positive period");
+        World.Current.Invocations.Add(this, methodName, time, repeatRate);
+    }
+
+    /// <summary>Cancels every pending delayed call of this component.</summary>
+    public void CancelInvoke() => World.Current.Invocations.Cancel(this, null);
+
+    public void CancelInvoke(string methodName) => World.Current.Invocations.Cancel(this, methodName);
+
+    public bool IsInvoking() => World.Current.Invocations.IsInvoking(this, null);
+
+    public bool IsInvoking(string methodName) => World.Current.Invocations.IsInvoking(this, methodName);
+
+    /// <summary>Starts a routine; it runs to its first yield at once.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine) => routine?.Stop();
+
+    public void StopAllCoroutines() => World.Current.Coroutines.StopAll(this);
+
+    public static void Destroy(GameObject? obj) => GameObject.Destroy(obj);
+
+    public static void Destroy(GameObject? obj, float delay) => GameObject.Destroy(obj, delay);
+
+    /// <summary>Removes a component from its object at the end of the frame.</summary>
+    public static void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed || component.DestroyPending) return;
+        component.DestroyPending = true;
+        World.Current.QueueDestroy(component);
+    }
+
+    public static GameObject? Instantiate(ObjectTemplate? template) => template?.Instantiate();
+
+    public override string ToString() => $"{GetType().Name}({owner?.name})";
+
+    internal void Attach(GameObject go)
+    {
+        owner = go;
+        TypeEntry = TypeInfoCache.Get(GetType());
+    }
+
+    internal void HandleActivated()
+    {
+        if (IsDestroyed) return;
+        if (!Awoken)
+        {
+            Awoken = true;
+            Run(Phase.Awake);
+            if (IsDestroyed || owner is null || !owner.activeInHierarchy) return;
+        }
+
+        if (enabledFlag && !Enabled) CallEnable();
+    }
+
+    internal void HandleDeactivated()
+    {
+        if (Enabled) CallDisable();
+    }
+
+    internal void CallStart() => Run(Phase.Start);
+
+    internal void CallUpdate() => Run(Phase.Update);
+
+    internal void CallLateUpdate() => Run(Phase.LateUpdate);
+
+    internal void CallFixedUpdate() => Run(Phase.FixedUpdate);
+
+    internal void FinishDestroy()
+    {
+        if (IsDestroyed) return;
+        if (Enabled) CallDisable();
+        World.Current.Invocations.Cancel(this, null);
+        if (Awoken) Run(Phase.OnDestroy);
+        IsDestroyed = true;
+    }
+
+    /// <summary>Removes a single component (not its object).</summary>
+    internal void FinishDestroyAndDetach()
+    {
+        FinishDestroy();
+        owner?.RemoveComponent(this);
+    }
+
+    private void CallEnable()
+    {
+        Enabled = true;
+        World.Current.OnComponentEnabled(this);
+        Run(Phase.OnEnable);
+    }
+
+    private void CallDisable()
+    {
+        Enabled = false;
+        World.Current.Coroutines.StopAll(this);
+        Run(Phase.OnDisable);
+    }
+
+    private enum Phase
+    {
+        Awake,
+        OnEnable,
+        Start,
+        Update,
+        LateUpdate,
+        FixedUpdate,
+        OnDisable,
+        OnDestroy,
+    }
+
+    private void Call(Phase phase)
+    {
+        switch (phase)
+        {
+            case Phase.Awake: Awake(); break;
+            case Phase.OnEnable: OnEnable(); break;
+            case Phase.Start: Start(); break;
+            case Phase.Update: Update(); break;
+            case Phase.LateUpdate: LateUpdate(); break;
+            case Phase.FixedUpdate: FixedUpdate(); break;
+            case Phase.OnDisable: OnDisable(); break;
+            default: OnDestroy(); break;
+        }
+    }
+
+    /// <summary>
+    /// A fault in one component is logged and the frame goes on, the way an engine keeps running
+    /// past a script error. Tests turn the catching off so a fault fails the test.
+    /// </summary>
+    private void Run(Phase phase)
+    {
+        if (!World.Current.CatchExceptions)
+        {
+            Call(phase);
+            return;
+        }
+
+        try
+        {
+            Call(phase);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{GetType().Name}.{phase} on '{owner?.name}' failed: {e}");
+        }
+    }
+}

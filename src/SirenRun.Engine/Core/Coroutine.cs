@@ -1,0 +1,73 @@
+using System.Collections;
+
+namespace SirenRun.Engine;
+
+/// <summary>
+/// A resumable routine owned by a component. It may yield null (next frame), a
+/// <see cref="WaitForSeconds"/>, a <see cref="YieldInstruction"/>, another routine's enumerator
+/// (run nested) or a <see cref="Coroutine"/> (wait for it to finish).
+/// </summary>
+public sealed class Coroutine : YieldInstruction
+{
+    private readonly Stack<IEnumerator> stack = new();
+    private float resumeAt;
+    private object? waitingOn;
+
+    internal Coroutine(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        stack.Push(routine);
+    }
+
+    public Component Owner { get; }
+
+    public bool IsDone { get; private set; }
+
+    public override bool keepWaiting => !IsDone;
+
+    public void Stop() => IsDone = true;
+
+    /// <summary>Advances the routine if what it waits on is over; returns false once it has finished.</summary>
+    internal bool Step()
+    {
+        if (IsDone) return false;
+        if (waitingOn is WaitForSeconds && Time.time < resumeAt) return true;
+        if (waitingOn is YieldInstruction y && y.keepWaiting) return true;
+        waitingOn = null;
+
+        while (stack.Count > 0 && !IsDone)
+        {
+            var top = stack.Peek();
+            bool moved;
+            moved = top.MoveNext();
+            if (IsDone) return false;
+            if (!moved)
+            {
+                stack.Pop();
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    return true;
+                case WaitForSeconds w:
+                    waitingOn = w;
+                    resumeAt = Time.time + w.Seconds;
+                    return true;
+                case IEnumerator nested:
+                    stack.Push(nested);
+                    continue;
+                case YieldInstruction instruction:
+                    if (!instruction.keepWaiting) return true;
+                    waitingOn = instruction;
+                    return true;
+                default:
+                    return true;
+            }
+        }
+
+        IsDone = true;
+        return false;
+    }
+}

@@ -1,0 +1,255 @@
+namespace SirenRun.Engine;
+
+/// <summary>
+/// A scene object: name, tag, own active flag, parent and ordered children (on its transform) and
+/// components. Active in hierarchy means its own flag and every ancestor's are on and its scene is
+/// loaded.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelfFlag = true;
+
+    /// <summary>Creates an object at the root of the scene that is being built or played.</summary>
+    public GameObject(string name = "GameObject", bool ui = false)
+    {
+        this.name = name;
+        transform = ui ? new RectTransform(this) : new Transform(this);
+        World = World.Current;
+        World.TargetScene.AddRoot(this);
+        scene = World.TargetScene;
+        RefreshActive();
+    }
+
+    public string name { get; set; }
+
+    public string tag { get; set; } = "Untagged";
+
+    /// <summary>Layer of the object; UI objects are on <see cref="UiLayer"/>, which collides only with itself.</summary>
+    public int layer { get; set; }
+
+    public const int UiLayer = 5;
+
+    public Transform transform { get; }
+
+    public RectTransform? rectTransform => transform as RectTransform;
+
+    public Scene? scene { get; private set; }
+
+    internal World World { get; }
+
+    /// <summary>False once the object has been destroyed (at the end of the frame of its Destroy call).</summary>
+    public bool IsAlive { get; private set; } = true;
+
+    internal bool DestroyPending { get; set; }
+
+    public bool activeSelf => activeSelfFlag;
+
+    public bool activeInHierarchy { get; private set; }
+
+    internal IReadOnlyList<Component> Components => components;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelfFlag == value || !IsAlive) return;
+        activeSelfFlag = value;
+        RefreshActive();
+    }
+
+    public bool CompareTag(string otherTag) => tag == otherTag;
+
+    public T AddComponent<T>()
+        where T : Component, new() => AddComponent<T>(null);
+
+    /// <summary>
+    /// Adds a component. <paramref name="configure"/> runs before the component's Awake, the way a
+    /// scene editor's values are in place before a component wakes.
+    /// </summary>
+    public T AddComponent<T>(Action<T>? configure)
+        where T : Component, new()
+    {
+        var c = new T();
+        c.Attach(this);
+        components.Add(c);
+        configure?.Invoke(c);
+        World.Register(c);
+        if (activeInHierarchy) c.HandleActivated();
+        return c;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed) return t;
+        }
+
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+        }
+    }
+
+    public T[] GetComponents<T>()
+        where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    /// <summary>First component of the type on this object or any descendant (inactive ones only when asked).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            var found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public void CollectInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        GetComponents(results);
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            transform.GetChild(i).gameObject.CollectInChildren(results, includeInactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+
+        return null;
+    }
+
+    /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
+    public static GameObject? Find(string name) => World.Current.FindObject(go => go.activeInHierarchy && go.name == name);
+
+    /// <summary>The first active object with this tag, or null.</summary>
+    public static GameObject? FindWithTag(string tag) => World.Current.FindObject(go => go.activeInHierarchy && go.tag == tag);
+
+    public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
+
+    public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindObjects(go => go.activeInHierarchy && go.tag == tag);
+
+    /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
+    public static void Destroy(GameObject? obj)
+    {
+        if (obj is null || !obj.IsAlive || obj.DestroyPending) return;
+        obj.DestroyPending = true;
+        obj.World.QueueDestroy(obj);
+    }
+
+    /// <summary>Destroys the object after the given seconds of game time.</summary>
+    public static void Destroy(GameObject? obj, float delay)
+    {
+        if (obj is null) return;
+        if (delay <= 0f)
+        {
+            Destroy(obj);
+            return;
+        }
+
+        obj.World.QueueDelayedDestroy(obj, Time.time + delay);
+    }
+
+    /// <summary>Moves the object out of its scene so it outlives scene changes.</summary>
+    public static void DontDestroyOnLoad(GameObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var root = obj.transform.root.gameObject;
+        root.MoveToScene(root.World.PersistentScene);
+    }
+
+    public override string ToString() => $"GameObject({name})";
+
+    internal void SetScene(Scene? s)
+    {
+        scene = s;
+        for (var i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetScene(s);
+    }
+
+    internal void MoveToScene(Scene target)
+    {
+        if (transform.parent is not null) transform.SetParent(null);
+        scene?.RemoveRoot(this);
+        target.AddRoot(this);
+        SetScene(target);
+        RefreshActive();
+    }
+
+    /// <summary>Re-derives the active-in-hierarchy state and runs enable/disable callbacks on a change.</summary>
+    internal void RefreshActive()
+    {
+        var parentActive = transform.parent is null ? scene?.isLoaded == true : transform.parent.gameObject.activeInHierarchy;
+        var now = IsAlive && activeSelfFlag && parentActive;
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (now) c.HandleActivated();
+            else c.HandleDeactivated();
+            if (activeInHierarchy != now) return; // a callback flipped us back; that call did the rest
+        }
+
+        var kids = transform.ChildList;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            kids[i].gameObject.RefreshActive();
+        }
+    }
+
+    internal void RemoveComponent(Component c) => components.Remove(c);
+
+    /// <summary>End-of-frame destruction: disables, tells every component, then detaches.</summary>
+    internal void FinishDestroy(bool detach)
+    {
+        if (!IsAlive) return;
+        var kids = transform.ChildList;
+        for (var i = kids.Count - 1; i >= 0; i--)
+        {
+            kids[i].gameObject.FinishDestroy(detach: false);
+        }
+
+        if (activeInHierarchy)
+        {
+            activeInHierarchy = false;
+            foreach (var c in components.ToArray()) c.HandleDeactivated();
+        }
+
+        foreach (var c in components.ToArray()) c.FinishDestroy();
+        IsAlive = false;
+        if (detach) transform.DetachForDestroy();
+    }
+}

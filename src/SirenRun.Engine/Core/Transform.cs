@@ -1,0 +1,219 @@
+using System.Numerics;
+
+namespace SirenRun.Engine;
+
+public enum Space
+{
+    Self,
+    World,
+}
+
+/// <summary>
+/// Position, rotation about z (degrees, counter-clockwise) and scale of a scene object, and its
+/// place in the hierarchy. Child numbers are part of the game's contract, so children keep the
+/// order in which they were added.
+/// </summary>
+public class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPos;
+
+    internal Transform(GameObject owner) => gameObject = owner;
+
+    public GameObject gameObject { get; }
+
+    public Transform? parent { get; private set; }
+
+    public int childCount => children.Count;
+
+    public virtual Vector3 localPosition
+    {
+        get => localPos;
+        set => localPos = value;
+    }
+
+    /// <summary>Rotation about z relative to the parent, in degrees.</summary>
+    public float localRotation { get; set; }
+
+    public Vector3 localScale { get; set; } = Vector3.One;
+
+    /// <summary>Unity-style angles; only z is used in this 2D game.</summary>
+    public Vector3 localEulerAngles
+    {
+        get => new(0f, 0f, localRotation);
+        set => localRotation = value.Z;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => new(0f, 0f, rotation);
+        set => rotation = value.Z;
+    }
+
+    /// <summary>World rotation about z in degrees.</summary>
+    public float rotation
+    {
+        get => parent is null ? localRotation : parent.rotation + localRotation;
+        set => localRotation = parent is null ? value : value - parent.rotation;
+    }
+
+    public Vector3 lossyScale => parent is null ? localScale : parent.lossyScale * localScale;
+
+    public Vector3 position
+    {
+        get => parent is null ? localPosition : parent.TransformPoint(localPosition);
+        set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>The object's forward axis in the world (its local up).</summary>
+    public Vector3 up
+    {
+        get
+        {
+            var v = Mathx.Rotate(Vector2.UnitY, rotation);
+            return new Vector3(v.X, v.Y, 0f);
+        }
+    }
+
+    public Vector3 right
+    {
+        get
+        {
+            var v = Mathx.Rotate(Vector2.UnitX, rotation);
+            return new Vector3(v.X, v.Y, 0f);
+        }
+    }
+
+    public Transform root => parent is null ? this : parent.root;
+
+    public Transform GetChild(int index) => children[index];
+
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? gameObject.scene?.IndexOfRoot(gameObject) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Child by name (direct children only), or null.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.gameObject.name == name) return c;
+        }
+
+        return null;
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var s = lossyScale;
+        var v = Mathx.Rotate(new Vector2(local.X * s.X, local.Y * s.Y), rotation);
+        var p = position;
+        return new Vector3(p.X + v.X, p.Y + v.Y, p.Z + local.Z * s.Z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = position;
+        var s = lossyScale;
+        var v = Mathx.Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -rotation);
+        return new Vector3(
+            s.X == 0f ? 0f : v.X / s.X,
+            s.Y == 0f ? 0f : v.Y / s.Y,
+            s.Z == 0f ? 0f : (world.Z - p.Z) / s.Z);
+    }
+
+    /// <summary>Moves the object; in Self space the offset follows the object's rotation.</summary>
+    public void Translate(Vector3 offset, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.Self)
+        {
+            var v = Mathx.Rotate(new Vector2(offset.X, offset.Y), rotation);
+            offset = new Vector3(v.X, v.Y, offset.Z);
+        }
+
+        position += offset;
+    }
+
+    /// <summary>Turns the object about z by degrees (positive is counter-clockwise).</summary>
+    public void Rotate(float degrees) => localRotation += degrees;
+
+    /// <summary>Unity-style: rotates by the z of the given angles.</summary>
+    public void Rotate(Vector3 eulers) => localRotation += eulers.Z;
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p is not null; p = p.parent)
+        {
+            if (p == this) throw new InvalidOperationException("an object cannot become its own descendant");
+        }
+
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScale = lossyScale;
+        var oldScene = gameObject.scene;
+
+        if (parent is not null)
+        {
+            parent.children.Remove(this);
+        }
+        else
+        {
+            oldScene?.RemoveRoot(gameObject);
+        }
+
+        parent = newParent;
+        if (newParent is not null)
+        {
+            newParent.children.Add(this);
+            gameObject.SetScene(newParent.gameObject.scene);
+        }
+        else
+        {
+            oldScene?.AddRoot(gameObject);
+        }
+
+        if (worldPositionStays)
+        {
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(
+                ps.X == 0f ? 0f : worldScale.X / ps.X,
+                ps.Y == 0f ? 0f : worldScale.Y / ps.Y,
+                ps.Z == 0f ? 0f : worldScale.Z / ps.Z);
+            rotation = worldRot;
+            position = worldPos;
+        }
+
+        OnParentChanged();
+        gameObject.RefreshActive();
+    }
+
+    /// <summary>Called after the parent changed; UI rectangles re-derive their layout here.</summary>
+    protected virtual void OnParentChanged()
+    {
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (parent is not null)
+        {
+            parent.children.Remove(this);
+            parent = null;
+        }
+        else
+        {
+            gameObject.scene?.RemoveRoot(gameObject);
+        }
+    }
+
+    internal List<Transform> ChildList => children;
+}

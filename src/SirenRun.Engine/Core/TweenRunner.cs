@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace SirenRun.Engine;
+
+/// <summary>Runs the world's scale tweens once a frame.</summary>
+internal sealed class TweenRunner
+{
+    private readonly List<Tween> tweens = new();
+
+    public void Add(Tween t)
+    {
+        // A new scale tween on a transform replaces the one running there.
+        foreach (var old in tweens)
+        {
+            if (old.Target == t.Target) old.Kill();
+        }
+
+        tweens.Add(t);
+    }
+
+    public void Run(float dt)
+    {
+        var count = tweens.Count;
+        for (var i = 0; i < count; i++) tweens[i].Advance(dt);
+        var w = 0;
+        for (var r = 0; r < tweens.Count; r++)
+        {
+            if (!tweens[r].IsComplete) tweens[w++] = tweens[r];
+        }
+
+        if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
+    }
+
+    public bool IsTweening(Transform t)
+    {
+        foreach (var tw in tweens)
+        {
+            if (tw.Target == t && !tw.IsComplete) return true;
+        }
+
+        return false;
+    }
+
+    internal Vector3 Scale(Transform t) => t.localScale;
+}

@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace SirenRun.Engine;
+
+/// <summary>
+/// What the engine needs to know about a component type, found once by reflection: which frame
+/// callbacks it overrides, and its methods by name for delayed calls.
+/// </summary>
+internal static class TypeInfoCache
+{
+    private static readonly ConcurrentDictionary<Type, Entry> Entries = new();
+
+    public static Entry Get(Type t) => Entries.GetOrAdd(t, static type => new Entry(type));
+
+    internal sealed class Entry
+    {
+        private readonly ConcurrentDictionary<string, MethodInfo?> methods = new(StringComparer.Ordinal);
+        private readonly Type type;
+
+        public Entry(Type type)
+        {
+            this.type = type;
+            HasUpdate = Overrides("Update");
+            HasLateUpdate = Overrides("LateUpdate");
+            HasFixedUpdate = Overrides("FixedUpdate");
+        }
+
+        public bool HasUpdate { get; }
+
+        public bool HasLateUpdate { get; }
+
+        public bool HasFixedUpdate { get; }
+
+        /// <summary>The parameterless instance method of that name (public or not), or null.</summary>
+        public MethodInfo? Method(string name) => methods.GetOrAdd(name, n =>
+        {
+            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            {
+                var m = t.GetMethod(n, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                if (m is not null) return m;
+            }
+
+            return null;
+        });
+
+        private bool Overrides(string name)
+        {
+            var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            return m is not null && m.DeclaringType != typeof(Component);
+        }
+    }
+}

@@ -1,0 +1,356 @@
+using System.Diagnostics;
+
+namespace SirenRun.Engine;
+
+/// <summary>
+/// The running game: its scenes, components and the frame loop. One world is current at a time;
+/// the host makes one at start-up and tests make a fresh one per case.
+/// Frame order: input, fixed steps (FixedUpdate, physics, contact callbacks), Update, delayed calls
+/// and routines, LateUpdate, tweens; the host draws; then end-of-frame destruction.
+/// </summary>
+public sealed class World
+{
+    private static World? current;
+
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<(GameObject Obj, float At)> delayedDestroy = new();
+    private readonly List<Scene> scenes = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private Scene? buildTarget;
+    private float fixedAccumulator;
+
+    private World()
+    {
+        ActiveScene = new Scene("Main") { isLoaded = true };
+        PersistentScene = new Scene("DontDestroyOnLoad") { isLoaded = true };
+        StagingScene = new Scene("Staging");
+        scenes.Add(ActiveScene);
+        scenes.Add(PersistentScene);
+        Physics = new PhysicsWorld2D(this);
+        Events = new EventSystem(this);
+    }
+
+    /// <summary>The current world; a default one exists so that objects can be made at any time.</summary>
+    public static World Current => current ??= new World();
+
+    /// <summary>Whether a fault in a component is logged and skipped (the game) or thrown (tests).</summary>
+    public bool CatchExceptions { get; set; } = true;
+
+    public Scene ActiveScene { get; private set; }
+
+    internal Scene PersistentScene { get; }
+
+    internal Scene StagingScene { get; }
+
+    /// <summary>Scene that receives objects made with <c>new GameObject()</c>.</summary>
+    internal Scene TargetScene => buildTarget ?? ActiveScene;
+
+    internal InvokeScheduler Invocations { get; } = new();
+
+    internal CoroutineScheduler Coroutines { get; } = new();
+
+    internal PhysicsWorld2D Physics { get; }
+
+    public EventSystem Events { get; }
+
+    internal TweenRunner Tweens { get; } = new();
+
+    internal SceneLoader Loader { get; } = new();
+
+    /// <summary>Every sprite renderer alive, in creation order (the host draws the active ones).</summary>
+    public List<SpriteRenderer> SpriteRenderers { get; } = new();
+
+    /// <summary>Every canvas alive.</summary>
+    public List<Canvas> Canvases { get; } = new();
+
+    /// <summary>Every particle effect alive.</summary>
+    public List<ParticleEffect> Particles { get; } = new();
+
+    public IReadOnlyList<Scene> LoadedScenes => scenes;
+
+    /// <summary>Starts a fresh world with reset time, input, audio and resources caches.</summary>
+    public static World Create(IInputSource? input = null, IAudioBackend? audio = null)
+    {
+        current = new World();
+        Time.Reset();
+        Application.ResetQuit();
+        Input.Source = input ?? new ManualInput();
+        Audio.Backend = audio ?? new SilentAudioBackend();
+        AudioListener.volume = 1f;
+        Resources.ClearCache();
+        return current;
+    }
+
+    /// <summary>One whole frame with the given real seconds: update, then end-of-frame destruction.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        Update(unscaledDeltaTime);
+        EndFrame();
+    }
+
+    /// <summary>Everything of a frame before drawing.</summary>
+    public void Update(float unscaledDeltaTime)
+    {
+        var raw = Math.Clamp(unscaledDeltaTime, 0f, Time.MaximumDeltaTime);
+        Time.frameCount++;
+        Time.unscaledDeltaTime = raw;
+        Time.unscaledTime += raw;
+        Time.realtimeSinceStartup = (float)clock.Elapsed.TotalSeconds;
+        var scaled = raw * Math.Max(0f, Time.timeScale);
+        Time.time += scaled;
+
+        Input.BeginFrame();
+        Events.Process();
+        RunStarts();
+
+        fixedAccumulator += scaled;
+        var fixedDt = Time.fixedDeltaTime;
+        while (fixedAccumulator >= fixedDt && fixedDt > 0f)
+        {
+            fixedAccumulator -= fixedDt;
+            Time.deltaTime = fixedDt;
+            ForEach(fixedUpdaters, static c => c.CallFixedUpdate());
+            Physics.Step(fixedDt);
+            RunStarts();
+        }
+
+        Time.deltaTime = scaled;
+        ForEach(updaters, static c => c.CallUpdate());
+        Loader.Run(this);
+        Invocations.Run(this);
+        Coroutines.Run();
+        ForEach(lateUpdaters, static c => c.CallLateUpdate());
+        Tweens.Run(scaled);
+        foreach (var p in Particles) p.Simulate(scaled);
+    }
+
+    /// <summary>End-of-frame destruction of everything destroyed this frame (and delayed destructions now due).</summary>
+    public void EndFrame()
+    {
+        for (var i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroy[i].At <= Time.time)
+            {
+                GameObject.Destroy(delayedDestroy[i].Obj);
+                delayedDestroy.RemoveAt(i);
+            }
+        }
+
+        // Destroying can queue more (OnDestroy may destroy others); loop until quiet.
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            var objs = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var go in objs) go.FinishDestroy(detach: true);
+            var comps = componentDestroyQueue.ToArray();
+            componentDestroyQueue.Clear();
+            foreach (var c in comps) c.FinishDestroyAndDetach();
+            Prune();
+        }
+
+        Loader.AfterFrame(this);
+    }
+
+    internal void Register(Component c)
+    {
+        if (c.TypeEntry.HasUpdate) updaters.Add(c);
+        if (c.TypeEntry.HasLateUpdate) lateUpdaters.Add(c);
+        if (c.TypeEntry.HasFixedUpdate) fixedUpdaters.Add(c);
+    }
+
+    internal void OnComponentEnabled(Component c)
+    {
+        if (!c.Started && !pendingStart.Contains(c)) pendingStart.Add(c);
+    }
+
+    internal void QueueDestroy(GameObject go) => destroyQueue.Add(go);
+
+    internal void QueueDestroy(Component c) => componentDestroyQueue.Add(c);
+
+    internal void QueueDelayedDestroy(GameObject go, float at) => delayedDestroy.Add((go, at));
+
+    internal void RunGuarded(Action action, Component target, string what)
+    {
+        if (!CatchExceptions)
+        {
+            action();
+            return;
+        }
+
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{target.GetType().Name}.{what} on '{target.name}' failed: {e}");
+        }
+    }
+
+    internal GameObject BuildFromTemplate(Func<GameObject> build)
+    {
+        var previous = buildTarget;
+        buildTarget = StagingScene;
+        GameObject root;
+        try
+        {
+            root = build();
+        }
+        finally
+        {
+            buildTarget = previous;
+        }
+
+        root.MoveToScene(TargetScene);
+        return root;
+    }
+
+    /// <summary>Builds a scene's objects without waking them; <see cref="ActivateScene"/> wakes them.</summary>
+    internal Scene BuildScene(string name, Action build)
+    {
+        var scene = new Scene(name);
+        var previous = buildTarget;
+        buildTarget = scene;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            buildTarget = previous;
+        }
+
+        return scene;
+    }
+
+    /// <summary>Makes a built scene the active one: the old scenes' objects are destroyed, the new ones wake.</summary>
+    internal void ActivateScene(Scene scene)
+    {
+        foreach (var old in scenes.ToArray())
+        {
+            if (old == PersistentScene) continue;
+            foreach (var go in old.RootList.ToArray()) GameObject.Destroy(go);
+            scenes.Remove(old);
+            old.isLoaded = false;
+            Unloaded.Add(old);
+        }
+
+        scenes.Add(scene);
+        ActiveScene = scene;
+        scene.isLoaded = true;
+        foreach (var go in scene.RootList.ToArray()) go.RefreshActive();
+    }
+
+    /// <summary>Scenes taken out of play; their objects are finished at the end of the frame.</summary>
+    internal List<Scene> Unloaded { get; } = new();
+
+    internal GameObject? FindObject(Func<GameObject, bool> match)
+    {
+        foreach (var s in scenes)
+        {
+            foreach (var root in s.RootList)
+            {
+                var found = FindIn(root, match);
+                if (found is not null) return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal GameObject[] FindObjects(Func<GameObject, bool> match)
+    {
+        var list = new List<GameObject>();
+        foreach (var s in scenes)
+        {
+            foreach (var root in s.RootList) CollectIn(root, match, list);
+        }
+
+        return list.ToArray();
+    }
+
+    /// <summary>Every object of the loaded scenes, depth first (for tools and tests).</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        var list = new List<GameObject>();
+        foreach (var s in scenes)
+        {
+            foreach (var root in s.RootList) CollectIn(root, static _ => true, list);
+        }
+
+        return list;
+    }
+
+    private static GameObject? FindIn(GameObject go, Func<GameObject, bool> match)
+    {
+        if (go.IsAlive && match(go)) return go;
+        var kids = go.transform.ChildList;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            var found = FindIn(kids[i].gameObject, match);
+            if (found is not null) return found;
+        }
+
+        return null;
+    }
+
+    private static void CollectIn(GameObject go, Func<GameObject, bool> match, List<GameObject> into)
+    {
+        if (go.IsAlive && match(go)) into.Add(go);
+        foreach (var c in go.transform.ChildList) CollectIn(c.gameObject, match, into);
+    }
+
+    private void RunStarts()
+    {
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.IsDestroyed)
+            {
+                pendingStart.RemoveAt(i--);
+                continue;
+            }
+
+            if (!c.isActiveAndEnabled) continue;
+            pendingStart.RemoveAt(i--);
+            c.Started = true;
+            c.CallStart();
+        }
+    }
+
+    private static void ForEach(List<Component> list, Action<Component> call)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.isActiveAndEnabled) call(c);
+        }
+    }
+
+    private void Prune()
+    {
+        static void Compact(List<Component> l)
+        {
+            var w = 0;
+            for (var r = 0; r < l.Count; r++)
+            {
+                if (!l[r].IsDestroyed) l[w++] = l[r];
+            }
+
+            if (w < l.Count) l.RemoveRange(w, l.Count - w);
+        }
+
+        Compact(updaters);
+        Compact(lateUpdaters);
+        Compact(fixedUpdaters);
+        SpriteRenderers.RemoveAll(static r => r.IsDestroyed);
+        Canvases.RemoveAll(static c => c.IsDestroyed);
+        Particles.RemoveAll(static p => p.IsDestroyed);
+    }
+}

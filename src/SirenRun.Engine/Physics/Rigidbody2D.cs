@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace SirenRun.Engine;
+
+/// <summary>
+/// A 2D physics body. Dynamic bodies have no gravity in this top-down game. The transform is written
+/// into the body before each physics step and read back after it, so code may move objects by
+/// their transform and still have them push each other.
+/// </summary>
+public sealed class Rigidbody2D : Component
+{
+    public RigidbodyType2D bodyType { get; set; } = RigidbodyType2D.Dynamic;
+
+    public float mass { get; set; } = 1f;
+
+    /// <summary>Slows the body's own velocity each second (like air resistance).</summary>
+    public float linearDamping { get; set; } = 4f;
+
+    public float angularDamping { get; set; } = 4f;
+
+    public float gravityScale { get; set; }
+
+    public bool freezeRotation { get; set; }
+
+    /// <summary>Continuous collision, for fast bodies that must not pass through each other.</summary>
+    public bool isBullet { get; set; } = true;
+
+    public Vector2 velocity { get; set; }
+
+    public float angularVelocity { get; set; }
+
+    /// <summary>The engine's body, owned by the physics world.</summary>
+    internal object? Body { get; set; }
+
+    public Vector2 position => new(transform.position.X, transform.position.Y);
+
+    public float rotation => transform.rotation;
+
+    /// <summary>Moves the body to a world position at the next physics step (sweeping, so it collides on the way).</summary>
+    public void MovePosition(Vector2 target) => World.Current.Physics.MovePosition(this, target);
+
+    /// <summary>Sets the body's rotation in degrees.</summary>
+    public void MoveRotation(float degrees) => World.Current.Physics.MoveRotation(this, degrees);
+
+    protected override void OnEnable() => World.Current.Physics.Attach(this);
+
+    protected override void OnDisable() => World.Current.Physics.Detach(this);
+}

@@ -1,0 +1,8 @@
+namespace SirenRun.Engine;
+
+public enum RigidbodyType2D
+{
+    Dynamic,
+    Kinematic,
+    Static,
+}

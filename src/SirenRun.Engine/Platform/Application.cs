@@ -1,0 +1,62 @@
+namespace SirenRun.Engine;
+
+/// <summary>Process-wide facts about the running game: data folder, identity, outside links.</summary>
+public static class Application
+{
+    private static string? dataPath;
+
+    /// <summary>The game's package identifier, used for its store page.</summary>
+    public static string identifier { get; set; } = "com.sirenrun.game";
+
+    /// <summary>Opens outside links; the host installs the platform's opener.</summary>
+    public static IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>Set when something asked the game to quit; the host ends its loop.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// The per-user persistent data folder: $XDG_DATA_HOME/SirenRun or ~/.local/share/SirenRun,
+    /// %APPDATA%\SirenRun on Windows, unless the host or a test set another one.
+    /// </summary>
+    public static string persistentDataPath
+    {
+        get => dataPath ??= DefaultDataPath();
+        set => dataPath = value;
+    }
+
+    public static string DefaultDataPath()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "SirenRun");
+        }
+
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "SirenRun");
+    }
+
+    /// <summary>Opens an http(s) link through the installed opener; anything else is refused.</summary>
+    public static void OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            Log.Warning($"refused to open a link that is not http(s): {url}");
+            return;
+        }
+
+        if (UrlOpener is null)
+        {
+            Log.Warning($"no link opener installed; not opening {uri}");
+            return;
+        }
+
+        UrlOpener.Open(uri);
+    }
+
+    public static void Quit() => QuitRequested = true;
+
+    internal static void ResetQuit() => QuitRequested = false;
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace SirenRun.Engine;
+
+/// <summary>
+/// The input back-end: the primary pointer (mouse or first touch), the screen size in pixels and the
+/// back key. Positions are in screen pixels with the origin at the bottom-left corner.
+/// </summary>
+public interface IInputSource
+{
+    /// <summary>Reads the device state for a new frame.</summary>
+    void Poll();
+
+    bool PointerHeld { get; }
+
+    bool PointerPressedThisFrame { get; }
+
+    bool PointerReleasedThisFrame { get; }
+
+    Vector2 PointerPosition { get; }
+
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    bool BackPressedThisFrame { get; }
+}

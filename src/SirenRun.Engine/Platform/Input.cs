@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace SirenRun.Engine;
+
+/// <summary>The frame's input, read from the installed <see cref="IInputSource"/>.</summary>
+public static class Input
+{
+    public static IInputSource Source { get; set; } = new ManualInput();
+
+    /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
+    public static Vector3 mousePosition => new(Source.PointerPosition, 0f);
+
+    /// <summary>Mouse button or first touch: held this frame.</summary>
+    public static bool GetMouseButton(int button) => button == 0 && Source.PointerHeld;
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && Source.PointerPressedThisFrame;
+
+    public static bool GetMouseButtonUp(int button) => button == 0 && Source.PointerReleasedThisFrame;
+
+    /// <summary>The back key (Escape on the desktop) was pressed this frame.</summary>
+    public static bool BackPressed => Source.BackPressedThisFrame;
+
+    internal static void BeginFrame() => Source.Poll();
+}

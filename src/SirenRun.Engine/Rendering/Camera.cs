@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace SirenRun.Engine;
+
+/// <summary>An orthographic camera looking down at the play field; it shows its transform's position.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Half the height of the view in world units.</summary>
+    public float orthographicSize { get; set; } = 18f;
+
+    public Color backgroundColor { get; set; } = Color.FromBytes(40, 44, 52);
+
+    /// <summary>The first active camera.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            foreach (var go in World.Current.FindObjects(static g => g.activeInHierarchy && g.GetComponent<Camera>() is { enabled: true }))
+            {
+                return go.GetComponent<Camera>();
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>World point under a screen pixel (origin bottom-left) for a screen of the given size.</summary>
+    public Vector2 ScreenToWorldPoint(Vector2 screen, int screenWidth, int screenHeight)
+    {
+        var unitsPerPixel = 2f * orthographicSize / Math.Max(1, screenHeight);
+        var p = transform.position;
+        return new Vector2(
+            p.X + (screen.X - screenWidth * 0.5f) * unitsPerPixel,
+            p.Y + (screen.Y - screenHeight * 0.5f) * unitsPerPixel);
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+
+namespace SirenRun.Engine;
+
+/// <summary>
+/// A small particle effect: particles are emitted at the object's position in a burst and/or at a
+/// rate for <see cref="duration"/> seconds (again and again when looping), fly outward, shrink and
+/// fade. Particles live in a fixed pool, so a running effect allocates nothing.
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    private Particle[] pool = new Particle[64];
+    private float elapsed;
+    private float emitCarry;
+    private bool burstDone;
+    private System.Random rng = new(1);
+
+    public struct Particle
+    {
+        public Vector2 Position;
+        public Vector2 Velocity;
+        public float Age;
+        public float Life;
+        public float Size;
+        public Color Color;
+        public bool Alive;
+    }
+
+    public Sprite? sprite { get; set; }
+
+    public float duration { get; set; } = 1f;
+
+    public bool loop { get; set; }
+
+    public bool playOnAwake { get; set; } = true;
+
+    public int burstCount { get; set; } = 24;
+
+    public float rateOverTime { get; set; }
+
+    public float startLifetime { get; set; } = 0.6f;
+
+    public float startSpeedMin { get; set; } = 2f;
+
+    public float startSpeedMax { get; set; } = 8f;
+
+    public float startSize { get; set; } = 0.6f;
+
+    public float endSizeFactor { get; set; } = 0.1f;
+
+    public Color startColor { get; set; } = Color.White;
+
+    public Color endColor { get; set; } = new(1f, 1f, 1f, 0f);
+
+    /// <summary>Slows particles each second (0 = none, 1 = stop within a second).</summary>
+    public float drag { get; set; } = 1.5f;
+
+    public int sortingOrder { get; set; } = 50;
+
+    public bool additive { get; set; } = true;
+
+    public int maxParticles
+    {
+        get => pool.Length;
+        set => pool = new Particle[Math.Max(1, value)];
+    }
+
+    public bool isPlaying { get; private set; }
+
+    /// <summary>Not emitting and no particle left alive.</summary>
+    public bool isStopped => !isPlaying && AliveCount == 0;
+
+    public int AliveCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (ref readonly var p in pool.AsSpan())
+            {
+                if (p.Alive) n++;
+            }
+
+            return n;
+        }
+    }
+
+    public ReadOnlySpan<Particle> Particles => pool;
+
+    /// <summary>Seeds the effect's own random stream (replays look the same).</summary>
+    public void Seed(int seed) => rng = new System.Random(seed);
+
+    public void Play()
+    {
+        isPlaying = true;
+        elapsed = 0f;
+        emitCarry = 0f;
+        burstDone = false;
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives (or vanish when <paramref name="clear"/>).</summary>
+    public void Stop(bool clear = false)
+    {
+        isPlaying = false;
+        if (!clear) return;
+        for (var i = 0; i < pool.Length; i++) pool[i].Alive = false;
+    }
+
+    /// <summary>Advances a fresh start of the effect to <paramref name="time"/> seconds in steps, then keeps playing.</summary>
+    public void Simulate(float time, bool restart)
+    {
+        if (restart)
+        {
+            Stop(clear: true);
+            Play();
+        }
+
+        const float step = 1f / 60f;
+        for (var t = 0f; t < time; t += step) Simulate(Math.Min(step, time - t));
+    }
+
+    protected override void Awake()
+    {
+        World.Current.Particles.Add(this);
+        if (playOnAwake) Play();
+    }
+
+    /// <summary>One frame of simulation; the world calls it after LateUpdate.</summary>
+    internal void Simulate(float dt)
+    {
+        if (dt <= 0f || !isActiveAndEnabled) return;
+        if (isPlaying)
+        {
+            if (!burstDone)
+            {
+                burstDone = true;
+                for (var i = 0; i < burstCount; i++) Emit();
+            }
+
+            emitCarry += rateOverTime * dt;
+            while (emitCarry >= 1f)
+            {
+                emitCarry -= 1f;
+                Emit();
+            }
+
+            elapsed += dt;
+            if (elapsed >= duration)
+            {
+                if (loop)
+                {
+                    elapsed -= duration;
+                    burstDone = false;
+                }
+                else
+                {
+                    isPlaying = false;
+                }
+            }
+        }
+
+        var damp = MathF.Max(0f, 1f - drag * dt);
+        for (var i = 0; i < pool.Length; i++)
+        {
+            ref var p = ref pool[i];
+            if (!p.Alive) continue;
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                p.Alive = false;
+                continue;
+            }
+
+            p.Position += p.Velocity * dt;
+            p.Velocity *= damp;
+        }
+    }
+
+    /// <summary>Colour and size of a live particle now.</summary>
+    public (Color Color, float Size) Look(in Particle p)
+    {
+        var t = p.Life <= 0f ? 1f : p.Age / p.Life;
+        return (Color.Lerp(p.Color, endColor * p.Color with { a = 1f }, t) with { a = Mathx.Lerp(p.Color.a, endColor.a, t) }, p.Size * Mathx.Lerp(1f, endSizeFactor, t));
+    }
+
+    private void Emit()
+    {
+        var slot = -1;
+        for (var i = 0; i < pool.Length; i++)
+        {
+            if (!pool[i].Alive)
+            {
+                slot = i;
+                break;
+            }
+        }
+
+        if (slot < 0) return;
+        var angle = (float)(rng.NextDouble() * Math.PI * 2);
+        var speed = startSpeedMin + (float)rng.NextDouble() * (startSpeedMax - startSpeedMin);
+        var pos = transform.position;
+        pool[slot] = new Particle
+        {
+            Position = new Vector2(pos.X, pos.Y),
+            Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+            Age = 0f,
+            Life = startLifetime * (0.7f + 0.6f * (float)rng.NextDouble()),
+            Size = startSize * (0.7f + 0.6f * (float)rng.NextDouble()),
+            Color = startColor,
+            Alive = true,
+        };
+    }
+}

@@ -1,0 +1,6 @@
+namespace SirenRun.Engine;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

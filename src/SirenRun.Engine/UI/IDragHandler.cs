@@ -1,0 +1,6 @@
+namespace SirenRun.Engine;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace SirenRun.Engine;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

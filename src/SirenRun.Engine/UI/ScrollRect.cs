@@ -1,0 +1,197 @@
+using System.Numerics;
+
+namespace SirenRun.Engine;
+
+/// <summary>
+/// Scrolls its <see cref="content"/> inside its <see cref="viewport"/> (by default its own
+/// rectangle) when dragged, with inertia after the release and a soft spring back at the ends.
+/// </summary>
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    private bool dragging;
+    private Vector2 dragStartContent;
+    private Vector2 dragStartPointer;
+
+    public RectTransform? content { get; set; }
+
+    public RectTransform? viewport { get; set; }
+
+    public bool horizontal { get; set; }
+
+    public bool vertical { get; set; } = true;
+
+    public bool inertia { get; set; } = true;
+
+    /// <summary>Fraction of the velocity kept after one second.</summary>
+    public float decelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Seconds the content takes to spring back inside the bounds.</summary>
+    public float elasticity { get; set; } = 0.1f;
+
+    public Vector2 velocity { get; set; }
+
+    public UIEvent<Vector2> onValueChanged { get; } = new();
+
+    private RectTransform View => viewport ?? rectTransform;
+
+    /// <summary>Scroll position from 0 (left/bottom) to 1 (right/top).</summary>
+    public Vector2 normalizedPosition
+    {
+        get
+        {
+            if (content is null) return Vector2.Zero;
+            var (min, max) = Bounds();
+            var p = content.anchoredPosition;
+            return new Vector2(
+                max.X == min.X ? 0f : (max.X - p.X) / (max.X - min.X),
+                max.Y == min.Y ? 0f : (p.Y - min.Y) / (max.Y - min.Y));
+        }
+
+        set
+        {
+            if (content is null) return;
+            var (min, max) = Bounds();
+            content.anchoredPosition = new Vector2(
+                horizontal ? max.X - value.X * (max.X - min.X) : content.anchoredPosition.X,
+                vertical ? min.Y + value.Y * (max.Y - min.Y) : content.anchoredPosition.Y);
+            onValueChanged.Invoke(normalizedPosition);
+        }
+    }
+
+    public float horizontalNormalizedPosition
+    {
+        get => normalizedPosition.X;
+        set => normalizedPosition = new Vector2(value, normalizedPosition.Y);
+    }
+
+    public float verticalNormalizedPosition
+    {
+        get => normalizedPosition.Y;
+        set => normalizedPosition = new Vector2(normalizedPosition.X, value);
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (content is null) return;
+        dragging = true;
+        velocity = Vector2.Zero;
+        dragStartContent = content.anchoredPosition;
+        dragStartPointer = ToLocal(eventData.position);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!dragging || content is null) return;
+        var delta = ToLocal(eventData.position) - dragStartPointer;
+        var target = dragStartContent + Axis(delta);
+        var (min, max) = Bounds();
+        target = new Vector2(RubberBand(target.X, min.X, max.X, View.Size.X), RubberBand(target.Y, min.Y, max.Y, View.Size.Y));
+        var dt = Math.Max(Time.unscaledDeltaTime, 1e-4f);
+        var newVelocity = (target - content.anchoredPosition) / dt;
+        velocity = Vector2.Lerp(velocity, newVelocity, 0.5f);
+        content.anchoredPosition = target;
+        onValueChanged.Invoke(normalizedPosition);
+    }
+
+    public void OnEndDrag(PointerEventData eventData) => dragging = false;
+
+    /// <summary>Stops any motion (and ends a drag).</summary>
+    public void StopMovement()
+    {
+        velocity = Vector2.Zero;
+        dragging = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (content is null || dragging) return;
+        var dt = Time.unscaledDeltaTime;
+        if (dt <= 0f) return;
+        var (min, max) = Bounds();
+        var p = content.anchoredPosition;
+        var before = p;
+        var v = velocity;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var pos = axis == 0 ? p.X : p.Y;
+            var vel = axis == 0 ? v.X : v.Y;
+            var lo = axis == 0 ? min.X : min.Y;
+            var hi = axis == 0 ? max.X : max.Y;
+            var outside = pos < lo ? lo - pos : pos > hi ? hi - pos : 0f;
+            if (outside != 0f)
+            {
+                // Spring back inside the bounds.
+                var k = Mathx.Clamp01(dt / Math.Max(elasticity, 1e-3f));
+                pos += outside * k;
+                vel = 0f;
+                if (MathF.Abs(outside) < 0.5f) pos = pos < lo ? lo : pos > hi ? hi : pos;
+            }
+            else if (inertia)
+            {
+                vel *= MathF.Pow(decelerationRate, dt);
+                if (MathF.Abs(vel) < 1f) vel = 0f;
+                pos += vel * dt;
+            }
+            else
+            {
+                vel = 0f;
+            }
+
+            if (axis == 0)
+            {
+                p.X = pos;
+                v.X = vel;
+            }
+            else
+            {
+                p.Y = pos;
+                v.Y = vel;
+            }
+        }
+
+        velocity = v;
+        if (p != before)
+        {
+            content.anchoredPosition = p;
+            onValueChanged.Invoke(normalizedPosition);
+        }
+    }
+
+    private static float RubberBand(float value, float lo, float hi, float viewSize)
+    {
+        if (value < lo) return lo - Resist(lo - value, viewSize);
+        if (value > hi) return hi + Resist(value - hi, viewSize);
+        return value;
+    }
+
+    private static float Resist(float overStretch, float viewSize) =>
+        (1f - 1f / (overStretch * 0.55f / Math.Max(viewSize, 1f) + 1f)) * viewSize;
+
+    private Vector2 Axis(Vector2 d) => new(horizontal ? d.X : 0f, vertical ? d.Y : 0f);
+
+    private Vector2 ToLocal(Vector2 canvasPoint)
+    {
+        var p = View.InverseTransformPoint(new Vector3(canvasPoint, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The range of content anchored positions that keep the view inside the content.</summary>
+    private (Vector2 Min, Vector2 Max) Bounds()
+    {
+        if (content is null) return (Vector2.Zero, Vector2.Zero);
+        var view = View.Size;
+        var size = content.Size;
+        var p = content.anchoredPosition;
+
+        // Where the content's edges are in the view's local space for its current position.
+        Span<Vector3> corners = stackalloc Vector3[4];
+        content.GetWorldCorners(corners);
+        var vr = View.rect;
+        var lo = View.InverseTransformPoint(corners[0]);
+        var minX = p.X + (vr.x - lo.X) - Math.Max(0f, size.X - view.X);
+        var maxX = p.X + (vr.x - lo.X);
+        var minY = p.Y + (vr.yMax - (lo.Y + size.Y));
+        var maxY = p.Y + (vr.yMax - (lo.Y + size.Y)) + Math.Max(0f, size.Y - view.Y);
+        return (new Vector2(minX, minY), new Vector2(maxX, maxY));
+    }
+}
