@@ -1,0 +1,13 @@
+namespace SirenRun.Game;
+
+/// <summary>
+/// Rewarded videos. A request is answered exactly once, on the main thread, through the callback
+/// (isReqSucc, isRewarded, adName).
+/// </summary>
+public interface IAdService
+{
+    /// <summary>Whether a video can be shown now.</summary>
+    bool IsVideoReady { get; }
+
+    void ShowRewardedVideo(string placement, Action<bool, bool, string> onFinished);
+}

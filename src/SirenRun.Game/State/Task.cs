@@ -1,0 +1,10 @@
+namespace SirenRun.Game;
+
+/// <summary>Kind of the current task.</summary>
+public enum Task
+{
+    HERT = 0,
+    BOSS = 1,
+    COIN = 2,
+    SCORE = 3,
+}

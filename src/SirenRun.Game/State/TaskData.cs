@@ -1,0 +1,10 @@
+namespace SirenRun.Game;
+
+/// <summary>One task row: its id (its position in the table), description, reward text and condition ("30b", "500s" ...).</summary>
+public sealed class TaskData
+{
+    public string id = string.Empty;
+    public string deitl = string.Empty;
+    public string coinNumber = string.Empty;
+    public string condition = string.Empty;
+}
