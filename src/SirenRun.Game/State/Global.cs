@@ -47,7 +47,7 @@ public sealed class Global : Component
     public static int bossLimt;
     public static int policeCount;
     public static bool isShowRi;
-    public static string name = "1_1";
+    public static new string name = "1_1";
     public static bool isRelife = true;
     public static bool hertEvent;
     public static string? enterTime;
