@@ -1,0 +1,88 @@
+using System.Numerics;
+using SirenRun.Engine;
+
+namespace SirenRun.Game.Tests;
+
+/// <summary>
+/// A headless game for tests: a fresh world with scripted input and recorded audio, a private data
+/// folder, the shipped resource folder and the game state at its first values. Step frames with an
+/// exact dt, press and release the pointer at canvas or screen positions, read the state.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    public GameHarness(string? dataDir = null)
+    {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sirenrun-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Application.persistentDataPath = DataDir;
+        PlayerPrefs.Reload();
+        Input = new ManualInput(720, 1280);
+        Audio = new SilentAudioBackend();
+        World = World.Create(Input, Audio);
+        World.CatchExceptions = false;
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        Global.ResetToFirstValues();
+        GameRandom.InitState(12345);
+    }
+
+    public string DataDir { get; }
+
+    public ManualInput Input { get; }
+
+    public SilentAudioBackend Audio { get; }
+
+    public World World { get; }
+
+    /// <summary>Runs whole frames of <see cref="Dt"/> (or the given dt).</summary>
+    public void Step(int frames = 1, float dt = Dt)
+    {
+        for (var i = 0; i < frames; i++) World.Step(dt);
+    }
+
+    /// <summary>Runs frames until the given game seconds have passed.</summary>
+    public void StepSeconds(float seconds, float dt = Dt) => Step((int)MathF.Ceiling(seconds / dt), dt);
+
+    /// <summary>Presses the pointer at a screen position (pixels, origin bottom-left) and runs a frame.</summary>
+    public void PressScreen(float x, float y)
+    {
+        Input.Press(x, y);
+        Step();
+    }
+
+    public void Release()
+    {
+        Input.Release();
+        Step();
+    }
+
+    /// <summary>A full tap (press, frame, release, frame) at a canvas point.</summary>
+    public void TapCanvas(Vector2 canvasPoint)
+    {
+        var screen = Canvas.CanvasToScreen(canvasPoint, Input.ScreenWidth, Input.ScreenHeight);
+        PressScreen(screen.X, screen.Y);
+        Release();
+    }
+
+    /// <summary>Taps the centre of a UI element, the way a player would (so hidden or covered controls do not react).</summary>
+    public void Tap(GameObject uiElement)
+    {
+        var rt = uiElement.rectTransform ?? throw new ArgumentException("not a UI element", nameof(uiElement));
+        var r = rt.rect;
+        var c = rt.TransformPoint(new Vector3(r.center, 0f));
+        TapCanvas(new Vector2(c.X, c.Y));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still open on some platforms; the temp folder is cleaned by the system.
+        }
+    }
+}
