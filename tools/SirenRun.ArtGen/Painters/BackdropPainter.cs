@@ -1,0 +1,123 @@
+namespace SirenRun.ArtGen;
+
+/// <summary>The full-screen 720x1280 portrait backgrounds.</summary>
+public static class BackdropPainter
+{
+    private const int W = 720;
+    private const int H = 1280;
+
+    public static void Write(AssetSink sink)
+    {
+        sink.Picture("UI/loading_bg", Loading());
+        sink.Picture("UI/menu_bg", Menu());
+        sink.Picture("UI/ad_bg", Advert());
+    }
+
+    /// <summary>Night city: deep sky, skyline with lit windows, light trails sweeping across.</summary>
+    private static Canvas Loading()
+    {
+        var c = new Canvas(W, H);
+        var sky = Paint.Vertical(0, H, Rgba.Hex(0x0A0E2E), Rgba.Hex(0x23145A), Rgba.Hex(0x5A1E6E), Rgba.Hex(0xC2345A));
+        c.Shade((x, y) => sky(x + 0.5f, y + 0.5f));
+        var rng = new Rng(41);
+        for (int i = 0; i < 90; i++)
+        {
+            float x = rng.Range(0, W), y = rng.Range(0, 560), r = rng.Range(0.8f, 2f);
+            c.Fill(Sdf.Circle(x, y, r), Rgba.White.WithAlpha(rng.Range(0.3f, 0.9f)));
+        }
+
+        c.Glow(Sdf.Circle(560, 230, 46), Rgba.Hex(0xFFF2D0).WithAlpha(0.35f), 60);
+        c.Fill(Sdf.Circle(560, 230, 46), Paint.Radial(548, 218, 60, Rgba.Hex(0xFFFBEA), Rgba.Hex(0xF2E2B8)));
+        Skyline(c, new Rng(5), 760, Rgba.Hex(0x1E1446), 0.25f, 150, 380);
+        Skyline(c, new Rng(9), 900, Rgba.Hex(0x120C2C), 0.5f, 110, 300);
+        // Street with light trails.
+        c.Fill(Sdf.Rect(0, 1000, W, 280), Paint.Vertical(1000, 1280, Rgba.Hex(0x120C2A), Rgba.Hex(0x05040E)));
+        foreach (var (y, col, bend) in new[] { (1040f, 0xFF3040u, 30f), (1080f, 0xFFD040u, -20f), (1130f, 0x40A0FFu, 40f), (1180f, 0xFF3040u, -30f), (1230f, 0xFFFFFFu, 20f) })
+        {
+            var trail = Trail(y, bend);
+            c.Glow(trail, Rgba.Hex(col).WithAlpha(0.5f), 14);
+            c.Fill(trail, Rgba.Hex(col).Lighten(0.5f));
+        }
+
+        return c;
+    }
+
+    private static Canvas Menu()
+    {
+        var c = new Canvas(W, H);
+        var bg = Paint.Vertical(0, H, Rgba.Hex(0x3A6BFF), Rgba.Hex(0x4A3AD8), Rgba.Hex(0x2A1E8A));
+        c.Shade((x, y) =>
+        {
+            var b = bg(x + 0.5f, y + 0.5f);
+            // Broad soft diagonal bands for depth.
+            float band = MathF.Sin((x + y * 0.6f) / 90f);
+            return b.Lighten(band > 0.6f ? 0.05f : 0);
+        });
+        var rng = new Rng(77);
+        for (int i = 0; i < 22; i++)
+        {
+            float x = rng.Range(0, W), y = rng.Range(0, H), r = rng.Range(20, 90);
+            c.Fill(Sdf.Circle(x, y, r), Rgba.White.WithAlpha(rng.Range(0.03f, 0.08f)));
+        }
+
+        c.Glow(Sdf.Circle(360, 380, 80), Rgba.Hex(0x9AC8FF).WithAlpha(0.25f), 220);
+        return c;
+    }
+
+    private static Canvas Advert()
+    {
+        var c = new Canvas(W, H);
+        var bg = Paint.Vertical(0, H, Rgba.Hex(0xFF7A3A), Rgba.Hex(0xFF3A78), Rgba.Hex(0x8A2AE0));
+        c.Shade((x, y) => bg(x + 0.5f, y + 0.5f));
+        UiPainter.Rays(c, 360, 560, 720, 20, Rgba.White.WithAlpha(0.18f), 0.05f);
+        var frame = Sdf.RoundRect(40, 120, 640, 1040, 48);
+        c.Soft(Sdf.Offset(frame, 0, 10), Rgba.Black.WithAlpha(0.35f), 10);
+        c.Fill(Sdf.Expand(frame, 10), Rgba.White);
+        c.Fill(frame, Paint.Vertical(120, 1160, Rgba.Hex(0x1E2550), Rgba.Hex(0x0E1230)));
+        c.Fill(Sdf.Outline(Sdf.Expand(frame, -14), 4), Rgba.Hex(0x6C8CFF).WithAlpha(0.5f));
+        var tag = Sdf.RoundRect(540, 80, 130, 70, 20);
+        c.Fill(Sdf.Expand(tag, 5), Deco.Ink);
+        c.Fill(tag, Paint.Vertical(80, 150, Rgba.Hex(0xFFE14A), Rgba.Hex(0xFFA21A)));
+        var ad = Art.Font.Text("AD", 605, 115, 44, 2);
+        c.Fill(ad, Deco.Ink);
+        return c;
+    }
+
+    private static void Skyline(Canvas c, Rng rng, float baseY, Rgba colour, float windows, float minH, float maxH)
+    {
+        for (float x = -20; x < W + 20;)
+        {
+            float w = rng.Range(60, 130), h = rng.Range(minH, maxH);
+            var tower = Sdf.Rect(x, baseY - h, w, h + 400);
+            c.Fill(tower, colour);
+            for (float wy = baseY - h + 16; wy < baseY + 100; wy += 22)
+            {
+                for (float wx = x + 10; wx < x + w - 14; wx += 18)
+                {
+                    if (rng.Next() < windows)
+                    {
+                        var lit = rng.Next() < 0.7f ? Rgba.Hex(0xFFD870) : Rgba.Hex(0x8AD8FF);
+                        c.Fill(Sdf.Rect(wx, wy, 8, 11), lit.WithAlpha(rng.Range(0.5f, 0.95f)));
+                    }
+                }
+            }
+
+            x += w + rng.Range(2, 16);
+        }
+    }
+
+    private static Shape Trail(float y, float bend)
+    {
+        var segs = new List<Shape>();
+        float px = -20, py = y;
+        for (int i = 1; i <= 12; i++)
+        {
+            float x = -20 + i * 64, yy = y + MathF.Sin(i / 12f * MathF.PI) * bend;
+            segs.Add(Sdf.Capsule(px, py, x, yy, 2.5f));
+            px = x;
+            py = yy;
+        }
+
+        return Sdf.Union([.. segs]);
+    }
+}

@@ -1,0 +1,11 @@
+namespace SirenRun.ArtGen;
+
+public enum StripeKind
+{
+    None,
+    Twin,
+    Center,
+    Side,
+    Checker,
+    Flames,
+}
