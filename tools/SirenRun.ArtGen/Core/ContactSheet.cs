@@ -11,6 +11,20 @@ public static class ContactSheet
 
     public static void Write(AssetSink sink, string path)
     {
+        var zoom = new List<(Canvas c, float scale)>();
+        foreach (var (k, v) in sink.Pictures.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (k.StartsWith("SkinGame/", StringComparison.Ordinal))
+            {
+                zoom.Add((v, 3));
+            }
+            else if ((k.StartsWith("Sprite/", StringComparison.Ordinal) && v.Width < 100) || k.StartsWith("Effects/", StringComparison.Ordinal))
+            {
+                zoom.Add((v, k.StartsWith("Effects/", StringComparison.Ordinal) ? 1.25f : 2.5f));
+            }
+        }
+
+        Save(zoom, Path.ChangeExtension(path, null) + "-zoom.png");
         var items = new List<(Canvas c, float scale)>();
         void Add(string prefix, float scale)
         {
@@ -35,6 +49,11 @@ public static class ContactSheet
         Add("UI/menu_bg", 0.3f);
         Add("UI/ad_bg", 0.3f);
 
+        Save(items, path);
+    }
+
+    private static void Save(List<(Canvas c, float scale)> items, string path)
+    {
         // Flow layout, wrapping rows at the sheet width.
         var placed = new List<(Canvas c, float scale, float x, float y)>();
         float x = Gap, y = Gap, rowH = 0;

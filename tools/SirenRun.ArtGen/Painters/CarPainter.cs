@@ -201,13 +201,16 @@ public static class CarPainter
 
     private static Shape Checker(CarGeometry g)
     {
-        // A band of chequers across the body behind the cabin, like a cab's roof sign livery.
+        // Cab chequers: two rows of checks down each flank.
         var cells = new List<Shape>();
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 14; i++)
         {
-            float x = Cx - g.HalfMid + i * 4;
-            cells.Add(Sdf.Rect(x, 62 + (i % 2) * 4, 4, 4));
-            cells.Add(Sdf.Rect(x, 70 + (i % 2) * 4, 4, 4));
+            float y = g.Front + 30 + i * 4;
+            foreach (int side in new[] { -1, 1 })
+            {
+                float x = side < 0 ? Cx - g.HalfMid : Cx + g.HalfMid - 6;
+                cells.Add(Sdf.Rect(x + (i % 2) * 3, y, 3, 4));
+            }
         }
 
         return Sdf.Union([.. cells]);
@@ -278,7 +281,7 @@ public static class CarPainter
         c.Fill(f.S(Sdf.Intersect(Sdf.Polygon(Cx + 3, top, Cx + 5, top, Cx, rt, Cx - 2, rt), shield)), Rgba.White.WithAlpha(0.3f));
         // Roof panel leaves thin side glass strips showing.
         var roofColour = s.Roof ?? s.Body.Lighten(0.08f);
-        var roof = Sdf.RoundRect(Cx - hw + 2.5f, rt, (hw - 2.5f) * 2, rb - rt, 4);
+        var roof = Sdf.RoundRect(Cx - hw + 1.8f, rt, (hw - 1.8f) * 2, rb - rt, 4);
         c.Fill(f.S(Sdf.Expand(roof, 0.8f)), outline.WithAlpha(0.7f));
         c.Fill(f.S(roof), f.P(Paint.Horizontal(Cx - hw, Cx + hw, roofColour.Darken(0.2f), roofColour.Lighten(0.3f), roofColour, roofColour.Darken(0.3f))));
         // Pillars between the doors on long cabins.

@@ -47,7 +47,7 @@ public static class PickupPainter
         c.Fill(Sdf.Circle(32, 32, 25.5f), colour.Darken(0.55f));
         c.Fill(Sdf.Circle(32, 32, 24), Paint.Vertical(8, 56, Rgba.White, colour.Lighten(0.55f)));
         c.Fill(Sdf.Circle(32, 32, 20.5f), Paint.Radial(27, 24, 26, colour.Lighten(0.35f), colour, colour.Darken(0.35f)));
-        icon(c, 32, 33, 28);
+        icon(c, 32, 33, 33);
         c.Fill(Sdf.Intersect(Sdf.Circle(32, 32, 20), Sdf.Ellipse(32, 18, 16, 9)), Paint.Vertical(9, 27, Rgba.White.WithAlpha(0.55f), Rgba.White.WithAlpha(0.05f)));
         return c;
     }
