@@ -12,6 +12,7 @@ public abstract class Component
 {
     private bool enabledFlag = true;
     private GameObject? owner;
+    private List<(string Name, Action Call)>? invokeTargets;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
 
@@ -59,6 +60,9 @@ public abstract class Component
     internal bool Enabled { get; private set; }
 
     internal bool DestroyPending { get; set; }
+
+    /// <summary>Whether the component waits in the world's list of Start calls to make.</summary>
+    internal bool PendingStart { get; set; }
 
     internal TypeInfoCache.Entry TypeEntry { get; private set; } = null!;
 
@@ -146,7 +150,7 @@ public abstract class Component
 
     public bool IsInvoking(string methodName) => World.Current.Invocations.IsInvoking(this, methodName);
 
-    /// <summary>Starts a routine; it runs to its first yield at once.</summary>
+    /// <summary>Starts a routine; it runs to its first yield at once. Routines run while the object is active in hierarchy.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Coroutines.Start(this, routine);
 
     public void StopCoroutine(Coroutine? routine) => routine?.Stop();
@@ -190,6 +194,8 @@ public abstract class Component
 
     internal void HandleDeactivated()
     {
+        // Deactivating the object ends its routines; disabling only the component does not.
+        World.Current.Coroutines.StopAll(this);
         if (Enabled) CallDisable();
     }
 
@@ -206,8 +212,10 @@ public abstract class Component
         if (IsDestroyed) return;
         if (Enabled) CallDisable();
         World.Current.Invocations.Cancel(this, null);
+        World.Current.Coroutines.StopAll(this);
         if (Awoken) Run(Phase.OnDestroy);
         IsDestroyed = true;
+        invokeTargets = null;
     }
 
     /// <summary>Removes a single component (not its object).</summary>
@@ -227,8 +235,29 @@ public abstract class Component
     private void CallDisable()
     {
         Enabled = false;
-        World.Current.Coroutines.StopAll(this);
         Run(Phase.OnDisable);
+    }
+
+    /// <summary>
+    /// The bound delegate of a method named by a delayed call, made once per component and name so
+    /// that a timer re-armed every cycle does not allocate.
+    /// </summary>
+    internal Action? InvokeTarget(string methodName)
+    {
+        if (invokeTargets is not null)
+        {
+            foreach (var (n, call) in invokeTargets)
+            {
+                if (ReferenceEquals(n, methodName) || n == methodName) return call;
+            }
+        }
+
+        var method = TypeEntry.Method(methodName);
+        if (method is null) return null;
+        // A method with a result is called for its effect; the result is dropped.
+        var made = method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(this) : () => method.Invoke(this, null);
+        (invokeTargets ??= new List<(string, Action)>(2)).Add((methodName, made));
+        return made;
     }
 
     private enum Phase

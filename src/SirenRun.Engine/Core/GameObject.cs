@@ -153,14 +153,14 @@ public sealed class GameObject
     }
 
     /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
-    public static GameObject? Find(string name) => World.Current.FindObject(go => go.activeInHierarchy && go.name == name);
+    public static GameObject? Find(string name) => World.Current.FindObject(name, static (go, n) => go.activeInHierarchy && go.name == n);
 
     /// <summary>The first active object with this tag, or null.</summary>
-    public static GameObject? FindWithTag(string tag) => World.Current.FindObject(go => go.activeInHierarchy && go.tag == tag);
+    public static GameObject? FindWithTag(string tag) => World.Current.FindObject(tag, static (go, t) => go.activeInHierarchy && go.tag == t);
 
     public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindObjects(go => go.activeInHierarchy && go.tag == tag);
+    public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindObjects(tag, static (go, t) => go.activeInHierarchy && go.tag == t);
 
     /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
     public static void Destroy(GameObject? obj)

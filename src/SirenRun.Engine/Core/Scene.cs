@@ -22,6 +22,12 @@ public sealed class Scene
 
     internal int IndexOfRoot(GameObject go) => roots.IndexOf(go);
 
+    internal void MoveRoot(GameObject go, int index)
+    {
+        if (!roots.Remove(go)) return;
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+    }
+
     internal List<GameObject> RootList => roots;
 
     public override string ToString() => $"Scene({name})";

@@ -92,7 +92,12 @@ public class Transform
 
     public void SetSiblingIndex(int index)
     {
-        if (parent is null) return;
+        if (parent is null)
+        {
+            gameObject.scene?.MoveRoot(gameObject, index);
+            return;
+        }
+
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
@@ -101,12 +106,25 @@ public class Transform
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    /// <summary>Child by name (direct children only), or null.</summary>
+    /// <summary>Child by name, or by a path of names such as "Panel/Title", inactive ones included; or null.</summary>
     public Transform? Find(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var slash = name.IndexOf('/', StringComparison.Ordinal);
+        if (slash >= 0)
+        {
+            var first = FindDirect(name.AsSpan(0, slash));
+            return first?.Find(name[(slash + 1)..]);
+        }
+
+        return FindDirect(name);
+    }
+
+    private Transform? FindDirect(ReadOnlySpan<char> name)
     {
         foreach (var c in children)
         {
-            if (c.gameObject.name == name) return c;
+            if (name.SequenceEqual(c.gameObject.name)) return c;
         }
 
         return null;

@@ -71,6 +71,12 @@ public sealed class World
     /// <summary>Every particle effect alive.</summary>
     public List<ParticleEffect> Particles { get; } = new();
 
+    /// <summary>Every camera alive, in creation order (the first active one is the main camera).</summary>
+    internal List<Camera> Cameras { get; } = new();
+
+    /// <summary>The sound sources that are enabled now (the global volume is re-applied to them).</summary>
+    internal List<AudioSource> EnabledAudioSources { get; } = new();
+
     public IReadOnlyList<Scene> LoadedScenes => scenes;
 
     /// <summary>Starts a fresh world with reset time, input, audio and resources caches.</summary>
@@ -126,7 +132,8 @@ public sealed class World
         Coroutines.Run();
         ForEach(lateUpdaters, static c => c.CallLateUpdate());
         Tweens.Run(scaled);
-        foreach (var p in Particles) p.Simulate(scaled);
+        for (var i = 0; i < Particles.Count; i++) Particles[i].Simulate(scaled);
+        Audio.Backend.Update();
     }
 
     /// <summary>End-of-frame destruction of everything destroyed this frame (and delayed destructions now due).</summary>
@@ -165,7 +172,9 @@ public sealed class World
 
     internal void OnComponentEnabled(Component c)
     {
-        if (!c.Started && !pendingStart.Contains(c)) pendingStart.Add(c);
+        if (c.Started || c.PendingStart) return;
+        c.PendingStart = true;
+        pendingStart.Add(c);
     }
 
     internal void QueueDestroy(GameObject go) => destroyQueue.Add(go);
@@ -249,13 +258,17 @@ public sealed class World
     /// <summary>Scenes taken out of play; their objects are finished at the end of the frame.</summary>
     internal List<Scene> Unloaded { get; } = new();
 
-    internal GameObject? FindObject(Func<GameObject, bool> match)
+    /// <summary>
+    /// The first live object of the loaded scenes, depth first, that matches. The key is passed to a
+    /// static match so that a search made every frame allocates nothing.
+    /// </summary>
+    internal GameObject? FindObject(string key, Func<GameObject, string, bool> match)
     {
         foreach (var s in scenes)
         {
             foreach (var root in s.RootList)
             {
-                var found = FindIn(root, match);
+                var found = FindIn(root, key, match);
                 if (found is not null) return found;
             }
         }
@@ -263,12 +276,12 @@ public sealed class World
         return null;
     }
 
-    internal GameObject[] FindObjects(Func<GameObject, bool> match)
+    internal GameObject[] FindObjects(string key, Func<GameObject, string, bool> match)
     {
         var list = new List<GameObject>();
         foreach (var s in scenes)
         {
-            foreach (var root in s.RootList) CollectIn(root, match, list);
+            foreach (var root in s.RootList) CollectIn(root, key, match, list);
         }
 
         return list.ToArray();
@@ -280,29 +293,29 @@ public sealed class World
         var list = new List<GameObject>();
         foreach (var s in scenes)
         {
-            foreach (var root in s.RootList) CollectIn(root, static _ => true, list);
+            foreach (var root in s.RootList) CollectIn(root, string.Empty, static (_, _) => true, list);
         }
 
         return list;
     }
 
-    private static GameObject? FindIn(GameObject go, Func<GameObject, bool> match)
+    private static GameObject? FindIn(GameObject go, string key, Func<GameObject, string, bool> match)
     {
-        if (go.IsAlive && match(go)) return go;
+        if (go.IsAlive && match(go, key)) return go;
         var kids = go.transform.ChildList;
         for (var i = 0; i < kids.Count; i++)
         {
-            var found = FindIn(kids[i].gameObject, match);
+            var found = FindIn(kids[i].gameObject, key, match);
             if (found is not null) return found;
         }
 
         return null;
     }
 
-    private static void CollectIn(GameObject go, Func<GameObject, bool> match, List<GameObject> into)
+    private static void CollectIn(GameObject go, string key, Func<GameObject, string, bool> match, List<GameObject> into)
     {
-        if (go.IsAlive && match(go)) into.Add(go);
-        foreach (var c in go.transform.ChildList) CollectIn(c.gameObject, match, into);
+        if (go.IsAlive && match(go, key)) into.Add(go);
+        foreach (var c in go.transform.ChildList) CollectIn(c.gameObject, key, match, into);
     }
 
     private void RunStarts()
@@ -312,12 +325,14 @@ public sealed class World
             var c = pendingStart[i];
             if (c.IsDestroyed)
             {
+                c.PendingStart = false;
                 pendingStart.RemoveAt(i--);
                 continue;
             }
 
             if (!c.isActiveAndEnabled) continue;
             pendingStart.RemoveAt(i--);
+            c.PendingStart = false;
             c.Started = true;
             c.CallStart();
         }
@@ -352,5 +367,6 @@ public sealed class World
         SpriteRenderers.RemoveAll(static r => r.IsDestroyed);
         Canvases.RemoveAll(static c => c.IsDestroyed);
         Particles.RemoveAll(static p => p.IsDestroyed);
+        Cameras.RemoveAll(static c => c.IsDestroyed);
     }
 }

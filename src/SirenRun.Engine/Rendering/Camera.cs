@@ -10,14 +10,15 @@ public sealed class Camera : Component
 
     public Color backgroundColor { get; set; } = Color.FromBytes(40, 44, 52);
 
-    /// <summary>The first active camera.</summary>
+    /// <summary>The first active camera (in creation order), or null. Cheap enough to ask every frame.</summary>
     public static Camera? main
     {
         get
         {
-            foreach (var go in World.Current.FindObjects(static g => g.activeInHierarchy && g.GetComponent<Camera>() is { enabled: true }))
+            var cams = World.Current.Cameras;
+            for (var i = 0; i < cams.Count; i++)
             {
-                return go.GetComponent<Camera>();
+                if (cams[i].isActiveAndEnabled) return cams[i];
             }
 
             return null;
@@ -33,4 +34,6 @@ public sealed class Camera : Component
             p.X + (screen.X - screenWidth * 0.5f) * unitsPerPixel,
             p.Y + (screen.Y - screenHeight * 0.5f) * unitsPerPixel);
     }
+
+    protected override void Awake() => World.Current.Cameras.Add(this);
 }
