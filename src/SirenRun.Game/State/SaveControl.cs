@@ -1,0 +1,246 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// Keeps the player's progress in "/gameData.json" in the persistent data folder. Sits on the panel
+/// root: when the play scene starts it loads the file into <see cref="Global"/> and the garage, and
+/// every panel that changes progress calls <see cref="SaveDataByJson"/>.
+/// </summary>
+public sealed class SaveControl : Component
+{
+    public const string FileName = "/gameData.json";
+
+    // The first car's values, used while the garage has applied no car yet.
+    private const string FirstCarId = "1_1";
+    private const int FirstCarHp = 4;
+    private const float FirstCarSpeed = 21f;
+    private const float FirstCarRoteSpeed = 4f;
+    private const int FirstEntryIndex = 2;
+
+    public Sprite? audioHave;
+    public Sprite? audioNo;
+    public SkinPanleControl? player;
+
+    public static string FilePath => Application.persistentDataPath + FileName;
+
+    /// <summary>Sets <see cref="Global.isFirst"/> to 0 and writes the whole file anew.</summary>
+    public void SaveDataByJson()
+    {
+        Global.isFirst = 0;
+        var text = SaveJson.Write(CreatSaveGO());
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The old file is still whole; the next save tries again.
+            Log.Error($"the game could not be saved to {FilePath}: {e.Message}");
+        }
+    }
+
+    public SaveData CreatSaveGO()
+    {
+        var s = new SaveData
+        {
+            level = Global.level,
+            coinNumber = Global.coinNumber,
+            currentExp = FloatText.Format(Global.currentExp),
+            bestScore = FloatText.Format(Global.bestScor),
+            maxExp = FloatText.Format(Global.maxExp),
+            leveCount = Global.levelCount,
+            audio = Global.audio,
+            skinData = new List<string>(Global.car),
+            isFirst = Global.isFirst,
+            videoCount = new List<string>(Global.videoCount),
+            isLevelUp = Global.isLevelUp,
+            taskID = Global.taskID,
+            listData = new List<TaskData>(Global.listData),
+            taskFinish = Global.taskIsFinish ? 1 : 0,
+            isFirstSetTask = Global.isFirstSetTask,
+            isFirstLoadTask = Global.isFirstLoadTask,
+        };
+
+        if (player is not null && !string.IsNullOrEmpty(player.currentSkin))
+        {
+            s.currentSkin = player.currentSkin;
+            s.hp = player.hp;
+            s.speed = FloatText.Format(player.speed);
+            s.roteSpeed = FloatText.Format(player.rotSpeed);
+            s.index = player.index;
+        }
+        else
+        {
+            s.currentSkin = FirstCarId;
+            s.hp = FirstCarHp;
+            s.speed = FloatText.Format(FirstCarSpeed);
+            s.roteSpeed = FloatText.Format(FirstCarRoteSpeed);
+            s.index = FirstEntryIndex;
+        }
+
+        return s;
+    }
+
+    /// <summary>Reads the file into the game state; no file is a first launch, an unreadable one is kept aside.</summary>
+    public void LoadDataByJson()
+    {
+        var path = FilePath;
+        if (!File.Exists(path)) return;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the save file {path} could not be read ({e.Message}); starting as on a first launch");
+            return;
+        }
+
+        var save = SaveJson.Read(text);
+        if (save is null)
+        {
+            // Keep the damaged file for rescue before the next save writes a fresh one.
+            string? kept = null;
+            try
+            {
+                kept = AtomicFile.KeepAside(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"the unreadable save file {path} could not be moved aside: {e.Message}");
+            }
+
+            Log.Error($"the save file {path} is not a readable save; starting as on a first launch" + (kept is null ? string.Empty : $" (kept as {Path.GetFileName(kept)})"));
+            return;
+        }
+
+        SetGame(save);
+    }
+
+    /// <summary>Copies a loaded record into the game state and the garage.</summary>
+    public void SetGame(SaveData save)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+
+        // A damaged file can lack members; keep the game playable instead of starting at level 0.
+        Global.level = save.level >= 1 ? save.level : 1;
+        Global.coinNumber = save.coinNumber;
+        Global.currentExp = Float(save.currentExp, 0f);
+        Global.bestScor = Float(save.bestScore, 0f);
+        var maxExp = Float(save.maxExp, 0f);
+        Global.maxExp = maxExp > 0f ? maxExp : Global.level * 500;
+        Global.levelCount = save.leveCount;
+        Global.audio = save.audio;
+        Global.car = save.skinData ?? new List<string>();
+        Global.isFirst = save.isFirst;
+        Global.videoCount = save.videoCount ?? new List<string>();
+        Global.isLevelUp = save.isLevelUp;
+        if (!string.IsNullOrEmpty(save.taskID)) Global.taskID = save.taskID;
+        Global.listData = save.listData ?? new List<TaskData>();
+        Global.taskIsFinish = save.taskFinish == 1;
+        Global.isFirstSetTask = save.isFirstSetTask;
+        Global.isFirstLoadTask = save.isFirstLoadTask;
+
+        if (player is null) return;
+        if (string.IsNullOrEmpty(save.currentSkin))
+        {
+            player.currentSkin = FirstCarId;
+            player.hp = FirstCarHp;
+            player.speed = FirstCarSpeed;
+            player.rotSpeed = FirstCarRoteSpeed;
+            player.index = FirstEntryIndex;
+            return;
+        }
+
+        player.currentSkin = save.currentSkin;
+        player.hp = save.hp > 0 ? save.hp : FirstCarHp;
+        var speed = Float(save.speed, FirstCarSpeed);
+        player.speed = speed > 0f ? speed : FirstCarSpeed;
+        var rote = Float(save.roteSpeed, FirstCarRoteSpeed);
+        player.rotSpeed = rote > 0f ? rote : FirstCarRoteSpeed;
+        player.index = save.index;
+    }
+
+    /// <summary>Applies the sound setting to the sources on "carparent" and the home panel's switch icon.</summary>
+    public void SettingGame()
+    {
+        var on = Global.audio != 0;
+        var holder = GameObject.Find("carparent");
+        if (holder is not null)
+        {
+            foreach (var source in holder.GetComponents<AudioSource>())
+            {
+                // "Off" is silent and disabled; the home panel's switch enables and raises them again.
+                source.volume = on ? 0.8f : 0f;
+                source.enabled = on;
+            }
+        }
+
+        var icon = SwitchIcon();
+        if (icon is not null) icon.sprite = on ? audioHave : audioNo;
+    }
+
+    /// <summary>Shows the saved car as chosen in the garage list and puts it on the field.</summary>
+    public void SettingSkin()
+    {
+        if (player is null) return;
+        var list = CarList();
+        if (list is not null)
+        {
+            SetMark(list, FirstEntryIndex, false);
+
+            // Entries 0 and 1 are not cars; an entry that no longer exists falls back to the first car's.
+            var i = player.index < 3 ? FirstEntryIndex : player.index;
+            if (i >= list.childCount) i = FirstEntryIndex;
+            SetMark(list, i, true);
+        }
+
+        if (!player.currentSkin.StartsWith('S')) player.currentSkin = "SkinGame/" + player.currentSkin;
+        player.ReplaceSkin();
+    }
+
+    protected override void Awake()
+    {
+        if (transform.childCount > 7 && transform.GetChild(7).childCount > 0)
+        {
+            player = transform.GetChild(7).GetChild(0).gameObject.GetComponent<SkinPanleControl>();
+        }
+
+        LoadDataByJson();
+        if (Global.isFirst != 1)
+        {
+            SettingGame();
+            SettingSkin();
+        }
+    }
+
+    private static float Float(string? text, float fallback) => FloatText.TryParse(text, out var v) ? v : fallback;
+
+    private static void SetMark(Transform list, int entry, bool on)
+    {
+        if (entry < 0 || entry >= list.childCount) return;
+        var e = list.GetChild(entry);
+        if (e.childCount <= 3) return;
+        var toggle = e.GetChild(3).gameObject.GetComponent<Toggle>();
+        if (toggle is not null) toggle.isOn = on;
+    }
+
+    private Transform? CarList()
+    {
+        var p = player!.transform;
+        if (p.childCount <= 6) return null;
+        var c6 = p.GetChild(6);
+        if (c6.childCount == 0 || c6.GetChild(0).childCount <= 1) return null;
+        return c6.GetChild(0).GetChild(1);
+    }
+
+    private Image? SwitchIcon()
+    {
+        if (transform.childCount <= 1) return null;
+        var home = transform.GetChild(1);
+        if (home.childCount <= 12 || home.GetChild(12).childCount == 0) return null;
+        return home.GetChild(12).GetChild(0).gameObject.GetComponent<Image>();
+    }
+}
