@@ -1,0 +1,81 @@
+using System.Globalization;
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// The game's analytics vocabulary: one method per event, each building the event's identifiers
+/// from fixed texts and its arguments and handing it to the game-analytics service.
+/// </summary>
+public sealed class GAWrapper : Component
+{
+    public static GAWrapper? Instance;
+
+    /// <summary>Least play time in seconds before the results panel reports another video offer.</summary>
+    public static float ShowADHz = 45f;
+
+    /// <summary>The game-analytics service events go to; the shipped one appends to analytics.jsonl.</summary>
+    public static IGameAnalytics Service { get; set; } = new GameAnalyticsLog();
+
+    private const string Complete = "Complete";
+    private const string Fail = "Fail";
+    private const string Source = "Source";
+    private const string Sink = "Sink";
+
+    public void HomePageStartEvent() => Service.DesignEvent("homePage:start");
+
+    public void HomePageSetSoundEvent() => Service.DesignEvent("homePage:set:sound");
+
+    public void HomePageShopVideoAdsEvent(string? adPlatform) => Service.DesignEvent("homePage:shop:videoAd:" + adPlatform);
+
+    public void HomePageShopCarEvent(string? carId) => Service.DesignEvent("homePage:shop:car:" + carId);
+
+    public void HomePageVidoAdEvent() => Service.DesignEvent("homePage:videoAd");
+
+    public void HomePageGiftVidwoAdEvent(string? adPlatform) => Service.DesignEvent("homePage:gift:videoAd:" + adPlatform);
+
+    public void HomePageGiftNoEvent() => Service.DesignEvent("homePage:gift:no");
+
+    public void OverToolEvent(string level, string value) => Service.ProgressionEvent(Complete, level, "tool", value);
+
+    public void OverCoinEvent(string level, string gold) => Service.ProgressionEvent(Complete, level, "gold", gold);
+
+    public void OverScoreEvent(string level, string score) => Service.ProgressionEvent(Complete, level, "score", score);
+
+    public void OverCarCountEvent(string level, string carCount) => Service.ProgressionEvent(Complete, level, "policeCar", carCount);
+
+    public void BestScoreEvent(string bestScore) => Service.ProgressionEvent(Complete, "resultPage", "best", bestScore);
+
+    /// <summary>The best score as its float text ("37", "1234.5").</summary>
+    public void BestScoreEvent(float bestScore) => BestScoreEvent(FloatText.Format(bestScore));
+
+    public void OverLevelEvent(string level) => Service.ProgressionEvent(Complete, "resultPage", "level", level);
+
+    public void OverResultEvent(string reslutBtn) => Service.ProgressionEvent(Complete, "resultPage", reslutBtn);
+
+    public void FailButtonEvent(string noOrContinue) => Service.ProgressionEvent(Fail, "continuePage", noOrContinue);
+
+    public void CostGoldBuyCarEvent(float coinNumber, string carId) => Service.ResourceEvent(Sink, "gold", coinNumber, "car", carId);
+
+    public void WatchVideoBuyCarEvent(string videoCount) => Service.ResourceEvent(Source, "car", 1f, "reward", "videoAdx" + videoCount);
+
+    public void WatchVideoGetCoinEvent() => Service.ResourceEvent(Source, "gold", 250f, "reward", "videoAd");
+
+    // "glod" is its own currency at the analytics service; the level-up reports have always used it.
+    public void LevelUpGetGiftEvent() => Service.ResourceEvent(Source, "glod", 1000f, "level_up", "gift");
+
+    public void LevelUpGetGiftViedoEvent() => Service.ResourceEvent(Source, "glod", 1000f, "level_up", "videoAd");
+
+    public void RelifeVideoEvent(string? adName) => Service.ResourceEvent(Source, "life", 1f, "continue", "interstitialAds_" + adName);
+
+    public void TaskCompleteEvent(float coinNumber) => Service.ResourceEvent(Source, "gold", coinNumber, "reward", "task");
+
+    /// <summary>Decimal text of a level or count argument, the way every sender writes numbers.</summary>
+    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Service.Initialize();
+    }
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Numerics;
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// The full-screen video of <see cref="RewardedVideoService"/>: its own canvas above every panel, a
+/// big countdown, a "REWARD IN n" caption and a close button. The game is paused while it shows
+/// (its countdown runs on real frame time), as it would be behind a real advertisement.
+/// </summary>
+public sealed class RewardedVideoOverlay : Component
+{
+    public const int SortingOrder = 1000;
+
+    private Text? countdown;
+    private Text? caption;
+    private Button? close;
+    private Action<bool, bool, string>? pending;
+    private string adName = string.Empty;
+    private float remaining;
+    private int shownNumber = -1;
+    private float pausedTimeScale = 1f;
+
+    public bool IsShowing => pending is not null;
+
+    /// <summary>Seconds left until the reward.</summary>
+    public float Remaining => remaining;
+
+    public Button? CloseButton => close;
+
+    /// <summary>Builds the hidden overlay in the persistent part of the running world.</summary>
+    public static RewardedVideoOverlay Create()
+    {
+        var root = new GameObject("RewardedVideo", ui: true);
+        root.SetActive(false);
+        GameObject.DontDestroyOnLoad(root);
+        root.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
+
+        var bg = new GameObject("Background", ui: true);
+        bg.transform.SetParent(root.transform, false);
+        bg.rectTransform!.Stretch();
+        bg.AddComponent<Image>(i =>
+        {
+            i.sprite = Resources.Load<Sprite>("UI/ad_bg");
+            i.color = i.sprite is null ? new Color(0.05f, 0.05f, 0.1f, 0.96f) : Color.White;
+        });
+
+        var tag = Label(root, "AdTag", "ADVERTISEMENT", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 60f), 34f);
+        tag.color = new Color(1f, 1f, 1f, 0.8f);
+
+        var number = Label(root, "Countdown", "5", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(520f, 360f), 280f);
+        var cap = Label(root, "Caption", "REWARD IN 5", new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(640f, 90f), 64f);
+
+        var closeGo = new GameObject("Close", ui: true);
+        closeGo.transform.SetParent(root.transform, false);
+        closeGo.rectTransform!.Place(new Vector2(1f, 1f), new Vector2(-80f, -80f), new Vector2(110f, 110f));
+        var closeImage = closeGo.AddComponent<Image>(i => i.sprite = Resources.Load<Sprite>("UI/icon_close"));
+        var closeButton = closeGo.AddComponent<Button>(b => b.targetGraphic = closeImage);
+
+        var overlay = root.AddComponent<RewardedVideoOverlay>(o =>
+        {
+            o.countdown = number;
+            o.caption = cap;
+            o.close = closeButton;
+        });
+        closeButton.onClick.AddListener(overlay.Close);
+        return overlay;
+    }
+
+    /// <summary>Starts a video; the answer goes to <paramref name="onFinished"/> once it ends.</summary>
+    public void Show(string placement, float seconds, string name, Action<bool, bool, string> onFinished)
+    {
+        if (pending is not null) throw new InvalidOperationException("a video is already showing");
+        pending = onFinished;
+        adName = name;
+        remaining = Math.Max(0.1f, seconds);
+        shownNumber = -1;
+        Refresh();
+        pausedTimeScale = Time.timeScale;
+        Time.timeScale = 0f;
+        gameObject.SetActive(true);
+        Log.Info($"showing rewarded video for '{placement}'");
+    }
+
+    /// <summary>Closes the video early: no reward.</summary>
+    public void Close()
+    {
+        if (pending is not null) Finish(rewarded: false);
+    }
+
+    protected override void Update()
+    {
+        if (pending is null) return;
+        remaining -= Time.unscaledDeltaTime;
+        if (remaining <= 0f)
+        {
+            Finish(rewarded: true);
+            return;
+        }
+
+        Refresh();
+    }
+
+    private static Text Label(GameObject root, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize)
+    {
+        var go = new GameObject(name, ui: true);
+        go.transform.SetParent(root.transform, false);
+        go.rectTransform!.Place(anchor, pos, size);
+        return go.AddComponent<Text>(t =>
+        {
+            t.text = text;
+            t.fontSize = fontSize;
+            t.color = Color.White;
+            t.outlineColor = new Color(0f, 0f, 0f, 0.8f);
+            t.outlineWidth = 3f;
+        });
+    }
+
+    private void Refresh()
+    {
+        var n = Math.Max(1, (int)MathF.Ceiling(remaining));
+        if (n == shownNumber) return;
+        shownNumber = n;
+        var s = n.ToString(CultureInfo.InvariantCulture);
+        if (countdown is not null) countdown.text = s;
+        if (caption is not null) caption.text = "REWARD IN " + s;
+    }
+
+    private void Finish(bool rewarded)
+    {
+        var answer = pending!;
+        pending = null;
+        Time.timeScale = pausedTimeScale;
+        gameObject.SetActive(false);
+        answer(true, rewarded, adName);
+    }
+}
