@@ -52,6 +52,9 @@ public sealed class ParticleEffect : Component
 
     public Color endColor { get; set; } = new(1f, 1f, 1f, 0f);
 
+    /// <summary>Picks each new particle's start colour from the effect's random stream (null: <see cref="startColor"/>).</summary>
+    public Func<System.Random, Color>? startColorSource { get; set; }
+
     /// <summary>Slows particles each second (0 = none, 1 = stop within a second).</summary>
     public float drag { get; set; } = 1.5f;
 
@@ -205,7 +208,7 @@ public sealed class ParticleEffect : Component
             Age = 0f,
             Life = startLifetime * (0.7f + 0.6f * (float)rng.NextDouble()),
             Size = startSize * (0.7f + 0.6f * (float)rng.NextDouble()),
-            Color = startColor,
+            Color = startColorSource?.Invoke(rng) ?? startColor,
             Alive = true,
         };
     }

@@ -1,0 +1,10 @@
+namespace SirenRun.Game;
+
+/// <summary>How a particle effect picks each particle's start colour.</summary>
+public enum ParticleStartColorMode
+{
+    Color,
+    TwoColors,
+    Gradient,
+    TwoGradients,
+}

@@ -1,0 +1,8 @@
+namespace SirenRun.Game;
+
+/// <summary>Receiver of "Rate": opens the game's page in the store so the player can rate it.</summary>
+[GEvent(EventName.Rate)]
+public sealed class RateEvent : AEvent
+{
+    public override void Run() => StorePage.Open();
+}

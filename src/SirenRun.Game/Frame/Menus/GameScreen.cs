@@ -1,0 +1,24 @@
+namespace SirenRun.Game;
+
+/// <summary>The in-game screen; it listens for score changes and ignores the back key.</summary>
+public sealed class GameScreen : SimpleMenu<GameScreen>
+{
+    public SirenRun.Engine.Text? ScoreText;
+
+    public override void OnBackPressed()
+    {
+    }
+
+    [GEventMethod(EventName.CurrentScoreChanged)]
+    public void OnCurrentScoreChanged()
+    {
+    }
+
+    protected override void Start() => Game.EventManager.Register(this);
+
+    protected override void OnEnable()
+    {
+    }
+
+    protected override void OnDestroy() => Game.EventManager.Unregister(this);
+}

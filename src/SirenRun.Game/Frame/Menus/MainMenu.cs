@@ -1,0 +1,9 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>The template's main menu; back leaves the application.</summary>
+public sealed class MainMenu : Menu<MainMenu>
+{
+    public override void OnBackPressed() => Application.Quit();
+}

@@ -1,0 +1,16 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>A full-screen menu on the template's menu stack. Active menus answer the back key.</summary>
+public abstract class Menu : Component
+{
+    /// <summary>What the back key (Escape, or the device's back button) means on this menu.</summary>
+    public abstract void OnBackPressed();
+
+    /// <summary>Each frame while active: the back key pressed this frame goes to this menu.</summary>
+    protected override void Update()
+    {
+        if (Input.BackPressed) OnBackPressed();
+    }
+}

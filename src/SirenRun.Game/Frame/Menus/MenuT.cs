@@ -1,0 +1,27 @@
+namespace SirenRun.Game;
+
+/// <summary>A menu of which at most one is live at a time; it is opened and closed by its class.</summary>
+public abstract class Menu<T> : Menu
+    where T : Menu<T>
+{
+    /// <summary>The live menu of this class, or a destroyed one (which counts as none).</summary>
+    public static T? Instance { get; private set; }
+
+    /// <summary>Opens a menu of this class unless one is live.</summary>
+    protected static void Open()
+    {
+        if (Instance is { IsAlive: true }) return;
+        MenuManager.Instance!.OpenMenu<T>();
+    }
+
+    /// <summary>Closes the live menu of this class (and every menu above it), if there is one.</summary>
+    protected static void Close()
+    {
+        if (Instance is not { IsAlive: true }) return;
+        MenuManager.Instance!.CloseMenu(Instance);
+    }
+
+    protected override void Awake() => Instance = (T)this;
+
+    protected virtual void OnDestory() => Instance = null;
+}

@@ -1,0 +1,23 @@
+namespace SirenRun.Game;
+
+/// <summary>The pause screen; back goes to the main screen.</summary>
+public sealed class PauseScreen : SimpleMenu<PauseScreen>
+{
+    public override void OnBackPressed() => GotoMainMenu();
+
+    public void ResumeGame()
+    {
+    }
+
+    public void Restart() => Hide();
+
+    public void GotoMainMenu()
+    {
+        Hide();
+        MainScreen.Show();
+    }
+
+    protected override void Start()
+    {
+    }
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// The last chance after a crash: a ten-second countdown (600 steps, one per frame at most) during
+/// which the player may revive; when it runs out the game-over screen opens.
+/// </summary>
+public sealed class ReliveScreen : SimpleMenu<ReliveScreen>
+{
+    private const int Steps = 600;
+    private const float StepTime = 1f / 60f;
+
+    public GameObject? CountdownNode;
+    public Image? CountdownImg;
+    public Text? CountdownText;
+
+    private int countdown;
+
+    /// <summary>The steps left (for the display and tests).</summary>
+    public int Countdown => countdown;
+
+    public override void OnBackPressed()
+    {
+    }
+
+    public void StartCountdown()
+    {
+        CountdownNode?.SetActive(true);
+        countdown = Steps;
+        if (CountdownText is not null) CountdownText.text = "10";
+        if (CountdownImg is not null) CountdownImg.fillAmount = 1f;
+        CancelInvoke(nameof(IncreaseTimer));
+        IncreaseTimer();
+    }
+
+    /// <summary>Button: revive. The count stops where it is and the screen closes shortly after.</summary>
+    public void Relive()
+    {
+        CountdownNode?.SetActive(false);
+        CancelInvoke(nameof(IncreaseTimer));
+        Invoke(nameof(DoRelive), 0.2f);
+        Analysis.Instance?.OnContiuneGame();
+    }
+
+    public void Restart() => DoRestart();
+
+    public void GotoMainMenu()
+    {
+        Hide();
+        MainScreen.Show();
+    }
+
+    /// <summary>The answer of the advertising service to a revive video.</summary>
+    public void OnShowRewardedVideo(bool isReqSucc, bool isRewarded)
+    {
+        Log.Info("[ReliveScreen.OnShowRewardedVideo] isReqSucc: " + isReqSucc.ToString(CultureInfo.InvariantCulture)
+            + "  ,  isRewarded: " + isRewarded.ToString(CultureInfo.InvariantCulture));
+        if (isReqSucc && isRewarded)
+        {
+            Log.Info("ReliveScreen Relive");
+            Invoke(nameof(DoRelive), 0.2f);
+            return;
+        }
+
+        Hide();
+        GameOverScreen.Show();
+    }
+
+    public void DoRelive()
+    {
+        Log.Info("DoRelive Relive");
+        Hide();
+    }
+
+    public void DoRestart() => Hide();
+
+    protected override void Start() => StartCountdown();
+
+    private void IncreaseTimer()
+    {
+        countdown--;
+        var shown = (int)(countdown / 60f + 1f);
+        if (CountdownText is not null) CountdownText.text = shown.ToString(CultureInfo.InvariantCulture);
+        if (CountdownImg is not null) CountdownImg.fillAmount = countdown / (float)Steps;
+        if (countdown > 0)
+        {
+            Invoke(nameof(IncreaseTimer), StepTime);
+            return;
+        }
+
+        Hide();
+        GameOverScreen.Show();
+    }
+}

@@ -1,0 +1,32 @@
+using System.Runtime.ExceptionServices;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// Holder of one shared instance of T. <see cref="Create"/> always makes a fresh one (the registry
+/// calls it only when it has none yet); <see cref="Instance"/> never creates.
+/// </summary>
+public static class Singleton<T>
+    where T : class
+{
+    private static T? _instance;
+
+    public static T? Instance => _instance;
+
+    /// <summary>Makes a new T with its parameterless constructor, which may be private to T.</summary>
+    public static void Create()
+    {
+        try
+        {
+            _instance = (T)Activator.CreateInstance(typeof(T), nonPublic: true)!;
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+        {
+            // Report the constructor's own fault, not the reflection wrapper around it.
+            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+    }
+
+    public static void Destroy() => _instance = null;
+}

@@ -1,0 +1,60 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// Local stand-in for the app-events service: initialising succeeds at once, and every call is
+/// one line of the analytics log under the service name "appevents".
+/// </summary>
+public sealed class JsonlAppEventsService(AnalyticsLog log) : IAppEventsService
+{
+    public const string ServiceName = "appevents";
+
+    private Action<bool>? visibility;
+
+    public bool IsInitialized { get; private set; }
+
+    public string AppId { get; private set; } = string.Empty;
+
+    public void Init(Action onInitComplete, Action<bool> onHideUnity)
+    {
+        ArgumentNullException.ThrowIfNull(onInitComplete);
+        visibility = onHideUnity;
+        AppId = ReadAppId();
+        IsInitialized = true;
+        log.Write(ServiceName, ("kind", "init"), ("appId", AppId));
+        onInitComplete();
+    }
+
+    public void ActivateApp() => log.Write(ServiceName, ("kind", "activate"));
+
+    public void LogAppEvent(string logEvent, float? valueToSum, IReadOnlyDictionary<string, object> parameters)
+    {
+        var fields = new List<(string, object?)> { ("kind", "event"), ("name", logEvent) };
+        if (valueToSum is not null) fields.Add(("value", valueToSum.Value));
+        if (parameters is { Count: > 0 }) fields.Add(("params", parameters));
+        log.Write(ServiceName, fields.ToArray());
+    }
+
+    /// <summary>Tells the game it was hidden or shown again, as the real service does when it covers the game.</summary>
+    public void SetGameShown(bool isGameShown) => visibility?.Invoke(isGameShown);
+
+    private static string ReadAppId()
+    {
+        try
+        {
+            return ThirdpartParams.Instance.Get("facebook_app_id", Debugging);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException or Newtonsoft.Json.JsonException)
+        {
+            Log.Warning($"app-events service: no app id ({e.Message})");
+            return string.Empty;
+        }
+    }
+
+#if DEBUG
+    private const bool Debugging = true;
+#else
+    private const bool Debugging = false;
+#endif
+}
