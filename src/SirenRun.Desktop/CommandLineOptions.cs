@@ -1,0 +1,189 @@
+using System.Globalization;
+
+namespace SirenRun.Desktop;
+
+/// <summary>
+/// The executable's options, read by a small hand-written parser: every option is spelled out in
+/// full, values follow as the next argument or after '=' ("--frames 120", "--frames=120").
+/// </summary>
+public sealed class CommandLineOptions
+{
+    public const int DefaultWidth = 450;
+    public const int DefaultHeight = 800;
+
+    /// <summary>Largest window or virtual screen edge accepted, in pixels.</summary>
+    public const int MaxScreenEdge = 16384;
+
+    public const string Usage =
+        """
+        usage: SirenRun [options]
+          --data-dir DIR        folder for saves, settings and log.txt (default: the per-user data folder)
+          --frames N            quit after N frames
+          --fixed-dt SECONDS    advance every frame by exactly this much game time
+          --screenshot FILE     write a PNG of the last frame drawn
+          --seed N              seed the game's random source (replays the same run)
+          --size WxH            window size in pixels (default 450x800)
+          --mute                no sound
+          --headless            no window, no drawing, no sound; the same frame loop
+          --autoplay            a built-in player drives the game
+          --no-ads              rewarded videos are never shown (every request fails at once)
+          --scene NAME          the scene to open first
+          --help                show this text
+        """;
+
+    public string? DataDir { get; private set; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; private set; }
+
+    /// <summary>Game seconds per frame; null uses the real frame time.</summary>
+    public float? FixedDt { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public int Width { get; private set; } = DefaultWidth;
+
+    public int Height { get; private set; } = DefaultHeight;
+
+    public bool Mute { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    /// <summary>Rewarded videos are refused at once (for the game's advertising service).</summary>
+    public bool NoAds { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Reads the arguments; a bad option or value throws <see cref="CommandLineException"/> with the reason.</summary>
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            string Value()
+            {
+                if (inlineValue is not null) return inlineValue;
+                if (i + 1 >= args.Count) throw new CommandLineException($"{name} needs a value");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inlineValue is not null) throw new CommandLineException($"{name} takes no value");
+            }
+
+            switch (name)
+            {
+                case "--data-dir":
+                    var dir = Value();
+                    if (dir.Length == 0) throw new CommandLineException("--data-dir needs a folder name");
+                    o.DataDir = dir;
+                    break;
+                case "--frames":
+                    o.Frames = PositiveInt(name, Value());
+                    break;
+                case "--fixed-dt":
+                    o.FixedDt = Seconds(name, Value());
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    if (shot.Length == 0) throw new CommandLineException("--screenshot needs a file name");
+                    o.Screenshot = shot;
+                    break;
+                case "--seed":
+                    var seedText = Value();
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        throw new CommandLineException($"--seed needs a whole number, not '{seedText}'");
+                    }
+
+                    o.Seed = seed;
+                    break;
+                case "--size":
+                    (o.Width, o.Height) = Size(Value());
+                    break;
+                case "--mute":
+                    NoValue();
+                    o.Mute = true;
+                    break;
+                case "--headless":
+                    NoValue();
+                    o.Headless = true;
+                    break;
+                case "--autoplay":
+                    NoValue();
+                    o.Autoplay = true;
+                    break;
+                case "--no-ads":
+                    NoValue();
+                    o.NoAds = true;
+                    break;
+                case "--scene":
+                    var scene = Value();
+                    if (scene.Length == 0) throw new CommandLineException("--scene needs a scene name");
+                    o.Scene = scene;
+                    break;
+                case "--help" or "-h":
+                    NoValue();
+                    o.Help = true;
+                    break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            }
+        }
+
+        return o;
+    }
+
+    private static int PositiveInt(string name, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+        {
+            throw new CommandLineException($"{name} needs a whole number above 0, not '{text}'");
+        }
+
+        return n;
+    }
+
+    private static float Seconds(string name, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var s)
+            || !float.IsFinite(s) || s <= 0f || s > 1f)
+        {
+            throw new CommandLineException($"{name} needs seconds above 0 and at most 1, not '{text}'");
+        }
+
+        return s;
+    }
+
+    private static (int Width, int Height) Size(string text)
+    {
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w > 0 && h > 0 && w <= MaxScreenEdge && h <= MaxScreenEdge)
+        {
+            return (w, h);
+        }
+
+        throw new CommandLineException($"--size needs WIDTHxHEIGHT in pixels (1 to {MaxScreenEdge}), like 450x800, not '{text}'");
+    }
+}

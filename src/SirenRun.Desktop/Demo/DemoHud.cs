@@ -1,0 +1,40 @@
+using System.Globalization;
+using SirenRun.Engine;
+
+namespace SirenRun.Desktop.Demo;
+
+/// <summary>The demo's labels: the frame number, and how often the button was tapped.</summary>
+internal sealed class DemoHud : Component
+{
+    public Text? frameText;
+    public Text? tapText;
+    public Button? button;
+
+    private int taps;
+    private int shownFrame = -1;
+
+    protected override void Start()
+    {
+        button?.onClick.AddListener(OnTap);
+        ShowTaps();
+    }
+
+    protected override void Update()
+    {
+        if (frameText is null || Time.frameCount == shownFrame) return;
+        shownFrame = Time.frameCount;
+        frameText.text = string.Create(CultureInfo.InvariantCulture, $"FRAME {shownFrame}");
+    }
+
+    private void OnTap()
+    {
+        taps++;
+        ShowTaps();
+        if (button is not null) Tween.PunchScale(button.transform, new System.Numerics.Vector3(0.15f, 0.15f, 0f), 0.25f);
+    }
+
+    private void ShowTaps()
+    {
+        if (tapText is not null) tapText.text = string.Create(CultureInfo.InvariantCulture, $"TAPS {taps}");
+    }
+}

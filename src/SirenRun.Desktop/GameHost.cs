@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using Raylib_cs;
+using SirenRun.Desktop.AudioDevices;
+using SirenRun.Desktop.Demo;
+using SirenRun.Desktop.InputDevices;
+using SirenRun.Desktop.Platform;
+using SirenRun.Desktop.Rendering;
+using SirenRun.Engine;
+
+namespace SirenRun.Desktop;
+
+/// <summary>
+/// Runs the game: sets up the data folder, log and resources, opens the first scene, then runs the
+/// frame loop (update, draw, end of frame) in a window or, headless, without one.
+/// </summary>
+internal sealed class GameHost
+{
+    public const string Title = "Siren Run";
+
+    private readonly CommandLineOptions options;
+    private readonly TextWriter error;
+
+    public GameHost(CommandLineOptions options, TextWriter error)
+    {
+        this.options = options;
+        this.error = error;
+    }
+
+    /// <summary>Runs to the end; returns the process exit code.</summary>
+    public int Run()
+    {
+        Application.persistentDataPath = options.DataDir is null ? Application.DefaultDataPath() : Path.GetFullPath(options.DataDir);
+        Log.OpenFile(Application.persistentDataPath);
+        try
+        {
+            Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+            Application.UrlOpener = new SystemUrlOpener();
+            var boot = GameBoot.Configure(options);
+            DemoScene.Register();
+            var first = FirstScene(boot);
+            if (first is null) return 2;
+            if (options.Headless && options.Screenshot is not null)
+            {
+                Log.Warning("--screenshot is ignored with --headless: nothing is drawn");
+            }
+
+            return options.Headless ? RunHeadless(boot, first) : RunWindowed(boot, first);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game stopped on an unexpected fault: {e}");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private string? FirstScene(HostOptions boot)
+    {
+        if (options.Scene is { } asked)
+        {
+            if (SceneManager.IsRegistered(asked)) return asked;
+            error.WriteLine($"SirenRun: no scene is called '{asked}'");
+            error.Write(CommandLineOptions.Usage);
+            return null;
+        }
+
+        if (boot.DefaultScene is { } preferred)
+        {
+            if (SceneManager.IsRegistered(preferred)) return preferred;
+            Log.Warning($"the first scene '{preferred}' is not registered; opening {DemoScene.Name}");
+        }
+
+        return DemoScene.Name;
+    }
+
+    private World StartWorld(IInputSource input, IAudioBackend audio, string firstScene)
+    {
+        var world = World.Create(input, audio);
+        if (options.Seed is { } seed) GameRandom.InitState(seed);
+        SceneManager.LoadScene(firstScene);
+        Log.Info($"opened scene {firstScene}");
+        return world;
+    }
+
+    private IFrameDriver? Autoplayer(HostOptions boot, ManualInput? input)
+    {
+        if (input is null) return null;
+        return boot.CreateAutoplayer?.Invoke(input) ?? new DemoAutoplayer(input);
+    }
+
+    private int RunHeadless(HostOptions boot, string firstScene)
+    {
+        var input = new ManualInput(options.Width, options.Height);
+        var world = StartWorld(input, new SilentAudioBackend(), firstScene);
+        var driver = Autoplayer(boot, options.Autoplay ? input : null);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        for (var frame = 1; options.Frames is not { } limit || frame <= limit; frame++)
+        {
+            float dt;
+            if (options.FixedDt is { } fixedDt)
+            {
+                dt = fixedDt;
+            }
+            else
+            {
+                // Real time: keep to about sixty frames a second like a window would.
+                var due = last + TimeSpan.FromSeconds(1.0 / 60.0);
+                var wait = due - clock.Elapsed;
+                if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+                var now = clock.Elapsed;
+                dt = (float)(now - last).TotalSeconds;
+                last = now;
+            }
+
+            driver?.BeforeFrame(dt);
+            world.Update(dt);
+            world.EndFrame();
+            if (Application.QuitRequested) break;
+        }
+
+        return 0;
+    }
+
+    private int RunWindowed(HostOptions boot, string firstScene)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("SirenRun: no window could be opened (is a display available? --headless runs without one)");
+            return 1;
+        }
+
+        RaylibAudioBackend? device = null;
+        FrameRenderer? renderer = null;
+        try
+        {
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            var audio = RaylibAudioBackend.Create(options.Mute, out device);
+            var manual = options.Autoplay ? new ManualInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : null;
+            IInputSource input = manual is null ? new RaylibInput() : manual;
+            var world = StartWorld(input, audio, firstScene);
+            renderer = new FrameRenderer();
+            var driver = Autoplayer(boot, manual);
+            var shotTaken = false;
+            for (var frame = 1; options.Frames is not { } limit || frame <= limit; frame++)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                var dt = options.FixedDt ?? Raylib.GetFrameTime();
+                if (manual is not null)
+                {
+                    manual.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+                    manual.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+                }
+
+                driver?.BeforeFrame(dt);
+                world.Update(dt);
+                var last = options.Frames == frame;
+                Raylib.BeginDrawing();
+                renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (last && options.Screenshot is { } file) shotTaken = Capture(file);
+                Raylib.EndDrawing();
+                world.EndFrame();
+                if (Application.QuitRequested) break;
+            }
+
+            if (options.Screenshot is { } path && !shotTaken && options.Frames is null)
+            {
+                // The window closed or the game quit: capture what is on the screen now.
+                Raylib.BeginDrawing();
+                renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                shotTaken = Capture(path);
+                Raylib.EndDrawing();
+            }
+
+            return options.Screenshot is null || shotTaken ? 0 : 1;
+        }
+        finally
+        {
+            renderer?.Dispose();
+            device?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Writes the frame drawn so far (before it is shown) to a PNG file.</summary>
+    private bool Capture(string file)
+    {
+        // Everything queued in the draw batch must reach the back buffer before it is read.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+
+            // The exporter picks the format by extension: write a .png beside the target, then move it into place.
+            var temp = full + ".tmp.png";
+            if (!Raylib.ExportImage(image, temp))
+            {
+                Log.Error($"the screenshot could not be written to {full}");
+                return false;
+            }
+
+            File.Move(temp, full, overwrite: true);
+            Log.Info($"screenshot written to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the screenshot could not be written to {file}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace SirenRun.Desktop.InputDevices;
+
+/// <summary>What is holding the primary pointer this frame.</summary>
+internal enum PointerSource
+{
+    None,
+    Mouse,
+    Touch,
+    KeyLeft,
+    KeyRight,
+    KeyTap,
+}

@@ -1,0 +1,99 @@
+using Raylib_cs;
+using EngineTexture = SirenRun.Engine.Texture2D;
+using Log = SirenRun.Engine.Log;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace SirenRun.Desktop.Rendering;
+
+/// <summary>
+/// GPU textures for the engine's pictures: each file is uploaded once (with mipmaps, so scaled-down
+/// pictures stay smooth) and remembered both on the picture and by file, because a fresh world
+/// makes fresh picture objects for the same files.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    /// <summary>File path of a picture that is plain white (shapes, and pictures made in code).</summary>
+    public const string SolidWhitePath = "<solid white>";
+
+    private readonly Dictionary<string, Entry> byFile = new(StringComparer.Ordinal);
+    private readonly RlTexture white;
+    private readonly RlTexture softDisc;
+
+    public TextureCache()
+    {
+        var img = Raylib.GenImageColor(4, 4, RlColor.White);
+        white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+
+        // Particles without a picture of their own are soft round dots.
+        var disc = Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0));
+        softDisc = Raylib.LoadTextureFromImage(disc);
+        Raylib.UnloadImage(disc);
+        Raylib.GenTextureMipmaps(ref softDisc);
+        Raylib.SetTextureFilter(softDisc, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(softDisc, TextureWrap.Clamp);
+    }
+
+    public RlTexture White => white;
+
+    public RlTexture SoftDisc => softDisc;
+
+    /// <summary>The uploaded texture of a picture, or false when its file cannot be read.</summary>
+    public bool TryGet(EngineTexture texture, out RlTexture result)
+    {
+        if (texture.NativeHandle is not Entry entry)
+        {
+            entry = Load(texture.FilePath);
+            texture.NativeHandle = entry;
+        }
+
+        result = entry.Texture;
+        return entry.Valid;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in byFile.Values)
+        {
+            if (e.Valid && e.Owned) Raylib.UnloadTexture(e.Texture);
+        }
+
+        byFile.Clear();
+        Raylib.UnloadTexture(white);
+        Raylib.UnloadTexture(softDisc);
+    }
+
+    private Entry Load(string file)
+    {
+        if (byFile.TryGetValue(file, out var known)) return known;
+        Entry entry;
+        if (file == SolidWhitePath)
+        {
+            entry = new Entry(white, Valid: true, Owned: false);
+        }
+        else
+        {
+            var tex = File.Exists(file) ? Raylib.LoadTexture(file) : default;
+            if (tex.Id == 0)
+            {
+                Log.Warning($"picture could not be loaded: {file}");
+                entry = new Entry(default, Valid: false, Owned: false);
+            }
+            else
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+
+                // Clamped edges: tiles and sprites must not bleed their opposite edge when filtered.
+                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+                entry = new Entry(tex, Valid: true, Owned: true);
+            }
+        }
+
+        byFile[file] = entry;
+        return entry;
+    }
+
+    private sealed record Entry(RlTexture Texture, bool Valid, bool Owned);
+}

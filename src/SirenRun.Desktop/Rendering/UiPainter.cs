@@ -1,0 +1,342 @@
+using System.Numerics;
+using Raylib_cs;
+using SirenRun.Engine;
+using EngineImage = SirenRun.Engine.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace SirenRun.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI: every root canvas by sorting order, each depth first in hierarchy order (a child
+/// above its parent, later siblings above earlier ones), scaled uniformly to fit the window.
+/// Elements are drawn from their corners, so rotated and scaled elements look as they are laid out.
+/// </summary>
+internal sealed class UiPainter(TextureCache textures, TextPainter text)
+{
+    private const float RadialCornerStep = 90f;
+
+    private readonly List<Canvas> roots = new();
+    private readonly Dictionary<Graphic, Selectable> selectables = new();
+    private readonly Vector3[] corners = new Vector3[4];
+    private readonly Vector2[] radial = new Vector2[8];
+    private readonly List<Rectangle> scissors = new();
+
+    // Components of the nodes on the current path, one run per depth (reused, so drawing allocates nothing).
+    private readonly List<Component> components = new();
+
+    private float scale;
+    private Vector2 offset;
+    private float screenHeight;
+
+    public void Draw(World world, int screenWidth, int screenHeight)
+    {
+        (scale, offset) = Canvas.ScreenMapping(screenWidth, screenHeight);
+        this.screenHeight = screenHeight;
+        if (scale <= 0f) return;
+
+        roots.Clear();
+        foreach (var c in world.Canvases)
+        {
+            if (c.isActiveAndEnabled && c.transform.parent?.gameObject.GetComponentInParent<Canvas>() is null) roots.Add(c);
+        }
+
+        // Insertion sort: stable, allocation-free, and there are only a few canvases.
+        for (var i = 1; i < roots.Count; i++)
+        {
+            var x = roots[i];
+            var j = i - 1;
+            while (j >= 0 && roots[j].sortingOrder > x.sortingOrder)
+            {
+                roots[j + 1] = roots[j];
+                j--;
+            }
+
+            roots[j + 1] = x;
+        }
+
+        selectables.Clear();
+        scissors.Clear();
+        components.Clear();
+        foreach (var c in roots) DrawNode(c.gameObject);
+        if (scissors.Count > 0) Raylib.EndScissorMode();
+        scissors.Clear();
+    }
+
+    /// <summary>Screen pixel (y down) of a canvas point.</summary>
+    public Vector2 ToScreen(Vector3 canvas) => new(canvas.X * scale + offset.X, screenHeight - (canvas.Y * scale + offset.Y));
+
+    private void DrawNode(GameObject go)
+    {
+        if (!go.activeInHierarchy) return;
+        var rt = go.rectTransform;
+        var first = components.Count;
+        go.GetComponents(components);
+
+        // Controls say how their pictures are tinted (pressed, disabled); they sit on or above them.
+        for (var i = first; i < components.Count; i++)
+        {
+            if (components[i] is Selectable { targetGraphic: { } g } s && !s.IsDestroyed) selectables[g] = s;
+        }
+
+        var masked = false;
+        if (rt is not null)
+        {
+            for (var i = first; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.isActiveAndEnabled) continue;
+                if (c is EngineImage image) DrawImage(image, rt);
+                else if (c is Text label) DrawText(label, rt);
+                else if (c is RectMask2D) masked = true;
+            }
+
+            if (masked) PushScissor(rt);
+        }
+
+        components.RemoveRange(first, components.Count - first);
+
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i).gameObject);
+        if (masked) PopScissor();
+    }
+
+    private RlColor Tint(Graphic g)
+    {
+        var c = g.color;
+        if (selectables.TryGetValue(g, out var s) && !s.IsDestroyed) c *= s.StateTint;
+        return RlConvert.ToRl(c);
+    }
+
+    private void DrawImage(EngineImage image, RectTransform rt)
+    {
+        var tint = Tint(image);
+        if (tint.A == 0) return;
+        rt.GetWorldCorners(corners);
+        var bl = ToScreen(corners[0]);
+        var ax = ToScreen(corners[3]) - bl;
+        var ay = ToScreen(corners[1]) - bl;
+
+        var sprite = image.activeSprite;
+        var texId = textures.White.Id;
+        if (sprite is not null)
+        {
+            if (!textures.TryGet(sprite.texture, out var tex)) return;
+            texId = tex.Id;
+        }
+
+        var r = rt.rect;
+        var frame = new Frame(bl, ax, ay);
+        if (sprite is not null && image.preserveAspect && image.type != ImageType.Sliced && r.width > 0f && r.height > 0f)
+        {
+            frame = frame.Fit(sprite.rectWidth / sprite.rectHeight, r.width / r.height);
+        }
+
+        if (sprite is null || image.type == ImageType.Simple)
+        {
+            frame.Part(texId, 0f, 0f, 1f, 1f, tint);
+        }
+        else if (image.type == ImageType.Sliced)
+        {
+            DrawSliced(frame, texId, sprite, r, tint);
+        }
+        else
+        {
+            DrawFilled(frame, texId, image, tint);
+        }
+    }
+
+    private static void DrawSliced(Frame frame, uint texId, Sprite sprite, Rect r, RlColor tint)
+    {
+        var b = sprite.border;
+        if (b == Vector4.Zero || r.width <= 0f || r.height <= 0f)
+        {
+            frame.Part(texId, 0f, 0f, 1f, 1f, tint);
+            return;
+        }
+
+        // Borders in canvas units (pictures at 100 pixels per unit map one pixel to one unit);
+        // a rectangle smaller than its borders shrinks them in proportion.
+        var unit = 100f / sprite.pixelsPerUnit;
+        float left = b.X * unit, bottom = b.Y * unit, right = b.Z * unit, top = b.W * unit;
+        var fx = left + right > r.width ? r.width / (left + right) : 1f;
+        var fy = bottom + top > r.height ? r.height / (bottom + top) : 1f;
+        left *= fx;
+        right *= fx;
+        bottom *= fy;
+        top *= fy;
+
+        Span<float> xs = [0f, left / r.width, 1f - right / r.width, 1f];
+        Span<float> ys = [0f, bottom / r.height, 1f - top / r.height, 1f];
+        Span<float> us = [0f, b.X / sprite.rectWidth, 1f - b.Z / sprite.rectWidth, 1f];
+        Span<float> vs = [0f, b.Y / sprite.rectHeight, 1f - b.W / sprite.rectHeight, 1f];
+        for (var j = 0; j < 3; j++)
+        {
+            if (ys[j + 1] - ys[j] <= 0f) continue;
+            for (var i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0f) continue;
+                frame.Cell(texId, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1], tint);
+            }
+        }
+    }
+
+    private void DrawFilled(Frame frame, uint texId, EngineImage image, RlColor tint)
+    {
+        var f = image.fillAmount;
+        if (f <= 0f) return;
+        switch (image.fillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (image.fillOrigin == 1) frame.Part(texId, 1f - f, 0f, 1f, 1f, tint);
+                else frame.Part(texId, 0f, 0f, f, 1f, tint);
+                break;
+            case FillMethod.Vertical:
+                if (image.fillOrigin == 1) frame.Part(texId, 0f, 1f - f, 1f, 1f, tint);
+                else frame.Part(texId, 0f, 0f, 1f, f, tint);
+                break;
+            default:
+                DrawRadial(frame, texId, image, f, tint);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A pie from the origin edge (0 top, 1 right, 2 bottom, 3 left), clockwise unless told
+    /// otherwise, as a fan of triangles from the centre: between the pie's two edges only the
+    /// rectangle's corners bend the outline, so one triangle per corner passed is exact.
+    /// </summary>
+    private void DrawRadial(Frame frame, uint texId, EngineImage image, float f, RlColor tint)
+    {
+        if (f >= 1f)
+        {
+            frame.Part(texId, 0f, 0f, 1f, 1f, tint);
+            return;
+        }
+
+        var start = 90f - 90f * (((image.fillOrigin % 4) + 4) % 4);
+        var dir = image.fillClockwise ? -1f : 1f;
+        var sweep = f * 360f;
+        var n = 0;
+        radial[n++] = SquarePoint(start);
+
+        // Corners of the unit square lie at 45 + 90k degrees.
+        var firstCorner = image.fillClockwise
+            ? 45f + RadialCornerStep * MathF.Floor((start - 45f) / RadialCornerStep)
+            : 45f + RadialCornerStep * MathF.Ceiling((start - 45f) / RadialCornerStep);
+        for (var k = 0; k < 5; k++)
+        {
+            var corner = firstCorner + dir * k * RadialCornerStep;
+            var passed = (corner - start) * dir;
+            if (passed <= 0.001f) continue;
+            if (passed >= sweep) break;
+            radial[n++] = SquarePoint(corner);
+        }
+
+        radial[n++] = SquarePoint(start + dir * sweep);
+        var centre = new Vector2(0.5f, 0.5f);
+        for (var i = 0; i + 1 < n; i++) frame.Triangle(texId, centre, radial[i], radial[i + 1], tint);
+    }
+
+    /// <summary>Where a ray from the centre of the unit square at an angle (degrees, counter-clockwise from +x) meets its edge.</summary>
+    private static Vector2 SquarePoint(float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        var t = 0.5f / MathF.Max(MathF.Abs(cos), MathF.Abs(sin));
+        return new Vector2(0.5f + cos * t, 0.5f + sin * t);
+    }
+
+    private void DrawText(Text label, RectTransform rt)
+    {
+        var tint = Tint(label);
+        if (tint.A == 0 || label.text.Length == 0) return;
+        rt.GetWorldCorners(corners);
+        var tl = ToScreen(corners[1]);
+        var top = ToScreen(corners[2]) - tl;
+        var r = rt.rect;
+        if (r.width <= 0f) return;
+        var width = top.Length();
+        var pixelsPerUnit = width / r.width;
+        var height = r.height * pixelsPerUnit;
+        var angle = MathF.Atan2(top.Y, top.X) * (180f / MathF.PI);
+
+        // The label's colours are applied by the painter; the tint carries only the control's state.
+        var state = selectables.TryGetValue(label, out var s) && !s.IsDestroyed ? RlConvert.ToRl(s.StateTint) : RlColor.White;
+        text.Draw(label, tl, angle, width, height, pixelsPerUnit, state);
+    }
+
+    private void PushScissor(RectTransform rt)
+    {
+        rt.GetWorldCorners(corners);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = ToScreen(corners[i]);
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+
+        if (scissors.Count > 0)
+        {
+            var outer = scissors[^1];
+            minX = MathF.Max(minX, outer.X);
+            minY = MathF.Max(minY, outer.Y);
+            maxX = MathF.Min(maxX, outer.X + outer.Width);
+            maxY = MathF.Min(maxY, outer.Y + outer.Height);
+        }
+
+        var rect = new Rectangle(minX, minY, MathF.Max(0f, maxX - minX), MathF.Max(0f, maxY - minY));
+        scissors.Add(rect);
+        ApplyScissor(rect);
+    }
+
+    private void PopScissor()
+    {
+        scissors.RemoveAt(scissors.Count - 1);
+        if (scissors.Count > 0) ApplyScissor(scissors[^1]);
+        else Raylib.EndScissorMode();
+    }
+
+    private static void ApplyScissor(Rectangle r)
+    {
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y);
+    }
+
+    /// <summary>
+    /// An element's rectangle on the screen: its bottom-left corner and its width and height edges
+    /// (which carry rotation and scale). Points inside are given as fractions, y up.
+    /// </summary>
+    private readonly record struct Frame(Vector2 Origin, Vector2 X, Vector2 Y)
+    {
+        private Vector2 At(float fx, float fy) => Origin + X * fx + Y * fy;
+
+        /// <summary>The largest centred sub-frame with the picture's proportions.</summary>
+        public Frame Fit(float pictureAspect, float rectAspect)
+        {
+            if (pictureAspect > rectAspect)
+            {
+                var h = rectAspect / pictureAspect;
+                return new Frame(At(0f, (1f - h) * 0.5f), X, Y * h);
+            }
+
+            var w = pictureAspect / rectAspect;
+            return new Frame(At((1f - w) * 0.5f, 0f), X * w, Y);
+        }
+
+        /// <summary>The part of the picture between two fractions, shown where it lies in the rectangle.</summary>
+        public void Part(uint tex, float x0, float y0, float x1, float y1, RlColor tint) => Cell(tex, x0, y0, x1, y1, x0, y0, x1, y1, tint);
+
+        /// <summary>A cell of the rectangle (fractions, y up) showing a part of the picture (fractions, y up).</summary>
+        public void Cell(uint tex, float x0, float y0, float x1, float y1, float u0, float pv0, float u1, float pv1, RlColor tint) =>
+            QuadPainter.Quad(tex, At(x0, y1), At(x0, y0), At(x1, y0), At(x1, y1), u0, 1f - pv1, u1, 1f - pv0, tint);
+
+        /// <summary>A triangle of the rectangle whose corners show the picture at the same fractions.</summary>
+        public void Triangle(uint tex, Vector2 a, Vector2 b, Vector2 c, RlColor tint) =>
+            QuadPainter.Triangle(tex, At(a.X, a.Y), Flip(a), At(b.X, b.Y), Flip(b), At(c.X, c.Y), Flip(c), tint);
+
+        private static Vector2 Flip(Vector2 p) => new(p.X, 1f - p.Y);
+    }
+}
