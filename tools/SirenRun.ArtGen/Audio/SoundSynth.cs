@@ -208,7 +208,7 @@ public static class SoundSynth
         return Render(0.22f, t =>
         {
             phase += (t < 0.06f ? Osc.NoteHz(83) : Osc.NoteHz(88)) / Rate;
-            return Osc.Square(phase) * 0.6f * Osc.Gate(t, 0.14f, 0.002f, 0.07f);
+            return (Osc.Square(phase) * 0.35f + Osc.Sine(phase) * 0.65f) * Osc.Gate(t, 0.14f, 0.002f, 0.07f) * MathF.Exp(-t * 8);
         });
     }
 }

@@ -22,6 +22,10 @@ public static class ContactSheet
             {
                 zoom.Add((v, k.StartsWith("Effects/", StringComparison.Ordinal) ? 1.25f : 2.5f));
             }
+            else if (k.StartsWith("UI/icon_", StringComparison.Ordinal) || k.StartsWith("UI/toggle", StringComparison.Ordinal))
+            {
+                zoom.Add((v, 1.75f));
+            }
         }
 
         Save(zoom, Path.ChangeExtension(path, null) + "-zoom.png");

@@ -60,6 +60,23 @@ public static class BackdropPainter
             c.Fill(Sdf.Circle(x, y, r), Rgba.White.WithAlpha(rng.Range(0.03f, 0.08f)));
         }
 
+        // Two faint roads crossing the screen on the diagonal, with dashed centre lines.
+        foreach (var (x0, y0, x1, y1) in new[] { (-100f, 900f, 820f, 300f), (-100f, 1350f, 820f, 760f) })
+        {
+            c.Fill(Sdf.Capsule(x0, y0, x1, y1, 70), Rgba.Hex(0x101850).WithAlpha(0.16f));
+            float len = MathF.Sqrt((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0));
+            float ux = (x1 - x0) / len, uy = (y1 - y0) / len;
+            for (float d = 0; d < len; d += 80)
+            {
+                c.Fill(Sdf.Capsule(x0 + ux * d, y0 + uy * d, x0 + ux * (d + 40), y0 + uy * (d + 40), 5), Rgba.White.WithAlpha(0.12f));
+            }
+
+            foreach (int side in new[] { -1, 1 })
+            {
+                c.Fill(Sdf.Capsule(x0 - uy * 66 * side, y0 + ux * 66 * side, x1 - uy * 66 * side, y1 + ux * 66 * side, 3), Rgba.White.WithAlpha(0.08f));
+            }
+        }
+
         c.Glow(Sdf.Circle(360, 380, 80), Rgba.Hex(0x9AC8FF).WithAlpha(0.25f), 220);
         return c;
     }

@@ -48,6 +48,7 @@ public static class CarPainter
         c.Fill(f.S(body), f.P(BodyPaint(s.Body, g)));
         Under(c, f, s, g, body);
         Stripes(c, f, s, g, body);
+        Panels(c, f, s, g, body);
         Cabin(c, f, s, g, outline);
         Lights(c, f, s, g);
         Trim(c, f, s, g, outline);
@@ -197,6 +198,41 @@ public static class CarPainter
             var clipped = Sdf.Intersect(stripe, Sdf.Expand(body, -1));
             c.Fill(f.S(clipped), f.P(Paint.Horizontal(Cx - g.HalfMid, Cx + g.HalfMid, s.Accent.Darken(0.15f), s.Accent.Lighten(0.2f), s.Accent.Darken(0.2f))));
         }
+    }
+
+    /// <summary>Pressed panel lines: hood creases, door gaps, trunk lid and bumpers.</summary>
+    private static void Panels(Canvas c, Frame f, CarSpec s, CarGeometry g, Shape body)
+    {
+        if (s.Style is CarStyle.Formula or CarStyle.Buggy)
+        {
+            return;
+        }
+
+        var seam = s.Body.Darken(0.5f).WithAlpha(0.55f);
+        var lit = Rgba.White.WithAlpha(0.22f);
+        var inner = Sdf.Expand(body, -0.6f);
+        foreach (int side in new[] { -1, 1 })
+        {
+            // Hood creases: a lit ridge with a shadowed edge.
+            float x0 = Cx + side * 7, x1 = Cx + side * 9;
+            c.Fill(f.S(Sdf.Intersect(Sdf.Capsule(x0, g.Front + 8, x1, g.ShieldTop - 4, 0.5f), inner)), lit);
+            c.Fill(f.S(Sdf.Intersect(Sdf.Capsule(x0 + side * 0.9f, g.Front + 8, x1 + side * 0.9f, g.ShieldTop - 4, 0.4f), inner)), seam.WithAlpha(0.3f));
+            if (s.Style is not (CarStyle.Roadster or CarStyle.Beetle))
+            {
+                float dy = (g.RoofTop + g.RoofBottom) / 2;
+                c.Fill(f.S(Sdf.Intersect(Sdf.Capsule(Cx + side * (g.CabinHalf + 0.5f), dy, Cx + side * (g.HalfMid + 2), dy, 0.4f), inner)), seam);
+            }
+        }
+
+        if (g.Rear - g.RearGlassBottom > 13 && s.Style is not (CarStyle.Pickup or CarStyle.Beetle))
+        {
+            float ty = g.RearGlassBottom + 3;
+            c.Fill(f.S(Sdf.Intersect(Sdf.Capsule(Cx - g.HalfRear + 3, ty, Cx + g.HalfRear - 3, ty, 0.45f), inner)), seam);
+        }
+
+        // Bumpers.
+        var ends = Sdf.Union(Sdf.Rect(0, g.Rear - 2.2f, 64, 10), Sdf.Rect(0, g.Front - 8, 64, 9.6f));
+        c.Fill(f.S(Sdf.Intersect(ends, body)), s.Body.Darken(0.35f).WithAlpha(0.8f));
     }
 
     private static Shape Checker(CarGeometry g)

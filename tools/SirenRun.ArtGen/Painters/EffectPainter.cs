@@ -19,54 +19,67 @@ public static class EffectPainter
         sink.Picture("Effects/skid", Skid());
     }
 
-    /// <summary>One explosion frame at time t in 0..1: a hot fireball swelling, then cooling into smoke that thins out.</summary>
+    /// <summary>
+    /// One explosion frame at time t in 0..1: a flash, then a cluster of shaded fire puffs that
+    /// swells, cools to grey smoke and thins out.
+    /// </summary>
     public static Canvas Boom(float t)
     {
         var c = new Canvas(128, 128);
-        var noise = new TileNoise(8, 31);
-        float grow = 1 - MathF.Pow(1 - MathF.Min(1, t * 1.6f), 2);
-        float r = 18 + 40 * grow;
-        float heat = MathF.Max(0, 1 - t * 1.5f);
-        float smoke = Canvas.SmoothStep(0.2f, 0.7f, t);
-        float fade = 1 - Canvas.SmoothStep(0.55f, 1f, t);
-        var hot = Rgba.Hex(0xFFF6C0);
-        var fire = Rgba.Hex(0xFF9A1E);
-        var ember = Rgba.Hex(0xD8301A);
-        var soot = Rgba.Hex(0x3A3640);
-        c.Shade((x, y) =>
+        float grow = 1 - MathF.Pow(1 - MathF.Min(1, t * 1.4f), 2.2f);
+        float heat = MathF.Max(0, 1 - t * 1.25f);
+        float smoke = Canvas.SmoothStep(0.3f, 0.85f, t);
+        float fade = 1 - Canvas.SmoothStep(0.6f, 1f, t);
+        var rng = new Rng(17);
+        if (heat > 0.3f)
         {
-            float dx = x + 0.5f - 64, dy = y + 0.5f - 64;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            float a = MathF.Atan2(dy, dx);
-            // Billowy edge: radius wobbles with angular noise that drifts outwards over time.
-            float wob = noise.Fractal((a / MathF.PI + 1) * 4, d / 24 + t * 3, 3);
-            float edge = r * (0.78f + 0.4f * wob);
-            float inside = 1 - Canvas.SmoothStep(edge - 3, edge + 1, d);
-            if (inside <= 0)
-            {
-                return Rgba.Clear;
-            }
+            c.Glow(Sdf.Circle(64, 68, 8 + 20 * grow), Rgba.Hex(0xFFD060).WithAlpha(0.8f * heat), 10 + 12 * grow);
+        }
 
-            float k = d / edge;
-            var flame = Paint.Sample([hot, fire, ember], k * (1.1f - heat * 0.3f));
-            var puff = Rgba.Lerp(Rgba.Hex(0x7A7480), soot, k).Lighten(0.15f * wob);
-            var col = Rgba.Lerp(flame, puff, MathF.Min(1, smoke + k * smoke));
-            float alpha = inside * fade * (smoke > 0.5f ? 0.55f + 0.45f * wob : 1);
-            return col.WithAlpha(Math.Clamp(alpha, 0, 1));
-        });
-        if (heat > 0)
+        // Puffs: outer ring first so the hot middle sits on top.
+        for (int ring = 2; ring >= 0; ring--)
         {
-            c.Glow(Sdf.Circle(64, 64, r * 0.35f), Rgba.Hex(0xFFE080).WithAlpha(0.7f * heat), r * 0.5f);
+            int count = ring == 0 ? 1 : ring * 6;
+            for (int i = 0; i < count; i++)
+            {
+                float a = i * MathF.PI * 2 / count + rng.Range(-0.3f, 0.3f) + ring;
+                float dist = ring * (8 + 10 * grow) * rng.Range(0.85f, 1.05f);
+                // Smoke rises: puffs drift up a little as the frame ages.
+                float px = 64 + MathF.Cos(a) * dist, py = 68 + MathF.Sin(a) * dist - 3 * smoke * ring;
+                float r = (8 + 14 * grow) * (ring == 0 ? 1.3f : rng.Range(0.7f, 0.9f)) * (1 + 0.12f * smoke);
+                var puff = Sdf.Circle(px, py, r);
+                float alpha = fade * (smoke > 0.5f ? 0.9f : 1);
+                float reach = 2 * (8 + 10 * grow) + (8 + 14 * grow);
+                float cool = 1 - heat;
+                float ppx = px, ppy = py, pr = r;
+                c.Fill(puff, (x, y) =>
+                {
+                    // Colour by distance from the blast centre (hot middle, red rim), shaded per puff for volume.
+                    float k = MathF.Sqrt((x - 64) * (x - 64) + (y - 68) * (y - 68)) / reach + cool * 0.35f;
+                    var fire = Paint.Sample([Rgba.Hex(0xFFFBD8), Rgba.Hex(0xFFE04A), Rgba.Hex(0xFF9A1E), Rgba.Hex(0xE8401A), Rgba.Hex(0xA82018)], k);
+                    var col = Rgba.Lerp(fire, Rgba.Lerp(Rgba.Hex(0x9A94A0), Rgba.Hex(0x4A4652), MathF.Min(1, k)), smoke);
+                    float lx = (x - ppx) / pr, ly = (y - ppy) / pr;
+                    float shade = (-lx - ly) * 0.5f;
+                    col = shade > 0 ? col.Lighten(shade * 0.35f) : col.Darken(-shade * 0.3f);
+                    return col.WithAlpha(alpha);
+                });
+            }
+        }
+
+        if (heat > 0.5f)
+        {
+            c.Glow(Sdf.Circle(64, 68, 3 + 6 * grow), Rgba.White.WithAlpha(0.7f * heat), 6 + 8 * grow);
         }
 
         if (t < 0.5f)
         {
             // Flying sparks in the first frames.
-            var rng = new Rng(3);
+            var sparks = new Rng(3);
             for (int i = 0; i < 14; i++)
             {
-                float a = rng.Range(0, MathF.PI * 2), d = r * (0.9f + rng.Range(0, 0.4f)) + t * 30;
-                c.Fill(Sdf.Circle(64 + MathF.Cos(a) * d, 64 + MathF.Sin(a) * d, 2.2f * (1 - t)), Rgba.Hex(0xFFE06A));
+                float a = sparks.Range(0, MathF.PI * 2), d = 16 + 44 * grow * sparks.Range(0.7f, 1.05f);
+                float x = 64 + MathF.Cos(a) * d, y = 64 + MathF.Sin(a) * d;
+                c.Fill(Sdf.Capsule(x, y, x - MathF.Cos(a) * 6, y - MathF.Sin(a) * 6, 1.6f * (1 - t)), Rgba.Hex(0xFFE06A));
             }
         }
 
@@ -120,18 +133,20 @@ public static class EffectPainter
     private static Canvas Speed()
     {
         var c = new Canvas(64, 128);
-        foreach (float x in new[] { 8f, 56f, 18f, 46f })
+        foreach (var (x, y0) in new[] { (6f, 30f), (58f, 30f), (14f, 56f), (50f, 56f) })
         {
-            c.Fill(Sdf.Capsule(x, 40, x, 126, 1.2f), Paint.Vertical(40, 126, Rgba.White.WithAlpha(0), Rgba.White.WithAlpha(0.6f), Rgba.White.WithAlpha(0)), BlendMode.Add);
+            c.Fill(Sdf.Capsule(x, y0, x, 126, 1.3f), Paint.Vertical(y0, 126, Rgba.White.WithAlpha(0), Rgba.Hex(0xBFF0FF).WithAlpha(0.7f), Rgba.White.WithAlpha(0)));
         }
 
-        foreach (float x in new[] { 24f, 40f })
+        foreach (float x in new[] { 23f, 41f })
         {
-            var outer = Sdf.Union(Sdf.Ellipse(x, 100, 8, 22), Sdf.Circle(x, 112, 7));
-            c.Glow(outer, Rgba.Hex(0xFF6A1E).WithAlpha(0.5f), 6);
-            c.Fill(outer, Paint.Vertical(78, 126, Rgba.Hex(0xFF3A10).WithAlpha(0), Rgba.Hex(0xFF7A1E), Rgba.Hex(0xFFB020)));
-            var inner = Sdf.Union(Sdf.Ellipse(x, 110, 4.5f, 14), Sdf.Circle(x, 118, 4));
-            c.Fill(inner, Paint.Vertical(94, 124, Rgba.Hex(0xFFFFFF).WithAlpha(0.3f), Rgba.Hex(0xFFF6B0), Rgba.Hex(0x9AE8FF)));
+            var outer = Sdf.Union(Sdf.Ellipse(x, 98, 9, 30), Sdf.Circle(x, 76, 7));
+            c.Glow(outer, Rgba.Hex(0xFF5A1E).WithAlpha(0.45f), 7);
+            c.Fill(outer, Paint.Vertical(68, 128, Rgba.Hex(0xFFD040), Rgba.Hex(0xFF7A1E), Rgba.Hex(0xE8301A).WithAlpha(0.6f), Rgba.Hex(0xE8301A).WithAlpha(0)));
+            var mid = Sdf.Union(Sdf.Ellipse(x, 92, 5.5f, 20), Sdf.Circle(x, 76, 5));
+            c.Fill(mid, Paint.Vertical(70, 112, Rgba.Hex(0xFFFBE0), Rgba.Hex(0xFFE060), Rgba.Hex(0xFFA020).WithAlpha(0)));
+            var core = Sdf.Union(Sdf.Ellipse(x, 82, 3, 9), Sdf.Circle(x, 75, 3));
+            c.Fill(core, Paint.Vertical(72, 92, Rgba.White, Rgba.Hex(0x9AE8FF).WithAlpha(0.5f)));
         }
 
         return c;
