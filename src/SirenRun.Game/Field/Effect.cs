@@ -1,0 +1,21 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>Shows one picture of a short effect, chosen by the game clock each time the effect appears.</summary>
+public sealed class Effect : Component
+{
+    public List<Sprite> Sprites = new();
+    public float speed;
+
+    private SpriteRenderer? picture;
+
+    protected override void Awake() => picture = GetComponent<SpriteRenderer>();
+
+    protected override void OnEnable()
+    {
+        if (Sprites.Count == 0 || picture is null) return;
+        var k = (int)(Time.time * speed) % Sprites.Count;
+        picture.sprite = Sprites[Math.Max(0, k)];
+    }
+}

@@ -1,0 +1,196 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// One pursuer: chases the player's car ever faster and explodes on a collision. Ramming the car
+/// costs it a hit point (unless shielded); pursuers crashing into each other score through the
+/// hit chain. Also owns the experience rule run when the car is destroyed.
+/// </summary>
+public sealed class EnemyAI : Component
+{
+    public GameObject? target;
+    public float speed;
+    public float globSpeed;
+    public float globRoteSpeed;
+
+    private Animator? animator;
+    private Collider2D? shape;
+
+    /// <summary>This pursuer rammed the player's car.</summary>
+    public void Player()
+    {
+        if (!Global.protect)
+        {
+            var car = target is not null && target.IsAlive ? target : GameObject.FindWithTag("Player");
+            var carAnimator = car?.GetComponent<Animator>();
+            if (carAnimator is not null) carAnimator.enabled = true;
+            Global.hp -= 1;
+            if (Global.hp <= 0)
+            {
+                LevelUp();
+            }
+            else
+            {
+                Global.curScor += Global.hertNumber;
+                Global.hertNumber += 1;
+            }
+
+            RaiseBest();
+        }
+
+        Explode(0.5f);
+    }
+
+    /// <summary>Destroyed by another pursuer or by the hurt event.</summary>
+    public void Enemy()
+    {
+        if (Global.hp > 0)
+        {
+            Global.policeCount += 1;
+            Global.curScor += Global.hertNumber;
+            Global.hertNumber += 1;
+        }
+
+        RaiseBest();
+        Explode(0.5f);
+    }
+
+    /// <summary>Destroyed as a boss: five times the chain.</summary>
+    public void Boss()
+    {
+        if (Global.hp > 0)
+        {
+            Global.bossCount += 1;
+            if (Global.taskTpye == Task.BOSS && Global.bossCount > Global.taskBossCount) Global.taskIsFinish = true;
+            Global.curScor += 5 * Global.hertNumber;
+            Global.hertNumber += 1;
+        }
+
+        RaiseBest();
+        Explode(0.3f);
+    }
+
+    /// <summary>The run's score goes into experience.</summary>
+    public void LevelUp()
+    {
+        Global.currentExp += Global.curScor;
+        ExpCalc();
+    }
+
+    public void ExpCalc()
+    {
+        while (Global.currentExp > Global.maxExp)
+        {
+            Global.isLevelUp = true;
+            Global.level += 1;
+            Global.levelCount += 1;
+            Global.currentExp -= Global.maxExp;
+            Global.maxExp = Global.level * 500;
+        }
+    }
+
+    /// <summary>Removes the wreck and ends the hit flash that its ram switched on.</summary>
+    public void DestoryGameObject()
+    {
+        var car = GameObject.FindWithTag("Player");
+        if (car is not null)
+        {
+            var sr = car.GetComponent<SpriteRenderer>();
+            if (sr is not null) sr.color = Color.White;
+            var carAnimator = car.GetComponent<Animator>();
+            if (carAnimator is not null) carAnimator.enabled = false;
+        }
+
+        GameObject.Destroy(gameObject);
+    }
+
+    public override void OnCollisionEnter2D(Collision2D collision)
+    {
+        ArgumentNullException.ThrowIfNull(collision);
+        if (Global.hp <= 0) return;
+        switch (collision.gameObject.tag)
+        {
+            case "Player":
+                Blow();
+                Player();
+                break;
+            case "Enemy":
+                Blow();
+                Enemy();
+                break;
+            case "Boss":
+                Global.bossCount += 1;
+                Blow();
+                break;
+        }
+    }
+
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        shape = GetComponent<Collider2D>();
+    }
+
+    protected override void Start()
+    {
+        target = GameObject.FindWithTag("Player");
+        var car = target?.GetComponent<PlayerControl>();
+        if (car is null)
+        {
+            target = null;
+            return;
+        }
+
+        speed = 0.8f * car.speed;
+        globSpeed = car.speed;
+        globRoteSpeed = car.roteSpeed;
+    }
+
+    protected override void Update()
+    {
+        if (target is not null) Chase();
+        if (Global.hertEvent)
+        {
+            Global.hertEvent = false;
+            if (animator is not null) animator.enabled = true;
+            AudioSourceManager.PlayCue("boom");
+            Enemy();
+            Boss();
+        }
+    }
+
+    private void Chase()
+    {
+        var dt = Time.deltaTime;
+
+        // The speed grows per frame, not per second, so a wreck (speed 0) creeps on.
+        if (speed < 1.5f * globSpeed) speed += 0.05f;
+        transform.Translate(new System.Numerics.Vector3(0f, dt * speed, 0f), Space.Self);
+
+        var d = transform.position - target!.transform.position;
+        var goal = MathF.Atan2(d.Y, d.X) * Mathx.Rad2Deg + 90f;
+        transform.rotation = Mathx.LerpAngle(transform.rotation, goal, globRoteSpeed * 0.7f * dt);
+    }
+
+    private void Blow()
+    {
+        if (shape is not null) shape.enabled = false;
+        if (animator is not null) animator.enabled = true;
+        AudioSourceManager.PlayCue("boom");
+    }
+
+    private void Explode(float removeAfter)
+    {
+        if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(false);
+        speed = 0f;
+        globRoteSpeed = 0f;
+        Global.carLimt = Math.Max(0, Global.carLimt - 1);
+        Invoke(nameof(DestoryGameObject), removeAfter);
+    }
+
+    private static void RaiseBest()
+    {
+        if (Global.bestScor < Global.curScor) Global.bestScor = Global.curScor;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// An explosion on the field: the fireball frames "Effects/boom_0".."boom_7" played once, with a
+/// shower of sparks. It stands on its own, so it plays out even when the wreck is removed.
+/// </summary>
+public sealed class Explosion : Component
+{
+    public const int FrameCount = 8;
+    public const float FramesPerSecond = 14f;
+
+    private static readonly string[] FramePaths = Enumerable.Range(0, FrameCount).Select(static i => "Effects/boom_" + i).ToArray();
+    private static int seed;
+
+    private SpriteRenderer? body;
+    private float age;
+
+    /// <summary>Seconds since the blast began.</summary>
+    public float Age => age;
+
+    /// <summary>The frame showing now, or -1 once the fireball is over.</summary>
+    public int Frame => age * FramesPerSecond < FrameCount ? (int)(age * FramesPerSecond) : -1;
+
+    public static GameObject Spawn(Vector3 position, float size = 4f)
+    {
+        var go = new GameObject("Explosion");
+        go.transform.position = position;
+        go.AddComponent<SpriteRenderer>(sr =>
+        {
+            sr.sprite = Resources.Load<Sprite>(FramePaths[0]);
+            sr.size = new Vector2(size, size);
+            sr.sortingOrder = 30;
+        });
+        go.AddComponent<ParticleEffect>(p =>
+        {
+            p.sprite = Resources.Load<Sprite>("Effects/spark");
+            p.burstCount = 28;
+            p.maxParticles = 28;
+            p.duration = 0.1f;
+            p.startLifetime = 0.7f;
+            p.startSpeedMin = 4f;
+            p.startSpeedMax = 13f;
+            p.startSize = 0.8f;
+            p.startColor = new Color(1f, 0.75f, 0.3f);
+            p.endColor = new Color(0.5f, 0.15f, 0.05f, 0f);
+            p.sortingOrder = 31;
+            p.Seed(++seed);
+        });
+        go.AddComponent<Explosion>();
+        return go;
+    }
+
+    protected override void Awake() => body = GetComponent<SpriteRenderer>();
+
+    protected override void Update()
+    {
+        age += Time.deltaTime;
+        var f = Frame;
+        if (body is not null)
+        {
+            if (f >= 0) body.sprite = Resources.Load<Sprite>(FramePaths[f]);
+            body.enabled = f >= 0;
+        }
+
+        if (f < 0 && age > 1.2f) GameObject.Destroy(gameObject);
+    }
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// The player's car: drives forward for ever at <see cref="Global.speed"/>, turns while a finger is
+/// held on the left or right half of the screen during a run, times the pickup effects, squeals
+/// its tyres on long turns and, when its hit points are gone, ends the run.
+/// </summary>
+public sealed class PlayerControl : Component
+{
+    public const string DriftPath = "AudioClicp/drift";
+
+    /// <summary>Child of the panel root holding the revive panel's container.</summary>
+    public static int ReviveChild = 5;
+
+    public GameObject? canva;
+    public GameObject? tool;
+    public GameObject? enemy;
+    public bool isLong;
+    public float time;
+    public float effectHpTime;
+    public float effectProtectTime;
+    public float effectSpeedTime;
+    public float doubleCoinTime;
+    public float magentTime;
+    public int hp = 4;
+    public float speed = 21f;
+    public float roteSpeed = 4f;
+    public int curScore;
+    public int hertNumber;
+
+    private Animator? animator;
+
+    /// <summary>Destroys every pursuer and every pickup; the removals happen at the end of the frame.</summary>
+    public void ClerTool()
+    {
+        FindGroups();
+        if (enemy is not null && enemy.transform.childCount > 0)
+        {
+            var spawner = enemy.transform.GetChild(0);
+            for (var i = 0; i < spawner.childCount; i++) GameObject.Destroy(spawner.GetChild(i).gameObject);
+        }
+
+        if (tool is not null && tool.transform.childCount > 0)
+        {
+            var spawner = tool.transform.GetChild(0);
+            for (var g = 0; g < spawner.childCount; g++)
+            {
+                var group = spawner.GetChild(g);
+                for (var i = 0; i < group.childCount; i++) GameObject.Destroy(group.GetChild(i).gameObject);
+            }
+        }
+    }
+
+    /// <summary>Starts the tyre squeal on the car holder's second source.</summary>
+    public void PlayeAudio()
+    {
+        var source = Voice();
+        if (source is not null)
+        {
+            source.clip = Resources.Load<AudioClip>(DriftPath);
+            source.Play();
+        }
+
+        time = 0f;
+    }
+
+    public void StopAudio()
+    {
+        var source = Voice();
+        if (source is null) return;
+        source.clip = Resources.Load<AudioClip>(DriftPath);
+        source.Stop();
+    }
+
+    /// <summary>End of a run: stops the spawners, clears the field, opens the next panel and parks the car.</summary>
+    public void WaitToCalc()
+    {
+        FindGroups();
+        if (enemy is not null && enemy.transform.childCount > 0) enemy.transform.GetChild(0).gameObject.SetActive(false);
+        if (tool is not null && tool.transform.childCount > 0) tool.transform.GetChild(0).gameObject.SetActive(false);
+        ClerTool();
+
+        if (canva is not null)
+        {
+            // While the run's revive is unused the revive panel comes first; it leads on to child 4 itself.
+            var next = Global.isRelife && canva.transform.childCount > ReviveChild ? ReviveChild : 4;
+            if (canva.transform.childCount > next) canva.transform.GetChild(next).gameObject.SetActive(true);
+            if (canva.transform.childCount > 2) canva.transform.GetChild(2).gameObject.SetActive(false);
+        }
+
+        Global.isGamePanel = false;
+        Global.carLimt = 0;
+        Global.bossLimt = 0;
+        curScore = Global.curScor;
+        hertNumber = Global.hertNumber;
+        gameObject.SetActive(false);
+    }
+
+    protected override void Awake()
+    {
+        hp = 4;
+        speed = 21f;
+        roteSpeed = 4f;
+        animator = GetComponent<Animator>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (Global.isFirst == 1)
+        {
+            var sr = GetComponent<SpriteRenderer>();
+            if (sr is not null) sr.sprite = Resources.Load<Sprite>("SkinGame/1_1");
+        }
+
+        // A car coming back (revive, a new run) is whole again.
+        animator?.SetBool("isBoom", false);
+        isLong = false;
+        time = 0f;
+        canva = GameObject.FindWithTag("Finish");
+        tool = GameObject.FindWithTag("ToolGroup");
+        enemy = GameObject.FindWithTag("EnemyGroup");
+    }
+
+    protected override void Update()
+    {
+        Drive();
+        EffectStep();
+    }
+
+    private void Drive()
+    {
+        var dt = Time.deltaTime;
+        transform.Translate(new Vector3(0f, Global.speed * dt, 0f), Space.Self);
+        if (!Global.isGamePanel) return;
+
+        var half = Screen.width / 2;
+        if (Input.GetMouseButton(0))
+        {
+            var dx = Input.mousePosition.X - half;
+            if (dx > 0f)
+            {
+                Turn(dt);
+                transform.Rotate(-Global.roteSpeed);
+            }
+            else if (dx < 0f)
+            {
+                Turn(dt);
+                transform.Rotate(Global.roteSpeed);
+            }
+        }
+
+        if (Input.GetMouseButtonUp(0))
+        {
+            isLong = false;
+            time = 0f;
+        }
+
+        if (Global.hp <= 0)
+        {
+            Global.effectHp = false;
+            Global.effectProtect = false;
+            Global.effectSpeed = false;
+            Global.doubleCoin = false;
+            Global.mangent = false;
+            animator?.SetBool("isBoom", true);
+
+            // Once is enough: later frames of the same destruction would only repeat the same end.
+            if (!IsInvoking(nameof(WaitToCalc))) Invoke(nameof(WaitToCalc), 0.5f);
+        }
+    }
+
+    private void Turn(float dt)
+    {
+        time += dt;
+        if (time > 0.5f && !isLong)
+        {
+            isLong = true;
+            PlayeAudio();
+        }
+    }
+
+    private void EffectStep()
+    {
+        var dt = Time.deltaTime;
+        if (Global.effectHp && Tick(ref effectHpTime, 3f, 1, dt)) Global.effectHp = false;
+
+        if (Global.effectProtect && Tick(ref effectProtectTime, 5f, 3, dt))
+        {
+            Global.effectProtect = false;
+            Global.protect = false;
+        }
+
+        if (Global.effectSpeed && Tick(ref effectSpeedTime, 3f, 2, dt))
+        {
+            Global.effectSpeed = false;
+            if (Global.eventSpeed)
+            {
+                Global.speed *= 0.5f;
+                Global.eventSpeed = false;
+            }
+            else
+            {
+                Global.speed /= 1.5f;
+            }
+        }
+
+        if (Global.doubleCoin && Tick(ref doubleCoinTime, 10f, -1, dt)) Global.doubleCoin = false;
+        if (Global.mangent && Tick(ref magentTime, 5f, -1, dt)) Global.mangent = false;
+    }
+
+    /// <summary>One frame of a running effect: shows its visual, and returns true when it has just run out.</summary>
+    private bool Tick(ref float elapsed, float limit, int visual, float dt)
+    {
+        var v = visual >= 0 && transform.childCount > visual ? transform.GetChild(visual).gameObject : null;
+        v?.SetActive(true);
+        elapsed += dt;
+        if (elapsed <= limit) return false;
+        v?.SetActive(false);
+        elapsed = 0f;
+        return true;
+    }
+
+    private void FindGroups()
+    {
+        if (canva is null || !canva.IsAlive) canva = GameObject.FindWithTag("Finish");
+        if (tool is null || !tool.IsAlive) tool = GameObject.FindWithTag("ToolGroup");
+        if (enemy is null || !enemy.IsAlive) enemy = GameObject.FindWithTag("EnemyGroup");
+    }
+
+    private AudioSource? Voice()
+    {
+        var holder = transform.parent?.gameObject;
+        if (holder is null) return null;
+        var sources = holder.GetComponents<AudioSource>();
+        return sources.Length > 1 ? sources[1] : null;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// One pickup: bobs gently, drifts to the car while the magnet runs, and applies its effect when
+/// the car drives into it. The object's name (its template path) says what it is.
+/// </summary>
+public sealed class ToolControl : Component
+{
+    /// <summary>Fraction of the bob span at which a turning point counts as reached.</summary>
+    private const float TurnAt = 0.1f;
+
+    public Vector3 old;
+    public Vector3 up;
+    public Vector3 down;
+    public bool isUp = true;
+    public float distance = 3f;
+    public float speed = 9f;
+
+    private GameObject? car;
+
+    public static bool IsMapEvent(string name) => name is "doubleSpeed_N" or "hert_N" or "hp_N";
+
+    /// <summary>One bobbing step: eases toward the point above or below the start and turns there.</summary>
+    public void UpAndDown()
+    {
+        var goal = isUp ? up : down;
+        var p = Mathx.Lerp(transform.localPosition, goal, Time.deltaTime);
+        transform.localPosition = p;
+        if (Vector3.Distance(p, goal) <= TurnAt * Vector3.Distance(up, down)) isUp = !isUp;
+    }
+
+    public void DestoryObj() => GameObject.Destroy(gameObject);
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var who = other.gameObject;
+        if (who.tag != "Player") return;
+        var player = who.GetComponent<PlayerControl>();
+        switch (name)
+        {
+            case "coin":
+                Global.coinCount += 1;
+                if (Global.taskTpye == Task.COIN && Global.coinCount >= Global.taskCoinCount) Global.taskIsFinish = true;
+                Global.coinNumber += Global.doubleCoin ? 20 : 10;
+                Taken(PickupFx.Coin);
+                break;
+            case "N2O":
+                Global.toolCount += 1;
+                if (!Global.effectSpeed) Global.speed *= 1.5f;
+                Global.effectSpeed = true;
+                Taken(PickupFx.Speed);
+                break;
+            case "DoubleCoin":
+                Global.toolCount += 1;
+                Global.doubleCoin = true;
+                Taken(PickupFx.Coin);
+                break;
+            case "Repair":
+                Global.toolCount += 1;
+                if (player is not null && Global.hp < player.hp) Global.hp += 1;
+                Global.effectHp = true;
+                Taken(PickupFx.Repair);
+                break;
+            case "magent":
+                Global.toolCount += 1;
+                Global.mangent = true;
+                Taken(PickupFx.Magnet);
+                break;
+            case "protect":
+                Global.toolCount += 1;
+                Global.protect = true;
+                Global.effectProtect = true;
+                Taken(PickupFx.Shield);
+                break;
+            case "doubleSpeed_N":
+                Picture("Sprite/1_001_2");
+                if (!Global.effectSpeed)
+                {
+                    Global.eventSpeed = true;
+                    Global.speed *= 2f;
+                }
+
+                Global.effectSpeed = true;
+                Triggered(PickupFx.Speed);
+                break;
+            case "hert_N":
+                Global.hertEvent = true;
+                Picture("Sprite/1_002_2");
+                Triggered(PickupFx.Hurt);
+                break;
+            case "hp_N":
+                Picture("Sprite/1_003_2");
+                if (player is not null) Global.hp = player.hp;
+                Triggered(PickupFx.Repair);
+                break;
+        }
+    }
+
+    protected override void Start()
+    {
+        old = transform.localPosition;
+        up = old + new Vector3(0f, 0.2f, 0f);
+        down = old - new Vector3(0f, 0.2f, 0f);
+        car = GameObject.FindWithTag("Player");
+        InvokeRepeating(nameof(UpAndDown), 0.01f, 0.01f);
+    }
+
+    protected override void Update()
+    {
+        if (!Global.mangent || IsMapEvent(name)) return;
+        if (car is null || !car.IsAlive)
+        {
+            car = GameObject.FindWithTag("Player");
+            if (car is null) return;
+        }
+
+        var target = car.transform.position;
+        var p = transform.position;
+        if (Vector3.Distance(p, target) < distance) transform.position = p + Time.deltaTime * speed * (target - p);
+    }
+
+    private void Picture(string path)
+    {
+        var sr = GetComponent<SpriteRenderer>();
+        if (sr is not null) sr.sprite = Resources.Load<Sprite>(path);
+        GetComponent<MapEventVisual>()?.Trigger();
+    }
+
+    private void Taken(Color burst)
+    {
+        AudioSourceManager.PlayCue("get_item");
+        PickupFx.Burst(transform.position, burst);
+        GameObject.Destroy(gameObject);
+    }
+
+    private void Triggered(Color burst)
+    {
+        AudioSourceManager.PlayCue("interact");
+        PickupFx.Burst(transform.position, burst);
+        Invoke(nameof(DestoryObj), 1f);
+    }
+}
