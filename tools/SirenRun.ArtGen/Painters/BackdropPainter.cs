@@ -51,7 +51,7 @@ public static class BackdropPainter
             var b = bg(x + 0.5f, y + 0.5f);
             // Broad soft diagonal bands for depth.
             float band = MathF.Sin((x + y * 0.6f) / 90f);
-            return b.Lighten(band > 0.6f ? 0.05f : 0);
+            return b.Lighten(0.05f * Canvas.SmoothStep(0.5f, 0.7f, band));
         });
         var rng = new Rng(77);
         for (int i = 0; i < 22; i++)

@@ -157,15 +157,31 @@ public static class UiPainter
             return c;
         }
 
-        Rays(c, cx, 70, 80, 12, Rgba.Hex(0xFFF0A0).WithAlpha(0.55f), 0.1f);
-        c.Glow(Sdf.Circle(cx, 78, 22), Rgba.Hex(0xFFF6C0).WithAlpha(0.9f), 22);
+        Rays(c, cx, 76, 80, 12, Rgba.Hex(0xFFF0A0).WithAlpha(0.8f), 0.1f);
+        c.Glow(Sdf.Circle(cx, 80, 18), Rgba.Hex(0xFFF6C0).WithAlpha(0.9f), 20);
         var box = Glyphs.GiftBox(cx, cy + 6, s);
         Deco.Sticker(c, box, Rgba.Hex(0xFF4F8B), 5);
         c.Fill(Sdf.Intersect(Sdf.Rect(cx - s * 0.07f, 0, s * 0.14f, 160), box), Rgba.Hex(0xFFD23A));
-        // Lid thrown up and tilted.
-        var lid = Sdf.Rotate(Glyphs.GiftLid(cx - 18, cy - 44, s), cx - 18, cy - 68, -0.45f);
+        // The open top: dark inside with light pouring out.
+        var mouth = Sdf.RoundRect(cx - s * 0.33f, cy + 6 - s * 0.1f + 3, s * 0.66f, 10, 4);
+        c.Fill(mouth, Rgba.Hex(0x5A0E2E));
+        c.Glow(mouth, Rgba.Hex(0xFFF2A0).WithAlpha(0.6f), 6);
+        // Lid thrown up and tilted, still wearing its ribbon and bow.
+        float lx = cx - 20, ly = cy - 50;
+        var lid = Sdf.Rotate(Glyphs.GiftLid(lx, ly + 20, s), lx, ly, -0.45f);
         Deco.Sticker(c, lid, Rgba.Hex(0xFF6FA2), 5);
-        foreach (var (x, y, r) in new[] { (40f, 40f, 9f), (124f, 34f, 11f), (132f, 82f, 7f), (28f, 92f, 6f) })
+        c.Fill(Sdf.Intersect(Sdf.Rotate(Sdf.Rect(lx - s * 0.07f, 0, s * 0.14f, 160), lx, ly, -0.45f), lid), Rgba.Hex(0xFFD23A));
+        Deco.Sticker(c, Sdf.Rotate(Glyphs.Bow(lx, ly + 20, s), lx, ly, -0.45f), Rgba.Hex(0xFFD23A), 4, null, 0.2f);
+        var rng = new Rng(12);
+        Rgba[] confetti = [Rgba.Hex(0x3EDB5A), Rgba.Hex(0x38A8FF), Rgba.Hex(0xFFD23A), Rgba.Hex(0xB06CFF), Rgba.Hex(0xFF8A1E)];
+        for (int i = 0; i < 16; i++)
+        {
+            float x = rng.Range(16, 144), y = rng.Range(10, 80);
+            var bit = Sdf.Rotate(Sdf.RoundRect(x - 4, y - 2, 8, 4, 1.5f), x, y, rng.Range(0, 3));
+            c.Fill(bit, confetti[i % confetti.Length]);
+        }
+
+        foreach (var (x, y, r) in new[] { (30f, 36f, 9f), (130f, 30f, 11f), (138f, 86f, 7f), (22f, 94f, 6f) })
         {
             c.Fill(Sdf.Star(x, y, r, r * 0.3f, 4), Rgba.White);
         }
