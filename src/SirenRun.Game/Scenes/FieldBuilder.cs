@@ -1,0 +1,244 @@
+using System.Numerics;
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// Builds the play field of "GameIn" (everything but the panels) and registers the field's object
+/// templates. The field's roots are made in the order their components rely on when the scene
+/// wakes: the analytics object, the pursuer and pickup holders (the car looks them up as it
+/// wakes), the ground, the car holder with the car, and the camera. The panel root comes after
+/// all of them, so the car has set its defaults before the save file is applied.
+/// </summary>
+public static class FieldBuilder
+{
+    /// <summary>Size of cars and pickups on the field.</summary>
+    public const float FieldScale = 2.57f;
+
+    public const int GroundOrder = -100;
+    public const int MapEventOrder = -10;
+    public const int PickupOrder = 0;
+    public const int PursuerOrder = 10;
+    public const int CarOrder = 20;
+    public const int EffectOrder = 21;
+
+    // Which of the three ground pictures each tile shows: mixed, and the same on every launch.
+    private static readonly int[] GroundPattern = [0, 1, 2, 2, 0, 1, 1, 2, 0];
+
+    private static readonly (string Path, string Picture)[] PowerUps =
+    [
+        ("N2O", "Sprite/n2o"),
+        ("DoubleCoin", "Sprite/doublecoin"),
+        ("Repair", "Sprite/repair"),
+        ("magent", "Sprite/magnet"),
+        ("protect", "Sprite/protect"),
+    ];
+
+    private static readonly (string Path, string Picture)[] MapEvents =
+    [
+        ("doubleSpeed_N", "Sprite/1_001"),
+        ("hert_N", "Sprite/1_002"),
+        ("hp_N", "Sprite/1_003"),
+    ];
+
+    /// <summary>Registers "car", "coin", the five power-ups and the three map events.</summary>
+    public static void RegisterTemplates()
+    {
+        Resources.RegisterTemplate(EnemyControl.CarPath, BuildPursuer);
+        Resources.RegisterTemplate("coin", () => BuildPickup("coin", "Sprite/coin"));
+        foreach (var (path, picture) in PowerUps) Resources.RegisterTemplate(path, () => BuildPickup(path, picture));
+        foreach (var (path, picture) in MapEvents) Resources.RegisterTemplate(path, () => BuildMapEvent(path, picture));
+    }
+
+    /// <summary>Builds every field root in the scene being built (or played); returns "carparent".</summary>
+    public static GameObject Build()
+    {
+        RegisterTemplates();
+
+        var analytics = new GameObject("GAWrapper");
+        analytics.AddComponent<GAWrapper>();
+
+        var enemyGroup = new GameObject("EnemyGroup") { tag = "EnemyGroup" };
+        var enemySpawner = Child(enemyGroup, "EnemyCreat", active: false);
+        enemySpawner.AddComponent<EnemyControl>();
+
+        var toolGroup = new GameObject("ToolGroup") { tag = "ToolGroup" };
+        var toolSpawner = Child(toolGroup, "ToolCreat", active: false);
+        Child(toolSpawner, "Coins");
+        Child(toolSpawner, "Tools");
+        Child(toolSpawner, "MapEvents");
+        toolSpawner.AddComponent<ToolCreat>();
+
+        BuildGround();
+        var holder = BuildCar();
+
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.transform.position = holder.transform.GetChild(0).position + new Vector3(0f, 0f, -10f);
+        camera.AddComponent<Camera>(c =>
+        {
+            c.orthographicSize = 18f;
+            c.backgroundColor = Color.FromBytes(38, 42, 48);
+        });
+        camera.AddComponent<CameraFlow>();
+        return holder;
+    }
+
+    private static GameObject Child(GameObject parent, string name, bool active = true)
+    {
+        var go = new GameObject(name);
+        if (!active) go.SetActive(false);
+        go.transform.SetParent(parent.transform, false);
+        return go;
+    }
+
+    private static void BuildGround()
+    {
+        var root = new GameObject("Ground");
+        const float d = 32.8f;
+        for (var i = 0; i < 9; i++)
+        {
+            var tile = Child(root, "Tile" + i, active: false);
+            tile.transform.localPosition = -new Vector3((i % 3 - 1) * d, (1 - i / 3) * d, 0f);
+            var picture = "Sprite/ground_" + GroundPattern[i];
+            tile.AddComponent<SpriteRenderer>(sr =>
+            {
+                sr.sprite = Resources.Load<Sprite>(picture);
+                sr.sortingOrder = GroundOrder;
+
+                // Tiles overlap by a hair so no seam shows between them at any zoom.
+                sr.size = new Vector2(d + 0.02f, d + 0.02f);
+            });
+            tile.AddComponent<CreatGround>();
+            tile.SetActive(true);
+        }
+    }
+
+    private static GameObject BuildCar()
+    {
+        var holder = new GameObject("carparent");
+        holder.AddComponent<AudioSource>(a =>
+        {
+            // Voice 0 carries the music, voice 1 the cues and the tyre squeal.
+            a.clip = Resources.Load<AudioClip>("Audio/bgm");
+            a.loop = true;
+            a.playOnAwake = true;
+            a.volume = 0.8f;
+        });
+        holder.AddComponent<AudioSource>(a => a.volume = 0.8f);
+        holder.AddComponent<AudioSourceManager>(m => m.LoadClips());
+
+        var car = Child(holder, "Car", active: false);
+        car.tag = "Player";
+        car.transform.localScale = new Vector3(FieldScale, FieldScale, FieldScale);
+
+        var shadow = Child(car, "Shadow");
+        shadow.transform.localPosition = new Vector3(0.05f, -0.06f, 0f);
+        shadow.AddComponent<SpriteRenderer>(sr =>
+        {
+            sr.color = new Color(0f, 0f, 0f, 0.35f);
+            sr.sortingOrder = CarOrder - 1;
+        });
+
+        EffectChild(car, "Repair", "Effects/repair", EffectVisualMode.Pulse, Vector3.Zero, 1.1f, EffectOrder + 2, additive: true);
+        EffectChild(car, "Speed", "Effects/speed", EffectVisualMode.Flicker, new Vector3(0f, -1f, 0f), 1f, EffectOrder, additive: true);
+        EffectChild(car, "Shield", "Effects/shield", EffectVisualMode.Spin, Vector3.Zero, 1.25f, EffectOrder + 4, additive: false);
+
+        car.AddComponent<SpriteRenderer>(sr =>
+        {
+            sr.sprite = Resources.Load<Sprite>("SkinGame/1_1");
+            sr.sortingOrder = CarOrder;
+        });
+        car.AddComponent<Rigidbody2D>(rb => rb.mass = 2f);
+        car.AddComponent<BoxCollider2D>(b => b.size = new Vector2(0.56f, 1.2f));
+        car.AddComponent<Animator>(a => a.enabled = false);
+        car.AddComponent<PlayerControl>();
+        car.AddComponent<CarVisuals>();
+        car.SetActive(true);
+        return holder;
+    }
+
+    private static void EffectChild(GameObject car, string name, string picture, EffectVisualMode mode, Vector3 at, float scale, int order, bool additive)
+    {
+        var go = Child(car, name, active: false);
+        go.transform.localPosition = at;
+        go.transform.localScale = new Vector3(scale, scale, 1f);
+        go.AddComponent<SpriteRenderer>(sr =>
+        {
+            sr.sprite = Resources.Load<Sprite>(picture);
+            sr.sortingOrder = order;
+            sr.additive = additive;
+        });
+        go.AddComponent<EffectVisual>(v => v.mode = mode);
+    }
+
+    private static GameObject BuildPursuer()
+    {
+        var go = new GameObject("car");
+        go.transform.localScale = new Vector3(FieldScale, FieldScale, FieldScale);
+
+        // Child 0: the light bar, switched off when the car explodes.
+        var siren = Child(go, "Siren");
+        siren.transform.localPosition = new Vector3(0f, 0.02f, 0f);
+        Lamp(siren, "Red", new Vector3(-0.13f, 0f, 0f), new Color(1f, 0.2f, 0.2f));
+        Lamp(siren, "Blue", new Vector3(0.13f, 0f, 0f), new Color(0.25f, 0.45f, 1f));
+        siren.AddComponent<SirenLights>();
+
+        go.AddComponent<SpriteRenderer>(sr =>
+        {
+            sr.sprite = Resources.Load<Sprite>("SkinGame/police");
+            sr.sortingOrder = PursuerOrder;
+        });
+        go.AddComponent<Rigidbody2D>();
+        go.AddComponent<BoxCollider2D>(b => b.size = new Vector2(0.56f, 1.2f));
+        go.AddComponent<Animator>(a => a.enabled = false);
+        go.AddComponent<PursuerVisuals>();
+        return go;
+    }
+
+    private static void Lamp(GameObject siren, string name, Vector3 at, Color color)
+    {
+        var lamp = Child(siren, name);
+        lamp.transform.localPosition = at;
+        lamp.AddComponent<SpriteRenderer>(sr =>
+        {
+            sr.sprite = Resources.Load<Sprite>("Effects/spark");
+            sr.size = new Vector2(0.42f, 0.42f);
+            sr.color = color;
+            sr.additive = true;
+            sr.sortingOrder = PursuerOrder + 1;
+        });
+    }
+
+    private static GameObject BuildPickup(string path, string picture)
+    {
+        var go = new GameObject(path);
+        go.AddComponent<SpriteRenderer>(sr =>
+        {
+            sr.sprite = Resources.Load<Sprite>(picture);
+            sr.sortingOrder = PickupOrder;
+        });
+        go.AddComponent<CircleCollider2D>(c =>
+        {
+            c.radius = 0.3f;
+            c.isTrigger = true;
+        });
+        return go;
+    }
+
+    private static GameObject BuildMapEvent(string path, string picture)
+    {
+        var go = new GameObject(path);
+        go.AddComponent<SpriteRenderer>(sr =>
+        {
+            sr.sprite = Resources.Load<Sprite>(picture);
+            sr.sortingOrder = MapEventOrder;
+        });
+        go.AddComponent<BoxCollider2D>(b =>
+        {
+            b.size = new Vector2(0.8f, 0.8f);
+            b.isTrigger = true;
+        });
+        go.AddComponent<MapEventVisual>();
+        return go;
+    }
+}
