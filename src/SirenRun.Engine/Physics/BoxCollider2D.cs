@@ -1,4 +1,7 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace SirenRun.Engine;
 
@@ -12,6 +15,7 @@ public sealed class BoxCollider2D : Collider2D
         get => boxSize;
         set
         {
+            if (boxSize == value) return;
             boxSize = value;
             World.Current.Physics.Rebuild(this);
         }
@@ -22,5 +26,21 @@ public sealed class BoxCollider2D : Collider2D
         var local = transform.InverseTransformPoint(new Vector3(point, 0f));
         var d = new Vector2(local.X, local.Y) - offset;
         return MathF.Abs(d.X) <= boxSize.X * 0.5f && MathF.Abs(d.Y) <= boxSize.Y * 0.5f;
+    }
+
+    internal override Shape CreateShape(Vector2 scale)
+    {
+        // A degenerate box would give the body no area and the solver a division by zero.
+        var hx = MathF.Max(MathF.Abs(boxSize.X * scale.X) * 0.5f, PhysicsWorld2D.MinimumExtent);
+        var hy = MathF.Max(MathF.Abs(boxSize.Y * scale.Y) * 0.5f, PhysicsWorld2D.MinimumExtent);
+        var centre = new AetherVector2(offset.X * scale.X, offset.Y * scale.Y);
+        var vertices = new Vertices(4)
+        {
+            new AetherVector2(centre.X - hx, centre.Y - hy),
+            new AetherVector2(centre.X + hx, centre.Y - hy),
+            new AetherVector2(centre.X + hx, centre.Y + hy),
+            new AetherVector2(centre.X - hx, centre.Y + hy),
+        };
+        return new PolygonShape(vertices, 1f);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace SirenRun.Engine;
 
@@ -12,14 +14,24 @@ public sealed class CircleCollider2D : Collider2D
         get => r;
         set
         {
+            if (r == value) return;
             r = value;
             World.Current.Physics.Rebuild(this);
         }
     }
 
+    /// <summary>Stays a circle under uneven scale: the larger axis scales the radius, as the simulated shape does.</summary>
     public override bool OverlapPoint(Vector2 point)
     {
-        var local = transform.InverseTransformPoint(new Vector3(point, 0f));
-        return Vector2.Distance(new Vector2(local.X, local.Y), offset) <= r;
+        var s = transform.lossyScale;
+        var centre = transform.TransformPoint(new Vector3(offset, 0f));
+        var worldRadius = r * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        return Vector2.DistanceSquared(new Vector2(centre.X, centre.Y), point) <= worldRadius * worldRadius;
+    }
+
+    internal override Shape CreateShape(Vector2 scale)
+    {
+        var worldRadius = MathF.Max(MathF.Abs(r) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), PhysicsWorld2D.MinimumExtent);
+        return new CircleShape(worldRadius, 1f) { Position = new AetherVector2(offset.X * scale.X, offset.Y * scale.Y) };
     }
 }

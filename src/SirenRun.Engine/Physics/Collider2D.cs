@@ -1,4 +1,6 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using AetherFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace SirenRun.Engine;
 
@@ -28,11 +30,33 @@ public abstract class Collider2D : Component
     /// <summary>The body this shape belongs to, if any.</summary>
     public Rigidbody2D? attachedRigidbody => GetComponent<Rigidbody2D>();
 
-    /// <summary>The engine's fixture(s), owned by the physics world.</summary>
-    internal object? Fixture { get; set; }
+    /// <summary>The engine's fixture while the shape takes part in the simulation.</summary>
+    internal AetherFixture? Fixture { get; set; }
+
+    /// <summary>The body the fixture hangs on: the rigidbody's, or <see cref="OwnBody"/>.</summary>
+    internal PhysicsBody? Host { get; set; }
+
+    /// <summary>The static body of a shape that has no rigidbody of its own.</summary>
+    internal PhysicsBody? OwnBody { get; set; }
+
+    /// <summary>Waiting in the physics world's list of shapes to bring up to date before the next step.</summary>
+    internal bool Dirty { get; set; }
+
+    /// <summary>The shape must be made anew (size or trigger changed).</summary>
+    internal bool ShapeChanged { get; set; }
+
+    /// <summary>Scale, offset and layer the fixture was built with; a change rebuilds it.</summary>
+    internal Vector2 BuiltScale { get; set; }
+
+    internal Vector2 BuiltOffset { get; set; }
+
+    internal int BuiltLayer { get; set; }
 
     /// <summary>Whether a world point lies inside the shape.</summary>
     public abstract bool OverlapPoint(Vector2 point);
+
+    /// <summary>The engine shape in body coordinates for the given world scale of the object.</summary>
+    internal abstract Shape CreateShape(Vector2 scale);
 
     protected override void OnEnable() => World.Current.Physics.Attach(this);
 

@@ -25,12 +25,20 @@ public sealed class Rigidbody2D : Component
     /// <summary>Continuous collision, for fast bodies that must not pass through each other.</summary>
     public bool isBullet { get; set; } = true;
 
+    /// <summary>
+    /// The body's own velocity in units per second: what it keeps after a knock, slowed by
+    /// <see cref="linearDamping"/>. Movement done by moving the transform is not part of it.
+    /// </summary>
     public Vector2 velocity { get; set; }
 
+    /// <summary>Own spin in degrees per second (counter-clockwise positive), slowed by <see cref="angularDamping"/>.</summary>
     public float angularVelocity { get; set; }
 
-    /// <summary>The engine's body, owned by the physics world.</summary>
-    internal object? Body { get; set; }
+    /// <summary>The engine's body while this rigidbody takes part in the simulation.</summary>
+    internal PhysicsBody? State { get; set; }
+
+    /// <summary>Waiting in the physics world's list of bodies to bring up to date before the next step.</summary>
+    internal bool Dirty { get; set; }
 
     public Vector2 position => new(transform.position.X, transform.position.Y);
 
@@ -39,7 +47,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Moves the body to a world position at the next physics step (sweeping, so it collides on the way).</summary>
     public void MovePosition(Vector2 target) => World.Current.Physics.MovePosition(this, target);
 
-    /// <summary>Sets the body's rotation in degrees.</summary>
+    /// <summary>Turns the body to a rotation in degrees at the next physics step.</summary>
     public void MoveRotation(float degrees) => World.Current.Physics.MoveRotation(this, degrees);
 
     protected override void OnEnable() => World.Current.Physics.Attach(this);

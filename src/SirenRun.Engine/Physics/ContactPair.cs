@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace SirenRun.Engine;
+
+/// <summary>
+/// Two shapes that touch or touched, and what their components were told: contacts are reported
+/// once per touch however often the engine's contact flickers or is rebuilt underneath.
+/// </summary>
+internal sealed class ContactPair
+{
+    public Collider2D A { get; private set; } = null!;
+
+    public Collider2D B { get; private set; } = null!;
+
+    /// <summary>A trigger pair (one side is a sensor) rather than two solid shapes.</summary>
+    public bool Trigger { get; private set; }
+
+    /// <summary>Engine contacts between the two that touch now.</summary>
+    public int Touching { get; set; }
+
+    /// <summary>A touch began since the last dispatch (it may already be over).</summary>
+    public bool Began { get; set; }
+
+    /// <summary>The components were told of an enter and not yet of the matching exit.</summary>
+    public bool Reported { get; set; }
+
+    /// <summary>Velocity of B relative to A when the touch began.</summary>
+    public Vector2 RelativeVelocity { get; set; }
+
+    public void Reset(Collider2D a, Collider2D b, bool trigger)
+    {
+        A = a;
+        B = b;
+        Trigger = trigger;
+        Touching = 0;
+        Began = false;
+        Reported = false;
+        RelativeVelocity = Vector2.Zero;
+    }
+
+    public bool Is(Collider2D a, Collider2D b, bool trigger) =>
+        Trigger == trigger && ((A == a && B == b) || (A == b && B == a));
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+
+namespace SirenRun.Engine;
+
+/// <summary>
+/// One simulated body and what the bridge remembers about it between steps: where it left the
+/// transform, so that the distance code moved the transform since then can be swept as velocity.
+/// </summary>
+internal sealed class PhysicsBody(AetherBody body, Transform transform, Rigidbody2D? rigidbody)
+{
+    public AetherBody Body { get; } = body;
+
+    public Transform Transform { get; } = transform;
+
+    /// <summary>Null for the static body of a shape without a rigidbody.</summary>
+    public Rigidbody2D? Rigidbody { get; } = rigidbody;
+
+    /// <summary>The rigidbody mass last given to the engine body.</summary>
+    public float AppliedMass { get; set; } = float.NaN;
+
+    /// <summary>Shapes hanging on this body.</summary>
+    public int FixtureCount { get; set; }
+
+    /// <summary>False until the body has been put where its transform is.</summary>
+    public bool Placed { get; set; }
+
+    /// <summary>Transform position and rotation (degrees) as the last step left them.</summary>
+    public Vector2 LastPosition { get; set; }
+
+    public float LastRotation { get; set; }
+
+    /// <summary>Where the transform asked the body to be by the end of this step.</summary>
+    public Vector2 TargetPosition { get; set; }
+
+    public float TargetRotation { get; set; }
+
+    /// <summary>Engine angle (radians) at the start of the step.</summary>
+    public float StartAngle { get; set; }
+
+    /// <summary>Velocity standing for the transform's movement during this step (units and radians per second).</summary>
+    public Vector2 InjectedVelocity { get; set; }
+
+    public float InjectedAngular { get; set; }
+
+    /// <summary>The body's own velocity for this step, after damping (units and radians per second).</summary>
+    public Vector2 OwnVelocity { get; set; }
+
+    public float OwnAngular { get; set; }
+
+    /// <summary>A pending <see cref="Rigidbody2D.MovePosition"/> or <see cref="Rigidbody2D.MoveRotation"/>.</summary>
+    public bool HasMoveTarget { get; set; }
+
+    public Vector2 MoveTarget { get; set; }
+
+    public bool HasRotationTarget { get; set; }
+
+    public float RotationTarget { get; set; }
+
+    /// <summary>Whether this body moves in the simulation (dynamic or kinematic).</summary>
+    public bool Moves => Rigidbody is not null && Rigidbody.bodyType != RigidbodyType2D.Static;
+}

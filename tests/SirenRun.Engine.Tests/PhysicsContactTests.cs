@@ -1,0 +1,374 @@
+using System.Numerics;
+using SirenRun.Engine;
+
+namespace SirenRun.Engine.Tests;
+
+/// <summary>
+/// Contacts as the game sees them: cars are driven by moving their transforms, pickups are lone
+/// trigger shapes, and both sides of a touch hear of it once when it begins and once when it ends.
+/// </summary>
+public sealed class PhysicsContactTests
+{
+    // One physics step per frame keeps the arithmetic of the cases plain.
+    private const float Dt = 0.02f;
+
+    private static readonly Vector2 CarSize = new(1.6f, 3.3f);
+
+    public PhysicsContactTests()
+    {
+        World.Create().CatchExceptions = false;
+    }
+
+    [Fact]
+    public void A_car_driven_through_a_pickup_enters_and_leaves_it_once_on_both_sides()
+    {
+        var calls = new List<string>();
+        Pickup("coin", new Vector2(0f, 5f), calls);
+        var car = Car("car", new Vector2(0f, 0f), 0f, speed: 10f, calls);
+
+        Frames(60); // drives 12 units: well into and out of the pickup
+
+        AssertPhases(calls, ["car.TriggerEnter(coin)", "coin.TriggerEnter(car)"], ["car.TriggerExit(coin)", "coin.TriggerExit(car)"]);
+        Assert.InRange(car.transform.position.Y, 11.9f, 12.1f); // a trigger does not hold the car back
+    }
+
+    [Fact]
+    public void Two_cars_that_meet_both_hear_one_enter_with_the_other_side_named()
+    {
+        var calls = new List<string>();
+        var collisions = new List<Collision2D>();
+        var a = Car("a", new Vector2(0f, -6f), 0f, speed: 20f, calls, collisions);
+        var b = Car("b", new Vector2(0f, 6f), 180f, speed: 20f, calls, collisions);
+
+        Frames(40); // they meet after about 0.2 s and keep pushing for the rest
+
+        AssertPhases(calls, ["a.CollisionEnter(b)", "b.CollisionEnter(a)"]);
+        var toA = collisions.Single(c => c.otherCollider.gameObject == a);
+        Assert.Same(b, toA.gameObject);
+        Assert.Same(b.GetComponent<BoxCollider2D>(), toA.collider);
+        Assert.Same(a.GetComponent<BoxCollider2D>(), collisions.Single(c => c.otherCollider.gameObject == b).collider);
+        Assert.True(toA.relativeVelocity.Y < -30f, $"b closes on a at about 40 u/s, got {toA.relativeVelocity}");
+
+        // Pushing stops them nose to nose instead of letting them overlap.
+        Settle();
+        var gap = b.transform.position.Y - a.transform.position.Y;
+        Assert.InRange(gap, CarSize.Y - 0.1f, CarSize.Y + 0.5f);
+
+        a.GetComponent<Driver>()!.Speed = -20f;
+        b.GetComponent<Driver>()!.Speed = -20f;
+        Frames(10);
+        AssertPhases(calls, ["a.CollisionEnter(b)", "b.CollisionEnter(a)"], ["a.CollisionExit(b)", "b.CollisionExit(a)"]);
+    }
+
+    [Theory]
+    [InlineData(0f, 60f)] // nose to nose
+    [InlineData(0f, 150f)]
+    [InlineData(90f, 60f)] // one runs into the other's side, across its narrow width
+    [InlineData(90f, 150f)]
+    public void Fast_cars_driving_at_each_other_collide_instead_of_passing_through(float crossing, float speed)
+    {
+        var calls = new List<string>();
+
+        // Both aim at the origin and get there at the same time, b head-on or from the side.
+        var a = Car("a", new Vector2(0f, -40f), 0f, speed, calls);
+        var b = Car("b", Mathx.Rotate(new Vector2(0f, 40f), -crossing), 180f - crossing, speed, calls);
+
+        Frames(60, 1f / 60f);
+
+        Assert.Contains("a.CollisionEnter(b)", calls);
+        Assert.Contains("b.CollisionEnter(a)", calls);
+        Settle();
+        if (crossing == 0f) Assert.InRange(b.transform.position.Y - a.transform.position.Y, CarSize.Y - 0.1f, CarSize.Y + 0.5f);
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(150f)]
+    public void A_fast_car_stops_at_a_thin_wall(float speed)
+    {
+        var calls = new List<string>();
+        var wall = new GameObject("wall");
+        wall.transform.position = new Vector3(0f, 20f, 0f);
+        wall.AddComponent<BoxCollider2D>(c => c.size = new Vector2(10f, 0.1f));
+        wall.AddComponent<ContactLog>(l => l.Calls = calls);
+        var car = Car("car", Vector2.Zero, 0f, speed, calls);
+
+        Frames(90, 1f / 60f);
+        Settle();
+
+        AssertPhases(calls, ["car.CollisionEnter(wall)", "wall.CollisionEnter(car)"]);
+        Assert.InRange(car.transform.position.Y, 20f - 0.05f - (CarSize.Y / 2f) - 0.1f, 20f - 0.05f - (CarSize.Y / 2f) + 0.05f);
+    }
+
+    [Fact]
+    public void A_disabled_shape_gets_no_contacts_until_it_is_enabled_again()
+    {
+        var calls = new List<string>();
+        var coin = Pickup("coin", new Vector2(0f, 5f), calls);
+        var shape = coin.GetComponent<CircleCollider2D>()!;
+        var car = Car("car", Vector2.Zero, 0f, speed: 10f, calls);
+        shape.enabled = false;
+
+        Frames(60);
+        Assert.Empty(calls);
+
+        // Back on, and the car reverses through it: the pickup works as before.
+        shape.enabled = true;
+        car.GetComponent<Driver>()!.Speed = -10f;
+        Frames(60);
+        AssertPhases(calls, ["car.TriggerEnter(coin)", "coin.TriggerEnter(car)"], ["car.TriggerExit(coin)", "coin.TriggerExit(car)"]);
+    }
+
+    [Fact]
+    public void Switching_a_shape_off_inside_a_trigger_ends_the_touch_and_on_again_starts_a_new_one()
+    {
+        var calls = new List<string>();
+        Pickup("coin", Vector2.Zero, calls);
+        var car = Car("car", Vector2.Zero, 0f, speed: 0f, calls);
+        var shape = car.GetComponent<BoxCollider2D>()!;
+        Frames(2);
+        calls.Clear();
+
+        shape.enabled = false;
+        Frames(2);
+        AssertPhases(calls, ["car.TriggerExit(coin)", "coin.TriggerExit(car)"]);
+
+        calls.Clear();
+        shape.enabled = true;
+        Frames(2);
+        AssertPhases(calls, ["car.TriggerEnter(coin)", "coin.TriggerEnter(car)"]);
+    }
+
+    [Fact]
+    public void A_car_rammed_from_behind_is_pushed_along_and_its_transform_follows()
+    {
+        var calls = new List<string>();
+        var parked = Car("parked", new Vector2(0f, 6f), 0f, speed: 0f, calls);
+        var rammer = Car("rammer", Vector2.Zero, 0f, speed: 30f, calls);
+
+        Frames(30);
+        Settle();
+
+        Assert.Contains("parked.CollisionEnter(rammer)", calls);
+        Assert.True(parked.transform.position.Y > 8f, $"the parked car should have been shoved forward, at {parked.transform.position}");
+        Assert.True(parked.transform.position.Y - rammer.transform.position.Y > CarSize.Y - 0.2f, "the cars must not overlap");
+    }
+
+    [Fact]
+    public void Cars_placed_on_top_of_each_other_are_pushed_apart()
+    {
+        var a = Car("a", Vector2.Zero, 0f, speed: 0f, new List<string>());
+        var b = Car("b", new Vector2(1f, 0f), 0f, speed: 0f, new List<string>());
+
+        Frames(50);
+
+        Assert.True(b.transform.position.X - a.transform.position.X > CarSize.X - 0.1f, $"still overlapping: {a.transform.position} {b.transform.position}");
+    }
+
+    [Fact]
+    public void Interface_shapes_touch_only_interface_shapes()
+    {
+        var calls = new List<string>();
+        var focus = new GameObject("focus", ui: true);
+        focus.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = new Vector2(4f, 4f);
+            c.isTrigger = true;
+        });
+        focus.AddComponent<ContactLog>(l => l.Calls = calls);
+        Pickup("coin", Vector2.Zero, calls);
+        Car("car", Vector2.Zero, 0f, speed: 0f, calls);
+        var entry = Car("entry", Vector2.Zero, 0f, speed: 0f, calls);
+        entry.layer = GameObject.UiLayer;
+
+        Frames(3);
+
+        // Everything overlaps everything, yet the car and the entry do not even push each other.
+        AssertPhases(calls, ["car.TriggerEnter(coin)", "coin.TriggerEnter(car)", "entry.TriggerEnter(focus)", "focus.TriggerEnter(entry)"]);
+    }
+
+    [Fact]
+    public void A_callback_that_destroys_the_pickup_ends_it_quietly_for_every_car_in_it()
+    {
+        var calls = new List<string>();
+        var coin = Pickup("coin", new Vector2(0f, 3f), calls);
+        Action<Component, Collider2D> collect = (_, other) =>
+        {
+            if (other.name == "coin") GameObject.Destroy(other.gameObject);
+        };
+
+        // Two cars reach the coin in the same step, and each takes it.
+        var left = Car("left", new Vector2(-0.5f, 0f), 0f, speed: 10f, calls, onTrigger: collect);
+        var right = Car("right", new Vector2(0.5f, 0f), 0f, speed: 10f, calls, onTrigger: collect);
+        right.GetComponent<BoxCollider2D>()!.size = new Vector2(0.9f, 3.3f);
+        left.GetComponent<BoxCollider2D>()!.size = new Vector2(0.9f, 3.3f);
+
+        Frames(60);
+
+        // The coin hears both while it lasts, and then nobody hears of it again (its log would throw).
+        Assert.False(coin.IsAlive);
+        AssertPhases(calls, ["left.TriggerEnter(coin)", "coin.TriggerEnter(left)", "right.TriggerEnter(coin)", "coin.TriggerEnter(right)"]);
+    }
+
+    [Fact]
+    public void A_callback_that_switches_things_off_mid_dispatch_stops_later_enters_to_them()
+    {
+        var calls = new List<string>();
+        var coin = Pickup("coin", new Vector2(0f, 3f), calls);
+
+        // The first car to hear of the coin switches it off; nobody else may take it after that.
+        Action<Component, Collider2D> take = (_, other) =>
+        {
+            if (other.name == "coin") other.gameObject.SetActive(false);
+        };
+        var left = Car("left", new Vector2(-0.5f, 0f), 0f, speed: 10f, calls, onTrigger: take);
+        var right = Car("right", new Vector2(0.5f, 0f), 0f, speed: 10f, calls, onTrigger: take);
+        right.GetComponent<BoxCollider2D>()!.size = new Vector2(0.9f, 3.3f);
+        left.GetComponent<BoxCollider2D>()!.size = new Vector2(0.9f, 3.3f);
+
+        Frames(60);
+
+        Assert.Single(calls, c => c.EndsWith("TriggerEnter(coin)", StringComparison.Ordinal));
+        Assert.False(coin.activeSelf);
+    }
+
+    [Fact]
+    public void A_pickup_grown_by_its_scale_reaches_a_car_beside_it()
+    {
+        var calls = new List<string>();
+        var coin = Pickup("coin", new Vector2(3f, 0f), calls);
+        Car("car", Vector2.Zero, 0f, speed: 0f, calls);
+        Frames(3);
+        Assert.Empty(calls);
+
+        coin.transform.localScale = new Vector3(6f, 6f, 1f); // radius 0.5 -> 3
+        Frames(3);
+
+        AssertPhases(calls, ["car.TriggerEnter(coin)", "coin.TriggerEnter(car)"]);
+    }
+
+    [Fact]
+    public void A_shape_on_a_child_of_a_car_rides_along_without_hitting_its_own_car()
+    {
+        var calls = new List<string>();
+        var car = Car("car", Vector2.Zero, 0f, speed: 10f, calls);
+        var bumper = new GameObject("bumper");
+        bumper.transform.SetParent(car.transform, worldPositionStays: false);
+        bumper.transform.localPosition = new Vector3(0f, 1f, 0f);
+        bumper.AddComponent<BoxCollider2D>(c => c.size = new Vector2(2f, 1f));
+        bumper.AddComponent<ContactLog>(l => l.Calls = calls);
+
+        Frames(30);
+
+        Assert.Empty(calls);
+        Assert.InRange(car.transform.position.Y, 5.5f, 6.5f);
+    }
+
+    /// <summary>The calls came in these groups, one group after the other; within a group in any order.</summary>
+    private static void AssertPhases(List<string> calls, params string[][] phases)
+    {
+        Assert.Equal(phases.Sum(p => p.Length), calls.Count);
+        var at = 0;
+        foreach (var phase in phases)
+        {
+            Assert.Equal(phase.Order(StringComparer.Ordinal), calls.Skip(at).Take(phase.Length).Order(StringComparer.Ordinal));
+            at += phase.Length;
+        }
+    }
+
+    /// <summary>
+    /// Stops every driver and runs one more step. Drivers move in Update, after the frame's physics,
+    /// so only then do the transforms show where the physics left the cars.
+    /// </summary>
+    private static void Settle()
+    {
+        foreach (var go in World.Current.AllObjects())
+        {
+            if (go.GetComponent<Driver>() is { } d) d.Speed = 0f;
+        }
+
+        Frames(1);
+    }
+
+    private static void Frames(int count, float dt = Dt)
+    {
+        for (var i = 0; i < count; i++) World.Current.Step(dt);
+    }
+
+    private static GameObject Pickup(string name, Vector2 at, List<string> calls)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(at, 0f);
+        go.AddComponent<CircleCollider2D>(c => c.isTrigger = true);
+        go.AddComponent<ContactLog>(l => l.Calls = calls);
+        return go;
+    }
+
+    private static GameObject Car(
+        string name,
+        Vector2 at,
+        float rotation,
+        float speed,
+        List<string> calls,
+        List<Collision2D>? collisions = null,
+        Action<Component, Collider2D>? onTrigger = null)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(at, 0f);
+        go.transform.rotation = rotation;
+        go.AddComponent<BoxCollider2D>(c => c.size = CarSize);
+        go.AddComponent<Rigidbody2D>();
+        go.AddComponent<Driver>(d => d.Speed = speed);
+        go.AddComponent<ContactLog>(l =>
+        {
+            l.Calls = calls;
+            l.Collisions = collisions;
+            l.OnTrigger = onTrigger;
+        });
+        return go;
+    }
+
+    /// <summary>Drives forward by moving the transform, the way the game's cars move.</summary>
+    private sealed class Driver : Component
+    {
+        public float Speed { get; set; }
+
+        protected override void Update() => transform.Translate(new Vector3(0f, Speed * Time.deltaTime, 0f));
+    }
+
+    /// <summary>Writes each contact callback as "object.Kind(other)".</summary>
+    private sealed class ContactLog : Component
+    {
+        public List<string> Calls { get; set; } = new();
+
+        public List<Collision2D>? Collisions { get; set; }
+
+        public Action<Component, Collider2D>? OnTrigger { get; set; }
+
+        public override void OnCollisionEnter2D(Collision2D collision)
+        {
+            Assert.True(IsAlive);
+            Collisions?.Add(collision);
+            Calls.Add($"{name}.CollisionEnter({collision.gameObject.name})");
+        }
+
+        public override void OnCollisionExit2D(Collision2D collision)
+        {
+            Assert.True(IsAlive);
+            Calls.Add($"{name}.CollisionExit({collision.gameObject.name})");
+        }
+
+        public override void OnTriggerEnter2D(Collider2D other)
+        {
+            Assert.True(IsAlive);
+            Calls.Add($"{name}.TriggerEnter({other.name})");
+            OnTrigger?.Invoke(this, other);
+        }
+
+        public override void OnTriggerExit2D(Collider2D other)
+        {
+            Assert.True(IsAlive);
+            Calls.Add($"{name}.TriggerExit({other.name})");
+        }
+    }
+}
