@@ -52,6 +52,16 @@ public sealed class ReliveScreen : SimpleMenu<ReliveScreen>
         MainScreen.Show();
     }
 
+    /// <summary>Button: asks for a revive video; the count waits while the video shows.</summary>
+    public void PlayVideo()
+    {
+        CancelInvoke(nameof(IncreaseTimer));
+        AdService.Current.ShowRewardedVideo("relive", (isReqSucc, isRewarded, _) =>
+        {
+            if (IsAlive) OnShowRewardedVideo(isReqSucc, isRewarded);
+        });
+    }
+
     /// <summary>The answer of the advertising service to a revive video.</summary>
     public void OnShowRewardedVideo(bool isReqSucc, bool isRewarded)
     {

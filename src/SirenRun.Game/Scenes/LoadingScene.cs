@@ -1,0 +1,61 @@
+using System.Numerics;
+using SirenRun.Engine;
+using static SirenRun.Game.TemplateUi;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// The first scene: a full-screen night-city picture, the logo, the loading bar with its caption,
+/// the loader and the analytics entry point.
+/// </summary>
+public static class LoadingScene
+{
+    /// <summary>Pictures the play scene shows first; read on a worker thread while the bar fills.</summary>
+    public static IEnumerable<string> PlayScenePictures()
+    {
+        for (var i = 1; i <= 17; i++) yield return "SkinGame/1_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (var i = 1; i <= 6; i++) yield return "SkinGame/2_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        yield return "SkinGame/3_1";
+        yield return "SkinGame/3_2";
+        yield return "SkinGame/police";
+        yield return "SkinGame/pic_boss";
+        foreach (var p in new[] { "coin", "n2o", "doublecoin", "repair", "magnet", "protect", "ground_0", "ground_1", "ground_2" }) yield return "Sprite/" + p;
+        for (var i = 0; i < 8; i++) yield return "Effects/boom_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        yield return "UI/menu_bg";
+    }
+
+    public static void Build()
+    {
+        var cam = new GameObject("Main Camera");
+        cam.AddComponent<Camera>(c => c.backgroundColor = Color.FromBytes(10, 12, 26));
+
+        new GameObject("Analysis").AddComponent<Analysis>();
+
+        var canvas = new GameObject("LoadingCanvas", ui: true);
+        canvas.AddComponent<Canvas>();
+        var t = canvas.transform;
+        Picture(Full("Background", t), "UI/loading_bg", raycast: false);
+        Picture(t, "Logo", "UI/logo", Top, new Vector2(0f, -380f), new Vector2(600f, 300f));
+
+        var bar = Node("ProgressBg", t, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(560f, 44f));
+        var bg = Picture(bar, "UI/bar_bg", ImageType.Sliced, raycast: false);
+        var fillNode = Full("ProgressSp", bar.transform);
+        fillNode.rectTransform!.Stretch(5f, 5f, 5f, 5f);
+        var fill = Picture(fillNode, "UI/bar_fill", ImageType.Filled, Color.FromBytes(64, 190, 255), raycast: false);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        var caption = Label(t, "LoadingText", "LOADING... 0%", new Vector2(0.5f, 0.16f), new Vector2(0f, -64f), new Vector2(520f, 56f), 36f);
+
+        var launch = canvas.AddComponent<Launch>(l =>
+        {
+            l.progressBg = bg;
+            l.progressSp = fill;
+            l.preload = static () => System.Threading.Tasks.Task.Run(() => Resources.Preload(PlayScenePictures()));
+        });
+        canvas.AddComponent<LaunchLabel>(l =>
+        {
+            l.launch = launch;
+            l.label = caption;
+        });
+    }
+}

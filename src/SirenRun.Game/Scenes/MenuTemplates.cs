@@ -1,0 +1,283 @@
+using System.Numerics;
+using SirenRun.Engine;
+using static SirenRun.Game.TemplateUi;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// The object templates of the template's menus, the shop tile and the toast, built in code the
+/// way a scene editor would lay them out, and registered under their resource paths.
+/// </summary>
+public static class MenuTemplates
+{
+    public const string MainMenuPath = "Prefabs/Menus/MainMenu";
+    public const string OptionsMenuPath = "Prefabs/Menus/OptionsMenu";
+    public const string MainScreenPath = "Prefabs/Menus/MainScreen";
+    public const string GameScreenPath = "Prefabs/Menus/GameScreen";
+    public const string GameOverScreenPath = "Prefabs/Menus/GameOverScreen";
+    public const string ReliveScreenPath = "Prefabs/Menus/ReliveScreen";
+    public const string ShopScreenPath = "Prefabs/Menus/ShopScreen";
+    public const string ShopItemPath = "Prefabs/ShopItem";
+    public const string TipboxPath = "Prefabs/Tipbox";
+
+    private static readonly string[] Tips =
+    {
+        "Crash two police cars into each other!",
+        "Magnets pull in every coin nearby",
+        "A shield takes one ram for you",
+        "Watch a video for 100 free coins",
+    };
+
+    private static int nextTip;
+
+    public static void RegisterAll()
+    {
+        Resources.RegisterTemplate(MainMenuPath, BuildMainMenu);
+        Resources.RegisterTemplate(OptionsMenuPath, BuildOptionsMenu);
+        Resources.RegisterTemplate(MainScreenPath, BuildMainScreen);
+        Resources.RegisterTemplate(GameScreenPath, BuildGameScreen);
+        Resources.RegisterTemplate(GameOverScreenPath, BuildGameOverScreen);
+        Resources.RegisterTemplate(ReliveScreenPath, BuildReliveScreen);
+        Resources.RegisterTemplate(ShopScreenPath, BuildShopScreen);
+        Resources.RegisterTemplate(ShopItemPath, BuildShopItem);
+        Resources.RegisterTemplate(TipboxPath, BuildTipbox);
+    }
+
+    /// <summary>Fills a manager's template fields from the registered templates.</summary>
+    public static void Configure(MenuManager m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        m.MainMenuPrefab = Resources.Load<ObjectTemplate>(MainMenuPath);
+        m.OptionsMenuPrefab = Resources.Load<ObjectTemplate>(OptionsMenuPath);
+        m.MainScreenPrefab = Resources.Load<ObjectTemplate>(MainScreenPath);
+        m.GameScreenPrefab = Resources.Load<ObjectTemplate>(GameScreenPath);
+        m.GameOverScreenPrefab = Resources.Load<ObjectTemplate>(GameOverScreenPath);
+        m.ReliveScreenPrefab = Resources.Load<ObjectTemplate>(ReliveScreenPath);
+        m.ShopScreenPrefab = Resources.Load<ObjectTemplate>(ShopScreenPath);
+    }
+
+    /// <summary>The next tip of the rotation, for the tip button.</summary>
+    public static string NextTip() => Tips[nextTip++ % Tips.Length];
+
+    private static GameObject Root(string name, string background)
+    {
+        var root = Full(name, null);
+        Picture(Full("Background", root.transform), background);
+        return root;
+    }
+
+    private static Text Title(Transform parent, string text, float y)
+    {
+        Picture(parent, "Header", "UI/header", Top, new Vector2(0f, y), new Vector2(520f, 120f), ImageType.Sliced);
+        return Label(parent, "Title", text, Top, new Vector2(0f, y + 6f), new Vector2(440f, 70f), 54f);
+    }
+
+    private static GameObject BuildMainMenu()
+    {
+        var root = Root("MainMenu", "UI/menu_bg");
+        var t = root.transform;
+        Picture(t, "Logo", "UI/logo", Top, new Vector2(0f, -300f), new Vector2(560f, 280f));
+        Button(t, "StartButton", "UI/button_green", "START", Center, new Vector2(0f, -120f), new Vector2(400f, 120f), static () => MainScreen.Show(), "UI/icon_play", 48f);
+        root.AddComponent<MainMenu>();
+        return root;
+    }
+
+    private static GameObject BuildOptionsMenu()
+    {
+        var root = Root("OptionsMenu", "UI/menu_bg");
+        var t = root.transform;
+        Title(t, "OPTIONS", -120f);
+        var card = Node("Card", t, Center, new Vector2(0f, 40f), new Vector2(600f, 520f));
+        Picture(card, "UI/panel", ImageType.Sliced, raycast: false);
+        var c = card.transform;
+        Label(c, "SoundLabel", "SOUND", Center, new Vector2(-90f, 150f), new Vector2(300f, 60f), 44f, Ink, TextAnchor.MiddleLeft).outlineColor = Color.Clear;
+        SoundToggle(c, Center, new Vector2(180f, 150f), 110f);
+        var rate = Button(c, "RateButton", "UI/button_orange", "RATE US", Center, new Vector2(0f, 0f), new Vector2(420f, 110f), null, "UI/icon_star");
+        rate.GetComponent<CustomButton>()!.eventTypes = new[] { EventName.Rate };
+        Button(c, "CloseButton", "UI/button_blue", "CLOSE", Center, new Vector2(0f, -150f), new Vector2(420f, 110f), static () => MenuManager.Instance?.CloseMenu(), "UI/icon_close");
+        root.AddComponent<OptionsMenu>();
+        return root;
+    }
+
+    private static GameObject BuildMainScreen()
+    {
+        var root = Root("MainScreen", "UI/menu_bg");
+        var t = root.transform;
+        var screen = root.AddComponent<MainScreen>();
+        SoundToggle(t, TopLeft, new Vector2(80f, -80f), 100f);
+        CoinCounter(t, TopRight, new Vector2(-140f, -80f));
+        Picture(t, "Logo", "UI/logo", Top, new Vector2(0f, -290f), new Vector2(540f, 270f));
+
+        var stage = Node("SkinStage", t, Center, new Vector2(0f, 110f), new Vector2(300f, 300f));
+        Picture(stage, "UI/circle", color: new Color(1f, 1f, 1f, 0.16f), raycast: false);
+        var car = Picture(stage.transform, "SkinPicture", "SkinShop/3_1_3px", Center, new Vector2(0f, 0f), new Vector2(130f, 260f));
+        car.preserveAspect = true;
+        stage.AddComponent<SkinPreview>(p => p.picture = car);
+
+        Button(t, "PlayButton", "UI/button_green", "PLAY", Center, new Vector2(0f, -140f), new Vector2(440f, 124f), static () => GameScreen.Show(), "UI/icon_play", 52f);
+        Button(t, "ShopButton", "UI/button_orange", "SHOP", Center, new Vector2(-115f, -290f), new Vector2(210f, 110f), screen.ShowShop, "UI/icon_shop", 36f);
+        Button(t, "TipButton", "UI/button_purple", "TIP", Center, new Vector2(115f, -290f), new Vector2(210f, 110f), static () => Game.TipboxManager.ShowMessage(NextTip()), "UI/icon_gift", 36f);
+        Button(t, "OptionsButton", "UI/button_blue", "OPTIONS", Center, new Vector2(-115f, -420f), new Vector2(210f, 110f), static () => MenuManager.Instance?.OpenMenu<OptionsMenu>(), "UI/icon_settings", 30f);
+        var rate = Button(t, "RateButton", "UI/button_gray", "RATE", Center, new Vector2(115f, -420f), new Vector2(210f, 110f), null, "UI/icon_star", 36f);
+        rate.GetComponent<CustomButton>()!.eventTypes = new[] { EventName.Rate };
+        return root;
+    }
+
+    private static GameObject BuildGameScreen()
+    {
+        var root = Root("GameScreen", "UI/loading_bg");
+        var t = root.transform;
+        var bar = Node("TopBar", t, Top, new Vector2(0f, -90f), new Vector2(680f, 120f));
+        Picture(bar, "UI/panel_dark", ImageType.Sliced, raycast: false);
+        Label(bar.transform, "ScoreCaption", "SCORE", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(180f, 50f), 34f, Gold);
+        var score = Label(bar.transform, "ScoreText", "0", Center, new Vector2(40f, 0f), new Vector2(300f, 80f), 64f);
+        Label(t, "Hint", "The run is on. Crash to see the last-chance screen.", Center, new Vector2(0f, 120f), new Vector2(600f, 120f), 34f).wrap = true;
+        Button(t, "CrashButton", "UI/button_red", "CRASH", Center, new Vector2(0f, -160f), new Vector2(420f, 120f), static () => ReliveScreen.Show(), "UI/icon_fire", 48f);
+        root.AddComponent<GameScreen>(s => s.ScoreText = score);
+        return root;
+    }
+
+    private static GameObject BuildGameOverScreen()
+    {
+        var root = Root("GameOverScreen", "UI/menu_bg");
+        var t = root.transform;
+        Title(t, "GAME OVER", -150f);
+        var card = Node("Card", t, Center, new Vector2(0f, 120f), new Vector2(600f, 420f));
+        Picture(card, "UI/panel", ImageType.Sliced, raycast: false);
+        var classic = Node("ClassicNode", card.transform, Center, Vector2.Zero, new Vector2(600f, 420f));
+        Picture(classic.transform, "Trophy", "UI/icon_trophy", Center, new Vector2(0f, 110f), new Vector2(120f, 120f));
+        var current = Label(classic.transform, "CurrentScore", "SCORE 0", Center, new Vector2(0f, -20f), new Vector2(500f, 70f), 52f, Ink);
+        current.outlineColor = Color.Clear;
+        var best = Label(classic.transform, "HighScore", "BEST 0", Center, new Vector2(0f, -110f), new Vector2(500f, 60f), 40f, Color.FromBytes(200, 120, 20));
+        best.outlineColor = Color.Clear;
+        var versus = Node("VersusNode", card.transform, Center, Vector2.Zero, new Vector2(600f, 420f));
+        var vsCurrent = Label(versus.transform, "CurrentVersusScore", "0", Center, new Vector2(0f, 40f), new Vector2(500f, 70f), 52f, Ink);
+        var vsBest = Label(versus.transform, "HighVersusScore", "0", Center, new Vector2(0f, -60f), new Vector2(500f, 60f), 40f, Ink);
+        versus.SetActive(false);
+        var screen = root.AddComponent<GameOverScreen>(s =>
+        {
+            s.classicNode = classic;
+            s.currentScore = current;
+            s.highScore = best;
+            s.versusNode = versus;
+            s.currentVersusScore = vsCurrent;
+            s.highVersusScore = vsBest;
+        });
+        Button(t, "RestartButton", "UI/button_green", "RESTART", Center, new Vector2(0f, -220f), new Vector2(440f, 120f), screen.Restart, "UI/icon_play", 46f);
+        Button(t, "HomeButton", "UI/button_blue", "HOME", Center, new Vector2(0f, -370f), new Vector2(440f, 120f), screen.GotoMainMenu, "UI/icon_home", 46f);
+        return root;
+    }
+
+    private static GameObject BuildReliveScreen()
+    {
+        var root = Root("ReliveScreen", "UI/menu_bg");
+        var t = root.transform;
+        Title(t, "CONTINUE?", -150f);
+        var node = Node("CountdownNode", t, Center, new Vector2(0f, 150f), new Vector2(320f, 320f));
+        Picture(node.transform, "RingBg", "UI/ring_bg", Center, Vector2.Zero, new Vector2(320f, 320f));
+        var ring = Picture(node.transform, "Ring", "UI/ring", Center, Vector2.Zero, new Vector2(320f, 320f), color: Gold);
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        var number = Label(node.transform, "CountdownText", "10", Center, Vector2.Zero, new Vector2(200f, 150f), 130f);
+        var screen = root.AddComponent<ReliveScreen>(s =>
+        {
+            s.CountdownNode = node;
+            s.CountdownImg = ring;
+            s.CountdownText = number;
+        });
+        Button(t, "VideoButton", "UI/button_purple", "REVIVE FREE", Center, new Vector2(0f, -110f), new Vector2(480f, 124f), screen.PlayVideo, "UI/icon_video", 40f);
+        Button(t, "ReliveButton", "UI/button_green", "CONTINUE", Center, new Vector2(0f, -250f), new Vector2(480f, 110f), screen.Relive, "UI/icon_heart", 40f);
+        Button(t, "RestartButton", "UI/button_gray", "NO THANKS", Center, new Vector2(0f, -380f), new Vector2(480f, 100f), screen.Restart, null, 36f);
+        IconButton(t, "HomeButton", "UI/icon_home", TopLeft, new Vector2(80f, -80f), 100f, screen.GotoMainMenu);
+        return root;
+    }
+
+    private static GameObject BuildShopScreen()
+    {
+        var root = Root("ShopScreen", "UI/menu_bg");
+        var t = root.transform;
+        var screen = root.AddComponent<ShopScreen>();
+        Title(t, "SHOP", -100f);
+        IconButton(t, "BackButton", "UI/icon_back", TopLeft, new Vector2(70f, -90f), 96f, screen.Back);
+        CoinCounter(t, TopRight, new Vector2(-130f, -210f));
+
+        // The scrolling grid: a clipped viewport, the content anchored at its top edge.
+        var view = Node("ScrollView", t, Center, new Vector2(0f, -40f), new Vector2(690f, 860f));
+        Picture(view, "UI/panel_dark", ImageType.Sliced);
+        view.AddComponent<RectMask2D>();
+        var content = Node("Content", view.transform, Top, new Vector2(0f, -10f), new Vector2(680f, 190f));
+        content.rectTransform!.pivot = new Vector2(0.5f, 1f);
+        var columns = new GameObject[ShopScreen.Columns];
+        for (var i = 0; i < columns.Length; i++)
+        {
+            columns[i] = Node("Column" + i, content.transform, Center, new Vector2((i - 1) * 220f, 0f), new Vector2(10f, 10f));
+        }
+
+        view.AddComponent<ScrollRect>(s =>
+        {
+            s.content = content.rectTransform;
+            s.vertical = true;
+            s.horizontal = false;
+        });
+
+        var video = Button(t, "VideoButton", "UI/button_purple", "+100", Bottom, new Vector2(0f, 90f), new Vector2(420f, 116f), screen.OnWatchVideoClicked, "UI/icon_video", 44f);
+        Picture(video.transform, "CoinIcon", "UI/icon_coin", new Vector2(1f, 0.5f), new Vector2(-60f, 4f), new Vector2(56f, 56f));
+        var mask = Node("Mask", video.transform, Center, Vector2.Zero, new Vector2(420f, 116f));
+        Picture(mask, "UI/round", ImageType.Sliced, new Color(0.15f, 0.15f, 0.2f, 0.7f));
+        Picture(mask.transform, "Lock", "UI/icon_lock", Center, Vector2.Zero, new Vector2(70f, 70f));
+        mask.SetActive(false);
+
+        screen.videoBtn = video;
+        screen.mask = mask;
+        screen.scrollContent = content.rectTransform;
+        screen.posList = columns;
+        screen.shopItemPrefab = Resources.Load<ObjectTemplate>(ShopItemPath);
+        return root;
+    }
+
+    private static GameObject BuildShopItem()
+    {
+        var root = Node("ShopItem", null, Center, Vector2.Zero, new Vector2(200f, 170f));
+        var select = Node("SelectBg", root.transform, Center, Vector2.Zero, new Vector2(214f, 184f));
+        Picture(select, "UI/round", ImageType.Sliced, Gold, raycast: false);
+        var card = Node("Card", root.transform, Center, Vector2.Zero, new Vector2(200f, 170f));
+        var cardImage = Picture(card, "UI/panel", ImageType.Sliced);
+        var button = root.AddComponent<Button>(b => b.targetGraphic = cardImage);
+        var t = root.transform;
+        var icon = Picture(t, "ItemIcon", "UI/white", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(72f, 144f));
+        icon.preserveAspect = true;
+
+        var locked = Node("LockNode", t, Center, Vector2.Zero, new Vector2(200f, 170f));
+        Picture(locked.transform, "Lock", "UI/icon_lock", new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(44f, 44f));
+        Picture(locked.transform, "CoinIcon", "UI/icon_coin", Center, new Vector2(40f, -6f), new Vector2(48f, 48f));
+        var price = Label(locked.transform, "CoinText", "0", Center, new Vector2(40f, -50f), new Vector2(110f, 40f), 32f, Gold);
+
+        var unlocked = Node("UnlockNode", t, Center, Vector2.Zero, new Vector2(200f, 170f));
+        Picture(unlocked.transform, "Check", "UI/icon_check", Center, new Vector2(40f, 8f), new Vector2(64f, 64f));
+        var owned = Label(unlocked.transform, "Owned", "OWNED", Center, new Vector2(40f, -46f), new Vector2(110f, 36f), 26f, Ink);
+        owned.outlineColor = Color.Clear;
+
+        var item = root.AddComponent<ShopItem>(s =>
+        {
+            s.CoinText = price;
+            s.LockNode = locked;
+            s.UnlockNode = unlocked;
+            s.SelectBg = select;
+            s.ItemIcon = icon;
+        });
+        button.onClick.AddListener(item.OnClicked);
+        return root;
+    }
+
+    private static GameObject BuildTipbox()
+    {
+        var root = Full("Tipbox", null);
+        root.AddComponent<Canvas>(c => c.sortingOrder = 100);
+        var card = Node("Card", root.transform, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(600f, 110f));
+        Picture(card, "UI/panel_dark", ImageType.Sliced, raycast: false);
+        var label = Label(card.transform, "Text", string.Empty, Center, Vector2.Zero, new Vector2(560f, 80f), 34f);
+        label.wrap = true;
+        root.AddComponent<Tipbox>(tb => tb.Label = label);
+        return root;
+    }
+}
