@@ -2,20 +2,139 @@ using SirenRun.Engine;
 
 namespace SirenRun.Game;
 
-/// <summary>The garage panel: the chosen car's stats and the car the player is looking at.</summary>
+/// <summary>
+/// The garage panel: coins, the car list, the stat bars of the car in focus, the confirm button
+/// that applies the current car, a coin video and the way back home.
+/// </summary>
 public sealed class SkinPanleControl : Component
 {
-    public float speed;
-    public float rotSpeed;
-    public int hp;
+    public const int CoinText = 1;
+    public const int Header = 2;
+    public const int StatBars = 4;
+    public const int ConfirmButton = 5;
+    public const int ScrollArea = 6;
+    public const int VideoButton = 7;
+    public const int Notice = 9;
+    public const string Placement = "shop";
+
+    // Until a car has been applied the garage holds the first car's stats, so applying it early
+    // can never leave the car without speed or hit points.
+    public float speed = 21f;
+    public float rotSpeed = 4f;
+    public int hp = 4;
     public string currentSkin = "";
-    public string? id;
-    public int index;
+    public string id = "";
+    public int index = 2;
     public Sprite? blue;
     public Sprite? gray;
 
-    /// <summary>Puts the chosen car on the field.</summary>
+    private Button? videoButton;
+    private Image? videoImage;
+    private Sprite? videoSprite;
+    private bool videoUsed;
+
+    /// <summary>The list object with the car entries (child 1 of the scroll area's child 0).</summary>
+    public Transform List => transform.GetChild(ScrollArea).GetChild(0).GetChild(1);
+
+    public SkinManager? Manager => List.gameObject.GetComponent<SkinManager>();
+
+    protected override void Awake()
+    {
+        transform.GetChild(Header).GetChild(0).gameObject.GetComponent<Button>()?.onClick.AddListener(Back);
+        transform.GetChild(ConfirmButton).gameObject.GetComponent<Button>()?.onClick.AddListener(ReplaceSkin);
+        videoButton = transform.GetChild(VideoButton).gameObject.GetComponent<Button>();
+        videoImage = transform.GetChild(VideoButton).gameObject.GetComponent<Image>();
+        videoSprite = videoImage?.sprite;
+        videoButton?.onClick.AddListener(VideoPlay);
+    }
+
+    protected override void OnEnable()
+    {
+        videoUsed = false;
+        LodaData();
+        transform.GetChild(ScrollArea).gameObject.GetComponent<ListSnap>()?.CenterOn(index < 2 ? 2 : index);
+    }
+
+    /// <summary>Fills the panel when it opens.</summary>
+    public void LodaData()
+    {
+        ShowCoins();
+        if (videoButton is not null) videoButton.enabled = false;
+        if (videoImage is not null) videoImage.sprite = gray;
+    }
+
+    public void ShowCoins() => PanelText.SetChild(gameObject, CoinText, NumberText.Int(Global.coinNumber));
+
+    protected override void Update()
+    {
+        if (videoButton is not null && !videoButton.enabled && !videoUsed && Ads.IsVideoReady)
+        {
+            videoButton.enabled = true;
+            if (videoImage is not null) videoImage.sprite = videoSprite;
+        }
+    }
+
+    /// <summary>Applies the current car: its stats, its picture and its selection mark.</summary>
     public void ReplaceSkin()
     {
+        Manager?.EnsureLoaded();
+        Global.speed = speed;
+        Global.roteSpeed = rotSpeed;
+        Global.hp = hp;
+        if (!string.IsNullOrEmpty(currentSkin))
+        {
+            SkinPro.SetCarPicture(currentSkin);
+            var list = List;
+            for (var n = SkinManager.FirstEntry; n < list.childCount - SkinManager.Trailing; n++)
+            {
+                var entry = list.GetChild(n).gameObject.GetComponent<SkinPro>();
+                if (entry is not null && entry.id == id && !string.IsNullOrEmpty(id))
+                {
+                    SkinPro.MarkChosen(list, n);
+                    index = n;
+                }
+            }
+        }
+
+        var pc = SkinPro.PlayerCar()?.GetComponent<PlayerControl>();
+        if (pc is not null)
+        {
+            pc.hp = hp;
+            pc.speed = speed;
+            pc.roteSpeed = rotSpeed;
+        }
+    }
+
+    /// <summary>Leaves the garage for the home panel, saving first.</summary>
+    public void Back()
+    {
+        PanelRoot.Save();
+        PanelRoot.Car()?.SetActive(true);
+        PanelRoot.Child(1)?.SetActive(true);
+        transform.parent?.gameObject.SetActive(false);
+    }
+
+    /// <summary>The coin-video button.</summary>
+    public void VideoPlay() => PlayAds();
+
+    /// <summary>Asks for the 250-coin video.</summary>
+    public void PlayAds()
+    {
+        videoUsed = true;
+        if (videoButton is not null) videoButton.enabled = false;
+        if (videoImage is not null) videoImage.sprite = gray;
+        Ads.ShowRewardedVideo(Placement, ADCallBack);
+    }
+
+    /// <summary>The coin video's answer.</summary>
+    public void ADCallBack(bool isReqSucc, bool isRewarded, string adName)
+    {
+        if (isRewarded)
+        {
+            Global.coinNumber += 250;
+            ShowCoins();
+        }
+
+        GAWrapper.Instance?.HomePageShopVideoAdsEvent(adName);
     }
 }

@@ -1,0 +1,158 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// The play HUD: switches the spawners on, shows score, coins and hit points, runs the hit-chain
+/// gauge and the resume countdown after a revive, and counts the seconds played.
+/// </summary>
+public sealed class GamePanleControl : Component
+{
+    public const int ScoreText = 0;
+    public const int CoinText = 1;
+    public const int ChainGauge = 2;
+    public const int HpGauge = 3;
+    public const int ChainText = 6;
+    public const int CountdownText = 10;
+
+    public GameObject? enemyGroup;
+    public GameObject? toolGroup;
+
+    /// <summary>The hit-chain gauge, from 1 (just extended) down to 0 (chain broken).</summary>
+    public float hertNumber;
+
+    /// <summary>The hit chain as last sampled.</summary>
+    public float tmpHert;
+
+    /// <summary>Seconds left in the resume countdown.</summary>
+    public float time = 4f;
+
+    private Image? chainFill;
+    private Image? hpFill;
+    private Text? scoreText;
+    private Text? coinText;
+    private Text? chainText;
+    private Text? countdownText;
+    private int shownScore = int.MinValue;
+    private int shownCoins = int.MinValue;
+    private int shownChain = int.MinValue;
+    private int shownCountdown = int.MinValue;
+
+    protected override void Awake()
+    {
+        chainFill = transform.GetChild(ChainGauge).GetChild(0).gameObject.GetComponent<Image>();
+        hpFill = transform.GetChild(HpGauge).GetChild(0).gameObject.GetComponent<Image>();
+        scoreText = PanelText.Of(transform.GetChild(ScoreText).gameObject);
+        coinText = PanelText.Of(transform.GetChild(CoinText).gameObject);
+        chainText = PanelText.Of(transform.GetChild(ChainText).gameObject);
+        countdownText = PanelText.Of(transform.GetChild(CountdownText).gameObject);
+    }
+
+    protected override void OnEnable()
+    {
+        if (Global.VideoBack)
+        {
+            // A resume countdown was cut short by the end of the run: start late, under the countdown.
+            Invoke(nameof(LateLoad), 4f);
+            return;
+        }
+
+        StartPlay();
+    }
+
+    protected override void OnDisable()
+    {
+        // The sampling runs only while the HUD is shown; it is armed again on the next start.
+        CancelInvoke(nameof(TimeCount));
+    }
+
+    /// <summary>The delayed start after a cut-short resume countdown.</summary>
+    public void LateLoad()
+    {
+        StartPlay();
+        Global.VideoBack = false;
+    }
+
+    /// <summary>Samples the hit chain.</summary>
+    public void TimeCount() => tmpHert = Global.hertNumber;
+
+    protected override void Update()
+    {
+        LoadData();
+        HertView();
+        Global.timeCount += Time.deltaTime;
+        if (Global.VideoBack) ResumeCountdown();
+    }
+
+    /// <summary>Score, coins and the hit-point gauge (16 hit points fill it).</summary>
+    public void LoadData()
+    {
+        if (hpFill is not null) hpFill.fillAmount = Global.hp * 0.0625f;
+        if (coinText is not null && shownCoins != Global.coinNumber)
+        {
+            shownCoins = Global.coinNumber;
+            coinText.text = NumberText.Int(shownCoins);
+        }
+
+        if (scoreText is not null && shownScore != Global.curScor)
+        {
+            shownScore = Global.curScor;
+            scoreText.text = NumberText.Int(shownScore);
+        }
+    }
+
+    /// <summary>The hit-chain timer: a full gauge lasts 4 seconds, then the chain breaks.</summary>
+    public void HertView()
+    {
+        if (Global.hertNumber != tmpHert && Global.hertNumber >= 1) hertNumber = 1f;
+        if (hertNumber > 0f) hertNumber -= 0.25f * Time.deltaTime;
+        if (hertNumber <= 0f) Global.hertNumber = 0;
+        if (chainFill is not null) chainFill.fillAmount = hertNumber;
+        if (chainText is not null && shownChain != Global.hertNumber)
+        {
+            shownChain = Global.hertNumber;
+            chainText.text = "x" + NumberText.Int(shownChain);
+        }
+
+        if (Global.hertNumber >= Global.taskHertNumber && Global.taskTpye == Task.HERT) Global.taskIsFinish = true;
+    }
+
+    private void StartPlay()
+    {
+        hertNumber = 0f;
+        Global.carLimt = 0;
+        toolGroup = GameObject.FindWithTag("ToolGroup");
+        enemyGroup = GameObject.FindWithTag("EnemyGroup");
+        SetChildActive(toolGroup);
+        SetChildActive(enemyGroup);
+        CancelInvoke(nameof(TimeCount));
+        InvokeRepeating(nameof(TimeCount), 0f, 0.5f);
+    }
+
+    private void ResumeCountdown()
+    {
+        var label = transform.GetChild(CountdownText).gameObject;
+        label.SetActive(true);
+        time -= Time.deltaTime;
+        var whole = (int)time;
+        if (countdownText is not null && whole != shownCountdown)
+        {
+            shownCountdown = whole;
+            countdownText.text = NumberText.Int(whole);
+            Tween.PunchScale(label.transform, new System.Numerics.Vector3(0.4f, 0.4f, 0f), 0.4f, 4, 0.5f);
+        }
+
+        if (time < 1f)
+        {
+            label.SetActive(false);
+            Global.VideoBack = false;
+            time = 4f;
+            shownCountdown = int.MinValue;
+        }
+    }
+
+    private static void SetChildActive(GameObject? holder)
+    {
+        if (holder is not null && holder.transform.childCount > 0) holder.transform.GetChild(0).gameObject.SetActive(true);
+    }
+}

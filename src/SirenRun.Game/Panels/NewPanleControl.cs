@@ -1,0 +1,42 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>The tap-to-start panel: shows the player's standing and waits for one tap to start the run.</summary>
+public sealed class NewPanleControl : Component
+{
+    public const int ExpBar = 1;
+    public const int LevelBadge = 2;
+    public const int ExpText = 3;
+    public const int CoinText = 5;
+    public const int BestText = 7;
+
+    // The release of the start button's own tap lands in the frame this panel opens; only a
+    // later release counts as the tap that starts the run.
+    private int openedFrame = -1;
+
+    protected override void OnEnable()
+    {
+        openedFrame = Time.frameCount;
+        LodaData();
+    }
+
+    /// <summary>Fills the panel's texts and bar.</summary>
+    public void LodaData()
+    {
+        var bar = transform.GetChild(ExpBar).gameObject.GetComponent<Slider>();
+        if (bar is not null) bar.value = NumberText.ExpFraction(Global.currentExp, Global.maxExp);
+        PanelText.Set(transform.GetChild(LevelBadge).GetChild(0).gameObject, NumberText.Int(Global.level));
+        PanelText.SetChild(gameObject, ExpText, NumberText.Exp(Global.currentExp, Global.maxExp));
+        PanelText.SetChild(gameObject, CoinText, NumberText.Int(Global.coinNumber));
+        PanelText.SetChild(gameObject, BestText, NumberText.Float(Global.bestScor));
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetMouseButtonUp(0) || Time.frameCount == openedFrame) return;
+        PanelRoot.Child(2)?.SetActive(true);
+        Global.isGamePanel = true;
+        gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// A gentle breathing scale (and optional bob) that makes a control ask to be pressed: the lit
+/// task button, waiting gifts, the tap hint. With <see cref="animator"/> set it moves only while
+/// that animator is switched on, the way the panels switch animations.
+/// </summary>
+public sealed class Pulse : Component
+{
+    public float amount = 0.06f;
+    public float speed = 4f;
+    public float bob;
+    public float phase;
+    public Animator? animator;
+
+    private Vector3 baseScale = Vector3.One;
+    private Vector3 basePos;
+    private bool moved;
+
+    protected override void Awake()
+    {
+        baseScale = transform.localScale;
+        basePos = transform.localPosition;
+    }
+
+    protected override void Update()
+    {
+        if (animator is not null && !animator.isActiveAndEnabled)
+        {
+            Rest();
+            return;
+        }
+
+        var t = Time.time * speed + phase;
+        var s = 1f + amount * MathF.Sin(t);
+        transform.localScale = new Vector3(baseScale.X * s, baseScale.Y * s, baseScale.Z);
+        if (bob != 0f) transform.localPosition = basePos + new Vector3(0f, bob * MathF.Abs(MathF.Sin(t * 0.5f)), 0f);
+        moved = true;
+    }
+
+    protected override void OnDisable() => Rest();
+
+    private void Rest()
+    {
+        if (!moved) return;
+        moved = false;
+        transform.localScale = baseScale;
+        if (bob != 0f) transform.localPosition = basePos;
+    }
+}

@@ -1,0 +1,190 @@
+using System.Collections;
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// The revive panel: a 10-second countdown during which the player may watch a rewarded video to
+/// continue the run once, or decline.
+/// </summary>
+public sealed class RelifePanleControl : Component
+{
+    public const int ExpText = 0;
+    public const int ExpBar = 1;
+    public const int LevelBadge = 2;
+    public const int ContinueButton = 4;
+    public const int DeclineButton = 5;
+    public const int Ring = 6;
+    public const int ScoreText = 7;
+    public const string Placement = "relife";
+
+    public GameObject? tool;
+    public GameObject? enemy;
+    public bool stopTimeBack;
+
+    private Button? continueButton;
+    private Image? ring;
+    private Text? countdownText;
+    private bool waitingForVideo;
+
+    protected override void Awake()
+    {
+        transform.GetChild(DeclineButton).gameObject.GetComponent<Button>()?.onClick.AddListener(NoThanks);
+        continueButton = transform.GetChild(ContinueButton).gameObject.GetComponent<Button>();
+        continueButton?.onClick.AddListener(Continue);
+        ring = transform.GetChild(Ring).gameObject.GetComponent<Image>();
+        var r = transform.GetChild(Ring);
+        countdownText = r.childCount > 1 ? PanelText.Of(r.GetChild(1).gameObject) : null;
+    }
+
+    protected override void OnEnable()
+    {
+        enemy = GameObject.FindWithTag("EnemyGroup");
+        tool = GameObject.FindWithTag("ToolGroup");
+        waitingForVideo = false;
+        LoadData();
+        StartCoroutine(TimeBack(10f));
+    }
+
+    /// <summary>Fills the panel.</summary>
+    public void LoadData()
+    {
+        stopTimeBack = false;
+        PanelText.Set(transform.GetChild(LevelBadge).GetChild(0).gameObject, NumberText.Int(Global.level));
+        PanelText.SetChild(gameObject, ExpText, NumberText.Exp(Global.currentExp, Global.maxExp));
+        var bar = transform.GetChild(ExpBar).gameObject.GetComponent<Slider>();
+        if (bar is not null) bar.value = NumberText.ExpFraction(Global.currentExp, Global.maxExp);
+        PanelText.SetChild(gameObject, ScoreText, NumberText.Int(Global.curScor));
+        if (continueButton is not null) continueButton.interactable = false;
+        if (ring is not null) ring.fillAmount = 1f;
+        if (countdownText is not null) countdownText.text = "10";
+    }
+
+    protected override void Update()
+    {
+        // The continue road opens as soon as a video can be shown (and until the player took it).
+        if (continueButton is not null && !continueButton.interactable && !stopTimeBack && !waitingForVideo && Global.isRelife && Ads.IsVideoReady)
+        {
+            continueButton.interactable = true;
+        }
+    }
+
+    private IEnumerator TimeBack(float seconds)
+    {
+        while (true)
+        {
+            if (seconds <= 0f)
+            {
+                if (ring is not null) ring.fillAmount = 1f;
+                Leave(4);
+                yield break;
+            }
+
+            seconds -= 0.05f;
+            if (countdownText is not null) countdownText.text = NumberText.Int((int)seconds);
+            if (ring is not null) ring.fillAmount = seconds * 0.1f;
+            if (stopTimeBack) yield break;
+            yield return new WaitForSeconds(0.05f);
+        }
+    }
+
+    /// <summary>Declines the revive: on to the level-up reward panel.</summary>
+    public void NoThanks()
+    {
+        GAWrapper.Instance?.FailButtonEvent("no");
+        if (ring is not null) ring.fillAmount = 1f;
+        Leave(4);
+    }
+
+    /// <summary>Asks for the revive video; the countdown stops.</summary>
+    public void Continue()
+    {
+        stopTimeBack = true;
+        GAWrapper.Instance?.FailButtonEvent("continue");
+        PlayerAds();
+    }
+
+    /// <summary>The request of the revive video.</summary>
+    public void PlayerAds()
+    {
+        Global.timeCount = 0f;
+        if (continueButton is not null) continueButton.interactable = false;
+        waitingForVideo = true;
+        Ads.ShowRewardedVideo(Placement, ADCallBack);
+    }
+
+    /// <summary>The revive video's answer.</summary>
+    public void ADCallBack(bool isReqSucc, bool isRewarded, string adName)
+    {
+        waitingForVideo = false;
+        GAWrapper.Instance?.RelifeVideoEvent(adName);
+        if (isRewarded)
+        {
+            ChangePanle();
+            return;
+        }
+
+        var img = transform.GetChild(ScoreText).gameObject.GetComponent<Image>();
+        if (img is not null) img.fillAmount = 1f;
+        Leave(3);
+    }
+
+    /// <summary>Removes every spawned pursuer and pickup.</summary>
+    public void ClerTool()
+    {
+        if (enemy is not null && enemy.transform.childCount > 0)
+        {
+            var cars = enemy.transform.GetChild(0);
+            for (var i = 0; i < cars.childCount; i++) Destroy(cars.GetChild(i).gameObject);
+        }
+
+        if (tool is not null && tool.transform.childCount > 0)
+        {
+            var groups = tool.transform.GetChild(0);
+            for (var g = 0; g < groups.childCount; g++)
+            {
+                var group = groups.GetChild(g);
+                for (var i = 0; i < group.childCount; i++) Destroy(group.GetChild(i).gameObject);
+            }
+        }
+    }
+
+    /// <summary>The revive: the car comes back with full hit points and the run goes on with its score.</summary>
+    public void ChangePanle()
+    {
+        if (!Global.isRelife) return;
+        Global.effectHp = false;
+        Global.effectProtect = false;
+        Global.effectSpeed = false;
+        Global.doubleCoin = false;
+        Global.mangent = false;
+        Global.isRelife = false;
+        ClerTool();
+        if (enemy is not null && enemy.transform.childCount > 0) enemy.transform.GetChild(0).gameObject.SetActive(true);
+        if (tool is not null && tool.transform.childCount > 0) tool.transform.GetChild(0).gameObject.SetActive(true);
+        Global.isGamePanel = true;
+        var car = PanelRoot.Car();
+        if (car is not null)
+        {
+            car.SetActive(true);
+            var pc = car.GetComponent<PlayerControl>();
+            if (pc is not null)
+            {
+                Global.hp = pc.hp;
+                Global.curScor = pc.curScore;
+            }
+        }
+
+        Global.hertNumber = 0;
+        PanelRoot.Child(2)?.SetActive(true);
+        transform.parent?.gameObject.SetActive(false);
+        Global.VideoBack = true;
+    }
+
+    private void Leave(int child)
+    {
+        var root = transform.parent?.parent;
+        if (root is not null && child < root.childCount) root.GetChild(child).gameObject.SetActive(true);
+        transform.parent?.gameObject.SetActive(false);
+    }
+}

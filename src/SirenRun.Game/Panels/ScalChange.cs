@@ -1,0 +1,55 @@
+using System.Numerics;
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// The focus trigger of a garage entry: the entry that scrolls into the list's focus zone grows,
+/// shows its stats on the garage's bars and, when owned, becomes the garage's current car.
+/// </summary>
+public sealed class ScalChange : Component
+{
+    public const string ZoneTag = "Scale";
+    public const float FocusScale = 1.5f;
+
+    /// <summary>The garage panel ("SkinPanel").</summary>
+    public GameObject? parent;
+
+    protected override void OnEnable() => parent = GameObject.Find("SkinPanel");
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        var entryT = transform.parent;
+        if (entryT is null) return;
+        if (other.gameObject.tag == ZoneTag) entryT.localScale = new Vector3(FocusScale, FocusScale, 1f);
+        var entry = entryT.gameObject.GetComponent<SkinPro>();
+        if (entry is null) return;
+        var panel = parent?.GetComponent<SkinPanleControl>();
+        if (panel is null) return;
+        if (Global.car.Contains(entry.id))
+        {
+            panel.id = entry.id;
+            panel.hp = entry.lifeValue;
+            panel.speed = entry.speed;
+            panel.rotSpeed = entry.roteSpeed;
+            panel.currentSkin = "SkinGame/" + entry.id;
+        }
+
+        var bars = panel.transform.GetChild(SkinPanleControl.StatBars);
+        SetBar(bars, 1, entry.lifeValue / 24f);
+        SetBar(bars, 3, entry.speed / 24f);
+        SetBar(bars, 5, entry.roteSpeed / 24f);
+    }
+
+    public override void OnTriggerExit2D(Collider2D other)
+    {
+        if (other.gameObject.tag == ZoneTag && transform.parent is { } entryT) entryT.localScale = Vector3.One;
+    }
+
+    private static void SetBar(Transform bars, int child, float fill)
+    {
+        if (child >= bars.childCount || bars.GetChild(child).childCount == 0) return;
+        var img = bars.GetChild(child).GetChild(0).gameObject.GetComponent<Image>();
+        if (img is not null) img.fillAmount = fill;
+    }
+}

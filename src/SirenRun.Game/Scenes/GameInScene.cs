@@ -1,0 +1,18 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>The play scene "GameIn": the field first (car, pursuers, pickups, ground, camera), then the panels.</summary>
+public static class GameInScene
+{
+    public const string Name = "GameIn";
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    public static void Build()
+    {
+        FieldBuilder.RegisterTemplates();
+        FieldBuilder.Build();
+        PanelBuilder.Build();
+    }
+}

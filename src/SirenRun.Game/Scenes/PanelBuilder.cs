@@ -1,0 +1,485 @@
+using System.Numerics;
+using SirenRun.Engine;
+using static SirenRun.Game.UiFactory;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// Builds the game's UI: the canvas, the panel root (tagged "Finish", carrying the save component)
+/// and its panels with the child numbers the panels address each other by.
+/// </summary>
+public static class PanelBuilder
+{
+    /// <summary>Distance between neighbouring car entries in the garage list.</summary>
+    public const float EntryPitch = 320f;
+
+    /// <summary>Width of the garage list's view.</summary>
+    public const float ListViewWidth = 720f;
+
+    public const int ReviveChild = 5;
+
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    /// <summary>Builds the canvas and returns the panel root.</summary>
+    public static GameObject Build()
+    {
+        var canvas = new GameObject("Canvas", ui: true);
+        var crt = canvas.rectTransform!;
+        crt.anchorMin = crt.anchorMax = Vector2.Zero;
+        crt.pivot = Vector2.Zero;
+        crt.sizeDelta = Canvas.ReferenceResolution;
+        canvas.AddComponent<Canvas>(c => c.sortingOrder = 0);
+
+        var root = Full(canvas.transform, "PanelRoot");
+        root.tag = PanelRoot.Tag;
+
+        BuildResults(root.transform);          // 0
+        BuildHome(root.transform);             // 1
+        BuildHud(root.transform);              // 2
+        BuildVideoGift(root.transform);        // 3
+        BuildLevelUp(root.transform);          // 4
+        BuildRevive(root.transform);           // 5
+        Full(root.transform, "Free6");          // 6
+        BuildGarage(root.transform);           // 7
+        BuildTapToStart(root.transform);       // 8
+
+        for (var i = 0; i < root.transform.childCount; i++) root.transform.GetChild(i).gameObject.SetActive(i == 1);
+
+        root.AddComponent<SaveControl>(s =>
+        {
+            s.audioHave = Pic("UI/icon_sound_on");
+            s.audioNo = Pic("UI/icon_sound_off");
+        });
+        return root;
+    }
+
+    private static void BuildHome(Transform root)
+    {
+        var home = Full(root, "MainPanel");
+        var t = home.transform;
+
+        // 0, 1: the start buttons (the big START and a tap on the car itself).
+        var start = Button(t, "StartButton", "UI/button_green", "START", "UI/icon_play", Bottom, V(0f, 190f), V(440f, 150f), 64f);
+        start.AddComponent<Pulse>(p =>
+        {
+            p.amount = 0.035f;
+            p.speed = 3f;
+        });
+        var tapCar = Node(t, "CarStartButton", Center, V(0f, -10f), V(300f, 300f));
+        AddImage(tapCar, null, Color.Clear, raycast: true);
+        tapCar.AddComponent<Button>();
+
+        // 2: experience bar; 3: coin pill (behind the coin figure).
+        ProgressBar(t, "ExpBar", Sky, TopLeft, V(140f, -72f), V(300f, 42f), Left);
+        Pill(t, "CoinPill", "UI/icon_coin", TopRight, V(-20f, -72f), V(230f, 68f), Right);
+
+        // 4: the gift control: a disc that glows while gifts wait; its child 0 is the gift button.
+        var gift = Node(t, "GiftControl", TopLeft, V(80f, -350f), V(110f, 110f));
+        AddImage(gift, "UI/circle", Color.Gray, raycast: true);
+        gift.AddComponent<Button>();
+        var giftAnim = gift.AddComponent<Animator>(a => a.enabled = false);
+        gift.AddComponent<Pulse>(p =>
+        {
+            p.animator = giftAnim;
+            p.amount = 0.09f;
+            p.speed = 6f;
+        });
+        var giftButton = Icon(gift.transform, "GiftButton", "UI/icon_gift", Center, Vector2.Zero, 84f);
+        giftButton.GetComponent<Image>()!.raycastTarget = true;
+        giftButton.AddComponent<Button>(b => b.interactable = false);
+        Label(gift.transform, "Caption", "GIFT", 24f, Bottom, V(0f, -18f), V(160f, 30f));
+
+        // 5: level badge with the level figure.
+        LevelBadge(t, "LevelBadge", TopLeft, V(78f, -72f), 124f);
+
+        // 6: coin figure.
+        Label(t, "CoinText", "0", 40f, TopRight, V(-34f, -72f), V(150f, 54f), Gold, TextAnchor.MiddleRight, Right);
+
+        // 7: best-score pill; 8: experience figure (over the bar); 9: best-score figure.
+        var best = Pill(t, "BestPill", "UI/icon_trophy", Top, V(0f, -440f), V(340f, 76f));
+        Label(best.transform, "Caption", "BEST", 26f, Left, V(120f, 0f), V(90f, 40f), Gold);
+        Label(t, "ExpText", "0/500", 26f, TopLeft, V(290f, -72f), V(280f, 38f));
+        Label(t, "BestText", "0", 42f, Top, V(60f, -440f), V(170f, 56f), Color.White, TextAnchor.MiddleLeft);
+
+        // 10: the task card.
+        BuildTaskButton(t);
+
+        // 11: settings; 12: the sound switch (shown by settings); 13: the logo; 14: garage.
+        RoundButton(t, "SettingsButton", "UI/icon_settings", "SETTINGS", Sky, TopRight, V(-80f, -210f));
+        var sound = RoundButton(t, "SoundSwitch", "UI/icon_sound_on", "SOUND", Color.FromHex("#9B6BFF"), TopRight, V(-80f, -350f));
+        sound.SetActive(false);
+        Icon(t, "Logo", "UI/logo", Top, V(0f, -265f), 440f).rectTransform!.sizeDelta = V(440f, 220f);
+        RoundButton(t, "GarageButton", "UI/icon_garage", "GARAGE", Color.FromHex("#FF9F1C"), TopLeft, V(80f, -210f));
+
+        home.AddComponent<MainPanleControl>(m =>
+        {
+            m.Haudio = Pic("UI/icon_sound_on");
+            m.Naudio = Pic("UI/icon_sound_off");
+        });
+    }
+
+    private static void BuildTaskButton(Transform home)
+    {
+        var card = Img(home, "TaskButton", "UI/panel_dark", Bottom, V(0f, 390f), V(620f, 130f));
+        card.GetComponent<Image>()!.raycastTarget = true;
+        card.AddComponent<Button>(b => b.interactable = false);
+        var anim = card.AddComponent<Animator>(a => a.enabled = false);
+        Icon(card.transform, "Icon", "UI/icon_task", Left, V(66f, 0f), 84f);
+        Label(card.transform, "Description", "", 30f, Left, V(120f, 14f), V(370f, 56f), Color.White, TextAnchor.MiddleLeft, Left);
+        Label(card.transform, "Reward", "", 34f, Right, V(-74f, 0f), V(110f, 50f), Gold, TextAnchor.MiddleRight, Right);
+        Icon(card.transform, "CoinIcon", "UI/icon_coin", Right, V(-40f, 0f), 50f);
+        var glow = Full(card.transform, "Highlight");
+        AddImage(glow, "UI/round", Gold.WithAlpha(0.28f));
+        Label(glow.transform, "Claim", "TAP TO CLAIM!", 26f, Left, V(120f, -30f), V(370f, 34f), Gold, TextAnchor.MiddleLeft, Left);
+        glow.SetActive(false);
+        card.AddComponent<Pulse>(p =>
+        {
+            p.animator = anim;
+            p.amount = 0.03f;
+            p.speed = 6f;
+        });
+        card.AddComponent<TaskManager>(m =>
+        {
+            m.skillData = Resources.Load<TextAsset>("Table/tasks");
+            m.old = Pic("UI/panel_dark");
+        });
+    }
+
+    private static void BuildTapToStart(Transform root)
+    {
+        var panel = Full(root, "TapToStartPanel");
+        var t = panel.transform;
+        Img(t, "TopStrip", "UI/panel_dark", Top, V(0f, -72f), V(700f, 118f));                       // 0
+        ProgressBar(t, "ExpBar", Sky, TopLeft, V(140f, -72f), V(300f, 42f), Left);                  // 1
+        LevelBadge(t, "LevelBadge", TopLeft, V(78f, -72f), 124f);                                    // 2
+        Label(t, "ExpText", "0/500", 26f, TopLeft, V(290f, -72f), V(280f, 38f));                    // 3
+        Icon(t, "CoinIcon", "UI/icon_coin", TopRight, V(-196f, -72f), 56f);                          // 4
+        Label(t, "CoinText", "0", 40f, TopRight, V(-34f, -72f), V(130f, 54f), Gold, TextAnchor.MiddleRight, Right); // 5
+        var best = Pill(t, "BestPill", "UI/icon_trophy", Top, V(0f, -190f), V(320f, 70f));          // 6
+        Label(best.transform, "Caption", "BEST", 24f, Left, V(112f, 0f), V(80f, 36f), Gold);
+        Label(t, "BestText", "0", 40f, Top, V(56f, -190f), V(160f, 54f), Color.White, TextAnchor.MiddleLeft); // 7
+        var tap = Label(t, "TapText", "TAP TO START", 64f, Bottom, V(0f, 360f), V(640f, 90f), Gold); // 8
+        tap.AddComponent<Pulse>(p =>
+        {
+            p.amount = 0.06f;
+            p.speed = 5f;
+        });
+        var hand = Icon(t, "TapHand", "UI/tap_hand", Bottom, V(0f, 230f), 140f);                    // 9
+        hand.AddComponent<Pulse>(p =>
+        {
+            p.amount = 0.08f;
+            p.speed = 6f;
+            p.bob = 18f;
+        });
+        var hint = Label(t, "SteerHint", "HOLD LEFT OR RIGHT TO STEER", 30f, Bottom, V(0f, 110f), V(520f, 40f)); // 10
+        Icon(hint.transform, "Left", "UI/steer_left", Left, V(-50f, 0f), 80f, Color.White.WithAlpha(0.8f));
+        Icon(hint.transform, "Right", "UI/steer_right", Right, V(50f, 0f), 80f, Color.White.WithAlpha(0.8f));
+        panel.AddComponent<NewPanleControl>();
+    }
+
+    private static void BuildHud(Transform root)
+    {
+        var hud = Full(root, "GamePanel");
+        var t = hud.transform;
+        Label(t, "ScoreText", "0", 88f, Top, V(0f, -112f), V(420f, 100f));                                   // 0
+        Label(t, "CoinText", "0", 40f, TopLeft, V(92f, -56f), V(170f, 52f), Gold, TextAnchor.MiddleLeft, Left); // 1
+        var chain = Gauge(t, "ChainGauge", Gold, TopRight, V(-24f, -150f), V(220f, 34f), Right);             // 2
+        chain.transform.GetChild(0).gameObject.AddComponent<GaugeTint>();
+        Icon(chain.transform, "Icon", "UI/icon_fire", Left, V(-10f, 2f), 60f);
+        var hp = Gauge(t, "HpGauge", Rose, TopLeft, V(92f, -150f), V(220f, 34f), Left);                       // 3
+        Icon(hp.transform, "Icon", "UI/icon_heart", Left, V(-12f, 2f), 60f);
+        Icon(t, "CoinIcon", "UI/icon_coin", TopLeft, V(56f, -56f), 60f);                                      // 4
+        Label(t, "ScoreCaption", "SCORE", 26f, Top, V(0f, -38f), V(200f, 34f), Gold);                        // 5
+        Label(t, "ChainText", "x0", 48f, TopRight, V(-24f, -96f), V(200f, 60f), Gold, TextAnchor.MiddleRight, Right); // 6
+        Icon(t, "SteerLeft", "UI/steer_left", BottomLeft, V(110f, 120f), 150f, Color.White.WithAlpha(0.3f)); // 7
+        Icon(t, "SteerRight", "UI/steer_right", BottomRight, V(-110f, 120f), 150f, Color.White.WithAlpha(0.3f)); // 8
+        Label(t, "ChainCaption", "CHAIN", 22f, TopRight, V(-140f, -188f), V(120f, 30f), Gold);               // 9
+        var countdown = Label(t, "Countdown", "3", 240f, Center, V(0f, 170f), V(320f, 280f), Gold);          // 10
+        countdown.SetActive(false);
+        hud.AddComponent<GamePanleControl>();
+    }
+
+    private static void BuildRevive(Transform root)
+    {
+        var container = Dimmer(root, "RelifeContainer");
+        var card = Img(container.transform, "RelifePanel", "UI/panel", Center, V(0f, -10f), V(600f, 900f));
+        card.GetComponent<Image>()!.raycastTarget = true;
+        var t = card.transform;
+        Label(t, "ExpText", "0/500", 26f, Top, V(50f, -548f), V(320f, 34f), Color.White);                // 0
+        ProgressBar(t, "ExpBar", Sky, Top, V(50f, -592f), V(340f, 40f));                                 // 1
+        LevelBadge(t, "LevelBadge", Top, V(-200f, -580f), 110f);                                         // 2
+        var title = Img(t, "Title", "UI/header", Top, V(0f, 20f), V(480f, 120f), Rose);                  // 3
+        Label(title.transform, "Text", "CONTINUE?", 52f, Center, V(0f, 6f), V(420f, 80f));
+        var cont = Button(t, "ContinueButton", "UI/button_green", "CONTINUE", "UI/icon_video", Top, V(0f, -710f), V(440f, 120f), 48f); // 4
+        cont.GetComponent<Button>()!.interactable = false;
+        Button(t, "NoThanksButton", "UI/button_gray", "NO THANKS", null, Top, V(0f, -826f), V(320f, 80f), 32f); // 5
+        var ring = Node(t, "Ring", Top, V(0f, -250f), V(250f, 250f));                                   // 6
+        ring.AddComponent<Image>(i =>
+        {
+            i.sprite = Pic("UI/ring");
+            i.color = Gold;
+            i.type = ImageType.Filled;
+            i.fillMethod = FillMethod.Radial360;
+            i.raycastTarget = false;
+        });
+        AddImage(Full(ring.transform, "Track"), "UI/ring_bg", Color.White.WithAlpha(0.25f));
+        Label(ring.transform, "Seconds", "10", 110f, Center, V(0f, 0f), V(180f, 130f));
+        var score = Img(t, "Score", "UI/panel_dark", Top, V(0f, -440f), V(380f, 100f));                  // 7
+        var si = score.GetComponent<Image>()!;
+        si.type = ImageType.Filled;
+        si.fillMethod = FillMethod.Horizontal;
+        Label(score.transform, "Text", "0", 56f, Center, V(40f, 0f), V(240f, 70f));
+        Label(score.transform, "Caption", "SCORE", 24f, Left, V(70f, 0f), V(110f, 34f), Gold);
+        card.AddComponent<RelifePanleControl>();
+    }
+
+    private static void BuildVideoGift(Transform root)
+    {
+        var card = Img(root, "VideoPanel", "UI/panel", Center, V(0f, 0f), V(580f, 700f));
+        card.GetComponent<Image>()!.raycastTarget = true;
+        var t = card.transform;
+        var coins = Label(t, "CoinText", "0", 44f, Top, V(30f, -470f), V(200f, 60f), Gold);             // 0
+        Icon(coins.transform, "Icon", "UI/icon_coin", Left, V(-30f, 0f), 60f);
+        var box = Icon(t, "Gift", "UI/giftbox", Top, V(0f, -250f), 220f);                                 // 1
+        box.AddComponent<Pulse>(p =>
+        {
+            p.amount = 0.05f;
+            p.bob = 10f;
+        });
+        Label(box.transform, "Text", "Watch a video to the end for a free revive!", 26f, Bottom, V(0f, -60f), V(500f, 70f)).GetComponent<Text>()!.wrap = true;
+        Button(t, "OkButton", "UI/button_green", "OK", "UI/icon_check", Top, V(0f, -580f), V(340f, 110f), 48f); // 2
+        var title = Img(t, "Title", "UI/header", Top, V(0f, 20f), V(460f, 110f), Color.FromHex("#9B6BFF")); // 3
+        Label(title.transform, "Text", "VIDEO GIFT", 48f, Center, V(0f, 6f), V(400f, 76f));
+        var close = RoundButton(t, "CloseButton", "UI/icon_close", "", Rose, TopRight, V(-10f, -10f), 80f); // 4
+        close.name = "CloseButton";
+        Button(t, "NoThanksButton", "UI/button_gray", "NO THANKS", null, Top, V(0f, -670f), V(280f, 60f), 28f); // 5
+        card.AddComponent<VideoPanleControl>();
+    }
+
+    private static void BuildResults(Transform root)
+    {
+        var panel = Dimmer(root, "CalcPanel");
+        var t = panel.transform;
+
+        var splash = Full(t, "NewBest");                                                                          // 0
+        var burst = Icon(splash.transform, "Burst", "UI/new_best", Center, V(0f, 60f), 660f);
+        burst.AddComponent<Spin>();
+        var nb = Label(splash.transform, "Title", "NEW BEST!", 96f, Center, V(0f, 90f), V(640f, 120f), Gold);
+        nb.AddComponent<Pulse>(p =>
+        {
+            p.amount = 0.08f;
+            p.speed = 9f;
+        });
+        Label(splash.transform, "Score", "0", 120f, Center, V(0f, -50f), V(500f, 140f));
+        splash.SetActive(false);
+
+        var body = Img(t, "Body", "UI/panel", Center, V(0f, -20f), V(620f, 1000f));                       // 1
+        var b = body.transform;
+        Label(b, "ExpText", "0/500", 26f, Top, V(50f, -440f), V(320f, 34f));                              // 1/0
+        Label(b, "CoinText", "0", 44f, Top, V(40f, -604f), V(220f, 60f), Gold, TextAnchor.MiddleLeft);     // 1/1
+        Icon(b, "CoinIcon", "UI/icon_coin", Top, V(-100f, -604f), 64f);                                     // 1/2
+        Label(b, "ScoreCaption", "SCORE", 34f, Top, V(0f, -140f), V(300f, 44f), Gold);                     // 1/3
+        ProgressBar(b, "ExpBar", Sky, Top, V(50f, -486f), V(340f, 40f));                                    // 1/4
+        LevelBadge(b, "LevelBadge", Top, V(-200f, -476f), 116f);                                            // 1/5
+        var title = Img(b, "Title", "UI/header", Top, V(0f, 24f), V(480f, 120f), Sky);                     // 1/6
+        Label(title.transform, "Text", "RESULTS", 54f, Center, V(0f, 6f), V(420f, 80f));
+        Label(b, "ScoreText", "0", 120f, Top, V(0f, -236f), V(520f, 140f));                                 // 1/7
+        var bestCap = Label(b, "BestCaption", "BEST", 34f, Top, V(-70f, -352f), V(120f, 44f), Gold, TextAnchor.MiddleRight); // 1/8
+        Icon(bestCap.transform, "Trophy", "UI/icon_trophy", Left, V(-20f, 0f), 56f);
+        Label(b, "BestText", "0", 44f, Top, V(70f, -352f), V(200f, 56f), Color.White, TextAnchor.MiddleLeft); // 1/9
+        Button(b, "VideoButton", "UI/button_purple", "+250", "UI/icon_video", Top, V(-145f, -730f), V(270f, 104f), 40f); // 1/10
+        Button(b, "RateButton", "UI/button_orange", "RATE", "UI/icon_star", Top, V(145f, -730f), V(270f, 104f), 40f);    // 1/11
+        Button(b, "RestartButton", "UI/button_green", "RESTART", "UI/icon_home", Top, V(0f, -880f), V(460f, 124f), 52f); // 1/12
+
+        panel.AddComponent<CalcPanleControl>(c => c.gray = Pic("UI/button_gray"));
+    }
+
+    private static void BuildLevelUp(Transform root)
+    {
+        var container = Dimmer(root, "LevelUpContainer");
+        var card = Img(container.transform, "LevelUpPanel", "UI/panel", Center, V(0f, 0f), V(640f, 900f));
+        card.GetComponent<Image>()!.raycastTarget = true;
+        var t = card.transform;
+        var title = Img(t, "Title", "UI/header", Top, V(0f, 24f), V(480f, 120f), Mint);                 // 0
+        Label(title.transform, "Text", "PICK A GIFT", 52f, Center, V(0f, 6f), V(420f, 80f));
+        var row = Node(t, "Boxes", Top, V(0f, -330f), V(600f, 220f));                                    // 1
+        for (var i = 0; i < 3; i++)
+        {
+            var box = Icon(row.transform, "Box" + i, "UI/giftbox", Center, V((i - 1) * 195f, 0f), 176f);
+            box.GetComponent<Image>()!.raycastTarget = true;
+            box.AddComponent<Button>();
+            var idx = i;
+            box.AddComponent<Pulse>(p =>
+            {
+                p.amount = 0.05f;
+                p.bob = 12f;
+                p.speed = 5f;
+                p.phase = idx * 1.3f;
+            });
+            var open = Icon(box.transform, "Open", "UI/giftbox_open", Center, Vector2.Zero, 190f);
+            Label(open.transform, "Amount", "+100", 44f, Center, V(0f, 80f), V(160f, 56f), Gold);
+            open.SetActive(false);
+        }
+
+        Label(t, "Caption", LevelUpPanelControl.RestCaption, 44f, Top, V(0f, -160f), V(560f, 60f), Gold);  // 2
+        var coins = Label(t, "CoinText", "0", 44f, Top, V(36f, -500f), V(220f, 60f), Gold);               // 3
+        Icon(coins.transform, "Icon", "UI/icon_coin", Left, V(-34f, 0f), 60f);
+        Button(t, "NoThanksButton", "UI/button_gray", "NO THANKS", null, Top, V(0f, -820f), V(320f, 80f), 32f); // 4
+        var chosen = Label(t, "Chosen", "+100 COINS EACH", 30f, Top, V(0f, -570f), V(520f, 40f), Color.White); // 5
+        chosen.SetActive(false);
+        Button(t, "VideoButton", "UI/button_purple", "+100", "UI/icon_video", Top, V(0f, -690f), V(320f, 110f), 44f); // 6
+        card.AddComponent<LevelUpPanelControl>();
+    }
+
+    private static void BuildGarage(Transform root)
+    {
+        var container = Full(root, "SkinContainer");
+        AddImage(container, "UI/menu_bg", Color.White, raycast: true);
+        var panel = Full(container.transform, "SkinPanel");
+        var t = panel.transform;
+        Pill(t, "CoinPill", "UI/icon_coin", TopRight, V(-20f, -180f), V(240f, 68f), Right);             // 0
+        Label(t, "CoinText", "0", 40f, TopRight, V(-34f, -180f), V(160f, 54f), Gold, TextAnchor.MiddleRight, Right); // 1
+        var header = Img(t, "Header", "UI/header", Top, V(0f, -70f), V(720f, 130f), Color.FromHex("#FF9F1C")); // 2
+        RoundButton(header.transform, "BackButton", "UI/icon_back", "", Sky, Left, V(80f, 4f), 96f);
+        Label(header.transform, "Title", "GARAGE", 60f, Center, V(0f, 6f), V(400f, 84f));
+        Label(t, "SwipeHint", "SWIPE TO BROWSE", 26f, Center, V(0f, 470f), V(400f, 36f), Color.White.WithAlpha(0.85f)); // 3
+
+        var stats = Img(t, "StatBars", "UI/panel_dark", Bottom, V(0f, 420f), V(640f, 176f));            // 4
+        string[] names = ["LIFE", "SPEED", "TURN"];
+        Color[] fills = [Rose, Sky, Mint];
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 52f - i * 52f;
+            Label(stats.transform, names[i], names[i], 30f, Left, V(100f, y), V(150f, 40f), Color.White, TextAnchor.MiddleLeft, Left);
+            Gauge(stats.transform, names[i] + "Bar", fills[i], Left, V(190f, y), V(410f, 32f), Left);
+        }
+
+        Button(t, "ConfirmButton", "UI/button_green", "CONFIRM", "UI/icon_check", Bottom, V(0f, 250f), V(420f, 120f), 50f); // 5
+        BuildCarList(t);                                                                                  // 6
+        Button(t, "VideoButton", "UI/button_purple", "+250", "UI/icon_video", BottomLeft, V(160f, 100f), V(260f, 100f), 40f); // 7
+        Node(t, "Free8");                                                                                 // 8
+        var notice = Img(t, "Notice", "UI/panel_dark", Center, V(0f, 120f), V(520f, 140f));              // 9
+        Label(notice.transform, "Text", "NOT ENOUGH COINS!", 44f, Center, V(0f, 0f), V(480f, 70f), Rose);
+        notice.SetActive(false);
+        panel.AddComponent<SkinPanleControl>(s =>
+        {
+            s.blue = Pic("UI/button_blue");
+            s.gray = Pic("UI/button_gray");
+        });
+        container.SetActive(false);
+    }
+
+    private static void BuildCarList(Transform panel)
+    {
+        var area = Node(panel, "CarScroll", Center, V(0f, 120f), V(ListViewWidth, 660f));
+        AddImage(area, null, Color.Clear, raycast: true);
+        var viewport = Full(area.transform, "Viewport");
+        viewport.AddComponent<RectMask2D>();
+
+        var zone = Node(viewport.transform, "FocusZone", Center, V(0f, -10f), V(420f, 620f));
+        zone.tag = "Scale";
+        AddImage(zone, "UI/circle", Color.White.WithAlpha(0.14f));
+        zone.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = new Vector2(60f, 200f);
+            c.isTrigger = true;
+        });
+
+        var cars = Resources.Load<TextAsset>("Table/cars");
+        var rows = CarCount(cars);
+        var lead = (ListViewWidth - EntryPitch) * 0.5f;
+        var list = Node(viewport.transform, "CarList");
+        var lrt = list.rectTransform!;
+        lrt.anchorMin = lrt.anchorMax = new Vector2(0f, 0.5f);
+        lrt.pivot = new Vector2(0f, 0.5f);
+        lrt.sizeDelta = new Vector2(lead * 2f + rows * EntryPitch, 660f);
+        lrt.anchoredPosition = Vector2.Zero;
+
+        var x = 0f;
+        for (var i = 0; i < 2; i++)
+        {
+            Node(list.transform, "Lead" + i, Left, V(x, 0f), V(lead * 0.5f, 10f), Left);
+            x += lead * 0.5f;
+        }
+
+        for (var r = 0; r < rows; r++)
+        {
+            BuildEntry(list.transform, SkinManager.FirstEntry + r, x + EntryPitch * 0.5f);
+            x += EntryPitch;
+        }
+
+        for (var i = 0; i < 2; i++)
+        {
+            Node(list.transform, "Trail" + i, Left, V(x, 0f), V(lead * 0.5f, 10f), Left);
+            x += lead * 0.5f;
+        }
+
+        list.AddComponent<SkinManager>(m =>
+        {
+            m.blue = Pic("UI/button_blue");
+            m.gray = Pic("UI/button_gray");
+            m.skillData = cars;
+        });
+        area.AddComponent<ScrollRect>(s =>
+        {
+            s.content = lrt;
+            s.viewport = viewport.rectTransform;
+            s.horizontal = true;
+            s.vertical = false;
+        });
+        area.AddComponent<ListSnap>(s => s.pitch = EntryPitch);
+    }
+
+    private static void BuildEntry(Transform list, int n, float centreX)
+    {
+        var entry = Node(list, "Car" + n, Left, V(centreX, 0f), V(250f, 420f));
+        var video = n >= SkinManager.FirstVideoEntry && n <= SkinManager.LastVideoEntry;
+        var picture = Img(entry.transform, "Picture", null, Center, V(0f, 34f), V(165f, 330f), Color.Gray); // 0
+        picture.GetComponent<Image>()!.raycastTarget = true;
+        picture.GetComponent<Image>()!.preserveAspect = true;
+        Icon(entry.transform, "Lock", "UI/icon_lock", Center, V(0f, 40f), 96f);                                       // 1
+        var price = Img(entry.transform, "Price", "UI/button_blue", Bottom, V(0f, 40f), V(226f, 76f));                // 2
+        Icon(price.transform, "Icon", video ? "UI/icon_video" : "UI/icon_coin", Left, V(38f, 3f), 50f);
+        Label(price.transform, "Amount", "", 36f, Center, V(26f, 3f), V(140f, 50f));
+        var buy = Full(price.transform, "Buy");
+        AddImage(buy, null, Color.Clear, raycast: true);
+        buy.AddComponent<Button>();
+        var mark = Node(entry.transform, "Selected", TopRight, V(-22f, -22f), V(60f, 60f));                              // 3
+        AddImage(mark, "UI/toggle_off", Color.White, raycast: false);
+        var check = Icon(mark.transform, "Check", "UI/toggle_on", Center, Vector2.Zero, 60f);
+        mark.AddComponent<Toggle>(tg =>
+        {
+            tg.graphic = check.GetComponent<Image>();
+            tg.interactable = false;
+        });
+        var choose = Button(entry.transform, "ChooseButton", "UI/button_green", "CHOOSE", null, Bottom, V(0f, 40f), V(210f, 76f), 34f); // 4
+        choose.SetActive(false);
+        var focus = Node(entry.transform, "Focus", Center, Vector2.Zero, V(40f, 40f));                                     // 5
+        focus.AddComponent<Rigidbody2D>(b =>
+        {
+            b.freezeRotation = true;
+            b.linearDamping = 0f;
+        });
+        focus.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = new Vector2(40f, 40f);
+            c.isTrigger = true;
+        });
+        focus.AddComponent<ScalChange>();
+        entry.AddComponent<SkinPro>();
+    }
+
+    /// <summary>Rows of the car table: one garage entry each.</summary>
+    private static int CarCount(TextAsset? table)
+    {
+        if (table is null) return 25;
+        try
+        {
+            return Newtonsoft.Json.Linq.JArray.Parse(table.text).Count;
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            return 25;
+        }
+    }
+}
