@@ -9,6 +9,9 @@ namespace SirenRun.Engine.Tests;
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
+    /// <summary>A frame length that sums exactly in binary floats, so times compare exactly.</summary>
+    public const float Dt = 1f / 16f;
+
     public TestWorld()
     {
         Log.ToConsole = false;
@@ -29,13 +32,13 @@ public sealed class TestWorld : IDisposable
 
     public IEnumerable<string> Warnings => Logged.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
 
-    public void Step(int frames = 1, float dt = 0.25f)
+    public void Step(int frames = 1, float dt = Dt)
     {
         for (var i = 0; i < frames; i++) World.Step(dt);
     }
 
     /// <summary>Runs frames of <paramref name="dt"/> until game time reaches <paramref name="time"/>.</summary>
-    public void StepUntil(float time, float dt = 0.25f)
+    public void StepUntil(float time, float dt = Dt)
     {
         while (Time.time < time - 1e-4f) World.Step(dt);
     }

@@ -252,12 +252,19 @@ public abstract class Component
             }
         }
 
+        var made = MakeInvokeTarget(methodName);
+        if (made is not null) (invokeTargets ??= new List<(string, Action)>(2)).Add((methodName, made));
+        return made;
+    }
+
+    // Kept apart from the cached path above: a lambda's captured state there would be allocated on every call.
+    private Action? MakeInvokeTarget(string methodName)
+    {
         var method = TypeEntry.Method(methodName);
         if (method is null) return null;
+
         // A method with a result is called for its effect; the result is dropped.
-        var made = method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(this) : () => method.Invoke(this, null);
-        (invokeTargets ??= new List<(string, Action)>(2)).Add((methodName, made));
-        return made;
+        return method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(this) : () => method.Invoke(this, null);
     }
 
     private enum Phase

@@ -27,6 +27,12 @@ public sealed class Coroutine : YieldInstruction
 
     public void Stop() => IsDone = true;
 
+    /// <summary>The frame in which the routine last ran (a routine runs at most once a frame).</summary>
+    internal int SteppedFrame { get; set; } = -1;
+
+    /// <summary>A routine that yielded this one and resumes the moment it ends.</summary>
+    internal Coroutine? Waiter { get; set; }
+
     /// <summary>Advances the routine if what it waits on is over; returns false once it has finished.</summary>
     internal bool Step()
     {
@@ -58,6 +64,11 @@ public sealed class Coroutine : YieldInstruction
                 case IEnumerator nested:
                     stack.Push(nested);
                     continue;
+                case Coroutine other:
+                    if (other.IsDone) return true;
+                    waitingOn = other;
+                    other.Waiter = this;
+                    return true;
                 case YieldInstruction instruction:
                     if (!instruction.keepWaiting) return true;
                     waitingOn = instruction;

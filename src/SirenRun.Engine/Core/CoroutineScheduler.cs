@@ -13,7 +13,7 @@ internal sealed class CoroutineScheduler
     {
         ArgumentNullException.ThrowIfNull(routine);
         var co = new Coroutine(owner, routine);
-        if (!owner.isActiveAndEnabled)
+        if (!CanRun(owner))
         {
             Log.Warning($"Coroutine couldn't be started because '{owner.name}' is inactive.");
             co.Stop();
@@ -39,7 +39,9 @@ internal sealed class CoroutineScheduler
         for (var i = 0; i < count; i++)
         {
             var co = routines[i];
-            if (!co.IsDone) Advance(co);
+
+            // One started this frame has already run to its first yield.
+            if (!co.IsDone && co.SteppedFrame != Time.frameCount) Advance(co);
         }
 
         var w = 0;
@@ -51,14 +53,31 @@ internal sealed class CoroutineScheduler
         if (w < routines.Count) routines.RemoveRange(w, routines.Count - w);
     }
 
+    /// <summary>Routines belong to the object: they run while it is active, whatever the component's own switch.</summary>
+    private static bool CanRun(Component owner) => owner.IsAlive && owner.gameObject.activeInHierarchy;
+
     private static void Advance(Coroutine co)
     {
-        if (!co.Owner.isActiveAndEnabled)
+        if (!CanRun(co.Owner))
         {
             co.Stop();
             return;
         }
 
+        co.SteppedFrame = Time.frameCount;
+        Step(co);
+
+        // The routine waiting on this one goes on in the same frame, as if the two were one.
+        var waiter = co.Waiter;
+        if (co.IsDone && waiter is not null)
+        {
+            co.Waiter = null;
+            if (!waiter.IsDone) Advance(waiter);
+        }
+    }
+
+    private static void Step(Coroutine co)
+    {
         if (!World.Current.CatchExceptions)
         {
             co.Step();

@@ -13,21 +13,26 @@ internal sealed class InvokeScheduler
 
     private readonly List<Entry> entries = new();
 
+    // Finished entries are reused: a timer re-armed every cycle allocates nothing.
+    private readonly Stack<Entry> spare = new();
+
     public int Count => entries.Count;
 
     public void Add(Component target, string methodName, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var method = target.TypeEntry.Method(methodName);
-        if (method is null)
+        ArgumentNullException.ThrowIfNull(methodName);
+        if (target.IsDestroyed) return;
+        var action = target.InvokeTarget(methodName);
+        if (action is null)
         {
             Log.Error($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
 
-        if (target.IsDestroyed) return;
-        var action = method.CreateDelegate<Action>(target);
-        entries.Add(new Entry(target, methodName, action, Time.time + Math.Max(0f, delay), period));
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.Set(target, methodName, action, Time.time + Math.Max(0f, delay), period);
+        entries.Add(e);
     }
 
     public void Cancel(Component target, string? methodName)
@@ -100,24 +105,51 @@ internal sealed class InvokeScheduler
         var w = 0;
         for (var r = 0; r < entries.Count; r++)
         {
-            if (!entries[r].Cancelled) entries[w++] = entries[r];
+            var e = entries[r];
+            if (!e.Cancelled)
+            {
+                entries[w++] = e;
+            }
+            else
+            {
+                e.Clear();
+                spare.Push(e);
+            }
         }
 
         if (w < entries.Count) entries.RemoveRange(w, entries.Count - w);
     }
 
-    private sealed class Entry(Component target, string name, Action action, float due, float period)
+    private sealed class Entry
     {
-        public Component Target { get; } = target;
+        public Component Target { get; private set; } = null!;
 
-        public string Name { get; } = name;
+        public string Name { get; private set; } = string.Empty;
 
-        public Action Action { get; } = action;
+        public Action Action { get; private set; } = null!;
 
-        public float Due { get; set; } = due;
+        public float Due { get; set; }
 
-        public float Period { get; } = period;
+        public float Period { get; private set; }
 
         public bool Cancelled { get; set; }
+
+        public void Set(Component target, string name, Action action, float due, float period)
+        {
+            Target = target;
+            Name = name;
+            Action = action;
+            Due = due;
+            Period = period;
+            Cancelled = false;
+        }
+
+        /// <summary>Drops the references so a spare entry keeps no component alive.</summary>
+        public void Clear()
+        {
+            Target = null!;
+            Action = null!;
+            Name = string.Empty;
+        }
     }
 }

@@ -33,16 +33,16 @@ internal static class TypeInfoCache
         public bool HasFixedUpdate { get; }
 
         /// <summary>The parameterless instance method of that name (public or not), or null.</summary>
-        public MethodInfo? Method(string name) => methods.GetOrAdd(name, n =>
+        public MethodInfo? Method(string name) => methods.GetOrAdd(name, static (n, type) =>
         {
             for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
             {
                 var m = t.GetMethod(n, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m is not null) return m;
+                if (m is not null && !m.ContainsGenericParameters) return m;
             }
 
             return null;
-        });
+        }, type);
 
         private bool Overrides(string name)
         {

@@ -1,0 +1,135 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Engine.Tests;
+
+public sealed class InvokeTests : IDisposable
+{
+    private readonly TestWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void Invoke_fires_once_at_its_time()
+    {
+        var p = new GameObject().AddComponent<Probe>();
+        p.Invoke("Tick", 1f);
+        Assert.True(p.IsInvoking("Tick"));
+        w.StepUntil(3f);
+        Assert.Equal([1f], p.FiredAt);
+        Assert.False(p.IsInvoking());
+    }
+
+    [Fact]
+    public void InvokeRepeating_fires_first_after_its_delay_then_every_period()
+    {
+        var p = new GameObject().AddComponent<Probe>();
+        p.InvokeRepeating("Tick", 0.5f, 1f);
+        w.StepUntil(3f);
+        Assert.Equal([0.5f, 1.5f, 2.5f], p.FiredAt);
+        Assert.True(p.IsInvoking("Tick"));
+    }
+
+    [Theory]
+    [InlineData("Tick", false)]
+    [InlineData(null, false)]
+    [InlineData("SomethingElse", true)]
+    public void CancelInvoke_stops_the_named_calls_or_all_of_them(string? cancelled, bool stillRuns)
+    {
+        var p = new GameObject().AddComponent<Probe>();
+        p.InvokeRepeating("Tick", 0.5f, 1f);
+        p.Invoke("Tick", 0.75f);
+        w.StepUntil(1f);
+        if (cancelled is null) p.CancelInvoke();
+        else p.CancelInvoke(cancelled);
+
+        Assert.Equal(stillRuns, p.IsInvoking());
+        w.StepUntil(4f);
+        Assert.Equal(stillRuns ? 5 : 2, p.Fired);
+    }
+
+    [Fact]
+    public void A_repeating_call_keeps_its_rhythm_while_the_object_is_inactive()
+    {
+        var target = new GameObject("timer");
+        var p = target.AddComponent<Probe>();
+        new GameObject("director").AddComponent<Probe>(d => d.OnUpdate = _ =>
+        {
+            switch (Time.time)
+            {
+                case 2f: p.InvokeRepeating("Tick", 0f, 3f); break;
+                case 4f: target.SetActive(false); break;
+                case 9.5f: target.SetActive(true); break;
+            }
+        });
+        w.StepUntil(14f);
+        Assert.Equal([2f, 11f, 14f], p.FiredAt);
+    }
+
+    [Fact]
+    public void A_one_shot_due_while_the_object_is_inactive_is_dropped()
+    {
+        var p = new GameObject().AddComponent<Probe>();
+        p.Invoke("Tick", 1f);
+        p.gameObject.SetActive(false);
+        w.StepUntil(2f);
+        p.gameObject.SetActive(true);
+        w.StepUntil(4f);
+        Assert.Equal(0, p.Fired);
+        Assert.False(p.IsInvoking());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Destroying_the_object_or_the_component_cancels_its_calls(bool wholeObject)
+    {
+        var p = new GameObject().AddComponent<Probe>();
+        p.InvokeRepeating("Tick", 1f, 1f);
+        if (wholeObject) GameObject.Destroy(p.gameObject);
+        else Component.Destroy(p);
+        w.StepUntil(3f);
+        Assert.Equal(0, p.Fired);
+        Assert.False(p.IsInvoking());
+    }
+
+    [Fact]
+    public void A_disabled_component_still_receives_its_calls_while_its_object_is_active()
+    {
+        var p = new GameObject().AddComponent<Probe>();
+        p.Invoke("Tick", 0.5f);
+        p.enabled = false;
+        w.StepUntil(1f);
+        Assert.Equal(1, p.Fired);
+    }
+
+    [Fact]
+    public void A_timer_re_armed_from_its_own_call_keeps_firing()
+    {
+        var p = new GameObject().AddComponent<Rearming>();
+        p.Invoke("Again", 0.5f);
+        w.StepUntil(2f);
+        Assert.Equal(4, p.Count);
+        Assert.True(p.IsInvoking("Again"));
+    }
+
+    [Fact]
+    public void An_unknown_method_name_is_reported_and_nothing_fires()
+    {
+        var p = new GameObject().AddComponent<Probe>();
+        p.Invoke("NoSuchMethod", 0.5f);
+        w.StepUntil(1f);
+        Assert.False(p.IsInvoking());
+        Assert.Contains(w.Logged, l => l.Level == LogLevel.Error && l.Message.Contains("NoSuchMethod", StringComparison.Ordinal));
+    }
+
+    private sealed class Rearming : Component
+    {
+        public int Count { get; private set; }
+
+        private void Again()
+        {
+            Count++;
+            Invoke("Again", 0.5f);
+        }
+    }
+}
