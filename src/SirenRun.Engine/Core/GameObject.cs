@@ -49,6 +49,9 @@ public sealed class GameObject
 
     internal IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as a list, for engine loops that must not box an enumerator.</summary>
+    internal List<Component> ComponentList => components;
+
     public void SetActive(bool value)
     {
         if (activeSelfFlag == value || !IsAlive) return;

@@ -65,7 +65,7 @@ public sealed class EventSystem
                 (dragHandler as IBeginDragHandler)?.OnBeginDrag(data);
             }
 
-            if (data.dragging) dragHandler?.OnDrag(data);
+            if (data.dragging && Live(dragHandler)) dragHandler!.OnDrag(data);
         }
 
         if (src.PointerReleasedThisFrame) Release(canvasPoint, screen);
@@ -93,13 +93,15 @@ public sealed class EventSystem
         if (data.pointerPress is null) return;
         var over = Raycast(canvasPoint) ?? SceneObjectUnder(screen);
         data.pointerEnter = over;
-        upHandler?.OnPointerUp(data);
-        if (data.eligibleForClick && clickHandler is not null && clickObject is not null && IsSelfOrDescendant(over, clickObject))
+
+        // What was pressed may have been destroyed or hidden while the pointer was held.
+        if (Live(upHandler)) upHandler!.OnPointerUp(data);
+        if (data.eligibleForClick && Live(clickHandler) && clickObject is not null && IsSelfOrDescendant(over, clickObject))
         {
-            clickHandler.OnPointerClick(data);
+            clickHandler!.OnPointerClick(data);
         }
 
-        if (data.dragging) (dragHandler as IEndDragHandler)?.OnEndDrag(data);
+        if (data.dragging && Live(dragHandler)) (dragHandler as IEndDragHandler)?.OnEndDrag(data);
         data.dragging = false;
         data.pointerPress = null;
         downHandler = null;
@@ -108,6 +110,8 @@ public sealed class EventSystem
         dragHandler = null;
         clickObject = null;
     }
+
+    private static bool Live(object? handler) => handler is Component { isActiveAndEnabled: true } || (handler is not null && handler is not Component);
 
     private static bool IsSelfOrDescendant(GameObject? obj, GameObject ancestor)
     {
@@ -124,9 +128,10 @@ public sealed class EventSystem
     {
         for (var t = target?.transform; t is not null; t = t.parent)
         {
-            foreach (var c in t.gameObject.Components)
+            var components = t.gameObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is T handler && c.isActiveAndEnabled) return handler;
+                if (components[i] is T handler && components[i].isActiveAndEnabled) return handler;
             }
         }
 
@@ -156,9 +161,10 @@ public sealed class EventSystem
         }
 
         if (rt is null) return null;
-        foreach (var c in go.Components)
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic { raycastTarget: true } g && g.isActiveAndEnabled && rt.Contains(point)) return go;
+            if (components[i] is Graphic { raycastTarget: true } g && g.isActiveAndEnabled && rt.Contains(point)) return go;
         }
 
         return null;

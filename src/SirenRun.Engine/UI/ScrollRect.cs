@@ -34,7 +34,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     private RectTransform View => viewport ?? rectTransform;
 
-    /// <summary>Scroll position from 0 (left/bottom) to 1 (right/top).</summary>
+    /// <summary>Scroll position from 0 (left/bottom) to 1 (right/top): a list showing its top is at vertical 1.</summary>
     public Vector2 normalizedPosition
     {
         get
@@ -44,7 +44,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             var p = content.anchoredPosition;
             return new Vector2(
                 max.X == min.X ? 0f : (max.X - p.X) / (max.X - min.X),
-                max.Y == min.Y ? 0f : (p.Y - min.Y) / (max.Y - min.Y));
+                max.Y == min.Y ? 1f : (max.Y - p.Y) / (max.Y - min.Y));
         }
 
         set
@@ -53,7 +53,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             var (min, max) = Bounds();
             content.anchoredPosition = new Vector2(
                 horizontal ? max.X - value.X * (max.X - min.X) : content.anchoredPosition.X,
-                vertical ? min.Y + value.Y * (max.Y - min.Y) : content.anchoredPosition.Y);
+                vertical ? max.Y - value.Y * (max.Y - min.Y) : content.anchoredPosition.Y);
             onValueChanged.Invoke(normalizedPosition);
         }
     }
@@ -153,7 +153,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (p != before)
         {
             content.anchoredPosition = p;
-            onValueChanged.Invoke(normalizedPosition);
+            if (onValueChanged.ListenerCount > 0) onValueChanged.Invoke(normalizedPosition);
         }
     }
 

@@ -9,12 +9,39 @@ namespace SirenRun.Engine;
 public sealed class Slider : Selectable
 {
     private float current;
+    private float min;
+    private float max = 1f;
+    private RectTransform? fill;
 
-    public float minValue { get; set; }
+    public float minValue
+    {
+        get => min;
+        set
+        {
+            min = value;
+            Reclamp();
+        }
+    }
 
-    public float maxValue { get; set; } = 1f;
+    public float maxValue
+    {
+        get => max;
+        set
+        {
+            max = value;
+            Reclamp();
+        }
+    }
 
-    public RectTransform? fillRect { get; set; }
+    public RectTransform? fillRect
+    {
+        get => fill;
+        set
+        {
+            fill = value;
+            UpdateFill();
+        }
+    }
 
     public UIEvent<float> onValueChanged { get; } = new();
 
@@ -23,8 +50,7 @@ public sealed class Slider : Selectable
         get => current;
         set
         {
-            var v = Math.Clamp(value, minValue, maxValue);
-            if (float.IsNaN(value)) v = minValue;
+            var v = Clamp(value);
             if (v == current) return;
             current = v;
             UpdateFill();
@@ -32,11 +58,28 @@ public sealed class Slider : Selectable
         }
     }
 
-    public float normalizedValue => maxValue == minValue ? 0f : (current - minValue) / (maxValue - minValue);
+    public float normalizedValue => max <= min ? 0f : Mathx.Clamp01((current - min) / (max - min));
+
+    /// <summary>Sets the value without telling the listeners (restoring a stored state).</summary>
+    public void SetValueWithoutNotify(float v)
+    {
+        current = Clamp(v);
+        UpdateFill();
+    }
 
     protected override void Awake()
     {
         base.Awake();
+        UpdateFill();
+    }
+
+    // The limits may be set in either order, so a minimum above the maximum is tolerated (the maximum wins).
+    private float Clamp(float v) => float.IsNaN(v) ? min : Math.Min(Math.Max(v, min), Math.Max(min, max));
+
+    private void Reclamp()
+    {
+        var v = Clamp(current);
+        if (v != current) current = v;
         UpdateFill();
     }
 

@@ -3,21 +3,29 @@ namespace SirenRun.Engine;
 /// <summary>A list of listeners called in the order they were added (button clicks and the like).</summary>
 public class UIEvent
 {
-    private readonly List<Action> listeners = new();
+    // Replaced (never changed in place) when listeners come or go, so firing needs no copy: a
+    // listener may add or remove listeners, and the ones present when the event fired all run.
+    private Action[] listeners = [];
 
-    public int ListenerCount => listeners.Count;
+    public int ListenerCount => listeners.Length;
 
-    public void AddListener(Action listener) => listeners.Add(listener);
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        listeners = [.. listeners, listener];
+    }
 
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    public void RemoveListener(Action listener)
+    {
+        var i = Array.IndexOf(listeners, listener);
+        if (i < 0) return;
+        listeners = [.. listeners.AsSpan(0, i), .. listeners.AsSpan(i + 1)];
+    }
 
-    public void RemoveAllListeners() => listeners.Clear();
+    public void RemoveAllListeners() => listeners = [];
 
     public void Invoke()
     {
-        // A listener may add or remove listeners; the ones present when the event fired all run.
-        var count = listeners.Count;
-        Action[]? snapshot = count > 1 ? listeners.ToArray() : null;
-        for (var i = 0; i < count; i++) (snapshot is null ? listeners[i] : snapshot[i])();
+        foreach (var l in listeners) l();
     }
 }
