@@ -13,17 +13,39 @@ public static class PlayerPrefs
     private static readonly object Gate = new();
     private static JObject? data;
     private static string? loadedFrom;
+    private static string? pathFolder;
+    private static string? path;
 
     public const string FileName = "prefs.json";
 
-    private static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
+    // Re-made only when the data folder changes, so reading a setting every frame allocates nothing.
+    private static string FilePath
+    {
+        get
+        {
+            var folder = Application.persistentDataPath;
+            if (!ReferenceEquals(folder, pathFolder) || path is null)
+            {
+                pathFolder = folder;
+                path = Path.Combine(folder, FileName);
+            }
+
+            return path;
+        }
+    }
 
     public static int GetInt(string key, int defaultValue = 0)
     {
         lock (Gate)
         {
             var t = Data()[key];
-            return t is { Type: JTokenType.Integer } ? t.Value<int>() : t is { Type: JTokenType.Float } ? (int)t.Value<double>() : defaultValue;
+            return t switch
+            {
+                // A hand-edited number beyond the int range is clamped rather than thrown.
+                { Type: JTokenType.Integer } => t.Value<long>() is var l && l > int.MaxValue ? int.MaxValue : l < int.MinValue ? int.MinValue : (int)l,
+                { Type: JTokenType.Float } => (int)Math.Clamp(t.Value<double>(), int.MinValue, int.MaxValue),
+                _ => defaultValue,
+            };
         }
     }
 
@@ -100,8 +122,9 @@ public static class PlayerPrefs
 
     private static JObject Data()
     {
-        if (data is not null && loadedFrom == FilePath) return data;
-        loadedFrom = FilePath;
+        var file = FilePath;
+        if (data is not null && ReferenceEquals(loadedFrom, file)) return data;
+        loadedFrom = file;
         data = new JObject();
         if (!File.Exists(loadedFrom)) return data;
         try
@@ -110,8 +133,21 @@ public static class PlayerPrefs
         }
         catch (JsonException e)
         {
-            var aside = AtomicFile.KeepAside(loadedFrom);
+            string? aside = null;
+            try
+            {
+                aside = AtomicFile.KeepAside(loadedFrom);
+            }
+            catch (Exception moveFailed) when (moveFailed is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"stored settings could not be kept aside: {moveFailed.Message}");
+            }
+
             Log.Warning($"stored settings could not be read ({e.Message}); kept aside as {aside} and starting fresh");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"stored settings could not be read ({e.Message}); using the defaults");
         }
 
         return data;

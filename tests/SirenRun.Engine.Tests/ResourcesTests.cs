@@ -1,0 +1,155 @@
+using System.Buffers.Binary;
+using System.Text;
+using SirenRun.Engine;
+
+namespace SirenRun.Engine.Tests;
+
+public sealed class ResourcesTests : IDisposable
+{
+    private readonly TestWorld w = new();
+    private readonly TempFolder assets = new();
+
+    public ResourcesTests() => Resources.Root = assets.Path;
+
+    public void Dispose()
+    {
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        assets.Dispose();
+        w.Dispose();
+    }
+
+    [Fact]
+    public void A_sprite_has_the_pictures_pixel_size_and_its_sprites_json_metadata()
+    {
+        assets.File("Cars/red.png", Png(128, 64));
+        assets.File("UI/panel.png", Png(40, 40));
+        assets.File("sprites.json", """{ "Cars/red": { "ppu": 32 }, "UI/panel": { "border": [4, 5, 6, 7] } }""");
+
+        var car = Resources.Load<Sprite>("Cars/red")!;
+        Assert.Equal((128f, 64f), (car.rectWidth, car.rectHeight));
+        Assert.Equal(32f, car.pixelsPerUnit);
+        Assert.Equal(new System.Numerics.Vector2(4f, 2f), car.worldSize);
+
+        var panel = Resources.Load<Sprite>("UI/panel")!;
+        Assert.Equal(100f, panel.pixelsPerUnit);
+        Assert.Equal(new System.Numerics.Vector4(4, 5, 6, 7), panel.border);
+        Assert.Same(car, Resources.Load<Sprite>("Cars/red"));
+    }
+
+    [Theory]
+    [InlineData("Sprite")]
+    [InlineData("AudioClip")]
+    [InlineData("TextAsset")]
+    [InlineData("ObjectTemplate")]
+    public void A_missing_resource_is_null_and_one_warning_however_often_it_is_asked_for(string kind)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            object? loaded = kind switch
+            {
+                "Sprite" => Resources.Load<Sprite>("nothing/here"),
+                "AudioClip" => Resources.Load<AudioClip>("nothing/here"),
+                "TextAsset" => Resources.Load<TextAsset>("nothing/here"),
+                _ => Resources.Load<ObjectTemplate>("nothing/here"),
+            };
+            Assert.Null(loaded);
+        }
+
+        Assert.Single(w.Warnings, m => m.Contains("nothing/here", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("/etc/hostname")]
+    public void A_path_that_leaves_the_resource_folder_is_not_read(string path)
+    {
+        assets.File("inside.txt", "x");
+        Assert.Null(Resources.Load<TextAsset>(path));
+    }
+
+    [Fact]
+    public void Text_and_json_backed_assets_load_and_a_malformed_table_is_null_and_a_warning_naming_it()
+    {
+        assets.File("Config/GameConfig.json", """{ "speed": 12.5, "Name": "taxi" }""");
+        assets.File("Config/broken.json", """{ "speed": """);
+        Assert.Contains("taxi", Resources.Load<TextAsset>("Config/GameConfig")!.text, StringComparison.Ordinal);
+
+        var config = Resources.Load<TableRow>("Config/GameConfig")!;
+        Assert.Equal((12.5f, "taxi"), (config.Speed, config.Name));
+
+        Assert.Null(Resources.Load<TableRow>("Config/broken"));
+        Assert.Single(w.Warnings, m => m.Contains("Config/broken", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_sound_knows_its_length_from_the_wav_header()
+    {
+        assets.File("AudioClicp/boom.wav", Wav(byteRate: 16000, dataBytes: 8000));
+        var clip = Resources.Load<AudioClip>("AudioClicp/boom")!;
+        Assert.Equal(0.5f, clip.length, 4);
+    }
+
+    [Fact]
+    public void A_template_builds_a_fresh_awake_object_tree_each_time()
+    {
+        Resources.RegisterTemplate("coin", () =>
+        {
+            var root = new GameObject("coin");
+            root.AddComponent<Probe>(p => p.Configured = "gold");
+            new GameObject("shine").transform.SetParent(root.transform);
+            return root;
+        });
+        var template = Resources.Load<ObjectTemplate>("coin")!;
+        var a = template.Instantiate();
+        var b = Component.Instantiate(template)!;
+
+        Assert.NotSame(a, b);
+        Assert.True(a.activeInHierarchy);
+        Assert.Equal("gold", b.GetComponent<Probe>()!.SeenInAwake);
+        Assert.Equal("shine", b.transform.GetChild(0).gameObject.name);
+        Assert.Same(a, GameObject.Find("coin"));
+    }
+
+    internal static byte[] Png(int width, int height)
+    {
+        // Only the header is read: signature, then the IHDR chunk with the size.
+        var bytes = new byte[33];
+        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), 13);
+        Encoding.ASCII.GetBytes("IHDR").CopyTo(bytes, 12);
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        return bytes;
+    }
+
+    private static byte[] Wav(int byteRate, int dataBytes)
+    {
+        using var m = new MemoryStream();
+        using (var bw = new BinaryWriter(m, Encoding.ASCII, leaveOpen: true))
+        {
+            bw.Write("RIFF"u8);
+            bw.Write(36 + dataBytes);
+            bw.Write("WAVE"u8);
+            bw.Write("fmt "u8);
+            bw.Write(16);
+            bw.Write((short)1);
+            bw.Write((short)1);
+            bw.Write(byteRate / 2);
+            bw.Write(byteRate);
+            bw.Write((short)2);
+            bw.Write((short)16);
+            bw.Write("data"u8);
+            bw.Write(dataBytes);
+            bw.Write(new byte[dataBytes]);
+        }
+
+        return m.ToArray();
+    }
+
+    public sealed class TableRow
+    {
+        public float Speed { get; set; }
+
+        public string Name { get; set; } = string.Empty;
+    }
+}

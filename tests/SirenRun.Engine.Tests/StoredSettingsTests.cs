@@ -1,0 +1,101 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Engine.Tests;
+
+public sealed class StoredSettingsTests : IDisposable
+{
+    private readonly TestWorld w = new();
+    private readonly TempFolder data = new();
+    private readonly string previousDataPath = Application.persistentDataPath;
+
+    public StoredSettingsTests()
+    {
+        Application.persistentDataPath = data.Path;
+        PlayerPrefs.Reload();
+    }
+
+    private string PrefsFile => data.Combine(PlayerPrefs.FileName);
+
+    public void Dispose()
+    {
+        Application.persistentDataPath = previousDataPath;
+        PlayerPrefs.Reload();
+        data.Dispose();
+        w.Dispose();
+    }
+
+    [Fact]
+    public void Settings_survive_a_relaunch_and_absent_keys_give_the_default()
+    {
+        PlayerPrefs.SetInt("music", 0);
+        PlayerPrefs.SetInt("best", 12345);
+        PlayerPrefs.SetString("name", "Ada \"Speedy\" ü");
+        PlayerPrefs.SetInt("gone", 1);
+        PlayerPrefs.DeleteKey("gone");
+
+        PlayerPrefs.Reload();
+
+        Assert.Equal(0, PlayerPrefs.GetInt("music", 1));
+        Assert.Equal(12345, PlayerPrefs.GetInt("best"));
+        Assert.Equal("Ada \"Speedy\" ü", PlayerPrefs.GetString("name"));
+        Assert.False(PlayerPrefs.HasKey("gone"));
+        Assert.Equal(7, PlayerPrefs.GetInt("gone", 7));
+        Assert.Equal("none", PlayerPrefs.GetString("best", "none"));
+    }
+
+    [Theory]
+    [InlineData("{ \"music\": 1, ")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("\0\0\0\0")]
+    public void An_unreadable_settings_file_is_kept_aside_and_the_game_starts_fresh(string content)
+    {
+        File.WriteAllText(PrefsFile, content);
+        PlayerPrefs.Reload();
+
+        Assert.Equal(1, PlayerPrefs.GetInt("music", 1));
+        var aside = Assert.Single(Directory.GetFiles(data.Path, PlayerPrefs.FileName + ".bad-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Single(w.Warnings);
+
+        PlayerPrefs.SetInt("music", 0);
+        PlayerPrefs.Reload();
+        Assert.Equal(0, PlayerPrefs.GetInt("music", 1));
+    }
+
+    [Fact]
+    public void A_hand_edited_number_out_of_range_is_clamped_not_thrown()
+    {
+        File.WriteAllText(PrefsFile, """{ "coins": 99999999999, "debt": -99999999999, "ratio": 2.7 }""");
+        PlayerPrefs.Reload();
+        Assert.Equal(int.MaxValue, PlayerPrefs.GetInt("coins"));
+        Assert.Equal(int.MinValue, PlayerPrefs.GetInt("debt"));
+        Assert.Equal(2, PlayerPrefs.GetInt("ratio"));
+    }
+
+    [Fact]
+    public void AtomicFile_replaces_the_whole_file_and_leaves_no_temporary_behind()
+    {
+        var target = data.Combine("sub/folder/gameData.json");
+        AtomicFile.WriteAllText(target, "old, and longer than the new content");
+        AtomicFile.WriteAllText(target, "new");
+        Assert.Equal("new", File.ReadAllText(target));
+        Assert.Equal([target], Directory.GetFiles(Path.GetDirectoryName(target)!));
+    }
+
+    [Fact]
+    public void KeepAside_moves_the_file_to_a_fresh_name_each_time()
+    {
+        var target = data.Combine("gameData.json");
+        Assert.Null(AtomicFile.KeepAside(target));
+        File.WriteAllText(target, "first");
+        var a = AtomicFile.KeepAside(target)!;
+        File.WriteAllText(target, "second");
+        var b = AtomicFile.KeepAside(target)!;
+
+        Assert.NotEqual(a, b);
+        Assert.False(File.Exists(target));
+        Assert.StartsWith(target + ".bad-", a, StringComparison.Ordinal);
+        Assert.Equal(["first", "second"], new[] { File.ReadAllText(a), File.ReadAllText(b) });
+    }
+}
