@@ -31,13 +31,21 @@ public sealed class Tween
 
     public Transform Target { get; }
 
+    internal bool IsPunch => isPunch;
+
+    internal Vector3 StartScale => start;
+
     public bool IsComplete { get; private set; }
 
     /// <summary>Punches the scale by <paramref name="punch"/> and lets it spring back over the duration.</summary>
     public static Tween PunchScale(Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var t = new Tween(target, target.localScale, target.localScale, punch, duration, vibrato, elasticity, true);
+
+        // A punch on a punch (coins picked up in quick succession) swings about the same rest
+        // scale, so the object does not creep bigger or smaller.
+        var rest = World.Current.Tweens.PunchRest(target) ?? target.localScale;
+        var t = new Tween(target, rest, rest, punch, duration, vibrato, elasticity, true);
         World.Current.Tweens.Add(t);
         return t;
     }

@@ -41,5 +41,14 @@ internal sealed class TweenRunner
         return false;
     }
 
-    internal Vector3 Scale(Transform t) => t.localScale;
+    /// <summary>The rest scale of the punch running on the transform, if one is.</summary>
+    internal Vector3? PunchRest(Transform t)
+    {
+        foreach (var tw in tweens)
+        {
+            if (tw.Target == t && !tw.IsComplete && tw.IsPunch) return tw.StartScale;
+        }
+
+        return null;
+    }
 }

@@ -1,0 +1,84 @@
+using System.Collections;
+using SirenRun.Engine;
+
+namespace SirenRun.Engine.Tests;
+
+public sealed class SceneLoadingTests : IDisposable
+{
+    private readonly TestWorld w = new();
+    private readonly List<string> calls = new();
+
+    public SceneLoadingTests()
+    {
+        SceneManager.Register("Loading", () => new GameObject("loader").AddComponent<Probe>(p => { p.Calls = calls; p.Label = "loader"; }));
+        SceneManager.Register("GameIn", () =>
+        {
+            var root = new GameObject("carparent");
+            var car = new GameObject("car") { tag = "Player" };
+            car.transform.SetParent(root.transform);
+            car.AddComponent<Probe>(p => { p.Calls = calls; p.Label = "car"; p.Configured = "built"; });
+        });
+    }
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void A_background_load_waits_at_ninety_percent_until_activation_is_allowed_then_replaces_the_scene()
+    {
+        SceneManager.LoadScene("Loading");
+        var loader = GameObject.Find("loader")!;
+        var keeper = new GameObject("music");
+        GameObject.DontDestroyOnLoad(keeper);
+        w.Step();
+
+        var op = SceneManager.LoadSceneAsync("GameIn");
+        op.allowSceneActivation = false;
+        w.Step(5);
+        Assert.Equal(0.9f, op.progress, 4);
+        Assert.False(op.isDone);
+        Assert.Null(GameObject.Find("car"));
+        Assert.DoesNotContain(calls, c => c.StartsWith("car.", StringComparison.Ordinal));
+        Assert.True(loader.IsAlive);
+        Assert.Contains("loader.Update", calls);
+
+        op.allowSceneActivation = true;
+        w.Step();
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.False(loader.IsAlive);
+        Assert.True(keeper.IsAlive);
+        Assert.Equal("GameIn", SceneManager.GetActiveScene().name);
+        var car = GameObject.FindWithTag("Player")!;
+        Assert.Equal("built", car.GetComponent<Probe>()!.SeenInAwake);
+        Assert.Equal(["car.Awake", "car.OnEnable"], calls.Where(c => c.StartsWith("car.", StringComparison.Ordinal)));
+        Assert.Contains("loader.OnDestroy", calls);
+
+        w.Step();
+        Assert.Contains("car.Start", calls);
+    }
+
+    [Fact]
+    public void A_routine_yielding_the_load_resumes_once_the_new_scene_is_active()
+    {
+        var host = new GameObject("boot");
+        GameObject.DontDestroyOnLoad(host);
+        var probe = host.AddComponent<Probe>();
+        string? sceneSeen = null;
+        probe.StartCoroutine(LoadThen(() => sceneSeen = SceneManager.GetActiveScene().name));
+        w.Step(5);
+        Assert.Equal("GameIn", sceneSeen);
+        Assert.NotNull(GameObject.Find("car"));
+    }
+
+    [Fact]
+    public void Loading_a_scene_that_was_never_registered_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadSceneAsync("NoSuchScene"));
+    }
+
+    private static IEnumerator LoadThen(Action then)
+    {
+        yield return SceneManager.LoadSceneAsync("GameIn");
+        then();
+    }
+}
