@@ -5,9 +5,6 @@ public static class AudioListener
 {
     private static float globalVolume = 1f;
 
-    /// <summary>Raised when the global volume changes, so sources can re-apply their volume.</summary>
-    internal static event Action? VolumeChanged;
-
     public static float volume
     {
         get => globalVolume;
@@ -16,7 +13,10 @@ public static class AudioListener
             var v = Math.Clamp(value, 0f, 1f);
             if (v == globalVolume) return;
             globalVolume = v;
-            VolumeChanged?.Invoke();
+
+            // Only the current world's sources hear it; a finished world's sources are left alone.
+            var sources = World.Current.EnabledAudioSources;
+            for (var i = 0; i < sources.Count; i++) sources[i].ApplyVolume();
         }
     }
 }

@@ -46,15 +46,15 @@ public sealed class AudioSource : Component
 
     protected override void OnEnable()
     {
-        AudioListener.VolumeChanged += ApplyVolume;
+        World.Current.EnabledAudioSources.Add(this);
         if (playOnAwake) Play();
     }
 
     protected override void OnDisable()
     {
-        AudioListener.VolumeChanged -= ApplyVolume;
+        World.Current.EnabledAudioSources.Remove(this);
         Audio.Backend.Stop(this);
     }
 
-    private void ApplyVolume() => Audio.Backend.SetVolume(this, EffectiveVolume);
+    internal void ApplyVolume() => Audio.Backend.SetVolume(this, EffectiveVolume);
 }

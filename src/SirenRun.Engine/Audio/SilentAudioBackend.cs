@@ -9,28 +9,43 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly Dictionary<AudioSource, float> playingUntil = new();
 
+    private readonly List<(string Kind, AudioSource Source, AudioClip? Clip, float Volume)> requests = new();
+
     /// <summary>Every request, oldest first: ("play", source, clip, volume) and so on.</summary>
-    public List<(string Kind, AudioSource Source, AudioClip? Clip, float Volume)> Requests { get; } = new();
+    public List<(string Kind, AudioSource Source, AudioClip? Clip, float Volume)> Requests => requests;
+
+    /// <summary>Whether requests are recorded (tests); a game without a sound device turns it off so the list does not grow all session.</summary>
+    public bool RecordRequests { get; set; } = true;
 
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
     {
-        Requests.Add(("play", source, clip, volume));
+        Record("play", source, clip, volume);
         playingUntil[source] = loop ? float.PositiveInfinity : Time.unscaledTime + clip.length;
     }
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => Requests.Add(("oneshot", source, clip, volume));
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => Record("oneshot", source, clip, volume);
 
     public void Stop(AudioSource source)
     {
-        Requests.Add(("stop", source, null, 0f));
+        Record("stop", source, null, 0f);
         playingUntil.Remove(source);
     }
 
     public bool IsPlaying(AudioSource source) => playingUntil.TryGetValue(source, out var until) && Time.unscaledTime < until;
 
-    public void SetVolume(AudioSource source, float volume) => Requests.Add(("volume", source, null, volume));
+    public void SetVolume(AudioSource source, float volume) => Record("volume", source, null, volume);
 
     public void Update()
     {
+    }
+
+    /// <summary>Most requests kept; past it the older half is dropped, so a long silent session stays small.</summary>
+    public const int MaxRecorded = 1 << 16;
+
+    private void Record(string kind, AudioSource source, AudioClip? clip, float volume)
+    {
+        if (!RecordRequests) return;
+        if (requests.Count >= MaxRecorded) requests.RemoveRange(0, MaxRecorded / 2);
+        requests.Add((kind, source, clip, volume));
     }
 }
