@@ -248,6 +248,25 @@ public sealed class PhysicsContactTests
     }
 
     [Fact]
+    public void Reshaping_a_trigger_with_a_car_inside_is_still_the_same_touch()
+    {
+        var calls = new List<string>();
+        var coin = Pickup("coin", Vector2.Zero, calls);
+        Car("car", Vector2.Zero, 0f, speed: 0f, calls);
+        Frames(2);
+        calls.Clear();
+
+        var shape = coin.GetComponent<CircleCollider2D>()!;
+        shape.radius = 1.5f;
+        Frames(2);
+        coin.transform.localScale = new Vector3(2f, 2f, 1f);
+        shape.offset = new Vector2(0.1f, 0f);
+        Frames(2);
+
+        Assert.Empty(calls);
+    }
+
+    [Fact]
     public void A_shape_on_a_child_of_a_car_rides_along_without_hitting_its_own_car()
     {
         var calls = new List<string>();

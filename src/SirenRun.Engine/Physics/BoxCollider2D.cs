@@ -23,6 +23,8 @@ public sealed class BoxCollider2D : Collider2D
 
     public override bool OverlapPoint(Vector2 point)
     {
+        var s = transform.lossyScale;
+        if (s.X == 0f || s.Y == 0f) return false; // shrunk to nothing
         var local = transform.InverseTransformPoint(new Vector3(point, 0f));
         var d = new Vector2(local.X, local.Y) - offset;
         return MathF.Abs(d.X) <= boxSize.X * 0.5f && MathF.Abs(d.Y) <= boxSize.Y * 0.5f;

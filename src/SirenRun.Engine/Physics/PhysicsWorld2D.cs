@@ -62,7 +62,13 @@ internal sealed class PhysicsWorld2D
     /// <summary>Bodies in the engine world (for tests).</summary>
     internal int BodyCount => physics.BodyList.Count;
 
-    public void Attach(Rigidbody2D body) => MarkDirty(body);
+    public void Attach(Rigidbody2D body)
+    {
+        // Switched off and on again within a frame: the object may have been moved meanwhile (a
+        // pooled car put at its new spawn point), which is a placement, not a drive.
+        if (body.State is { } state) state.Placed = false;
+        MarkDirty(body);
+    }
 
     public void Detach(Rigidbody2D body) => MarkDirty(body);
 
