@@ -1,0 +1,108 @@
+using System.Numerics;
+using SirenRun.Engine;
+
+namespace SirenRun.Game.Tests;
+
+/// <summary>
+/// The real play scene "GameIn" for panel tests: loaded through the scene manager with analytics
+/// going to a recorder and videos to a scripted advertising service.
+/// </summary>
+public sealed class PanelScene : IDisposable
+{
+    private readonly IGameAnalytics previousAnalytics;
+    private readonly IAdService previousAds;
+
+    public PanelScene(string? dataDir = null, Action? beforeLoad = null)
+    {
+        Harness = new GameHarness(dataDir);
+        previousAnalytics = GAWrapper.Service;
+        previousAds = AdService.Current;
+        Analytics = new GameAnalyticsRecorder();
+        GAWrapper.Service = Analytics;
+        Ads = new ScriptedAds();
+        AdService.Current = Ads;
+        beforeLoad?.Invoke();
+        GameInScene.Register();
+        SceneManager.LoadScene(GameInScene.Name);
+        Harness.Step();
+        Root = GameObject.FindWithTag("Finish")!;
+    }
+
+    public GameHarness Harness { get; }
+
+    public GameAnalyticsRecorder Analytics { get; }
+
+    public ScriptedAds Ads { get; }
+
+    public GameObject Root { get; }
+
+    public GameObject Child(int n) => Root.transform.GetChild(n).gameObject;
+
+    public MainPanleControl Home => Child(1).GetComponent<MainPanleControl>()!;
+
+    public GameObject HomeChild(int n) => Child(1).transform.GetChild(n).gameObject;
+
+    public GameObject Hud => Child(2);
+
+    public GameObject ReviveContainer => Child(PanelBuilder.ReviveChild);
+
+    public RelifePanleControl Revive => ReviveContainer.transform.GetChild(0).gameObject.GetComponent<RelifePanleControl>()!;
+
+    public GameObject LevelUpContainer => Child(4);
+
+    public LevelUpPanelControl LevelUp => LevelUpContainer.transform.GetChild(0).gameObject.GetComponent<LevelUpPanelControl>()!;
+
+    public CalcPanleControl Results => Child(0).GetComponent<CalcPanleControl>()!;
+
+    public SkinPanleControl Garage => Child(7).transform.GetChild(0).gameObject.GetComponent<SkinPanleControl>()!;
+
+    public Transform CarList => Garage.List;
+
+    public SkinPro Entry(int n) => CarList.GetChild(n).gameObject.GetComponent<SkinPro>()!;
+
+    public TaskManager Tasks => HomeChild(10).GetComponent<TaskManager>()!;
+
+    public GameObject Car => GameObject.Find("carparent")!.transform.GetChild(0).gameObject;
+
+    public PlayerControl Player => Car.GetComponent<PlayerControl>()!;
+
+    /// <summary>Which children of the panel root are shown.</summary>
+    public int[] Shown()
+    {
+        var list = new List<int>();
+        for (var i = 0; i < Root.transform.childCount; i++)
+        {
+            if (Child(i).activeSelf) list.Add(i);
+        }
+
+        return list.ToArray();
+    }
+
+    public void Tap(GameObject ui) => Harness.Tap(ui);
+
+    /// <summary>A tap somewhere on the road, away from every control.</summary>
+    public void TapScreen() => Harness.TapCanvas(new Vector2(360f, 760f));
+
+    /// <summary>Home → tap-to-start → HUD, by taps.</summary>
+    public void StartRun()
+    {
+        Tap(HomeChild(MainPanleControl.StartButton));
+        TapScreen();
+    }
+
+    /// <summary>Destroys the car and lets the end of the run happen.</summary>
+    public void Crash()
+    {
+        Global.hp = 0;
+        Harness.StepSeconds(0.7f);
+    }
+
+    public string Text(GameObject obj) => PanelText.Of(obj)!.text;
+
+    public void Dispose()
+    {
+        GAWrapper.Service = previousAnalytics;
+        AdService.Current = previousAds;
+        Harness.Dispose();
+    }
+}
