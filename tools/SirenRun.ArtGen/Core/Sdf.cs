@@ -8,19 +8,32 @@ public static class Sdf
     public static Shape Circle(float cx, float cy, float r) =>
         new((x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r, cx - r, cy - r, cx + r, cy + r);
 
-    /// <summary>Ellipse by scaled distance; exact enough for anti-aliasing at sprite sizes.</summary>
-    public static Shape Ellipse(float cx, float cy, float rx, float ry)
+    /// <summary>
+    /// Ellipse with a true distance (closest point found by a few Newton steps on the angle), so
+    /// glows and soft edges stay even all round, even for long flat ellipses.
+    /// </summary>
+    public static Shape Ellipse(float cx, float cy, float rx, float ry) =>
+        new((x, y) => EllipseDistance(MathF.Abs(x - cx), MathF.Abs(y - cy), rx, ry), cx - rx, cy - ry, cx + rx, cy + ry);
+
+    private static float EllipseDistance(float px, float py, float a, float b)
     {
-        float m = MathF.Min(rx, ry);
-        return new((x, y) =>
+        float tx = 0.70710678f, ty = 0.70710678f;
+        for (int i = 0; i < 4; i++)
         {
-            float u = (x - cx) / rx, v = (y - cy) / ry;
-            float k = MathF.Sqrt(u * u + v * v);
-            // Gradient-corrected so the edge width stays about one pixel all round.
-            float gx = u / rx, gy = v / ry;
-            float g = MathF.Sqrt(gx * gx + gy * gy) + 1e-6f;
-            return k < 1e-4f ? -m : k * (k - 1) / g;
-        }, cx - rx, cy - ry, cx + rx, cy + ry);
+            float ex = a * tx, ey = b * ty;
+            float evx = (a * a - b * b) * tx * tx * tx / a, evy = (b * b - a * a) * ty * ty * ty / b;
+            float rx = ex - evx, ry = ey - evy, qx = px - evx, qy = py - evy;
+            float r = MathF.Sqrt(rx * rx + ry * ry), q = MathF.Sqrt(qx * qx + qy * qy) + 1e-9f;
+            tx = Math.Clamp((qx * r / q + evx) / a, 0, 1);
+            ty = Math.Clamp((qy * r / q + evy) / b, 0, 1);
+            float t = MathF.Sqrt(tx * tx + ty * ty) + 1e-9f;
+            tx /= t;
+            ty /= t;
+        }
+
+        float dx = px - a * tx, dy = py - b * ty;
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        return (px * px) / (a * a) + (py * py) / (b * b) < 1 ? -d : d;
     }
 
     public static Shape RoundRect(float x, float y, float w, float h, float r)

@@ -30,15 +30,25 @@ public static class BackdropPainter
         c.Fill(Sdf.Circle(560, 230, 46), Paint.Radial(548, 218, 60, Rgba.Hex(0xFFFBEA), Rgba.Hex(0xF2E2B8)));
         Skyline(c, new Rng(5), 760, Rgba.Hex(0x1E1446), 0.25f, 150, 380);
         Skyline(c, new Rng(9), 900, Rgba.Hex(0x120C2C), 0.5f, 110, 300);
-        // Street with light trails.
-        c.Fill(Sdf.Rect(0, 1000, W, 280), Paint.Vertical(1000, 1280, Rgba.Hex(0x120C2A), Rgba.Hex(0x05040E)));
-        foreach (var (y, col, bend) in new[] { (1040f, 0xFF3040u, 30f), (1080f, 0xFFD040u, -20f), (1130f, 0x40A0FFu, 40f), (1180f, 0xFF3040u, -30f), (1230f, 0xFFFFFFu, 20f) })
+        // A road running away to the skyline, with long-exposure light trails along its lanes.
+        const float vx = 360, vy = 990;
+        c.Fill(Sdf.Rect(0, vy, W, H - vy), Paint.Vertical(vy, H, Rgba.Hex(0x1A1038), Rgba.Hex(0x07050F)));
+        c.Fill(Sdf.Polygon(vx - 30, vy, vx + 30, vy, W + 420, H, -420, H), Paint.Vertical(vy, H, Rgba.Hex(0x2A2048), Rgba.Hex(0x141022)));
+        for (int i = 0; i < 7; i++)
         {
-            var trail = Trail(y, bend);
-            c.Glow(trail, Rgba.Hex(col).WithAlpha(0.5f), 14);
-            c.Fill(trail, Rgba.Hex(col).Lighten(0.5f));
+            // Lane dashes shrinking towards the horizon.
+            float t0 = MathF.Pow(i / 7f, 2), t1 = MathF.Pow((i + 0.45f) / 7f, 2);
+            c.Fill(Sdf.Polygon(vx - 1 - 5 * t0, vy + (H - vy) * t0, vx + 1 + 5 * t0, vy + (H - vy) * t0, vx + 1 + 5 * t1, vy + (H - vy) * t1, vx - 1 - 5 * t1, vy + (H - vy) * t1), Rgba.White.WithAlpha(0.6f));
         }
 
+        foreach (var (xb, col) in new[] { (-300f, 0xFF3048u), (-120f, 0xFF5040u), (60f, 0xFFB040u), (660f, 0xFFF2D0u), (840f, 0x60B8FFu), (1020f, 0xFFFFFFu) })
+        {
+            var trail = Sdf.Polygon(vx + (xb - vx) * 0.02f - 0.6f, vy + 4, vx + (xb - vx) * 0.02f + 0.6f, vy + 4, xb + 7, H + 20, xb - 7, H + 20);
+            c.Glow(trail, Rgba.Hex(col).WithAlpha(0.55f), 12);
+            c.Fill(trail, Rgba.Hex(col).Lighten(0.6f));
+        }
+
+        c.Glow(Sdf.Capsule(vx - 110, vy, vx + 110, vy, 8), Rgba.Hex(0xFF9A60).WithAlpha(0.4f), 30);
         return c;
     }
 
@@ -121,20 +131,5 @@ public static class BackdropPainter
 
             x += w + rng.Range(2, 16);
         }
-    }
-
-    private static Shape Trail(float y, float bend)
-    {
-        var segs = new List<Shape>();
-        float px = -20, py = y;
-        for (int i = 1; i <= 12; i++)
-        {
-            float x = -20 + i * 64, yy = y + MathF.Sin(i / 12f * MathF.PI) * bend;
-            segs.Add(Sdf.Capsule(px, py, x, yy, 2.5f));
-            px = x;
-            py = yy;
-        }
-
-        return Sdf.Union([.. segs]);
     }
 }
