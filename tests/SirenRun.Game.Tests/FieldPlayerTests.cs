@@ -179,9 +179,9 @@ public sealed class FieldPlayerTests
         using var f = new FieldTestScene();
         f.Pursuer(new Vector3(30f, 0f, 0f), underSpawner: true);
         f.Pursuer(new Vector3(-30f, 0f, 0f), underSpawner: true);
-        f.Pickup("coin", new Vector3(10f, 10f, 0f));
-        f.Pickup("N2O", new Vector3(-10f, 10f, 0f));
-        f.Pickup("hp_N", new Vector3(10f, -10f, 0f));
+        f.Pickup("coin", new Vector3(10f, 10f, 0f), inGroup: true);
+        f.Pickup("N2O", new Vector3(-10f, 10f, 0f), inGroup: true);
+        f.Pickup("hp_N", new Vector3(10f, -10f, 0f), inGroup: true);
         f.Player.ClerTool();
         f.Step();
         Assert.Equal(0, f.EnemySpawner.transform.childCount + f.Coins.childCount + f.Tools.childCount + f.MapEvents.childCount);

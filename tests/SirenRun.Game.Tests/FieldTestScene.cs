@@ -79,14 +79,21 @@ public sealed class FieldTestScene : IDisposable
         return ai;
     }
 
-    /// <summary>A pickup made from its template, named and placed the way the spawner does.</summary>
-    public ToolControl Pickup(string path, Vector3 at)
+    /// <summary>
+    /// A pickup made from its template and named the way the spawner does; at the scene's root (so
+    /// it runs while the spawner is off) unless it is to sit in its sub-group.
+    /// </summary>
+    public ToolControl Pickup(string path, Vector3 at, bool inGroup = false)
     {
         var go = Resources.Load<ObjectTemplate>(path)!.Instantiate();
         var tc = go.AddComponent<ToolControl>();
         go.name = path;
-        var group = path == "coin" ? Coins : ToolControl.IsMapEvent(path) ? MapEvents : Tools;
-        go.transform.SetParent(group, true);
+        if (inGroup)
+        {
+            var group = path == "coin" ? Coins : ToolControl.IsMapEvent(path) ? MapEvents : Tools;
+            go.transform.SetParent(group, true);
+        }
+
         go.transform.position = at;
         return tc;
     }
