@@ -37,6 +37,7 @@ internal sealed class GameHost
             Application.UrlOpener = new SystemUrlOpener();
             var boot = GameBoot.Configure(options);
             DemoScene.Register();
+            WidgetScene.Register();
             var first = FirstScene(boot);
             if (first is null) return 2;
             if (options.Headless && options.Screenshot is not null)
@@ -63,7 +64,7 @@ internal sealed class GameHost
         {
             if (SceneManager.IsRegistered(asked)) return asked;
             error.WriteLine($"SirenRun: no scene is called '{asked}'");
-            error.Write(CommandLineOptions.Usage);
+            error.WriteLine(CommandLineOptions.Usage);
             return null;
         }
 

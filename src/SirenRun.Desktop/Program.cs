@@ -12,13 +12,13 @@ internal static class Program
         catch (CommandLineException e)
         {
             Console.Error.WriteLine($"SirenRun: {e.Message}");
-            Console.Error.Write(CommandLineOptions.Usage);
+            Console.Error.WriteLine(CommandLineOptions.Usage);
             return 2;
         }
 
         if (options.Help)
         {
-            Console.Out.Write(CommandLineOptions.Usage);
+            Console.Out.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
 

@@ -3,12 +3,13 @@ using SirenRun.Engine;
 
 namespace SirenRun.Desktop.Demo;
 
-/// <summary>The demo's labels: the frame number, and how often the button was tapped.</summary>
+/// <summary>The demo's labels: the frame number, and how often the button was tapped (with a click).</summary>
 internal sealed class DemoHud : Component
 {
     public Text? frameText;
     public Text? tapText;
     public Button? button;
+    public AudioClip? click;
 
     private int taps;
     private int shownFrame = -1;
@@ -30,6 +31,7 @@ internal sealed class DemoHud : Component
     {
         taps++;
         ShowTaps();
+        GetComponent<AudioSource>()?.PlayOneShot(click);
         if (button is not null) Tween.PunchScale(button.transform, new System.Numerics.Vector3(0.15f, 0.15f, 0f), 0.25f);
     }
 

@@ -46,6 +46,15 @@ internal static class DemoScene
         });
         cam.AddComponent<DemoFollowCamera>(f => f.target = car.transform);
 
+        var music = new GameObject("music");
+        music.AddComponent<AudioSource>(a =>
+        {
+            a.clip = Resources.Load<AudioClip>("Audio/bgm");
+            a.loop = true;
+            a.volume = 0.35f;
+            a.playOnAwake = true;
+        });
+
         BuildUi();
     }
 
@@ -99,11 +108,13 @@ internal static class DemoScene
             t.outlineWidth = 3f;
         });
 
+        canvas.AddComponent<AudioSource>();
         canvas.AddComponent<DemoHud>(h =>
         {
             h.frameText = counterText;
             h.tapText = tapText;
             h.button = press;
+            h.click = Resources.Load<AudioClip>("Audio/ui_click");
         });
     }
 

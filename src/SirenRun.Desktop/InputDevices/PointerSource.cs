@@ -1,7 +1,7 @@
 namespace SirenRun.Desktop.InputDevices;
 
 /// <summary>What is holding the primary pointer this frame.</summary>
-internal enum PointerSource
+public enum PointerSource
 {
     None,
     Mouse,

@@ -33,17 +33,24 @@ internal static class QuadPainter
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>One textured triangle; each corner has its own texture coordinate.</summary>
+    /// <summary>
+    /// One textured triangle; each corner has its own texture coordinate. It goes into the batch as
+    /// a quad with its last corner repeated: switching the batch to triangle mode would drop the
+    /// texture of the draw (Raylib resets it on a mode change), and every other call uses quads.
+    /// </summary>
     public static void Triangle(uint textureId, Vector2 a, Vector2 ta, Vector2 b, Vector2 tb, Vector2 c, Vector2 tc, RlColor tint)
     {
-        Rlgl.CheckRenderBatchLimit(3);
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.TexCoord2f(ta.X, ta.Y);
         Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(tb.X, tb.Y);
         Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(tc.X, tc.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
         Rlgl.TexCoord2f(tc.X, tc.Y);
         Rlgl.Vertex2f(c.X, c.Y);
         Rlgl.End();

@@ -13,12 +13,10 @@ namespace SirenRun.Desktop.Rendering;
 /// </summary>
 internal sealed class UiPainter(TextureCache textures, TextPainter text)
 {
-    private const float RadialCornerStep = 90f;
-
     private readonly List<Canvas> roots = new();
     private readonly Dictionary<Graphic, Selectable> selectables = new();
     private readonly Vector3[] corners = new Vector3[4];
-    private readonly Vector2[] radial = new Vector2[8];
+    private readonly Vector2[] radial = new Vector2[RadialFill.MaxPoints];
     private readonly List<Rectangle> scissors = new();
 
     // Components of the nodes on the current path, one run per depth (reused, so drawing allocates nothing).
@@ -131,11 +129,11 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
             frame = frame.Fit(sprite.rectWidth / sprite.rectHeight, r.width / r.height);
         }
 
-        if (sprite is null || image.type == ImageType.Simple)
+        if (image.type == ImageType.Simple || (sprite is null && image.type == ImageType.Sliced))
         {
             frame.Part(texId, 0f, 0f, 1f, 1f, tint);
         }
-        else if (image.type == ImageType.Sliced)
+        else if (image.type == ImageType.Sliced && sprite is not null)
         {
             DrawSliced(frame, texId, sprite, r, tint);
         }
@@ -200,11 +198,6 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
         }
     }
 
-    /// <summary>
-    /// A pie from the origin edge (0 top, 1 right, 2 bottom, 3 left), clockwise unless told
-    /// otherwise, as a fan of triangles from the centre: between the pie's two edges only the
-    /// rectangle's corners bend the outline, so one triangle per corner passed is exact.
-    /// </summary>
     private void DrawRadial(Frame frame, uint texId, EngineImage image, float f, RlColor tint)
     {
         if (f >= 1f)
@@ -213,36 +206,9 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
             return;
         }
 
-        var start = 90f - 90f * (((image.fillOrigin % 4) + 4) % 4);
-        var dir = image.fillClockwise ? -1f : 1f;
-        var sweep = f * 360f;
-        var n = 0;
-        radial[n++] = SquarePoint(start);
-
-        // Corners of the unit square lie at 45 + 90k degrees.
-        var firstCorner = image.fillClockwise
-            ? 45f + RadialCornerStep * MathF.Floor((start - 45f) / RadialCornerStep)
-            : 45f + RadialCornerStep * MathF.Ceiling((start - 45f) / RadialCornerStep);
-        for (var k = 0; k < 5; k++)
-        {
-            var corner = firstCorner + dir * k * RadialCornerStep;
-            var passed = (corner - start) * dir;
-            if (passed <= 0.001f) continue;
-            if (passed >= sweep) break;
-            radial[n++] = SquarePoint(corner);
-        }
-
-        radial[n++] = SquarePoint(start + dir * sweep);
+        var n = RadialFill.Outline(image.fillOrigin, image.fillClockwise, f, radial);
         var centre = new Vector2(0.5f, 0.5f);
         for (var i = 0; i + 1 < n; i++) frame.Triangle(texId, centre, radial[i], radial[i + 1], tint);
-    }
-
-    /// <summary>Where a ray from the centre of the unit square at an angle (degrees, counter-clockwise from +x) meets its edge.</summary>
-    private static Vector2 SquarePoint(float degrees)
-    {
-        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
-        var t = 0.5f / MathF.Max(MathF.Abs(cos), MathF.Abs(sin));
-        return new Vector2(0.5f + cos * t, 0.5f + sin * t);
     }
 
     private void DrawText(Text label, RectTransform rt)

@@ -1,0 +1,11 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Desktop.Demo;
+
+/// <summary>Turns its object steadily (counter-clockwise for positive rates).</summary>
+internal sealed class WidgetSpinner : Component
+{
+    public float degreesPerSecond = 45f;
+
+    protected override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime);
+}

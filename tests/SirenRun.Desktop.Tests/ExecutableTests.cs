@@ -1,0 +1,110 @@
+namespace SirenRun.Desktop.Tests;
+
+/// <summary>The real program, started as a player would start it, in a window on the (virtual) screen or headless.</summary>
+public sealed class ExecutableTests
+{
+    private const string FixedDt = "0.0166667";
+
+    [SkippableFact]
+    public void TheDemoScreenshotShowsTheFieldAndTheButtonTheRightWayUp()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);
+        using var dir = new TempFolder();
+        var shot = dir.File("shots/demo.png");
+        var run = GameProcess.Run(["--frames", "30", "--fixed-dt", FixedDt, "--mute", "--data-dir", dir.Path, "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+
+        var picture = Picture.Load(shot);
+        Assert.Equal((450, 800), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 1000, $"only {picture.DistinctColours()} colours: a flat fill, not the scene");
+
+        // The green TAP button sits at the bottom middle; upside down it would be at the top.
+        var bottom = picture.Average(140, 715, 30, 20);
+        var top = picture.Average(140, 65, 30, 20);
+        Assert.True(bottom.G > bottom.R + 40 && bottom.G > bottom.B + 40, $"no green button at the bottom: {bottom}");
+        Assert.False(top.G > top.R + 40 && top.G > top.B + 40, $"green at the top: the picture is flipped ({top})");
+        Assert.True(File.Exists(Path.Combine(dir.Path, "log.txt")), "the log is written into the data folder");
+    }
+
+    [SkippableFact]
+    public void AWideWindowLetterboxesTheCanvasWithDarkBars()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);
+        using var dir = new TempFolder();
+        var shot = dir.File("wide.png");
+        var run = GameProcess.Run(["--scene", "Widgets", "--size", "640x800", "--frames", "20", "--fixed-dt", FixedDt, "--mute", "--data-dir", dir.Path, "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+
+        var picture = Picture.Load(shot);
+        Assert.Equal((640, 800), (picture.Width, picture.Height));
+
+        // 800 high fits a 450-wide portrait canvas: 95 pixels of bar on either side.
+        foreach (var x in new[] { 5, 90, 550, 634 })
+        {
+            var bar = picture.Average(x, 100, 1, 600);
+            Assert.True(bar.R < 30 && bar.G < 30 && bar.B < 30, $"no dark bar at x={x}: {bar}");
+        }
+
+        var inside = picture.Average(100, 0, 440, 800);
+        Assert.True(inside.R + inside.G + inside.B > 150, $"the canvas area is dark: {inside}");
+        Assert.True(picture.DistinctColours() > 1000);
+    }
+
+    [SkippableFact]
+    public void WithASoundDeviceTheGamePlaysWithoutFaults()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);
+        using var dir = new TempFolder();
+
+        // ALSA's null device: a sound card that accepts everything and plays it nowhere.
+        var conf = dir.File("asound.conf");
+        File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var run = GameProcess.Run(
+            ["--scene", "Widgets", "--frames", "150", "--data-dir", dir.Path],
+            new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
+        var log = File.ReadAllText(Path.Combine(dir.Path, "log.txt"));
+        Skip.If(log.Contains("no sound device", StringComparison.Ordinal), "this machine opens no sound device even through ALSA's null device");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("could not be", log, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData]
+    [InlineData("--autoplay")]
+    [InlineData("--autoplay", "--seed", "7", "--no-ads", "--scene", "Widgets")]
+    [InlineData("--screenshot", "ignored.png")]
+    public void HeadlessRunsEndNormally(params string[] extra)
+    {
+        using var dir = new TempFolder();
+        var run = GameProcess.Run(["--headless", "--frames", "300", "--fixed-dt", FixedDt, "--data-dir", dir.Path, .. extra]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var log = File.ReadAllText(Path.Combine(dir.Path, "log.txt"));
+        Assert.Contains("opened scene", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(dir.Path, "ignored.png")));
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "--frames needs a whole number")]
+    [InlineData("--size big", "--size needs")]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--headless --scene NoSuchScene", "no scene is called 'NoSuchScene'")]
+    public void ABadCommandLineExitsWithCode2AndSaysWhy(string line, string reason)
+    {
+        using var dir = new TempFolder();
+        var run = GameProcess.Run([.. line.Split(' '), "--data-dir", dir.Path]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(reason, run.Error, StringComparison.Ordinal);
+        Assert.Contains("usage: SirenRun", run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HelpPrintsTheUsageAndExitsNormally()
+    {
+        var run = GameProcess.Run(["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("usage: SirenRun", run.Out, StringComparison.Ordinal);
+        Assert.Contains("--headless", run.Out, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace SirenRun.Desktop.Tests;
+
+/// <summary>Runs the built executable (SirenRun.dll of the desktop project) the way a player would start it.</summary>
+internal static class GameProcess
+{
+    /// <summary>Generous bound so a hung game fails the test instead of the whole run.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
+
+    public sealed record Result(int ExitCode, string Out, string Error);
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public const string NoDisplay = "needs a display: DISPLAY is not set (run the tests under xvfb-run -a)";
+
+    /// <summary>The program's file: the desktop project's own build output for this configuration, else a copy beside the tests.</summary>
+    public static string Program()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = here.Name;
+        var configuration = here.Parent?.Name ?? "Debug";
+        for (var d = here; d is not null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "SirenRun.sln"))) continue;
+            var built = Path.Combine(d.FullName, "src", "SirenRun.Desktop", "bin", configuration, framework, "SirenRun.dll");
+            if (File.Exists(built)) return built;
+            break;
+        }
+
+        var beside = Path.Combine(AppContext.BaseDirectory, "SirenRun.dll");
+        if (File.Exists(beside) && File.Exists(Path.Combine(AppContext.BaseDirectory, "SirenRun.runtimeconfig.json"))) return beside;
+        throw new FileNotFoundException("the desktop program SirenRun.dll was not found; build SirenRun.sln first");
+    }
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Program());
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment is not null)
+        {
+            foreach (var (k, v) in environment) info.Environment[k] = v;
+        }
+
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Patience))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not end: {string.Join(' ', args)}");
+        }
+
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
