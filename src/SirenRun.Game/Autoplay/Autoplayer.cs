@@ -1,0 +1,530 @@
+using System.Numerics;
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// The built-in player (--autoplay): drives the game through the scripted pointer the way a player
+/// would. It starts runs, taps to start, steers toward pickups and away from pursuers, continues
+/// or declines at the revive, takes gifts, restarts, now and then visits the garage to buy and
+/// choose a car it can afford, claims finished tasks and watches or closes videos. A watchdog
+/// takes a way out of any panel that has been showing too long, so it never gets stuck.
+/// </summary>
+public sealed class Autoplayer : Component
+{
+    /// <summary>Seconds a panel other than the HUD may show before the watchdog steps in.</summary>
+    public const float PanelPatience = 12f;
+
+    /// <summary>Seconds of a run after which the player stops dodging, so runs keep ending.</summary>
+    public const float RunPatience = 150f;
+
+    private readonly Queue<Step> steps = new();
+    private ManualInput? input;
+    private string panel = string.Empty;
+    private float panelTime;
+    private float wait;
+    private bool decided;
+    private bool holding;
+    private float steerTimer;
+    private int steerSide;
+    private float wander;
+    private bool overlayDecided;
+    private float overlayCloseAt = -1f;
+    private int garageTarget = -1;
+
+    /// <summary>Runs finished (results panel left) since the player was installed.</summary>
+    public int RunsFinished { get; private set; }
+
+    /// <summary>Times the watchdog had to step in.</summary>
+    public int WatchdogActions { get; private set; }
+
+    /// <summary>Chance to visit the garage instead of starting a run.</summary>
+    public float garageChance = 0.2f;
+
+    /// <summary>Chance to watch a video to its end (otherwise it is closed early).</summary>
+    public float watchChance = 0.6f;
+
+    /// <summary>Makes the player: a lasting object that drives the given scripted input.</summary>
+    public static Autoplayer Install(ManualInput input)
+    {
+        var go = new GameObject("Autoplayer");
+        GameObject.DontDestroyOnLoad(go);
+        return go.AddComponent<Autoplayer>(a => a.input = input);
+    }
+
+    private enum Kind
+    {
+        Press,
+        Release,
+        Wait,
+        Call,
+    }
+
+    private readonly record struct Step(Kind Kind, Vector2 Screen, float Seconds, Action? Call);
+
+    protected override void Update()
+    {
+        if (input is null) return;
+        var dt = Time.unscaledDeltaTime;
+
+        if (RunSteps(dt)) return;
+        if (HandleVideo(dt)) return;
+
+        var root = PanelRoot.Find();
+        if (root is null) return;
+        var now = ShownPanel(root);
+        if (now != panel)
+        {
+            if (panel == "results") RunsFinished++;
+            panel = now;
+            panelTime = 0f;
+            decided = false;
+            wait = GameRandom.Range(0.4f, 1.4f);
+            if (now != "hud") LetGo();
+        }
+        else
+        {
+            panelTime += dt;
+        }
+
+        if (panel == "hud")
+        {
+            Drive(dt);
+            return;
+        }
+
+        if (panelTime > PanelPatience)
+        {
+            Watchdog(root);
+            return;
+        }
+
+        if (decided) return;
+        wait -= dt;
+        if (wait > 0f) return;
+        decided = true;
+        switch (panel)
+        {
+            case "home": OnHome(root); break;
+            case "tap": TapAt(new Vector2(GameRandom.Range(120f, 600f), GameRandom.Range(500f, 800f))); break;
+            case "revive": OnRevive(root); break;
+            case "videogift": OnVideoGift(root); break;
+            case "levelup": OnLevelUp(root); break;
+            case "results": OnResults(root); break;
+            case "garage": OnGarage(root); break;
+            default: decided = false; break;
+        }
+    }
+
+    // ---- reading the screen -------------------------------------------------------------
+
+    private static string ShownPanel(GameObject root)
+    {
+        var t = root.transform;
+        bool On(int n) => n < t.childCount && t.GetChild(n).gameObject.activeSelf;
+        if (On(PanelBuilder.ReviveChild)) return "revive";
+        if (On(3)) return "videogift";
+        if (On(4)) return "levelup";
+        if (On(0)) return "results";
+        if (On(7)) return "garage";
+        if (On(8)) return "tap";
+        if (On(2)) return "hud";
+        if (On(1)) return "home";
+        return "none";
+    }
+
+    private static GameObject Child(GameObject root, params int[] path)
+    {
+        var t = root.transform;
+        foreach (var n in path) t = t.GetChild(n);
+        return t.gameObject;
+    }
+
+    private static bool Usable(GameObject go) =>
+        go.activeInHierarchy && go.GetComponent<Button>() is { } b && b.IsInteractable();
+
+    // ---- panels -------------------------------------------------------------------------
+
+    private void OnHome(GameObject root)
+    {
+        var home = Child(root, 1);
+        var task = home.GetComponentInChildren<TaskManager>();
+        if (task is not null && Usable(task.gameObject))
+        {
+            Tap(task.gameObject);
+            decided = false;
+            wait = 0.6f;
+            return;
+        }
+
+        var gift = Child(home, MainPanleControl.GiftControl, 0);
+        if (Usable(gift) && GameRandom.Value < 0.5f)
+        {
+            Tap(gift);
+            return;
+        }
+
+        if (GameRandom.Value < garageChance)
+        {
+            Tap(Child(home, MainPanleControl.GarageButton));
+            return;
+        }
+
+        Tap(Child(home, GameRandom.Value < 0.85f ? MainPanleControl.StartButton : MainPanleControl.SecondStartButton));
+    }
+
+    private void OnRevive(GameObject root)
+    {
+        var panel = Child(root, PanelBuilder.ReviveChild, 0);
+        var cont = Child(panel, RelifePanleControl.ContinueButton);
+        if (Usable(cont) && GameRandom.Value < 0.5f) Tap(cont);
+        else Tap(Child(panel, RelifePanleControl.DeclineButton));
+    }
+
+    private void OnVideoGift(GameObject root)
+    {
+        var panel = Child(root, 3);
+        var n = VideoPanleControl.CloseButtons[GameRandom.Range(0, VideoPanleControl.CloseButtons.Length)];
+        Tap(Child(panel, n));
+    }
+
+    private void OnLevelUp(GameObject root)
+    {
+        var panel = Child(root, 4, 0);
+        var video = panel.transform.childCount > LevelUpPanelControl.VideoButton ? Child(panel, LevelUpPanelControl.VideoButton) : null;
+        if (video is not null && Usable(video) && GameRandom.Value < 0.25f)
+        {
+            Tap(video);
+            decided = false;
+            wait = 1f;
+            return;
+        }
+
+        var decline = Child(panel, LevelUpPanelControl.DeclineButton);
+        if (decline.activeInHierarchy && GameRandom.Value < 0.25f) Tap(decline);
+        else Tap(Child(panel, LevelUpPanelControl.Boxes, GameRandom.Range(0, 3)));
+    }
+
+    private void OnResults(GameObject root)
+    {
+        var calc = root.transform.GetChild(0).gameObject.GetComponent<CalcPanleControl>();
+        if (calc is not null && calc.isNewScore)
+        {
+            // Let the new-best splash play out.
+            decided = false;
+            wait = 0.5f;
+            return;
+        }
+
+        var body = Child(root, 0, CalcPanleControl.Body);
+        var video = Child(body, CalcPanleControl.VideoButton);
+        if (Usable(video) && GameRandom.Value < 0.2f)
+        {
+            Tap(video);
+            decided = false;
+            wait = 1f;
+            return;
+        }
+
+        Tap(Child(body, CalcPanleControl.RestartButton));
+    }
+
+    private void OnGarage(GameObject root)
+    {
+        var skin = Child(root, 7, 0).GetComponent<SkinPanleControl>();
+        if (skin is null) return;
+        var list = skin.List;
+        var snap = Child(skin.gameObject, SkinPanleControl.ScrollArea).GetComponent<ListSnap>();
+
+        // Pick a car to buy: an affordable coin car not yet owned, or now and then a video car.
+        var choices = new List<int>();
+        for (var n = SkinManager.FirstEntry; n < list.childCount - SkinManager.Trailing; n++)
+        {
+            var e = list.GetChild(n).gameObject.GetComponent<SkinPro>();
+            if (e is null || Global.car.Contains(e.id) || e.kind == SkinPro.Kind.Free) continue;
+            if (e.kind == SkinPro.Kind.Coins && int.TryParse(e.cost, out var price) && price <= Global.coinNumber) choices.Add(n);
+            else if (e.kind == SkinPro.Kind.Videos && GameRandom.Value < 0.15f) choices.Add(n);
+        }
+
+        garageTarget = choices.Count > 0 ? choices[GameRandom.Range(0, choices.Count)] : GameRandom.Range(SkinManager.FirstEntry, list.childCount - SkinManager.Trailing);
+        var from = snap?.Target ?? SkinManager.FirstEntry;
+
+        // A swipe toward the car, then let the list glide onto it.
+        var scrollArea = Child(skin.gameObject, SkinPanleControl.ScrollArea);
+        var c = CentreOf(scrollArea);
+        var dir = garageTarget > from ? -1f : 1f;
+        Queue(Kind.Press, c, 0f);
+        for (var i = 1; i <= 6; i++) Queue(Kind.Wait, c + new Vector2(dir * 40f * i, 0f), 0f, moveTo: true);
+        Queue(Kind.Release, c + new Vector2(dir * 240f, 0f), 0f);
+        var target = garageTarget;
+        Queue(Kind.Call, default, 0f, call: () => snap?.GlideTo(target));
+        Queue(Kind.Wait, default, 1.2f);
+        Queue(Kind.Call, default, 0f, call: () => BuyAndChoose(skin, target));
+    }
+
+    private void BuyAndChoose(SkinPanleControl skin, int n)
+    {
+        var list = skin.List;
+        if (n >= list.childCount) return;
+        var entry = list.GetChild(n);
+        var pro = entry.gameObject.GetComponent<SkinPro>();
+        var buy = entry.GetChild(SkinPro.PriceArea);
+        if (pro is not null && !Global.car.Contains(pro.id) && buy.gameObject.activeInHierarchy && buy.childCount > 2)
+        {
+            Queue(Kind.Call, default, 0f, call: () => Tap(buy.GetChild(2).gameObject));
+            Queue(Kind.Wait, default, 0.6f);
+        }
+
+        Queue(Kind.Call, default, 0f, call: () =>
+        {
+            var choose = entry.GetChild(SkinPro.ChooseButton).gameObject;
+            if (choose.activeInHierarchy) Tap(choose);
+        });
+        Queue(Kind.Wait, default, 0.5f);
+        Queue(Kind.Call, default, 0f, call: () => Tap(Child(skin.gameObject, SkinPanleControl.ConfirmButton)));
+        Queue(Kind.Wait, default, 0.5f);
+        Queue(Kind.Call, default, 0f, call: () =>
+        {
+            var video = Child(skin.gameObject, SkinPanleControl.VideoButton);
+            if (video.GetComponent<Button>() is { } vb && vb.IsInteractable() && GameRandom.Value < 0.2f) Tap(video);
+        });
+        Queue(Kind.Wait, default, 0.5f);
+        Queue(Kind.Call, default, 0f, call: () => Tap(Child(skin.gameObject, SkinPanleControl.Header, 0)));
+    }
+
+    /// <summary>Takes the sensible way out of a panel that has been showing too long.</summary>
+    private void Watchdog(GameObject root)
+    {
+        WatchdogActions++;
+        panelTime = 0f;
+        steps.Clear();
+        LetGo();
+        Log.Info($"autoplay: '{panel}' showed too long; leaving it");
+        GameObject? exit = panel switch
+        {
+            "home" => Child(root, 1, MainPanleControl.StartButton),
+            "revive" => Child(root, PanelBuilder.ReviveChild, 0, RelifePanleControl.DeclineButton),
+            "videogift" => Child(root, 3, VideoPanleControl.CloseButtons[0]),
+            "levelup" => Child(root, 4, 0, LevelUpPanelControl.Boxes, 0),
+            "results" => Child(root, 0, CalcPanleControl.Body, CalcPanleControl.RestartButton),
+            "garage" => Child(root, 7, 0, SkinPanleControl.Header, 0),
+            _ => null,
+        };
+
+        if (panel == "tap")
+        {
+            TapAt(new Vector2(360f, 640f));
+            return;
+        }
+
+        // Pressed from code: the way out may be covered or scrolled away.
+        exit?.GetComponent<Button>()?.Press();
+        decided = false;
+    }
+
+    // ---- driving ------------------------------------------------------------------------
+
+    private void Drive(float dt)
+    {
+        var car = GameObject.FindWithTag("Player");
+        if (car is null || !Global.isGamePanel)
+        {
+            LetGo();
+            return;
+        }
+
+        steerTimer -= dt;
+        if (steerTimer > 0f) return;
+        steerTimer = 0.05f;
+
+        var pos = new Vector2(car.transform.position.X, car.transform.position.Y);
+        var up = car.transform.up;
+        var forward = Vector2.Normalize(new Vector2(up.X, up.Y));
+        var desired = forward;
+
+        // Toward the nearest pickup.
+        if (NearestPickup(pos) is { } pick) desired += Vector2.Normalize(pick - pos) * 1.5f;
+
+        // Away from pursuers that are close, unless this run has gone on long enough.
+        if (panelTime < RunPatience)
+        {
+            var enemies = GameObject.FindWithTag("EnemyGroup");
+            if (enemies is not null && enemies.transform.childCount > 0)
+            {
+                var cars = enemies.transform.GetChild(0);
+                for (var i = 0; i < cars.childCount; i++)
+                {
+                    var e = cars.GetChild(i);
+                    var d = pos - new Vector2(e.position.X, e.position.Y);
+                    var dist = d.Length();
+                    if (dist > 0.01f && dist < 9f) desired += Vector2.Normalize(d) * (9f - dist) * 0.5f;
+                }
+            }
+        }
+
+        wander += GameRandom.Range(-0.3f, 0.3f);
+        wander = Math.Clamp(wander, -1f, 1f);
+        var angle = Mathx.DeltaAngle(Angle(forward), Angle(desired)) + wander * 12f;
+        var side = angle > 8f ? -1 : angle < -8f ? 1 : 0;
+        if (side != steerSide || (side != 0 && !holding)) Steer(side);
+    }
+
+    private static Vector2? NearestPickup(Vector2 pos)
+    {
+        var tools = GameObject.FindWithTag("ToolGroup");
+        if (tools is null || tools.transform.childCount == 0) return null;
+        var groups = tools.transform.GetChild(0);
+        Vector2? best = null;
+        var bestDist = 30f;
+        for (var g = 0; g < groups.childCount; g++)
+        {
+            var group = groups.GetChild(g);
+            for (var i = 0; i < group.childCount; i++)
+            {
+                var p = group.GetChild(i);
+                if (!p.gameObject.activeInHierarchy) continue;
+                var v = new Vector2(p.position.X, p.position.Y);
+                var d = Vector2.Distance(v, pos);
+                if (d < bestDist)
+                {
+                    bestDist = d;
+                    best = v;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static float Angle(Vector2 v) => MathF.Atan2(v.Y, v.X) * Mathx.Rad2Deg;
+
+    /// <summary>-1 holds the left half (turn left), 1 the right half, 0 lets go.</summary>
+    private void Steer(int side)
+    {
+        steerSide = side;
+        if (input is null) return;
+        if (side == 0)
+        {
+            LetGo();
+            return;
+        }
+
+        var x = side < 0 ? input.ScreenWidth * 0.2f : input.ScreenWidth * 0.8f;
+        var at = new Vector2(x, input.ScreenHeight * 0.45f);
+        if (holding) input.MoveTo(at);
+        else input.Press(at);
+        holding = true;
+    }
+
+    private void LetGo()
+    {
+        steerSide = 0;
+        if (!holding || input is null) return;
+        input.Release();
+        holding = false;
+    }
+
+    // ---- videos -------------------------------------------------------------------------
+
+    private bool HandleVideo(float dt)
+    {
+        var overlay = GameObject.Find("RewardedVideo")?.GetComponent<RewardedVideoOverlay>();
+        if (overlay is null || !overlay.IsShowing)
+        {
+            overlayDecided = false;
+            return false;
+        }
+
+        LetGo();
+        if (!overlayDecided)
+        {
+            overlayDecided = true;
+            overlayCloseAt = GameRandom.Value < watchChance ? -1f : GameRandom.Range(0.5f, 2f);
+        }
+
+        if (overlayCloseAt >= 0f)
+        {
+            overlayCloseAt -= dt;
+            if (overlayCloseAt < 0f && overlay.CloseButton is { } close) Tap(close.gameObject);
+        }
+
+        return true;
+    }
+
+    // ---- pointer --------------------------------------------------------------------------
+
+    private bool RunSteps(float dt)
+    {
+        if (steps.Count == 0 || input is null) return false;
+        var s = steps.Peek();
+        switch (s.Kind)
+        {
+            case Kind.Press:
+                input.Press(s.Screen);
+                steps.Dequeue();
+                break;
+            case Kind.Release:
+                input.MoveTo(s.Screen);
+                input.Release();
+                steps.Dequeue();
+                break;
+            case Kind.Wait:
+                if (s.Seconds <= 0f)
+                {
+                    if (s.Screen != default) input.MoveTo(s.Screen);
+                    steps.Dequeue();
+                    break;
+                }
+
+                steps.Dequeue();
+                if (s.Seconds - dt > 0f) PushFront(s with { Seconds = s.Seconds - dt });
+                break;
+            case Kind.Call:
+                steps.Dequeue();
+                s.Call?.Invoke();
+                break;
+        }
+
+        return true;
+    }
+
+    private void PushFront(Step s)
+    {
+        var rest = steps.ToArray();
+        steps.Clear();
+        steps.Enqueue(s);
+        foreach (var r in rest) steps.Enqueue(r);
+    }
+
+    private void Queue(Kind kind, Vector2 screen, float seconds, bool moveTo = false, Action? call = null)
+    {
+        _ = moveTo;
+        steps.Enqueue(new Step(kind, screen, seconds, call));
+    }
+
+    /// <summary>Taps the middle of a control on the screen.</summary>
+    private void Tap(GameObject ui)
+    {
+        if (ui.rectTransform is null || input is null)
+        {
+            ui.GetComponent<Button>()?.Press();
+            return;
+        }
+
+        TapAt(CentreOf(ui));
+    }
+
+    private void TapAt(Vector2 screen)
+    {
+        LetGo();
+        Queue(Kind.Press, screen, 0f);
+        Queue(Kind.Release, screen, 0f);
+    }
+
+    private Vector2 CentreOf(GameObject ui)
+    {
+        var rt = ui.rectTransform!;
+        var c = rt.TransformPoint(new Vector3(rt.rect.center, 0f));
+        return input is null ? Vector2.Zero : Canvas.CanvasToScreen(new Vector2(c.X, c.Y), input.ScreenWidth, input.ScreenHeight);
+    }
+}
