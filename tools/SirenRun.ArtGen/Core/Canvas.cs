@@ -53,13 +53,6 @@ public sealed class Canvas
         px[i + 3] = c.A;
     }
 
-    public Rgba Get(int x, int y)
-    {
-        int i = (y * Width + x) * 4;
-        float a = px[i + 3];
-        return a <= 1e-6f ? Rgba.Clear : new(px[i] / a, px[i + 1] / a, px[i + 2] / a, a);
-    }
-
     /// <summary>Composites another canvas at an offset, optionally scaled (bilinear) and faded.</summary>
     public void Draw(Canvas src, float dx, float dy, float scale = 1, float opacity = 1)
     {
@@ -80,15 +73,6 @@ public sealed class Canvas
                 px[i + 2] = p[2] * opacity + px[i + 2] * k;
                 px[i + 3] = a + px[i + 3] * k;
             }
-        }
-    }
-
-    /// <summary>Multiplies the alpha of every pixel (whole-picture translucency).</summary>
-    public void Fade(float k)
-    {
-        for (int i = 0; i < px.Length; i++)
-        {
-            px[i] *= k;
         }
     }
 

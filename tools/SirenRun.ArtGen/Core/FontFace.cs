@@ -81,14 +81,6 @@ public sealed class FontFace(byte[] ttf)
         }, ox + (float)ix0 / Oversample, oy + (float)iy0 / Oversample, ox + (float)ix1 / Oversample, oy + (float)iy1 / Oversample);
     }
 
-    /// <summary>Text scaled down where needed so its ink fits in maxWidth.</summary>
-    public Shape FitText(string text, float cx, float cy, float size, float maxWidth, float tracking = 0)
-    {
-        var s = Text(text, cx, cy, size, tracking);
-        float width = s.X1 - s.X0;
-        return width <= maxWidth ? s : Text(text, cx, cy, size * maxWidth / width, tracking * maxWidth / width);
-    }
-
     private static float Bilinear(float[] f, int w, int h, float x, float y)
     {
         if (x < 0 || y < 0 || x > w - 1.001f || y > h - 1.001f)

@@ -153,10 +153,6 @@ public static class Sdf
     public static Shape Offset(Shape a, float dx, float dy) =>
         new((x, y) => a.Dist(x - dx, y - dy), a.X0 + dx, a.Y0 + dy, a.X1 + dx, a.Y1 + dy);
 
-    /// <summary>Mirror-symmetric copy: the shape plus its reflection about the vertical line x = axis.</summary>
-    public static Shape MirrorX(Shape a, float axis) =>
-        Union(a, new Shape((x, y) => a.Dist(2 * axis - x, y), 2 * axis - a.X1, a.Y0, 2 * axis - a.X0, a.Y1));
-
     public static Shape Rotate(Shape a, float cx, float cy, float angle)
     {
         float c = MathF.Cos(angle), s = MathF.Sin(angle);

@@ -11,6 +11,4 @@ public sealed class Shape(Func<float, float, float> dist, float x0, float y0, fl
     public float Y0 { get; } = y0;
     public float X1 { get; } = x1;
     public float Y1 { get; } = y1;
-
-    public float this[float x, float y] => Dist(x, y);
 }

@@ -190,13 +190,23 @@ public static class CarPainter
             StripeKind.Center => Sdf.Rect(Cx - 5, 0, 10, 128),
             StripeKind.Side => Sdf.Union(Sdf.Rect(Cx - g.HalfMid + 1, 0, 4, 128), Sdf.Rect(Cx + g.HalfMid - 5, 0, 4, 128)),
             StripeKind.Checker => Checker(g),
-            StripeKind.Flames => Flames(g),
+            StripeKind.Flames => Flames(g, 1),
             _ => null,
         };
         if (stripe != null)
         {
             var clipped = Sdf.Intersect(stripe, Sdf.Expand(body, -1));
+            if (s.Stripe == StripeKind.Flames)
+            {
+                c.Fill(f.S(Sdf.Expand(clipped, 0.9f)), s.Accent.Darken(0.5f));
+            }
+
             c.Fill(f.S(clipped), f.P(Paint.Horizontal(Cx - g.HalfMid, Cx + g.HalfMid, s.Accent.Darken(0.15f), s.Accent.Lighten(0.2f), s.Accent.Darken(0.2f))));
+            if (s.Stripe == StripeKind.Flames)
+            {
+                // Hot yellow cores inside each tongue.
+                c.Fill(f.S(Sdf.Intersect(Flames(g, 0.55f), Sdf.Expand(body, -1))), f.P(Paint.Vertical(g.Front, g.Front + 20, Rgba.Hex(0xFFF6B0), Rgba.Hex(0xFFD23A))));
+            }
         }
     }
 
@@ -252,15 +262,18 @@ public static class CarPainter
         return Sdf.Union([.. cells]);
     }
 
-    private static Shape Flames(CarGeometry g)
+    /// <summary>Flame tongues licking back from the nose; k scales their width and length.</summary>
+    private static Shape Flames(CarGeometry g, float k)
     {
         var tongues = new List<Shape>();
-        float[] xs = [-14, -7, 0, 7, 14];
-        float[] len = [16, 24, 30, 24, 16];
+        float[] xs = [-15, -7.5f, 0, 7.5f, 15];
+        float[] len = [18, 27, 33, 25, 16];
         for (int i = 0; i < xs.Length; i++)
         {
-            float x = Cx + xs[i];
-            tongues.Add(Sdf.Polygon(x - 5, g.Front, x + 5, g.Front, x + 3, g.Front + len[i] * 0.6f, x + 1, g.Front + len[i]));
+            float x = Cx + xs[i], l = len[i] * k, w = 4.5f * k;
+            // Each tongue curls a little to one side towards its tip.
+            float curl = (i % 2 == 0 ? 1 : -1) * 2.5f;
+            tongues.Add(Sdf.Polygon(x - w, g.Front - 2, x + w, g.Front - 2, x + w * 0.7f, g.Front + l * 0.55f, x + curl, g.Front + l, x - w * 0.5f, g.Front + l * 0.6f));
         }
 
         return Sdf.Union([.. tongues]);

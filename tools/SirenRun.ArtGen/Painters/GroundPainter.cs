@@ -126,9 +126,27 @@ public static class GroundPainter
     private static void CarPark(Canvas c)
     {
         var line = Rgba.Hex(0xEDEDE6).WithAlpha(0.9f);
-        // Two rows of bays either side of a central planter strip.
+        // Two rows of bays either side of a central planter strip; a few bays painted for
+        // blue-badge and charging spaces, hatched no-parking boxes at the row ends.
         foreach (float rowY in new[] { 80f, 356f })
         {
+            foreach (var (bay, col) in new[] { (0, 0x2F7BFFu), (1, 0x2F7BFFu), (10, 0x23C552u), (11, 0x23C552u) })
+            {
+                c.Fill(Sdf.Rect(84 + bay * 28 + 1, rowY, 26, 76), Rgba.Hex(col).WithAlpha(0.55f));
+            }
+
+            var hatch = Sdf.Rect(66, rowY, 16, 76);
+            for (float hy = rowY - 16; hy < rowY + 80; hy += 8)
+            {
+                c.Fill(Sdf.Intersect(Sdf.Capsule(64, hy + 16, 84, hy, 1.6f), hatch), Rgba.Hex(0xFFC928).WithAlpha(0.9f));
+            }
+
+            var hatch2 = Sdf.Rect(430, rowY, 16, 76);
+            for (float hy = rowY - 16; hy < rowY + 80; hy += 8)
+            {
+                c.Fill(Sdf.Intersect(Sdf.Capsule(428, hy + 16, 448, hy, 1.6f), hatch2), Rgba.Hex(0xFFC928).WithAlpha(0.9f));
+            }
+
             for (float x = 84; x <= 428; x += 28)
             {
                 c.Fill(Sdf.Rect(x - 1, rowY, 2, 76), line);
