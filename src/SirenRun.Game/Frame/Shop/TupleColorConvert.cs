@@ -16,15 +16,32 @@ public sealed class TupleColorConvert : JsonConverter
     {
         ArgumentNullException.ThrowIfNull(reader);
         ArgumentNullException.ThrowIfNull(objectType);
-        ArgumentNullException.ThrowIfNull(serializer);
         if (reader.TokenType != JsonToken.StartArray)
         {
             throw new JsonSerializationException(string.Format(CultureInfo.InvariantCulture, "KeyRandomArea的序列化需要是string类型: {0}", objectType.Name));
         }
 
-        var bytes = serializer.Deserialize<byte[]>(reader) ?? throw new JsonSerializationException("colour array is empty");
-        if (bytes.Length < 3) throw new IndexOutOfRangeException($"a colour needs three channels, found {bytes.Length}");
+        var bytes = ReadBytes(reader);
+        if (bytes.Count < 3) throw new IndexOutOfRangeException($"a colour needs three channels, found {bytes.Count}");
         return new Color(bytes[0] / 255f, bytes[1] / 255f, bytes[2] / 255f, 1f);
+    }
+
+    /// <summary>The whole array at the reader, every element an integer from 0 to 255.</summary>
+    private static List<byte> ReadBytes(JsonReader reader)
+    {
+        var bytes = new List<byte>();
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonToken.EndArray) return bytes;
+            if (reader.TokenType != JsonToken.Integer || reader.Value is not long v || v < 0 || v > 255)
+            {
+                throw new JsonSerializationException($"colour channel {bytes.Count} must be an integer from 0 to 255, found {reader.Value ?? reader.TokenType}");
+            }
+
+            bytes.Add((byte)v);
+        }
+
+        throw new JsonSerializationException("colour array is not closed");
     }
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
