@@ -30,6 +30,9 @@ public sealed class BoxCollider2D : Collider2D
         return MathF.Abs(d.X) <= boxSize.X * 0.5f && MathF.Abs(d.Y) <= boxSize.Y * 0.5f;
     }
 
+    internal override float Thickness(Vector2 scale) =>
+        MathF.Max(MathF.Min(MathF.Abs(boxSize.X * scale.X), MathF.Abs(boxSize.Y * scale.Y)), PhysicsWorld2D.MinimumExtent * 2f);
+
     internal override Shape CreateShape(Vector2 scale)
     {
         // A degenerate box would give the body no area and the solver a division by zero.

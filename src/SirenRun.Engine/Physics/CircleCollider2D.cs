@@ -29,9 +29,14 @@ public sealed class CircleCollider2D : Collider2D
         return Vector2.DistanceSquared(new Vector2(centre.X, centre.Y), point) <= worldRadius * worldRadius;
     }
 
+    internal override float Thickness(Vector2 scale) => WorldRadius(scale) * 2f;
+
     internal override Shape CreateShape(Vector2 scale)
     {
-        var worldRadius = MathF.Max(MathF.Abs(r) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), PhysicsWorld2D.MinimumExtent);
+        var worldRadius = WorldRadius(scale);
         return new CircleShape(worldRadius, 1f) { Position = new AetherVector2(offset.X * scale.X, offset.Y * scale.Y) };
     }
+
+    private float WorldRadius(Vector2 scale) =>
+        MathF.Max(MathF.Abs(r) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), PhysicsWorld2D.MinimumExtent);
 }

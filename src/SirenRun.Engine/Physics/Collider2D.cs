@@ -52,11 +52,20 @@ public abstract class Collider2D : Component
 
     internal int BuiltLayer { get; set; }
 
+    /// <summary>Whether the fixture was built as a trigger (its contacts are noted but never solved).</summary>
+    internal bool BuiltTrigger { get; set; }
+
+    /// <summary>Smallest width of the built shape in world units: it bounds how far a body may move per sub-step.</summary>
+    internal float BuiltThickness { get; set; }
+
     /// <summary>Whether a world point lies inside the shape.</summary>
     public abstract bool OverlapPoint(Vector2 point);
 
     /// <summary>The engine shape in body coordinates for the given world scale of the object.</summary>
     internal abstract Shape CreateShape(Vector2 scale);
+
+    /// <summary>Smallest width of that shape in world units.</summary>
+    internal abstract float Thickness(Vector2 scale);
 
     protected override void OnEnable() => World.Current.Physics.Attach(this);
 

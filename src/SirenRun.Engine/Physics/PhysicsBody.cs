@@ -22,6 +22,15 @@ internal sealed class PhysicsBody(AetherBody body, Transform transform, Rigidbod
     /// <summary>Shapes hanging on this body.</summary>
     public int FixtureCount { get; set; }
 
+    /// <summary>Of those, the ones that are not triggers: only these can be pushed, so only these are swept.</summary>
+    public int SolidCount { get; set; }
+
+    /// <summary>How far the body is to move in this step (the transform's movement and its own drift).</summary>
+    public float Travel { get; set; }
+
+    /// <summary>The engine's own continuous collision is on for this step (a move too long for sub-steps).</summary>
+    public bool Continuous { get; set; }
+
     /// <summary>False until the body has been put where its transform is.</summary>
     public bool Placed { get; set; }
 

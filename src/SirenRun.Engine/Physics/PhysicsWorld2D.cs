@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -13,8 +14,15 @@ namespace SirenRun.Engine;
 /// <para>
 /// Game code drives cars by moving their transforms each frame. Before a step the distance a
 /// transform moved since the last step becomes the body's velocity for that step, so the engine
-/// sweeps the movement (continuous collision) instead of teleporting through other cars; after the
-/// step the bodies are written back into the transforms, so bumping cars push each other.
+/// sweeps the movement instead of teleporting through other cars; after the step the bodies are
+/// written back into the transforms, so bumping cars push each other. The sweep is cut into
+/// sub-steps short against the thinnest solid shape, so nothing passes through anything; only a
+/// move too long for that falls back on the engine's own continuous collision, whose time-of-impact
+/// search allocates on every call.
+/// </para>
+/// <para>
+/// Triggers are solid fixtures whose contacts are switched off before they are solved: the engine's
+/// sensor overlap test allocates each step for every pair it checks.
 /// </para>
 /// <para>
 /// The engine must not be changed while it steps, so shapes and bodies are brought up to date
@@ -35,6 +43,10 @@ internal sealed class PhysicsWorld2D
     private const float MaxTravelPerSubStep = 1.5f;
     private const int MaxSubSteps = (int)(TeleportDistance / MaxTravelPerSubStep) + 2;
 
+    // Per sub-step a solid body moves at most this share of the thinnest solid shape, so two shapes
+    // closing on each other overlap by less than that shape's width before they are pushed apart.
+    private const float SubStepShare = 1f / 3f;
+
     private readonly World world;
     private readonly AetherWorld physics;
 
@@ -49,6 +61,8 @@ internal sealed class PhysicsWorld2D
     private readonly Stack<ContactPair> freePairs = new();
     private readonly List<PendingContact> pending = new();
     private PhysicsBody? lastPlaced;
+    private float thinnest = MaxTravelPerSubStep / SubStepShare;
+    private bool thinnestStale;
 
     public PhysicsWorld2D(World world)
     {
@@ -56,6 +70,7 @@ internal sealed class PhysicsWorld2D
         physics = new AetherWorld(AetherVector2.Zero);
         physics.ContactManager.BeginContact = OnBeginContact;
         physics.ContactManager.EndContact = OnEndContact;
+        physics.ContactManager.PreSolve = OnPreSolve;
         physics.ContactManager.ContactFilter = ShouldContact;
     }
 
@@ -123,9 +138,11 @@ internal sealed class PhysicsWorld2D
         Synchronise();
         RefreshShapes();
 
+        if (thinnestStale) FindThinnest();
+
         lastPlaced = null;
-        var travel = 0f;
-        for (var i = 0; i < bodies.Count; i++) travel = MathF.Max(travel, Prepare(bodies[i], dt));
+        for (var i = 0; i < bodies.Count; i++) Prepare(bodies[i], dt);
+        var steps = PlanSubSteps();
 
         // Contacts for bodies that were put somewhere new are looked for now, so they count in this step.
         if (lastPlaced is not null)
@@ -134,7 +151,6 @@ internal sealed class PhysicsWorld2D
             lastPlaced.Body.SetTransform(ref p, lastPlaced.Body.Rotation);
         }
 
-        var steps = travel <= MaxTravelPerSubStep ? 1 : Math.Min(MaxSubSteps, (int)MathF.Ceiling(travel / MaxTravelPerSubStep));
         var h = dt / steps;
         for (var i = 0; i < steps; i++) physics.Step(h);
 
@@ -202,6 +218,17 @@ internal sealed class PhysicsWorld2D
         return !BelongsTo(a, b) && !BelongsTo(b, a);
     }
 
+    /// <summary>A trigger's contact is noted (begin and end) but never pushes: it is switched off before each solve.</summary>
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider2D { BuiltTrigger: true } || contact.FixtureB.Tag is Collider2D { BuiltTrigger: true })
+        {
+            contact.Enabled = false;
+        }
+    }
+
+    private static bool IsTriggerPair(Collider2D a, Collider2D b) => a.BuiltTrigger || b.BuiltTrigger;
+
     private void MarkDirty(Collider2D collider)
     {
         if (collider.Dirty) return;
@@ -250,6 +277,7 @@ internal sealed class PhysicsWorld2D
             body.LinearDamping = 0f; // damping is applied to the body's own velocity only, see Prepare
             body.AngularDamping = 0f;
             body.IsBullet = rb.isBullet;
+            body.IgnoreCCD = true; // sub-steps do the sweeping, see PlanSubSteps
             body.FixedRotation = rb.freezeRotation;
             var state = new PhysicsBody(body, t, rb);
             body.Tag = state;
@@ -266,6 +294,7 @@ internal sealed class PhysicsWorld2D
             physics.Remove(state.Body);
             bodies.Remove(state);
             rb.State = null;
+            thinnestStale = true;
             for (var i = fixtured.Count - 1; i >= 0; i--)
             {
                 var c = fixtured[i];
@@ -310,6 +339,7 @@ internal sealed class PhysicsWorld2D
         var t = c.transform;
         var p = t.position;
         var body = physics.CreateBody(new AetherVector2(p.X, p.Y), t.rotation * Mathx.Deg2Rad, BodyType.Static);
+        body.IgnoreCCD = true;
         var state = new PhysicsBody(body, t, null);
         body.Tag = state;
         bodies.Add(state);
@@ -323,6 +353,8 @@ internal sealed class PhysicsWorld2D
         c.Fixture = fixture;
         c.Host = host;
         host.FixtureCount++;
+        if (!c.BuiltTrigger) host.SolidCount++;
+        thinnestStale = true;
         fixtured.Add(c);
         if (host.Rigidbody is not null) ApplyMass(host);
     }
@@ -334,9 +366,10 @@ internal sealed class PhysicsWorld2D
         var layer = c.gameObject.layer;
         var fixture = host.Body.CreateFixture(c.CreateShape(scale));
         fixture.Tag = c;
-        fixture.IsSensor = c.isTrigger;
         fixture.Restitution = 0f;
         ApplyLayer(fixture, layer);
+        c.BuiltTrigger = c.isTrigger;
+        c.BuiltThickness = c.Thickness(scale);
         c.BuiltScale = scale;
         c.BuiltOffset = c.offset;
         c.BuiltLayer = layer;
@@ -352,6 +385,8 @@ internal sealed class PhysicsWorld2D
         c.Fixture = null;
         c.Host = null;
         host.FixtureCount--;
+        if (!c.BuiltTrigger) host.SolidCount--;
+        thinnestStale = true;
         fixtured.Remove(c);
         if (host.Rigidbody?.State == host) ApplyMass(host);
     }
@@ -370,6 +405,7 @@ internal sealed class PhysicsWorld2D
                 host.Body.Remove(old);
                 old.Tag = null;
                 c.Fixture = CreateFixture(c, host);
+                thinnestStale = true;
                 if (host.Rigidbody is not null) ApplyMass(host);
             }
             else if (c.gameObject.layer != c.BuiltLayer)
@@ -427,8 +463,8 @@ internal sealed class PhysicsWorld2D
         lastPlaced = state;
     }
 
-    /// <summary>Writes the transform into the body; returns how far the body may travel this step.</summary>
-    private float Prepare(PhysicsBody state, float dt)
+    /// <summary>Writes the transform into the body and notes how far it is to travel this step.</summary>
+    private void Prepare(PhysicsBody state, float dt)
     {
         var t = state.Transform;
         var p3 = t.position;
@@ -436,10 +472,11 @@ internal sealed class PhysicsWorld2D
         var rotation = t.rotation;
         var rb = state.Rigidbody;
         if (rb is not null) ApplySettings(state, rb);
+        state.Travel = 0f;
         if (rb is null || rb.bodyType == RigidbodyType2D.Static)
         {
             if (!state.Placed || position != state.LastPosition || rotation != state.LastRotation) Place(state, position, rotation);
-            return 0f;
+            return;
         }
 
         if (state.HasMoveTarget) position = state.MoveTarget;
@@ -486,7 +523,80 @@ internal sealed class PhysicsWorld2D
         body.LinearVelocity = ToAether(AroundCentre(own + state.InjectedVelocity, spin, originToCentre));
         body.AngularVelocity = spin;
         state.StartAngle = body.Rotation;
-        return moved.Length() + (own.Length() * dt);
+        state.Travel = moved.Length() + (own.Length() * dt);
+    }
+
+    /// <summary>
+    /// How many sub-steps this step needs for every solid body to move at most its share of the
+    /// thinnest solid shape per sub-step. Bodies with only triggers push nothing: a move longer
+    /// than the sub-steps can carry is a jump for them.
+    /// </summary>
+    private int PlanSubSteps()
+    {
+        var share = Math.Clamp(thinnest * SubStepShare, 0.01f, MaxTravelPerSubStep);
+        var needed = 1f;
+        var longest = 0f;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.SolidCount == 0 || b.Travel == 0f) continue;
+            needed = MathF.Max(needed, b.Travel / share);
+            longest = MathF.Max(longest, b.Travel);
+        }
+
+        int steps;
+        if (needed <= MaxSubSteps)
+        {
+            steps = (int)MathF.Ceiling(needed);
+        }
+        else
+        {
+            // Too long for sub-steps against something this thin: the bodies that outrun them get
+            // the engine's continuous collision for this step.
+            steps = Math.Clamp((int)MathF.Ceiling(longest / MaxTravelPerSubStep), 1, MaxSubSteps);
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i];
+                if (b.SolidCount == 0 || b.Travel <= steps * share || b.Rigidbody is not { isBullet: true }) continue;
+                b.Body.IgnoreCCD = false;
+                b.Continuous = true;
+            }
+        }
+
+        var reach = steps * MaxTravelPerSubStep;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.SolidCount == 0 && b.Travel > reach) Jump(b);
+        }
+
+        return steps;
+    }
+
+    /// <summary>Puts a body straight where its transform asks instead of sweeping it there.</summary>
+    private void Jump(PhysicsBody state)
+    {
+        Place(state, state.TargetPosition, state.TargetRotation);
+        state.InjectedVelocity = Vector2.Zero;
+        state.InjectedAngular = 0f;
+        state.Travel = 0f;
+        var body = state.Body;
+        var originToCentre = ToNumerics(body.WorldCenter) - ToNumerics(body.Position);
+        body.LinearVelocity = ToAether(AroundCentre(state.OwnVelocity, state.OwnAngular, originToCentre));
+        body.AngularVelocity = state.OwnAngular;
+        state.StartAngle = body.Rotation;
+    }
+
+    /// <summary>The thinnest solid shape in the world bounds the sub-step length.</summary>
+    private void FindThinnest()
+    {
+        thinnestStale = false;
+        thinnest = MaxTravelPerSubStep / SubStepShare;
+        for (var i = 0; i < fixtured.Count; i++)
+        {
+            var c = fixtured[i];
+            if (!c.BuiltTrigger) thinnest = MathF.Min(thinnest, c.BuiltThickness);
+        }
     }
 
     /// <summary>Writes the body back into the transform and keeps what the contacts did to its own velocity.</summary>
@@ -496,6 +606,11 @@ internal sealed class PhysicsWorld2D
         if (rb is null || rb.bodyType == RigidbodyType2D.Static) return;
         var body = state.Body;
         var t = state.Transform;
+        if (state.Continuous)
+        {
+            body.IgnoreCCD = true;
+            state.Continuous = false;
+        }
 
         var bodyPosition = ToNumerics(body.Position);
         var deviation = body.Rotation - state.StartAngle - (state.InjectedAngular * dt);
@@ -555,7 +670,7 @@ internal sealed class PhysicsWorld2D
         var fa = contact.FixtureA;
         var fb = contact.FixtureB;
         if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
-        var pair = FindPair(a, b, fa.IsSensor || fb.IsSensor, create: true)!;
+        var pair = FindPair(a, b, IsTriggerPair(a, b), create: true)!;
         pair.Touching++;
         if (pair.Touching == 1 && !pair.Reported && !pair.Began)
         {
@@ -572,7 +687,7 @@ internal sealed class PhysicsWorld2D
         var fa = contact.FixtureA;
         var fb = contact.FixtureB;
         if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return;
-        var pair = FindPair(a, b, fa.IsSensor || fb.IsSensor, create: false);
+        var pair = FindPair(a, b, IsTriggerPair(a, b), create: false);
         if (pair is not null && pair.Touching > 0) pair.Touching--;
     }
 
