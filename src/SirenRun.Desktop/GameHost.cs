@@ -172,7 +172,7 @@ internal sealed class GameHost
                 if (Application.QuitRequested) break;
             }
 
-            if (options.Screenshot is { } path && !shotTaken && options.Frames is null)
+            if (options.Screenshot is { } path && !shotTaken)
             {
                 // The window closed or the game quit: capture what is on the screen now.
                 Raylib.BeginDrawing();

@@ -17,6 +17,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextPainter text;
     private readonly WorldPainter world;
     private readonly UiPainter ui;
+    private Camera? camera;
 
     public FrameRenderer()
     {
@@ -31,7 +32,8 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws everything; the caller has begun drawing and ends it.</summary>
     public void Draw(World current, int screenWidth, int screenHeight)
     {
-        var camera = Camera.main;
+        // Looking the camera up walks the scene; keep it while it stays in use.
+        if (camera is null || !camera.isActiveAndEnabled) camera = Camera.main;
         Raylib.ClearBackground(camera is null ? NoCameraColor : RlConvert.ToRl(camera.backgroundColor with { a = 1f }));
         if (camera is not null) world.Draw(current, camera, screenWidth, screenHeight);
         ui.Draw(current, screenWidth, screenHeight);

@@ -81,15 +81,17 @@ internal sealed unsafe class TextPainter : IDisposable
             _ => (boxHeight - totalHeight) * 0.5f,
         };
 
+        // Shadow and outline shrink along with text that was shrunk to fit.
+        var shrink = size / requested;
         if (text.shadowOffset != 0f && text.shadowColor.a > 0f)
         {
-            var d = text.shadowOffset * pixelsPerUnit;
+            var d = text.shadowOffset * pixelsPerUnit * shrink;
             DrawLines(layout, text.alignment, topLeft + new Vector2(d, d), top, angle, boxWidth, Multiply(text.shadowColor, tint));
         }
 
         if (text.outlineColor.a > 0f && text.outlineWidth > 0f)
         {
-            var w = MathF.Max(1f, text.outlineWidth * pixelsPerUnit);
+            var w = MathF.Max(1f, text.outlineWidth * pixelsPerUnit * shrink);
             var oc = Multiply(text.outlineColor, tint);
             for (var i = 0; i < 8; i++)
             {
