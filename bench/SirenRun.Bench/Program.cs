@@ -1,6 +1,9 @@
+using BenchmarkDotNet.Running;
+
 namespace SirenRun.Bench;
 
+/// <summary>Runs the frame benchmarks; pass BenchmarkDotNet options, e.g. --filter '*' --job short.</summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }

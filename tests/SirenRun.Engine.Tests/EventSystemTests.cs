@@ -138,6 +138,18 @@ public sealed class EventSystemTests : IDisposable
         Assert.Equal(expectedClicks, clicks());
     }
 
+    [Theory]
+    [InlineData(360f, 640f, true)]
+    [InlineData(360f, 200f, false)]
+    public void The_game_can_tell_a_press_on_a_control_from_a_press_on_the_field(float x, float y, bool overControl)
+    {
+        Button(canvas, "pause", Centre, Size);
+        Image(canvas, "label backdrop", new Vector2(360f, 200f), Size, raycastTarget: false);
+        w.Input.Press(w.ToScreen(new Vector2(x, y)));
+        w.Step();
+        Assert.Equal(overControl, EventSystem.current.IsPointerOverGameObject());
+    }
+
     [Fact]
     public void Pointer_handlers_hear_down_up_and_click_in_order()
     {

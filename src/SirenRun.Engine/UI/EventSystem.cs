@@ -5,8 +5,9 @@ namespace SirenRun.Engine;
 /// <summary>
 /// Routes the primary pointer to UI controls: the top-most active picture or text that takes the
 /// pointer (highest canvas first, later siblings above earlier ones) receives the press; the nearest
-/// handler on it or its ancestors is called. A press that moves further than
-/// <see cref="DragThreshold"/> becomes a drag and no longer clicks. Where no UI element is hit, the
+/// handler on it or its ancestors is called. Where something under the press handles drags (a
+/// scroll list), a press that moves further than <see cref="DragThreshold"/> becomes a drag and no
+/// longer clicks; a lone button still clicks when released over it. Where no UI element is hit, the
 /// press goes to the top-most scene object whose collider lies under the pointer.
 /// </summary>
 public sealed class EventSystem
@@ -26,8 +27,14 @@ public sealed class EventSystem
 
     internal EventSystem(World world) => this.world = world;
 
+    /// <summary>The current world's event system.</summary>
+    public static EventSystem current => World.Current.Events;
+
     /// <summary>The object the last press landed on (UI or scene), for tests and tools.</summary>
     public GameObject? LastPressed { get; private set; }
+
+    /// <summary>Whether the pointer is over a UI element that takes it (so a press there is not a press on the field).</summary>
+    public bool IsPointerOverGameObject() => Raycast(data.position) is not null;
 
     /// <summary>The UI element or scene object under a canvas point, or null.</summary>
     public GameObject? Raycast(Vector2 canvasPoint)
