@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Text;
+using SirenRun.Engine;
+
+namespace SirenRun.Game.Tests;
+
+/// <summary>The field inside the real play scene: its layout, the saved car at start-up, and real contacts.</summary>
+public sealed class FieldLaunchTests
+{
+    private static PanelScene LaunchWithSave(string text)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-launch-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "gameData.json"), text, new UTF8Encoding(false));
+        return new PanelScene(dir);
+    }
+
+    private const string SavedCar =
+        "{\"level\":3,\"coinNumber\":900,\"currentExp\":\"120\",\"bestScore\":\"37\",\"maxExp\":\"1500\",\"leveCount\":0,\"audio\":0," +
+        "\"skinData\":[\"1_1\",\"1_5\"],\"currentSkin\":\"SkinGame/1_5\",\"hp\":6,\"speed\":\"25.5\",\"roteSpeed\":\"5\",\"index\":6,\"isFirst\":0," +
+        "\"videoCount\":[],\"isLevelUp\":false,\"taskID\":\"2\",\"listData\":[],\"taskFinish\":0,\"isFirstSetTask\":true,\"isFirstLoadTask\":true}";
+
+    [Fact]
+    public void The_play_scene_has_the_field_objects_the_panels_rely_on()
+    {
+        using var s = new PanelScene();
+        var holder = GameObject.Find("carparent")!;
+        Assert.True(holder.GetComponents<AudioSource>().Length >= 2);
+        Assert.NotNull(holder.GetComponent<AudioSourceManager>());
+        var car = holder.transform.GetChild(0);
+        Assert.Equal("Player", car.gameObject.tag);
+        Assert.NotNull(car.gameObject.GetComponent<PlayerControl>());
+        for (var i = 1; i <= 3; i++) Assert.False(car.GetChild(i).gameObject.activeSelf);
+
+        var enemy = GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0);
+        Assert.False(enemy.gameObject.activeSelf);
+        Assert.NotNull(enemy.gameObject.GetComponent<EnemyControl>());
+        var tool = GameObject.FindWithTag("ToolGroup")!.transform.GetChild(0);
+        Assert.False(tool.gameObject.activeSelf);
+        Assert.Equal(3, tool.childCount);
+
+        var ground = GameObject.Find("Ground")!.transform;
+        Assert.Equal(9, ground.childCount);
+        Assert.All(Enumerable.Range(0, 9), i => Assert.NotNull(ground.GetChild(i).gameObject.GetComponent<CreatGround>()));
+        Assert.NotNull(Camera.main!.GetComponent<CameraFlow>());
+        Assert.NotNull(GAWrapper.Instance);
+
+        // The end of a run and the panels agree on where the revive panel is.
+        Assert.Equal(PanelBuilder.ReviveChild, PlayerControl.ReviveChild);
+    }
+
+    [Theory]
+    [InlineData("car")]
+    [InlineData("coin")]
+    [InlineData("N2O")]
+    [InlineData("DoubleCoin")]
+    [InlineData("Repair")]
+    [InlineData("magent")]
+    [InlineData("protect")]
+    [InlineData("doubleSpeed_N")]
+    [InlineData("hert_N")]
+    [InlineData("hp_N")]
+    public void Every_field_template_is_registered_with_a_picture_and_a_shape(string path)
+    {
+        using var s = new PanelScene();
+        var go = Resources.Load<ObjectTemplate>(path)!.Instantiate();
+        Assert.NotNull(go.GetComponent<SpriteRenderer>()!.sprite);
+        var shape = go.GetComponent<Collider2D>()!;
+        Assert.Equal(path != "car", shape.isTrigger);
+        if (path == "car")
+        {
+            Assert.False(go.GetComponent<Animator>()!.enabled);
+            Assert.True(go.transform.GetChild(0).gameObject.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void A_first_launch_shows_the_first_car_with_the_first_stats()
+    {
+        using var s = new PanelScene();
+        Assert.Equal("SkinGame/1_1", s.Car.GetComponent<SpriteRenderer>()!.sprite!.name);
+        Assert.Equal((4, 21f, 4f), (s.Player.hp, s.Player.speed, s.Player.roteSpeed));
+        Assert.Equal((4, 21f, 4f), (Global.hp, Global.speed, Global.roteSpeed));
+    }
+
+    [Fact]
+    public void A_later_launch_puts_the_saved_car_on_the_field_after_the_car_set_its_defaults()
+    {
+        using var s = LaunchWithSave(SavedCar);
+        Assert.Equal((3, 900, 1500f), (Global.level, Global.coinNumber, Global.maxExp));
+        Assert.Equal((6, 25.5f, 5f), (s.Player.hp, s.Player.speed, s.Player.roteSpeed));
+        Assert.Equal((6, 25.5f, 5f), (Global.hp, Global.speed, Global.roteSpeed));
+        Assert.Equal("SkinGame/1_5", s.Car.GetComponent<SpriteRenderer>()!.sprite!.name);
+    }
+
+    [Fact]
+    public void Sound_saved_off_starts_silent_and_the_switch_makes_it_audible_again()
+    {
+        using var s = LaunchWithSave(SavedCar);
+        var sources = GameObject.Find("carparent")!.GetComponents<AudioSource>();
+        Assert.All(sources, a => Assert.Equal((0f, false), (a.volume, a.enabled)));
+
+        s.Home.VoiceFun();
+        Assert.Equal(1, Global.audio);
+        Assert.All(sources, a => Assert.Equal((0.8f, true), (a.volume, a.enabled)));
+        var cues = GameObject.Find("carparent")!.GetComponent<AudioSourceManager>()!;
+        cues.PlayAudio("boom");
+        Assert.True(sources[1].isPlaying);
+    }
+
+    [Fact]
+    public void A_pursuer_driving_into_the_car_rams_it_through_the_physics()
+    {
+        using var s = new PanelScene();
+        s.StartRun();
+        var hp = Global.hp;
+        var car = s.Car.transform.position;
+        var go = Resources.Load<ObjectTemplate>("car")!.Instantiate();
+        go.tag = "Enemy";
+        go.transform.position = car + new Vector3(0f, 8f, 0f);
+        go.transform.rotation = 180f; // head-on
+        go.AddComponent<EnemyAI>();
+        s.Harness.StepSeconds(1.5f);
+        Assert.Equal(hp - 1, Global.hp);
+        Assert.False(go.IsAlive); // exploded and removed
+    }
+
+    [Fact]
+    public void Driving_over_a_coin_picks_it_up_through_the_physics()
+    {
+        using var s = new PanelScene();
+        var coins = Global.coinNumber;
+        var car = s.Car.transform;
+        var coin = Resources.Load<ObjectTemplate>("coin")!.Instantiate();
+        coin.name = "coin";
+        coin.AddComponent<ToolControl>();
+        coin.transform.localScale = new Vector3(2.57f, 2.57f, 2.57f);
+        coin.transform.position = car.position + car.up * 10f;
+        s.Harness.StepSeconds(1f);
+        Assert.Equal(coins + 10, Global.coinNumber);
+        Assert.False(coin.IsAlive);
+    }
+}
