@@ -233,6 +233,38 @@ public sealed class PhysicsContactTests
     }
 
     [Fact]
+    public void A_failing_callback_is_logged_and_the_other_side_still_hears_of_the_touch()
+    {
+        World.Current.CatchExceptions = true;
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) errors.Add(message);
+        }
+
+        Log.Written += OnLog;
+        var quiet = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            var calls = new List<string>();
+            Pickup("coin", new Vector2(0f, 3f), calls);
+            Car("car", Vector2.Zero, 0f, speed: 10f, calls, onTrigger: (_, _) => throw new InvalidOperationException("boom"));
+
+            Frames(30);
+
+            Assert.Contains("coin.TriggerEnter(car)", calls);
+            Assert.Contains("coin.TriggerExit(car)", calls);
+            Assert.Single(errors, e => e.Contains("OnTriggerEnter2D", StringComparison.Ordinal) && e.Contains("boom", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.Written -= OnLog;
+            Log.ToConsole = quiet;
+        }
+    }
+
+    [Fact]
     public void A_pickup_grown_by_its_scale_reaches_a_car_beside_it()
     {
         var calls = new List<string>();

@@ -144,7 +144,8 @@ internal sealed class PhysicsWorld2D
         for (var i = 0; i < bodies.Count; i++) Prepare(bodies[i], dt);
         var steps = PlanSubSteps();
 
-        // Contacts for bodies that were put somewhere new are looked for now, so they count in this step.
+        // Contacts for bodies put somewhere new (or whose contacts were dropped) are looked for now,
+        // so they count in this step.
         if (lastPlaced is not null)
         {
             var p = lastPlaced.Body.Position;
@@ -176,7 +177,10 @@ internal sealed class PhysicsWorld2D
 
     private static AetherVector2 ToAether(Vector2 v) => new(v.X, v.Y);
 
-    /// <summary>Velocity of the origin given the centre-of-mass velocity (or back, with a negative spin).</summary>
+    /// <summary>
+    /// The engine moves a body's centre of mass, the transform its origin: the centre's velocity
+    /// from the origin's (with the spin negated, the origin's from the centre's).
+    /// </summary>
     private static Vector2 AroundCentre(Vector2 v, float spin, Vector2 originToCentre) =>
         v + new Vector2(-spin * originToCentre.Y, spin * originToCentre.X);
 
@@ -432,12 +436,14 @@ internal sealed class PhysicsWorld2D
         if (!body.FixedRotation && derivedInertia > 0f && derivedMass > 0f) body.Inertia = derivedInertia * mass / derivedMass;
     }
 
-    private static void ApplySettings(PhysicsBody state, Rigidbody2D rb)
+    /// <summary>Follows changes of the rigidbody's settings; true when the body type changed (its contacts were dropped).</summary>
+    private static bool ApplySettings(PhysicsBody state, Rigidbody2D rb)
     {
         var body = state.Body;
         var type = EngineType(rb.bodyType);
         var massStale = state.AppliedMass != rb.mass;
-        if (body.BodyType != type)
+        var typeChanged = body.BodyType != type;
+        if (typeChanged)
         {
             body.BodyType = type;
             massStale = true;
@@ -451,6 +457,7 @@ internal sealed class PhysicsWorld2D
         }
 
         if (massStale) ApplyMass(state);
+        return typeChanged;
     }
 
     private void Place(PhysicsBody state, Vector2 position, float rotation)
@@ -471,7 +478,7 @@ internal sealed class PhysicsWorld2D
         var position = new Vector2(p3.X, p3.Y);
         var rotation = t.rotation;
         var rb = state.Rigidbody;
-        if (rb is not null) ApplySettings(state, rb);
+        if (rb is not null && ApplySettings(state, rb)) lastPlaced = state;
         state.Travel = 0f;
         if (rb is null || rb.bodyType == RigidbodyType2D.Static)
         {
