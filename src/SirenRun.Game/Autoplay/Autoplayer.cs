@@ -257,8 +257,15 @@ public sealed class Autoplayer : Component
         for (var i = 1; i <= 6; i++) Queue(Kind.Wait, c + new Vector2(dir * 40f * i, 0f), 0f, moveTo: true);
         Queue(Kind.Release, c + new Vector2(dir * 240f, 0f), 0f);
         var target = garageTarget;
+        Queue(Kind.Wait, default, 0.1f);
         Queue(Kind.Call, default, 0f, call: () => snap?.GlideTo(target));
-        Queue(Kind.Wait, default, 1.2f);
+        Queue(Kind.Wait, default, 1.5f);
+        Queue(Kind.Call, default, 0f, call: () =>
+        {
+            // Let the list come to rest on the car before pressing on it.
+            if (snap is not null && !snap.IsSettled) snap.CenterOn(target);
+        });
+        Queue(Kind.Wait, default, 0.1f);
         Queue(Kind.Call, default, 0f, call: () => BuyAndChoose(skin, target));
     }
 

@@ -46,13 +46,22 @@ public sealed class ListSnap : Component
 
     private bool gliding;
 
+    /// <summary>Whether the list rests on an entry.</summary>
+    public bool IsSettled => !gliding && scroll?.content is { } c && MathF.Abs(c.anchoredPosition.X - OffsetOf(Target)) < 0.5f;
+
     private float OffsetOf(int n) => -(n - firstEntry) * pitch;
 
     protected override void LateUpdate()
     {
         if (scroll?.content is null) return;
         var c = scroll.content;
-        if (Input.GetMouseButton(0) && !gliding) return;
+        if (Input.GetMouseButton(0))
+        {
+            // The player holds the list: it is theirs until they let go.
+            gliding = false;
+            return;
+        }
+
         if (!gliding)
         {
             if (MathF.Abs(scroll.velocity.X) > settleSpeed) return;

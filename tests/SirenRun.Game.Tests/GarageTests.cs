@@ -1,0 +1,203 @@
+using System.Numerics;
+using SirenRun.Engine;
+using Xunit;
+
+namespace SirenRun.Game.Tests;
+
+public sealed class GarageTests
+{
+    private static PanelScene OpenGarage(string? dir = null, Action? beforeLoad = null)
+    {
+        var s = new PanelScene(dir, beforeLoad);
+        s.Tap(s.HomeChild(MainPanleControl.GarageButton));
+        return s;
+    }
+
+    private static GameObject Buy(PanelScene s, int n) => s.CarList.GetChild(n).GetChild(SkinPro.PriceArea).GetChild(2).gameObject;
+
+    private static string Label(PanelScene s, int n) => s.Text(s.CarList.GetChild(n).GetChild(SkinPro.PriceArea).GetChild(1).gameObject);
+
+    private static void Centre(PanelScene s, int n)
+    {
+        s.Garage.transform.GetChild(SkinPanleControl.ScrollArea).gameObject.GetComponent<ListSnap>()!.CenterOn(n);
+        s.Harness.Step(3);
+    }
+
+    private static string CarPicture(PanelScene s) => s.Car.GetComponent<SpriteRenderer>()!.sprite!.name;
+
+    [Theory]
+    [InlineData(799, false)]
+    [InlineData(800, true)]
+    public void A_coin_car_is_bought_only_with_enough_coins(int coins, bool bought)
+    {
+        using var s = OpenGarage();
+        Global.coinNumber = coins;
+        var n = 5;
+        Assert.Equal("1_4", s.Entry(n).id);
+        Assert.Equal("800", Label(s, n));
+        Centre(s, n);
+        s.Tap(Buy(s, n));
+        var notice = s.Garage.transform.GetChild(SkinPanleControl.Notice).gameObject;
+        Assert.Equal(bought, Global.car.Contains("1_4"));
+        Assert.Equal(bought ? 0 : 799, Global.coinNumber);
+        Assert.Equal(!bought, notice.activeSelf);
+        Assert.True(File.Exists(SaveControl.FilePath));
+        if (bought)
+        {
+            Assert.Equal("SkinGame/1_4", CarPicture(s));
+            Assert.Equal(s.Entry(n).speed, (int)Global.speed);
+            Assert.Equal(n, s.Garage.index);
+            Assert.True(s.CarList.GetChild(n).GetChild(SkinPro.ChooseButton).gameObject.activeSelf);
+            Assert.Contains("design homePage:shop:car:1_4", s.Analytics.Lines);
+        }
+        else
+        {
+            s.Harness.StepSeconds(1.9f);
+            Assert.True(notice.activeSelf);
+            s.Harness.StepSeconds(0.2f);
+            Assert.False(notice.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void A_video_car_counts_down_three_videos_then_one_more_press_obtains_it()
+    {
+        using var s = OpenGarage();
+        var n = SkinManager.FirstVideoEntry;
+        Assert.Equal("2_1", s.Entry(n).id);
+        Assert.Equal("x3", Label(s, n));
+        Assert.Equal("2_13", Global.videoCount[0]);
+        Assert.Equal(6, Global.videoCount.Count);
+        Centre(s, n);
+        foreach (var expected in new[] { "x2", "x1", "x0" })
+        {
+            s.Tap(Buy(s, n));
+            Assert.DoesNotContain("2_1", Global.car);
+            s.Ads.Finish(rewarded: true);
+            s.Harness.Step();
+            Assert.Equal(expected, Label(s, n));
+            Assert.Equal("2_1" + expected[1], Global.videoCount[0]);
+        }
+
+        s.Tap(Buy(s, n));
+        Assert.Equal(3, s.Ads.Requests.Count);
+        Assert.Contains("2_1", Global.car);
+        Assert.Equal("resource Source car 1 reward videoAdx0", s.Analytics.Lines[^1]);
+    }
+
+    [Fact]
+    public void An_unwatched_video_does_not_count_toward_a_car()
+    {
+        using var s = OpenGarage();
+        var n = SkinManager.FirstVideoEntry;
+        Centre(s, n);
+        s.Tap(Buy(s, n));
+        s.Ads.Finish(rewarded: false);
+        s.Harness.Step();
+        Assert.Equal("x3", Label(s, n));
+    }
+
+    [Fact]
+    public void Video_progress_survives_a_relaunch()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-video-" + Guid.NewGuid().ToString("N"));
+        using var first = OpenGarage(dir);
+        Global.videoCount[1] = "2_21";
+        first.Root.GetComponent<SaveControl>()!.SaveDataByJson();
+
+        using var s = OpenGarage(dir);
+        var n = SkinManager.FirstVideoEntry + 1;
+        Assert.Equal("x1", Label(s, n));
+        Assert.Equal("x3", Label(s, n - 1));
+        Centre(s, n);
+        s.Tap(Buy(s, n));
+        s.Ads.Finish(rewarded: true);
+        s.Harness.Step();
+        s.Tap(Buy(s, n));
+        Assert.Contains("2_2", Global.car);
+    }
+
+    [Fact]
+    public void An_always_available_car_shows_only_its_choose_button()
+    {
+        using var s = OpenGarage();
+        var entry = s.CarList.GetChild(25);
+        Assert.Equal("3_1", s.Entry(25).id);
+        Assert.False(entry.GetChild(SkinPro.LockOverlay).gameObject.activeSelf);
+        Assert.False(entry.GetChild(SkinPro.PriceArea).gameObject.activeSelf);
+        Assert.True(entry.GetChild(SkinPro.ChooseButton).gameObject.activeSelf);
+        Assert.True(s.CarList.GetChild(3).GetChild(SkinPro.LockOverlay).gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(24, 12, 6, 1f, 0.5f, 0.25f)]
+    [InlineData(12, 24, 3, 0.5f, 1f, 0.125f)]
+    public void The_entry_in_focus_shows_its_stats_out_of_24(int life, int speed, int turn, float lifeFill, float speedFill, float turnFill)
+    {
+        using var s = OpenGarage();
+        var entry = s.Entry(4);
+        entry.lifeValue = life;
+        entry.speed = speed;
+        entry.roteSpeed = turn;
+        var zone = GameObject.FindWithTag("Scale")!.GetComponent<Collider2D>()!;
+        var before = s.Garage.id;
+        s.CarList.GetChild(4).GetChild(5).gameObject.GetComponent<ScalChange>()!.OnTriggerEnter2D(zone);
+        var bars = s.Garage.transform.GetChild(SkinPanleControl.StatBars);
+        float Fill(int c) => bars.GetChild(c).GetChild(0).gameObject.GetComponent<Image>()!.fillAmount;
+        Assert.Equal(lifeFill, Fill(1), 3);
+        Assert.Equal(speedFill, Fill(3), 3);
+        Assert.Equal(turnFill, Fill(5), 3);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1f), s.CarList.GetChild(4).localScale);
+        Assert.Equal(before, s.Garage.id);
+        s.CarList.GetChild(4).GetChild(5).gameObject.GetComponent<ScalChange>()!.OnTriggerExit2D(zone);
+        Assert.Equal(Vector3.One, s.CarList.GetChild(4).localScale);
+    }
+
+    [Fact]
+    public void The_centred_entry_grows_and_an_owned_one_becomes_the_current_car()
+    {
+        using var s = OpenGarage(beforeLoad: () => Global.car = ["1_1", "1_3"]);
+        Centre(s, 4);
+        s.Harness.Step(5);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1f), s.CarList.GetChild(4).localScale);
+        Assert.Equal("1_3", s.Garage.id);
+        Assert.Equal("SkinGame/1_3", s.Garage.currentSkin);
+        Centre(s, 6);
+        s.Harness.Step(5);
+        Assert.Equal(Vector3.One, s.CarList.GetChild(4).localScale);
+    }
+
+    [Fact]
+    public void Choosing_then_confirming_keeps_the_car_and_marks_one_entry()
+    {
+        using var s = OpenGarage(beforeLoad: () => Global.car = ["1_1", "1_3"]);
+        Centre(s, 4);
+        s.Tap(s.CarList.GetChild(4).GetChild(SkinPro.ChooseButton).gameObject);
+        Assert.Equal("SkinGame/1_3", CarPicture(s));
+        s.Tap(s.Garage.transform.GetChild(SkinPanleControl.ConfirmButton).gameObject);
+        Assert.Equal("SkinGame/1_3", CarPicture(s));
+        Assert.Equal(4, s.Garage.index);
+        for (var n = 2; n < 27; n++)
+        {
+            Assert.Equal(n == 4, s.CarList.GetChild(n).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()!.isOn);
+        }
+    }
+
+    [Fact]
+    public void The_saved_car_is_on_the_field_at_the_next_launch()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-car-" + Guid.NewGuid().ToString("N"));
+        using var first = OpenGarage(dir, () => Global.car = ["1_1", "1_3"]);
+        first.Entry(4).Chose();
+        first.Tap(first.Garage.transform.GetChild(SkinPanleControl.Header).GetChild(0).gameObject);
+
+        using var s = new PanelScene(dir);
+        Assert.Equal([1], s.Shown());
+        Assert.Equal(20f, Global.speed);
+        Assert.Equal(5f, Global.roteSpeed);
+        Assert.Equal(20f, s.Player.speed);
+        Assert.Equal("SkinGame/1_3", CarPicture(s));
+        Assert.True(s.CarList.GetChild(4).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()!.isOn);
+        Assert.Equal("1_3", s.Entry(4).id);
+    }
+}

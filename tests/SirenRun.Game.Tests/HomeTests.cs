@@ -1,0 +1,104 @@
+using SirenRun.Engine;
+using Xunit;
+
+namespace SirenRun.Game.Tests;
+
+public sealed class HomeTests
+{
+    [Fact]
+    public void Settings_shows_then_hides_the_sound_switch_and_a_start_leaves_it_hidden()
+    {
+        using var s = new PanelScene();
+        var sound = s.HomeChild(MainPanleControl.SoundSwitch);
+        Assert.False(sound.activeSelf);
+        s.Tap(s.HomeChild(MainPanleControl.SettingsButton));
+        Assert.True(sound.activeSelf);
+        s.Tap(s.HomeChild(MainPanleControl.SettingsButton));
+        Assert.False(sound.activeSelf);
+
+        s.Tap(s.HomeChild(MainPanleControl.SettingsButton));
+        s.Tap(s.HomeChild(MainPanleControl.StartButton));
+        Assert.False(sound.activeSelf);
+        Assert.False(s.Home.isSetting);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    public void The_sound_switch_toggles_the_saved_setting_and_turning_on_is_audible(int saved, int afterFirstPress)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-sound-" + Guid.NewGuid().ToString("N"));
+        using var first = new PanelScene(dir);
+        Global.audio = saved;
+        first.Root.GetComponent<SaveControl>()!.SaveDataByJson();
+
+        using var s = new PanelScene(dir);
+        Assert.Equal(saved, Global.audio);
+        var sources = GameObject.Find("carparent")!.GetComponents<AudioSource>();
+        Assert.NotEmpty(sources);
+        var icon = s.HomeChild(MainPanleControl.SoundSwitch).transform.GetChild(0).gameObject.GetComponent<Image>()!;
+        Assert.Equal(saved == 1 ? s.Home.Haudio : s.Home.Naudio, icon.sprite);
+
+        s.Tap(s.HomeChild(MainPanleControl.SettingsButton));
+        s.Tap(s.HomeChild(MainPanleControl.SoundSwitch));
+        Assert.Equal(afterFirstPress, Global.audio);
+        Assert.Equal(afterFirstPress == 1 ? s.Home.Haudio : s.Home.Naudio, icon.sprite);
+        if (afterFirstPress == 1) Assert.All(sources, a => Assert.True(a.enabled && a.volume == 0.8f));
+        else Assert.All(sources, a => Assert.Equal(0f, a.volume));
+        Assert.Contains("\"audio\":" + afterFirstPress, File.ReadAllText(SaveControl.FilePath));
+
+        s.Tap(s.HomeChild(MainPanleControl.SoundSwitch));
+        Assert.Equal(saved, Global.audio);
+        Assert.Contains(s.Analytics.Lines, l => l.Contains("homePage:set:sound"));
+    }
+
+    [Theory]
+    [InlineData(1, false, false)]
+    [InlineData(3, true, true)]
+    public void The_gift_button_counts_down_waiting_gifts(int waiting, bool stillLevelUp, bool stillUsable)
+    {
+        using var s = new PanelScene(beforeLoad: () =>
+        {
+            Global.isLevelUp = true;
+            Global.levelCount = waiting;
+        });
+        var giftButton = s.HomeChild(MainPanleControl.GiftControl).transform.GetChild(0).gameObject;
+        Assert.True(giftButton.GetComponent<Button>()!.interactable);
+        s.Tap(giftButton);
+        Assert.Equal(waiting - 1, Global.levelCount);
+        Assert.Equal(stillLevelUp, Global.isLevelUp);
+        Assert.Equal(stillUsable, giftButton.GetComponent<Button>()!.interactable);
+        Assert.Equal([4], s.Shown());
+    }
+
+    [Fact]
+    public void The_first_car_is_always_owned_once_home_shows()
+    {
+        using var s = new PanelScene(beforeLoad: () => Global.car = ["1_5"]);
+        Assert.Equal(["1_5", "1_1"], Global.car);
+    }
+
+    [Fact]
+    public void Starting_a_run_resets_the_run_and_clears_the_field()
+    {
+        using var s = new PanelScene();
+        s.StartRun();
+        s.Harness.StepSeconds(6f);
+        var enemies = GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0);
+        Assert.True(enemies.childCount > 0);
+        s.Crash();
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(1).gameObject);
+        s.Harness.StepSeconds(1.2f);
+        s.Tap(s.Child(0).transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RestartButton).gameObject);
+        s.Harness.StepSeconds(0.6f);
+
+        Global.taskIsFinish = true;
+        Global.toolCount = Global.policeCount = Global.bossCount = Global.coinCount = Global.curScor = Global.hertNumber = 7;
+        s.Tap(s.HomeChild(MainPanleControl.StartButton));
+        Assert.False(Global.taskIsFinish);
+        Assert.Equal([0, 0, 0, 0, 0, 0], new[] { Global.toolCount, Global.policeCount, Global.bossCount, Global.coinCount, Global.curScor, Global.hertNumber });
+        Assert.Equal(0, enemies.childCount);
+        Assert.Contains(s.Analytics.Lines, l => l.Contains("homePage:start"));
+    }
+}

@@ -1,0 +1,88 @@
+using SirenRun.Engine;
+using Xunit;
+
+namespace SirenRun.Game.Tests;
+
+public sealed class HudTests
+{
+    private static Image Fill(PanelScene s, int gauge) => s.Hud.transform.GetChild(gauge).GetChild(0).gameObject.GetComponent<Image>()!;
+
+    [Fact]
+    public void A_chain_of_three_shows_x3_and_breaks_about_four_seconds_after_the_last_sample()
+    {
+        using var s = new PanelScene();
+        s.StartRun();
+        GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0).gameObject.SetActive(false);
+        Global.taskTpye = Task.SCORE;
+        Global.hertNumber = 3;
+        s.Harness.Step();
+        Assert.Equal("x3", s.Text(s.Hud.transform.GetChild(GamePanleControl.ChainText).gameObject));
+        Assert.True(Fill(s, GamePanleControl.ChainGauge).fillAmount > 0.99f);
+
+        s.Harness.StepSeconds(2f);
+        Assert.Equal(3, Global.hertNumber);
+        Assert.InRange(Fill(s, GamePanleControl.ChainGauge).fillAmount, 0.45f, 0.65f);
+
+        s.Harness.StepSeconds(2.6f);
+        Assert.Equal(0, Global.hertNumber);
+        Assert.Equal("x0", s.Text(s.Hud.transform.GetChild(GamePanleControl.ChainText).gameObject));
+        Assert.Equal(0f, Fill(s, GamePanleControl.ChainGauge).fillAmount);
+    }
+
+    [Theory]
+    [InlineData(4, 0.25f)]
+    [InlineData(16, 1f)]
+    public void The_hit_point_gauge_holds_sixteen(int hp, float fill)
+    {
+        using var s = new PanelScene();
+        s.StartRun();
+        Global.hp = hp;
+        s.Harness.Step();
+        Assert.Equal(fill, Fill(s, GamePanleControl.HpGauge).fillAmount, 3);
+    }
+
+    [Theory]
+    [InlineData(Task.HERT, true)]
+    [InlineData(Task.COIN, false)]
+    public void A_chain_task_is_finished_by_reaching_its_target(Task kind, bool finished)
+    {
+        using var s = new PanelScene();
+        s.StartRun();
+        Global.taskTpye = kind;
+        Global.taskHertNumber = 5;
+        Global.taskCoinCount = 99;
+        Global.hertNumber = 5;
+        s.Harness.Step();
+        Assert.Equal(finished, Global.taskIsFinish);
+    }
+
+    [Fact]
+    public void A_hud_shown_again_after_a_cut_short_countdown_starts_spawning_four_seconds_late()
+    {
+        using var s = new PanelScene();
+        var spawner = GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0).gameObject;
+        Global.VideoBack = true;
+        s.Tap(s.HomeChild(MainPanleControl.StartButton));
+        s.TapScreen();
+        s.Harness.Step();
+        Assert.False(spawner.activeSelf);
+        Assert.True(s.Hud.transform.GetChild(GamePanleControl.CountdownText).gameObject.activeSelf);
+        s.Harness.StepSeconds(3.5f);
+        Assert.False(spawner.activeSelf);
+        s.Harness.StepSeconds(0.6f);
+        Assert.True(spawner.activeSelf);
+        Assert.False(Global.VideoBack);
+    }
+
+    [Fact]
+    public void The_start_buttons_own_tap_does_not_also_start_the_run()
+    {
+        using var s = new PanelScene();
+        s.Tap(s.HomeChild(MainPanleControl.StartButton));
+        s.Harness.Step(3);
+        Assert.Equal([8], s.Shown());
+        Assert.False(Global.isGamePanel);
+        s.TapScreen();
+        Assert.Equal([2], s.Shown());
+    }
+}

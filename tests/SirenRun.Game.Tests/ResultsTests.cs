@@ -1,0 +1,127 @@
+using SirenRun.Engine;
+using Xunit;
+
+namespace SirenRun.Game.Tests;
+
+public sealed class ResultsTests
+{
+    private static void Open(PanelScene s)
+    {
+        s.Child(1).SetActive(false);
+        s.Child(0).SetActive(true);
+        s.Harness.Step();
+    }
+
+    private static GameObject Body(PanelScene s, int n) => s.Child(0).transform.GetChild(CalcPanleControl.Body).GetChild(n).gameObject;
+
+    [Theory]
+    [InlineData(0f, 0, false)]
+    [InlineData(120f, 120, true)]
+    [InlineData(500f, 120, false)]
+    public void The_new_best_splash_shows_for_one_second_only_when_the_run_reached_the_best(float best, int score, bool splash)
+    {
+        using var s = new PanelScene();
+        Global.bestScor = best;
+        Global.curScor = score;
+        Open(s);
+        var splashObj = s.Child(0).transform.GetChild(CalcPanleControl.Splash).gameObject;
+        var body = s.Child(0).transform.GetChild(CalcPanleControl.Body).gameObject;
+        Assert.Equal(splash, splashObj.activeSelf);
+        Assert.Equal(!splash, body.activeSelf);
+        s.Harness.StepSeconds(1.1f);
+        Assert.False(splashObj.activeSelf);
+        Assert.True(body.activeSelf);
+        Assert.Equal(NumberText.Int(score), s.Text(Body(s, CalcPanleControl.ScoreText)));
+    }
+
+    [Theory]
+    [InlineData(300, true)]
+    [InlineData(299, false)]
+    public void A_score_task_is_finished_when_the_results_open(int score, bool finished)
+    {
+        using var s = new PanelScene();
+        Global.taskTpye = Task.SCORE;
+        Global.taskCurScor = 300;
+        Global.taskIsFinish = false;
+        Global.curScor = score;
+        Open(s);
+        Assert.Equal(finished, Global.taskIsFinish);
+    }
+
+    [Fact]
+    public void The_advertisement_report_waits_for_the_fourth_restart_and_45_seconds_of_play()
+    {
+        using var s = new PanelScene();
+        for (var i = 1; i <= 4; i++)
+        {
+            Global.timeCount = 50f;
+            Open(s);
+            s.Harness.StepSeconds(1.1f);
+            s.Analytics.Clear();
+            s.Tap(Body(s, CalcPanleControl.RestartButton));
+            s.Harness.StepSeconds(0.6f);
+            var reported = s.Analytics.Lines.Contains("design homePage:videoAd");
+            Assert.Equal(i == 4, reported);
+            Assert.Equal(i == 4 ? 0f : 50f, Global.timeCount);
+        }
+    }
+
+    [Fact]
+    public void Restart_reports_six_progressions_then_restart_and_goes_home_with_the_car_reset()
+    {
+        using var s = new PanelScene();
+        Global.level = 2;
+        Global.toolCount = 3;
+        Global.coinCount = 12;
+        Global.curScor = 45;
+        Global.bossCount = 1;
+        Global.policeCount = 4;
+        Global.bestScor = 120.5f;
+        Global.effectSpeed = Global.mangent = true;
+        Global.isRelife = false;
+        Global.hp = 1;
+        s.Car.transform.GetChild(3).gameObject.SetActive(true);
+        s.Car.transform.localRotation = 40f;
+        Open(s);
+        s.Harness.Step();
+        s.Analytics.Clear();
+        s.Tap(Body(s, CalcPanleControl.RestartButton));
+        Assert.Equal(
+            [
+                "progression Complete 2|tool|3",
+                "progression Complete 2|gold|12",
+                "progression Complete 2|score|45",
+                "progression Complete 2|policeCar|5",
+                "progression Complete resultPage|best|120.5",
+                "progression Complete resultPage|level|2",
+                "progression Complete resultPage|restart",
+            ],
+            s.Analytics.Lines);
+        Assert.Equal([0], s.Shown());
+        s.Harness.StepSeconds(0.55f);
+        Assert.Equal([1], s.Shown());
+        Assert.Equal(0f, s.Car.transform.localRotation);
+        Assert.False(s.Car.transform.GetChild(3).gameObject.activeSelf);
+        Assert.False(Global.effectSpeed || Global.mangent);
+        Assert.True(Global.isRelife);
+        Assert.Equal(s.Player.hp, Global.hp);
+    }
+
+    [Theory]
+    [InlineData(true, 250)]
+    [InlineData(false, 0)]
+    public void The_coin_video_pays_250_only_when_watched(bool rewarded, int gain)
+    {
+        using var s = new PanelScene();
+        Global.coinNumber = 100;
+        Global.bestScor = 999f;
+        Open(s);
+        Global.timeCount = 20f;
+        s.Tap(Body(s, CalcPanleControl.VideoButton));
+        Assert.Equal(["calc"], s.Ads.Requests);
+        s.Ads.Finish(rewarded);
+        Assert.Equal(100 + gain, Global.coinNumber);
+        Assert.Equal(0f, Global.timeCount);
+        Assert.Equal(NumberText.Int(100 + gain), s.Text(Body(s, CalcPanleControl.CoinText)));
+    }
+}
