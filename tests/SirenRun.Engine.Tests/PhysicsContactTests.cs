@@ -119,22 +119,24 @@ public sealed class PhysicsContactTests
         AssertPhases(calls, ["car.TriggerEnter(coin)", "coin.TriggerEnter(car)"], ["car.TriggerExit(coin)", "coin.TriggerExit(car)"]);
     }
 
-    [Fact]
-    public void Switching_a_shape_off_inside_a_trigger_ends_the_touch_and_on_again_starts_a_new_one()
+    [Theory]
+    [InlineData("shape")]
+    [InlineData("rigidbody")] // the shape stays, on a static body of its own, and static meets static never
+    [InlineData("object")] // an inactive car hears nothing itself
+    public void Switching_a_car_off_inside_a_trigger_ends_the_touch_and_on_again_starts_a_new_one(string what)
     {
         var calls = new List<string>();
         Pickup("coin", Vector2.Zero, calls);
         var car = Car("car", Vector2.Zero, 0f, speed: 0f, calls);
-        var shape = car.GetComponent<BoxCollider2D>()!;
         Frames(2);
         calls.Clear();
 
-        shape.enabled = false;
+        Switch(car, what, on: false);
         Frames(2);
-        AssertPhases(calls, ["car.TriggerExit(coin)", "coin.TriggerExit(car)"]);
+        AssertPhases(calls, what == "object" ? ["coin.TriggerExit(car)"] : ["car.TriggerExit(coin)", "coin.TriggerExit(car)"]);
 
         calls.Clear();
-        shape.enabled = true;
+        Switch(car, what, on: true);
         Frames(2);
         AssertPhases(calls, ["car.TriggerEnter(coin)", "coin.TriggerEnter(car)"]);
     }
@@ -339,6 +341,16 @@ public sealed class PhysicsContactTests
         }
 
         Frames(1);
+    }
+
+    private static void Switch(GameObject car, string what, bool on)
+    {
+        switch (what)
+        {
+            case "shape": car.GetComponent<BoxCollider2D>()!.enabled = on; break;
+            case "rigidbody": car.GetComponent<Rigidbody2D>()!.enabled = on; break;
+            default: car.SetActive(on); break;
+        }
     }
 
     private static void Frames(int count, float dt = Dt)
