@@ -1,0 +1,139 @@
+using Newtonsoft.Json.Linq;
+using SirenRun.Engine;
+using Xunit;
+
+namespace SirenRun.Game.Tests;
+
+public sealed class TaskTests
+{
+    private static GameObject Button(PanelScene s) => s.HomeChild(10);
+
+    private static string Description(PanelScene s) => s.Text(Button(s).transform.GetChild(TaskManager.DescriptionText).gameObject);
+
+    private static JArray Table() => JArray.Parse(Resources.Load<TextAsset>("Table/tasks")!.text);
+
+    private static void Claim(PanelScene s)
+    {
+        Global.taskIsFinish = true;
+        s.Harness.Step();
+        Assert.True(Button(s).GetComponent<Button>()!.interactable);
+        Assert.True(Button(s).transform.GetChild(TaskManager.Highlight).gameObject.activeSelf);
+        s.Tap(Button(s));
+    }
+
+    [Theory]
+    [InlineData("30b", Task.BOSS, 30)]
+    [InlineData("500s", Task.SCORE, 500)]
+    [InlineData("20h", Task.HERT, 20)]
+    [InlineData("150c", Task.COIN, 150)]
+    public void A_condition_sets_the_task_kind_and_its_target(string condition, Task kind, int target)
+    {
+        using var s = new PanelScene();
+        s.Tasks.condition = condition;
+        s.Tasks.TaskCondition();
+        Assert.Equal(kind, Global.taskTpye);
+        var field = kind switch
+        {
+            Task.BOSS => Global.taskBossCount,
+            Task.SCORE => Global.taskCurScor,
+            Task.HERT => Global.taskHertNumber,
+            _ => Global.taskCoinCount,
+        };
+        Assert.Equal(target, field);
+    }
+
+    [Fact]
+    public void The_first_launch_shows_the_task_at_position_2_and_saves()
+    {
+        using var s = new PanelScene();
+        Assert.Equal((string)Table()[2]["deitl"]!, Description(s));
+        Assert.Equal("2", Global.taskID);
+        Assert.Equal(Table().Count, Global.listData.Count);
+        Assert.False(Button(s).GetComponent<Button>()!.interactable);
+        Assert.Contains("\"isFirst\":0", File.ReadAllText(SaveControl.FilePath));
+    }
+
+    [Theory]
+    [InlineData("1", 300)]
+    [InlineData("4", 500)]
+    [InlineData("7", 800)]
+    public void The_reward_follows_the_task_number(string taskId, int reward)
+    {
+        using var s = new PanelScene();
+        Global.taskID = taskId;
+        s.Tasks.SettingPanle();
+        Global.coinNumber = 1000;
+        Claim(s);
+        Assert.Equal(1000 + reward, Global.coinNumber);
+        Assert.Equal(NumberText.Int(1000 + reward), s.Text(s.HomeChild(MainPanleControl.CoinText)));
+        Assert.False(Button(s).GetComponent<Button>()!.interactable);
+    }
+
+    [Fact]
+    public void A_claim_removes_the_task_reports_it_and_shows_the_next_at_the_same_position()
+    {
+        using var s = new PanelScene();
+        var before = Global.listData.Count;
+        Claim(s);
+        Assert.Equal(before - 1, Global.listData.Count);
+        Assert.DoesNotContain(Global.listData, t => t.id == "2");
+        Assert.Contains(s.Analytics.Lines, l => l == "resource Source gold " + (string)Table()[2]["coinNumber"]! + " reward task");
+        Assert.Equal((string)Table()[3]["deitl"]!, Description(s));
+        Assert.False(Global.taskIsFinish);
+    }
+
+    [Fact]
+    public void A_lit_task_stays_lit_over_a_new_run_and_still_pays()
+    {
+        using var s = new PanelScene();
+        Global.taskIsFinish = true;
+        s.Harness.Step();
+        s.StartRun();
+        Assert.False(Global.taskIsFinish);
+        s.Child(2).SetActive(false);
+        s.Child(1).SetActive(true);
+        s.Harness.Step();
+        var coins = Global.coinNumber;
+        s.Tap(Button(s));
+        Assert.Equal(coins + 300, Global.coinNumber);
+    }
+
+    [Fact]
+    public void After_the_last_claim_the_table_is_read_again()
+    {
+        using var s = new PanelScene();
+        Global.listData = [new TaskData { id = "0", deitl = "last one", coinNumber = "300", condition = "3b" }];
+        Global.taskID = "0";
+        s.Tasks.SettingPanle();
+        Assert.Equal("last one", Description(s));
+        Claim(s);
+        Assert.Equal(Table().Count, Global.listData.Count);
+        Assert.False(Global.isFirstLoadTask);
+    }
+
+    [Fact]
+    public void A_task_number_past_the_end_of_the_list_shows_a_task_that_exists()
+    {
+        using var s = new PanelScene();
+        Global.listData = Global.listData.GetRange(0, 3);
+        s.Tasks.listCount = 3;
+        Global.taskID = "7";
+        s.Tasks.SettingPanle();
+        Assert.Equal(Global.listData[2].deitl, Description(s));
+        Assert.Equal("2", Global.taskID);
+        Claim(s);
+        Assert.Equal(2, Global.listData.Count);
+    }
+
+    [Fact]
+    public void A_later_launch_draws_a_task_from_the_saved_list()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-task-" + Guid.NewGuid().ToString("N"));
+        using var first = new PanelScene(dir);
+        using var s = new PanelScene(dir);
+        Assert.Equal(Table().Count, Global.listData.Count);
+        var n = int.Parse(Global.taskID, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(n, 0, Global.listData.Count - 1);
+        Assert.Equal(Global.listData[n].deitl, Description(s));
+    }
+}
