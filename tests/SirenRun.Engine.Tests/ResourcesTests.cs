@@ -34,6 +34,7 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(100f, panel.pixelsPerUnit);
         Assert.Equal(new System.Numerics.Vector4(4, 5, 6, 7), panel.border);
         Assert.Same(car, Resources.Load<Sprite>("Cars/red"));
+        Assert.Same(car.texture, Resources.Load<Texture2D>("Cars/red"));
     }
 
     [Theory]

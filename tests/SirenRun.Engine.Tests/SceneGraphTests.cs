@@ -164,6 +164,17 @@ public sealed class SceneGraphTests : IDisposable
     }
 
     [Fact]
+    public void Asking_for_the_transform_as_a_component_gives_the_objects_transform()
+    {
+        var ui = new GameObject("panel", ui: true);
+        var field = new GameObject("road");
+        Assert.Same(ui.transform, ui.GetComponent<RectTransform>());
+        Assert.Same(field.transform, field.GetComponent<Transform>());
+        Assert.Null(field.GetComponent<RectTransform>());
+        Assert.Same(ui.transform, ui.GetComponentInChildren<RectTransform>());
+    }
+
+    [Fact]
     public void An_object_cannot_become_its_own_descendant()
     {
         var a = new GameObject("a");

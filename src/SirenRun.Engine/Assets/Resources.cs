@@ -84,7 +84,8 @@ public static class Resources
     {
         if (type == typeof(ObjectTemplate)) return Templates.GetValueOrDefault(path);
         if (type == typeof(Sprite)) return LoadSprite(path);
-        if (type == typeof(Texture2D)) return LoadSprite(path)?.texture;
+        // Through the sprite cache, so a picture used both ways is one texture for the host.
+        if (type == typeof(Texture2D)) return Load<Sprite>(path)?.texture;
         if (type == typeof(AudioClip)) return LoadClip(path);
         if (type == typeof(TextAsset))
         {

@@ -80,9 +80,11 @@ public sealed class GameObject
         return c;
     }
 
+    /// <summary>The first live component of the type; asking for Transform or RectTransform gives the object's transform.</summary>
     public T? GetComponent<T>()
         where T : class
     {
+        if (transform is T own) return own;
         foreach (var c in components)
         {
             if (c is T t && !c.IsDestroyed) return t;
@@ -94,6 +96,7 @@ public sealed class GameObject
     public void GetComponents<T>(List<T> results)
         where T : class
     {
+        if (transform is T own) results.Add(own);
         foreach (var c in components)
         {
             if (c is T t && !c.IsDestroyed) results.Add(t);

@@ -24,6 +24,11 @@ internal sealed class SceneLoader
 
             if (op.Built is null)
             {
+                if (op.Preload is { IsFaulted: true } failed)
+                {
+                    Log.Warning($"preloading for scene '{op.SceneName}' failed; it loads what it needs on first use: {failed.Exception?.GetBaseException().Message}");
+                }
+
                 op.Built = world.BuildScene(op.SceneName, SceneManager.BuilderFor(op.SceneName));
                 op.progress = 0.9f;
                 continue;

@@ -1,0 +1,85 @@
+using System.Numerics;
+using SirenRun.Engine;
+
+namespace SirenRun.Engine.Tests;
+
+public sealed class RenderingTests : IDisposable
+{
+    private readonly TestWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void An_animator_counts_its_playing_time_from_each_switch_on_and_keeps_its_flags()
+    {
+        var animator = new GameObject("boom").AddComponent<Animator>();
+        w.StepUntil(0.5f);
+        Assert.Equal(0.5f, animator.PlayingTime, 4);
+        animator.enabled = false;
+        w.StepUntil(1f);
+        Assert.Equal(0.5f, animator.PlayingTime, 4);
+        animator.SetBool("hit", true);
+        animator.enabled = true;
+        w.StepUntil(1.25f);
+        Assert.Equal(0.25f, animator.PlayingTime, 4);
+        Assert.True(animator.GetBool("hit"));
+        Assert.False(animator.GetBool("never set"));
+    }
+
+    [Fact]
+    public void A_burst_flies_out_fades_and_the_effect_ends_stopped()
+    {
+        var fx = new GameObject("explosion").AddComponent<ParticleEffect>(p =>
+        {
+            p.burstCount = 20;
+            p.duration = 0.5f;
+            p.startLifetime = 0.5f;
+        });
+        fx.transform.position = new Vector3(3f, 4f, 0f);
+        w.Step();
+        Assert.Equal(20, fx.AliveCount);
+        Assert.All(fx.Particles.ToArray().Where(p => p.Alive), p => Assert.True(Vector2.Distance(p.Position, new Vector2(3f, 4f)) > 0f));
+        Assert.False(fx.isStopped);
+        w.StepUntil(2f);
+        Assert.True(fx.isStopped);
+
+        fx.Play();
+        w.Step();
+        Assert.Equal(20, fx.AliveCount);
+        fx.Stop(clear: true);
+        Assert.True(fx.isStopped);
+    }
+
+    [Fact]
+    public void A_looping_emitter_keeps_its_pool_and_never_exceeds_it()
+    {
+        var fx = new GameObject("flame").AddComponent<ParticleEffect>(p =>
+        {
+            p.maxParticles = 16;
+            p.burstCount = 0;
+            p.rateOverTime = 400f;
+            p.loop = true;
+            p.startLifetime = 5f;
+        });
+        w.StepUntil(2f);
+        Assert.Equal(16, fx.AliveCount);
+        Assert.True(fx.isPlaying);
+    }
+
+    [Fact]
+    public void The_main_camera_is_the_first_active_one_and_maps_the_screen_to_the_world()
+    {
+        Assert.Null(Camera.main);
+        var first = new GameObject("first").AddComponent<Camera>(c => c.orthographicSize = 10f);
+        var second = new GameObject("second").AddComponent<Camera>();
+        Assert.Same(first, Camera.main);
+        first.gameObject.SetActive(false);
+        Assert.Same(second, Camera.main);
+        first.gameObject.SetActive(true);
+        first.transform.position = new Vector3(5f, 100f, -10f);
+
+        // 10 units up from the centre is the top edge of a 1280-pixel-high screen.
+        Assert.Equal(new Vector2(5f, 110f), first.ScreenToWorldPoint(new Vector2(360f, 1280f), 720, 1280));
+        Assert.Equal(new Vector2(5f - 360f * 20f / 1280f, 100f), first.ScreenToWorldPoint(new Vector2(0f, 640f), 720, 1280));
+    }
+}
