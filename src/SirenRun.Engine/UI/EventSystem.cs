@@ -92,7 +92,7 @@ public sealed class EventSystem
         clickHandler = Find<IPointerClickHandler>(target);
         clickObject = (clickHandler as Component)?.gameObject;
         dragHandler = Find<IDragHandler>(target);
-        downHandler?.OnPointerDown(data);
+        if (downHandler is not null) NotifyDown(downHandler);
     }
 
     private void Release(Vector2 canvasPoint, Vector2 screen)
@@ -102,7 +102,7 @@ public sealed class EventSystem
         data.pointerEnter = over;
 
         // What was pressed may have been destroyed or hidden while the pointer was held.
-        if (Live(upHandler)) upHandler!.OnPointerUp(data);
+        if (Live(upHandler)) NotifyUp(upHandler!);
         if (data.eligibleForClick && Live(clickHandler) && clickObject is not null && IsSelfOrDescendant(over, clickObject))
         {
             clickHandler!.OnPointerClick(data);
@@ -116,6 +116,38 @@ public sealed class EventSystem
         clickHandler = null;
         dragHandler = null;
         clickObject = null;
+    }
+
+    /// <summary>Every pointer-down handler on the object of the first one found, so a button and the widget dressing it both hear the press.</summary>
+    private void NotifyDown(IPointerDownHandler first)
+    {
+        if (first is not Component owner)
+        {
+            first.OnPointerDown(data);
+            return;
+        }
+
+        var components = owner.gameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IPointerDownHandler h && components[i].isActiveAndEnabled) h.OnPointerDown(data);
+        }
+    }
+
+    /// <summary>Every pointer-up handler on the object of the first one found.</summary>
+    private void NotifyUp(IPointerUpHandler first)
+    {
+        if (first is not Component owner)
+        {
+            first.OnPointerUp(data);
+            return;
+        }
+
+        var components = owner.gameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IPointerUpHandler h && components[i].isActiveAndEnabled) h.OnPointerUp(data);
+        }
     }
 
     private static bool Live(object? handler) => handler is Component { isActiveAndEnabled: true } || (handler is not null && handler is not Component);
