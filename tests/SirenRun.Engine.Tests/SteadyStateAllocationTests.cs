@@ -36,6 +36,9 @@ public sealed class SteadyStateAllocationTests : IDisposable
         new GameObject("Main Camera").AddComponent<Camera>();
         var player = new GameObject("Player") { tag = "Player" };
         player.AddComponent<SpriteRenderer>();
+        var body = new GameObject("body");
+        body.transform.SetParent(player.transform);
+        new GameObject("Scale").transform.SetParent(body.transform);
         for (var i = 0; i < 50; i++)
         {
             var go = new GameObject("car " + i) { tag = "Enemy" };
@@ -113,6 +116,9 @@ public sealed class SteadyStateAllocationTests : IDisposable
             _ = GameObject.Find("Player");
             _ = Camera.main;
             _ = GetComponent<SpriteRenderer>();
+            _ = GameObject.Find("Player")?.transform.Find("body/Scale");
+            _ = GameObject.Find("Player")?.GetComponentInChildren<SpriteRenderer>();
+            _ = EventSystem.current.IsPointerOverGameObject();
             _ = PlayerPrefs.GetInt("music", 1);
             _ = Input.GetMouseButton(0);
         }

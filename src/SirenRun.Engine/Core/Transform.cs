@@ -110,14 +110,14 @@ public class Transform
     public Transform? Find(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var slash = name.IndexOf('/', StringComparison.Ordinal);
-        if (slash >= 0)
-        {
-            var first = FindDirect(name.AsSpan(0, slash));
-            return first?.Find(name[(slash + 1)..]);
-        }
+        return FindPath(name);
+    }
 
-        return FindDirect(name);
+    private Transform? FindPath(ReadOnlySpan<char> path)
+    {
+        var slash = path.IndexOf('/');
+        if (slash < 0) return FindDirect(path);
+        return FindDirect(path[..slash])?.FindPath(path[(slash + 1)..]);
     }
 
     private Transform? FindDirect(ReadOnlySpan<char> name)
