@@ -52,6 +52,7 @@ public sealed class SkinPanleControl : Component
     {
         videoUsed = false;
         LodaData();
+        MarkCurrentIfNone();
         transform.GetChild(ScrollArea).gameObject.GetComponent<ListSnap>()?.CenterOn(index < 2 ? 2 : index);
     }
 
@@ -61,6 +62,18 @@ public sealed class SkinPanleControl : Component
         ShowCoins();
         if (videoButton is not null) videoButton.enabled = false;
         if (videoImage is not null) videoImage.sprite = gray;
+    }
+
+    /// <summary>Before any car was chosen (a first launch) the car being driven still wears the mark.</summary>
+    private void MarkCurrentIfNone()
+    {
+        var list = List;
+        for (var n = SkinManager.FirstEntry; n < list.childCount - SkinManager.Trailing; n++)
+        {
+            if (list.GetChild(n).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()?.isOn == true) return;
+        }
+
+        if (index >= SkinManager.FirstEntry && index < list.childCount - SkinManager.Trailing) SkinPro.MarkChosen(list, index);
     }
 
     public void ShowCoins() => PanelText.SetChild(gameObject, CoinText, NumberText.Int(Global.coinNumber));

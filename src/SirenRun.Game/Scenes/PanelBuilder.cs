@@ -97,9 +97,9 @@ public static class PanelBuilder
 
         // 7: best-score pill; 8: experience figure (over the bar); 9: best-score figure.
         var best = Pill(t, "BestPill", "UI/icon_trophy", Top, V(0f, -440f), V(340f, 76f));
-        Label(best.transform, "Caption", "BEST", 26f, Left, V(120f, 0f), V(90f, 40f), Gold);
+        Label(best.transform, "Caption", "BEST", 26f, Left, V(110f, 0f), V(80f, 40f), Gold);
         Label(t, "ExpText", "0/500", 26f, TopLeft, V(290f, -72f), V(280f, 38f));
-        Label(t, "BestText", "0", 42f, Top, V(60f, -440f), V(170f, 56f), Color.White, TextAnchor.MiddleLeft);
+        Label(t, "BestText", "0", 42f, Top, V(78f, -440f), V(170f, 56f), Color.White, TextAnchor.MiddleLeft);
 
         // 10: the task card.
         BuildTaskButton(t);
@@ -156,8 +156,8 @@ public static class PanelBuilder
         Icon(t, "CoinIcon", "UI/icon_coin", TopRight, V(-196f, -72f), 56f);                          // 4
         Label(t, "CoinText", "0", 40f, TopRight, V(-34f, -72f), V(130f, 54f), Gold, TextAnchor.MiddleRight, Right); // 5
         var best = Pill(t, "BestPill", "UI/icon_trophy", Top, V(0f, -190f), V(320f, 70f));          // 6
-        Label(best.transform, "Caption", "BEST", 24f, Left, V(112f, 0f), V(80f, 36f), Gold);
-        Label(t, "BestText", "0", 40f, Top, V(56f, -190f), V(160f, 54f), Color.White, TextAnchor.MiddleLeft); // 7
+        Label(best.transform, "Caption", "BEST", 24f, Left, V(104f, 0f), V(76f, 36f), Gold);
+        Label(t, "BestText", "0", 40f, Top, V(74f, -190f), V(160f, 54f), Color.White, TextAnchor.MiddleLeft); // 7
         var tap = Label(t, "TapText", "TAP TO START", 64f, Bottom, V(0f, 360f), V(640f, 90f), Gold); // 8
         tap.AddComponent<Pulse>(p =>
         {
@@ -224,10 +224,15 @@ public static class PanelBuilder
         });
         AddImage(Full(ring.transform, "Track"), "UI/ring_bg", Color.White.WithAlpha(0.25f));
         Label(ring.transform, "Seconds", "10", 110f, Center, V(0f, 0f), V(180f, 130f));
-        var score = Img(t, "Score", "UI/panel_dark", Top, V(0f, -440f), V(380f, 100f));                  // 7
-        var si = score.GetComponent<Image>()!;
-        si.type = ImageType.Filled;
-        si.fillMethod = FillMethod.Horizontal;
+        var score = Node(t, "Score", Top, V(0f, -440f), V(380f, 100f));                                 // 7
+        score.AddComponent<Image>(i =>
+        {
+            i.color = Color.Clear;
+            i.type = ImageType.Filled;
+            i.fillMethod = FillMethod.Horizontal;
+            i.raycastTarget = false;
+        });
+        AddImage(Full(score.transform, "Plate"), "UI/panel_dark");
         Label(score.transform, "Text", "0", 56f, Center, V(40f, 0f), V(240f, 70f));
         Label(score.transform, "Caption", "SCORE", 24f, Left, V(70f, 0f), V(110f, 34f), Gold);
         card.AddComponent<RelifePanleControl>();
@@ -238,7 +243,7 @@ public static class PanelBuilder
         var card = Img(root, "VideoPanel", "UI/panel", Center, V(0f, 0f), V(580f, 700f));
         card.GetComponent<Image>()!.raycastTarget = true;
         var t = card.transform;
-        var coins = Label(t, "CoinText", "0", 44f, Top, V(30f, -470f), V(200f, 60f), Gold);             // 0
+        var coins = Label(t, "CoinText", "0", 44f, Top, V(60f, -470f), V(200f, 60f), Gold, TextAnchor.MiddleLeft); // 0
         Icon(coins.transform, "Icon", "UI/icon_coin", Left, V(-30f, 0f), 60f);
         var box = Icon(t, "Gift", "UI/giftbox", Top, V(0f, -250f), 220f);                                 // 1
         box.AddComponent<Pulse>(p =>
@@ -286,7 +291,7 @@ public static class PanelBuilder
         Label(b, "ScoreText", "0", 120f, Top, V(0f, -236f), V(520f, 140f));                                 // 1/7
         var bestCap = Label(b, "BestCaption", "BEST", 34f, Top, V(-70f, -352f), V(120f, 44f), Gold, TextAnchor.MiddleRight); // 1/8
         Icon(bestCap.transform, "Trophy", "UI/icon_trophy", Left, V(-20f, 0f), 56f);
-        Label(b, "BestText", "0", 44f, Top, V(70f, -352f), V(200f, 56f), Color.White, TextAnchor.MiddleLeft); // 1/9
+        Label(b, "BestText", "0", 44f, Top, V(96f, -352f), V(200f, 56f), Color.White, TextAnchor.MiddleLeft); // 1/9
         Button(b, "VideoButton", "UI/button_purple", "+250", "UI/icon_video", Top, V(-145f, -730f), V(270f, 104f), 40f); // 1/10
         Button(b, "RateButton", "UI/button_orange", "RATE", "UI/icon_star", Top, V(145f, -730f), V(270f, 104f), 40f);    // 1/11
         Button(b, "RestartButton", "UI/button_green", "RESTART", "UI/icon_home", Top, V(0f, -880f), V(460f, 124f), 52f); // 1/12
@@ -322,7 +327,7 @@ public static class PanelBuilder
         }
 
         Label(t, "Caption", LevelUpPanelControl.RestCaption, 44f, Top, V(0f, -160f), V(560f, 60f), Gold);  // 2
-        var coins = Label(t, "CoinText", "0", 44f, Top, V(36f, -500f), V(220f, 60f), Gold);               // 3
+        var coins = Label(t, "CoinText", "0", 44f, Top, V(60f, -500f), V(200f, 60f), Gold, TextAnchor.MiddleLeft); // 3
         Icon(coins.transform, "Icon", "UI/icon_coin", Left, V(-34f, 0f), 60f);
         Button(t, "NoThanksButton", "UI/button_gray", "NO THANKS", null, Top, V(0f, -820f), V(320f, 80f), 32f); // 4
         var chosen = Label(t, "Chosen", "+100 COINS EACH", 30f, Top, V(0f, -570f), V(520f, 40f), Color.White); // 5
@@ -342,9 +347,9 @@ public static class PanelBuilder
         var header = Img(t, "Header", "UI/header", Top, V(0f, -70f), V(720f, 130f), Color.FromHex("#FF9F1C")); // 2
         RoundButton(header.transform, "BackButton", "UI/icon_back", "", Sky, Left, V(80f, 4f), 96f);
         Label(header.transform, "Title", "GARAGE", 60f, Center, V(0f, 6f), V(400f, 84f));
-        Label(t, "SwipeHint", "SWIPE TO BROWSE", 26f, Center, V(0f, 470f), V(400f, 36f), Color.White.WithAlpha(0.85f)); // 3
+        Label(t, "SwipeHint", "< SWIPE >", 26f, Top, V(0f, -180f), V(160f, 36f), Color.White.WithAlpha(0.85f)); // 3
 
-        var stats = Img(t, "StatBars", "UI/panel_dark", Bottom, V(0f, 420f), V(640f, 176f));            // 4
+        var stats = Img(t, "StatBars", "UI/panel_dark", Bottom, V(0f, 366f), V(640f, 176f));            // 4
         string[] names = ["LIFE", "SPEED", "TURN"];
         Color[] fills = [Rose, Sky, Mint];
         for (var i = 0; i < 3; i++)
@@ -354,9 +359,9 @@ public static class PanelBuilder
             Gauge(stats.transform, names[i] + "Bar", fills[i], Left, V(190f, y), V(410f, 32f), Left);
         }
 
-        Button(t, "ConfirmButton", "UI/button_green", "CONFIRM", "UI/icon_check", Bottom, V(0f, 250f), V(420f, 120f), 50f); // 5
+        Button(t, "ConfirmButton", "UI/button_green", "CONFIRM", "UI/icon_check", Bottom, V(0f, 190f), V(420f, 120f), 50f); // 5
         BuildCarList(t);                                                                                  // 6
-        Button(t, "VideoButton", "UI/button_purple", "+250", "UI/icon_video", BottomLeft, V(160f, 100f), V(260f, 100f), 40f); // 7
+        Button(t, "VideoButton", "UI/button_purple", "+250", "UI/icon_video", TopLeft, V(130f, -180f), V(220f, 80f), 36f); // 7
         Node(t, "Free8");                                                                                 // 8
         var notice = Img(t, "Notice", "UI/panel_dark", Center, V(0f, 120f), V(520f, 140f));              // 9
         Label(notice.transform, "Text", "NOT ENOUGH COINS!", 44f, Center, V(0f, 0f), V(480f, 70f), Rose);
@@ -371,12 +376,12 @@ public static class PanelBuilder
 
     private static void BuildCarList(Transform panel)
     {
-        var area = Node(panel, "CarScroll", Center, V(0f, 120f), V(ListViewWidth, 660f));
+        var area = Node(panel, "CarScroll", Center, V(0f, 120f), V(ListViewWidth, 600f));
         AddImage(area, null, Color.Clear, raycast: true);
         var viewport = Full(area.transform, "Viewport");
         viewport.AddComponent<RectMask2D>();
 
-        var zone = Node(viewport.transform, "FocusZone", Center, V(0f, -10f), V(420f, 620f));
+        var zone = Node(viewport.transform, "FocusZone", Center, V(0f, 0f), V(400f, 580f));
         zone.tag = "Scale";
         AddImage(zone, "UI/circle", Color.White.WithAlpha(0.14f));
         zone.AddComponent<BoxCollider2D>(c =>
@@ -392,7 +397,7 @@ public static class PanelBuilder
         var lrt = list.rectTransform!;
         lrt.anchorMin = lrt.anchorMax = new Vector2(0f, 0.5f);
         lrt.pivot = new Vector2(0f, 0.5f);
-        lrt.sizeDelta = new Vector2(lead * 2f + rows * EntryPitch, 660f);
+        lrt.sizeDelta = new Vector2(lead * 2f + rows * EntryPitch, 600f);
         lrt.anchoredPosition = Vector2.Zero;
 
         var x = 0f;
@@ -432,27 +437,27 @@ public static class PanelBuilder
 
     private static void BuildEntry(Transform list, int n, float centreX)
     {
-        var entry = Node(list, "Car" + n, Left, V(centreX, 0f), V(250f, 420f));
+        var entry = Node(list, "Car" + n, Left, V(centreX, 0f), V(220f, 380f));
         var video = n >= SkinManager.FirstVideoEntry && n <= SkinManager.LastVideoEntry;
-        var picture = Img(entry.transform, "Picture", null, Center, V(0f, 34f), V(165f, 330f), Color.Gray); // 0
+        var picture = Img(entry.transform, "Picture", null, Center, V(0f, 30f), V(150f, 300f), Color.Gray); // 0
         picture.GetComponent<Image>()!.raycastTarget = true;
         picture.GetComponent<Image>()!.preserveAspect = true;
         Icon(entry.transform, "Lock", "UI/icon_lock", Center, V(0f, 40f), 96f);                                       // 1
-        var price = Img(entry.transform, "Price", "UI/button_blue", Bottom, V(0f, 40f), V(226f, 76f));                // 2
-        Icon(price.transform, "Icon", video ? "UI/icon_video" : "UI/icon_coin", Left, V(38f, 3f), 50f);
-        Label(price.transform, "Amount", "", 36f, Center, V(26f, 3f), V(140f, 50f));
+        var price = Img(entry.transform, "Price", "UI/button_blue", Bottom, V(0f, 34f), V(204f, 68f));                // 2
+        Icon(price.transform, "Icon", video ? "UI/icon_video" : "UI/icon_coin", Left, V(34f, 3f), 46f);
+        Label(price.transform, "Amount", "", 34f, Center, V(24f, 3f), V(128f, 46f));
         var buy = Full(price.transform, "Buy");
         AddImage(buy, null, Color.Clear, raycast: true);
         buy.AddComponent<Button>();
-        var mark = Node(entry.transform, "Selected", TopRight, V(-22f, -22f), V(60f, 60f));                              // 3
-        AddImage(mark, "UI/toggle_off", Color.White, raycast: false);
-        var check = Icon(mark.transform, "Check", "UI/toggle_on", Center, Vector2.Zero, 60f);
+        var mark = Node(entry.transform, "Selected", TopRight, V(-18f, -18f), V(52f, 52f));                              // 3
+        AddImage(mark, "UI/toggle_off", Color.Clear, raycast: false);
+        var check = Icon(mark.transform, "Check", "UI/toggle_on", Center, Vector2.Zero, 52f);
         mark.AddComponent<Toggle>(tg =>
         {
             tg.graphic = check.GetComponent<Image>();
             tg.interactable = false;
         });
-        var choose = Button(entry.transform, "ChooseButton", "UI/button_green", "CHOOSE", null, Bottom, V(0f, 40f), V(210f, 76f), 34f); // 4
+        var choose = Button(entry.transform, "ChooseButton", "UI/button_green", "CHOOSE", null, Bottom, V(0f, 34f), V(196f, 68f), 32f); // 4
         choose.SetActive(false);
         var focus = Node(entry.transform, "Focus", Center, Vector2.Zero, V(40f, 40f));                                     // 5
         focus.AddComponent<Rigidbody2D>(b =>
