@@ -80,6 +80,23 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_built_out_of_play_lays_out_against_the_full_canvas()
+    {
+        Rect? built = null;
+        SceneManager.Register("layout test", () =>
+        {
+            var c = Canvas();
+            var header = new GameObject("header", ui: true);
+            header.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(300f, 100f));
+            header.transform.SetParent(c.transform, worldPositionStays: false);
+            built = WorldRect(header);
+        });
+        SceneManager.LoadScene("layout test");
+        AssertRect(new Rect(210f, 1180f, 300f, 100f), built!.Value);
+        AssertRect(new Rect(210f, 1180f, 300f, 100f), WorldRect(GameObject.Find("header")!));
+    }
+
+    [Fact]
     public void The_canvas_maps_to_the_screen_with_letterboxing()
     {
         // A landscape window: the portrait canvas is scaled to the height and centred.

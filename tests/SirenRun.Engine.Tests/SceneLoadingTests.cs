@@ -71,6 +71,23 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void The_scene_is_built_only_once_its_preload_has_finished_and_a_failed_preload_does_not_stop_it()
+    {
+        var gate = new TaskCompletionSource();
+        var op = SceneManager.LoadSceneAsync("GameIn", () => gate.Task);
+        w.Step(10);
+        Assert.Equal(0.3f, op.progress, 4);
+        gate.SetResult();
+        w.Step(2);
+        Assert.True(op.isDone);
+
+        var failing = SceneManager.LoadSceneAsync("Loading", () => throw new IOException("disk gone"));
+        w.Step(2);
+        Assert.True(failing.isDone);
+        Assert.Contains(w.Warnings, m => m.Contains("disk gone", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Loading_a_scene_that_was_never_registered_is_refused()
     {
         Assert.Throws<ArgumentException>(() => SceneManager.LoadSceneAsync("NoSuchScene"));

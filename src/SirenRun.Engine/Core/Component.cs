@@ -179,6 +179,14 @@ public abstract class Component
         TypeEntry = TypeInfoCache.Get(GetType());
     }
 
+    /// <summary>
+    /// Called when the component is added, before its configuration and long before Awake when the
+    /// object is built out of play: for engine components whose object must have its shape at once.
+    /// </summary>
+    internal virtual void Attached()
+    {
+    }
+
     internal void HandleActivated()
     {
         if (IsDestroyed) return;

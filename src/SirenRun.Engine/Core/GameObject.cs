@@ -74,6 +74,7 @@ public sealed class GameObject
         var c = new T();
         c.Attach(this);
         components.Add(c);
+        c.Attached();
         configure?.Invoke(c);
         World.Register(c);
         if (activeInHierarchy) c.HandleActivated();

@@ -31,12 +31,29 @@ public static class SceneManager
         return scene;
     }
 
-    /// <summary>Starts loading the scene in the background; poll or yield the returned operation.</summary>
+    /// <summary>
+    /// Starts loading the scene in the background; poll or yield the returned operation. The
+    /// optional <paramref name="preload"/> is started here and should hand its work to a worker
+    /// (Task.Run) and return at once; the scene is built once its task has finished.
+    /// </summary>
     public static AsyncOperation LoadSceneAsync(string name, Func<Task>? preload = null)
     {
         _ = BuilderFor(name);
         var op = new AsyncOperation(name);
-        if (preload is not null) op.Preload = Task.Run(preload);
+        if (preload is not null)
+        {
+            // Started here rather than through another thread-pool hop, so a preload that has
+            // already finished is seen in the next frame, not whenever a pool thread gets to it.
+            try
+            {
+                op.Preload = preload();
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"preloading for scene '{name}' failed; it loads what it needs on first use: {e.Message}");
+            }
+        }
+
         World.Current.Loader.Add(op);
         return op;
     }

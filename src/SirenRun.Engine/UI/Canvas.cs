@@ -33,7 +33,11 @@ public sealed class Canvas : Component
         return canvas * s + o;
     }
 
-    protected override void Awake()
+    /// <summary>
+    /// A root canvas has the reference rectangle from the moment it is added, so a scene built out
+    /// of play lays out against the same rectangle as a live one.
+    /// </summary>
+    internal override void Attached()
     {
         if (transform is RectTransform rt && rt.parent is not RectTransform)
         {
@@ -42,7 +46,12 @@ public sealed class Canvas : Component
             rt.sizeDelta = ReferenceResolution;
             rt.anchoredPosition = Vector2.Zero;
         }
+    }
 
+    protected override void Awake()
+    {
+        // Parented to a non-UI object since it was added: take the reference rectangle again.
+        Attached();
         World.Current.Canvases.Add(this);
     }
 }
