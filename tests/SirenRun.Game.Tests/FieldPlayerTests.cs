@@ -174,6 +174,25 @@ public sealed class FieldPlayerTests
     }
 
     [Fact]
+    public void A_car_brought_back_after_its_explosion_is_whole_again()
+    {
+        using var f = new FieldTestScene();
+        Global.isGamePanel = true;
+        Global.isRelife = false;
+        Global.hp = 0;
+        f.Harness.StepSeconds(0.6f);
+        Assert.False(f.Car.activeSelf);
+
+        Global.hp = 4;
+        Global.isGamePanel = true;
+        f.Car.SetActive(true);
+        f.Step(60);
+        Assert.False(f.Car.GetComponent<Animator>()!.GetBool("isBoom"));
+        Assert.True(f.Car.activeSelf);
+        Assert.DoesNotContain(f.Harness.World.AllObjects(), o => o.name == "Explosion" && o.IsAlive && o.GetComponent<Explosion>()!.Age < 0.5f);
+    }
+
+    [Fact]
     public void ClerTool_removes_every_pursuer_and_every_pickup()
     {
         using var f = new FieldTestScene();
