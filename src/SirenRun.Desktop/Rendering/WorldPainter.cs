@@ -21,6 +21,7 @@ internal sealed class WorldPainter(TextureCache textures)
     private Vector2 cameraPos;
     private float cameraCos = 1f;
     private float cameraSin;
+    private float cameraRotation;
     private Vector2 screenCentre;
     private Vector2 screenSize;
     private bool additive;
@@ -32,7 +33,8 @@ internal sealed class WorldPainter(TextureCache textures)
         pixelsPerUnit = screenHeight / (2f * MathF.Max(0.0001f, camera.orthographicSize));
         var cp = camera.transform.position;
         cameraPos = new Vector2(cp.X, cp.Y);
-        var camRad = -camera.transform.rotation * (MathF.PI / 180f);
+        cameraRotation = camera.transform.rotation;
+        var camRad = -cameraRotation * (MathF.PI / 180f);
         cameraCos = MathF.Cos(camRad);
         cameraSin = MathF.Sin(camRad);
 
@@ -109,25 +111,15 @@ internal sealed class WorldPainter(TextureCache textures)
         var sc = ToScreen(centre);
         if (sc.X + reach < 0f || sc.Y + reach < 0f || sc.X - reach > screenSize.X || sc.Y - reach > screenSize.Y) return;
 
-        var rad = t.rotation * (MathF.PI / 180f);
-        var (sin, cos) = MathF.SinCos(rad);
-        var ax = new Vector2(cos, sin) * half.X;
-        var ay = new Vector2(-sin, cos) * half.Y;
-        float u0 = 0f, u1 = 1f, v0 = 0f, v1 = 1f;
-        if (r.flipX) (u0, u1) = (u1, u0);
-        if (r.flipY) (v0, v1) = (v1, v0);
+        // One native call per sprite: a mirrored axis (flip or negative scale) is a mirrored source
+        // rectangle, and the screen turns clockwise where the world turns counter-clockwise.
+        var mirrorX = r.flipX ^ (half.X < 0f);
+        var mirrorY = r.flipY ^ (half.Y < 0f);
+        var w = MathF.Abs(half.X) * 2f * pixelsPerUnit;
+        var h = MathF.Abs(half.Y) * 2f * pixelsPerUnit;
+        var source = new Rectangle(0f, 0f, mirrorX ? -tex.Width : tex.Width, mirrorY ? -tex.Height : tex.Height);
         SetAdditive(r.additive);
-        QuadPainter.Quad(
-            tex.Id,
-            ToScreen(centre - ax + ay),
-            ToScreen(centre - ax - ay),
-            ToScreen(centre + ax - ay),
-            ToScreen(centre + ax + ay),
-            u0,
-            v0,
-            u1,
-            v1,
-            RlConvert.ToRl(r.color));
+        Raylib.DrawTexturePro(tex, source, new Rectangle(sc.X, sc.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), cameraRotation - t.rotation, RlConvert.ToRl(r.color));
     }
 
     private void DrawParticles(ParticleEffect effect)
@@ -143,17 +135,7 @@ internal sealed class WorldPainter(TextureCache textures)
             var c = ToScreen(particle.Position);
             var h = size * 0.5f * pixelsPerUnit;
             if (c.X + h < 0f || c.Y + h < 0f || c.X - h > screenSize.X || c.Y - h > screenSize.Y) continue;
-            QuadPainter.Quad(
-                tex.Id,
-                new Vector2(c.X - h, c.Y - h),
-                new Vector2(c.X - h, c.Y + h),
-                new Vector2(c.X + h, c.Y + h),
-                new Vector2(c.X + h, c.Y - h),
-                0f,
-                0f,
-                1f,
-                1f,
-                RlConvert.ToRl(color));
+            Raylib.DrawTexturePro(tex, new Rectangle(0f, 0f, tex.Width, tex.Height), new Rectangle(c.X - h, c.Y - h, 2f * h, 2f * h), Vector2.Zero, 0f, RlConvert.ToRl(color));
         }
     }
 
