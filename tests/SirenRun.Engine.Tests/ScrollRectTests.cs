@@ -75,6 +75,21 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
+    public void A_press_on_a_coasting_list_stops_it()
+    {
+        Drag(new Vector2(0f, 200f), release: true);
+        w.Step(3, 1f / 60f);
+        Assert.NotEqual(0f, scroll.velocity.Y);
+        w.Input.Press(w.ToScreen(Centre));
+        w.Step(1, 1f / 60f);
+        var held = Y;
+        w.Step(10, 1f / 60f);
+        Assert.Equal(held, Y);
+        w.Input.Release();
+        w.Step();
+    }
+
+    [Fact]
     public void Rows_scrolled_out_of_the_view_cannot_be_tapped_and_those_scrolled_in_can()
     {
         // The last row sits 1150 units below the list's top: outside the view until scrolled to the bottom.

@@ -92,6 +92,7 @@ public sealed class EventSystem
         clickHandler = Find<IPointerClickHandler>(target);
         clickObject = (clickHandler as Component)?.gameObject;
         dragHandler = Find<IDragHandler>(target);
+        (dragHandler as IInitializePotentialDragHandler)?.OnInitializePotentialDrag(data);
         if (downHandler is not null) NotifyDown(downHandler);
     }
 

@@ -6,7 +6,7 @@ namespace SirenRun.Engine;
 /// Scrolls its <see cref="content"/> inside its <see cref="viewport"/> (by default its own
 /// rectangle) when dragged, with inertia after the release and a soft spring back at the ends.
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private bool dragging;
     private Vector2 dragStartContent;
@@ -69,6 +69,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         get => normalizedPosition.Y;
         set => normalizedPosition = new Vector2(normalizedPosition.X, value);
     }
+
+    /// <summary>A finger put on a coasting list stops it.</summary>
+    public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData eventData)
     {

@@ -1,0 +1,7 @@
+namespace SirenRun.Engine;
+
+/// <summary>Told when a press lands on (or inside) it, before it is known whether the press becomes a drag.</summary>
+public interface IInitializePotentialDragHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}
