@@ -267,15 +267,11 @@ public static class PanelBuilder
         var t = panel.transform;
 
         var splash = Full(t, "NewBest");                                                                          // 0
-        var burst = Icon(splash.transform, "Burst", "UI/new_best", Center, V(0f, 60f), 660f);
-        burst.AddComponent<Spin>();
-        var nb = Label(splash.transform, "Title", "NEW BEST!", 96f, Center, V(0f, 90f), V(640f, 120f), Gold);
-        nb.AddComponent<Pulse>(p =>
-        {
-            p.amount = 0.08f;
-            p.speed = 9f;
-        });
-        Label(splash.transform, "Score", "0", 120f, Center, V(0f, -50f), V(500f, 140f));
+        var burst = Icon(splash.transform, "Burst", "UI/new_best", Center, V(0f, 90f), 600f);
+        burst.AddComponent<Burst>();
+        var caption = Label(splash.transform, "Caption", "SCORE", 40f, Center, V(0f, -250f), V(300f, 50f), Gold);
+        caption.AddComponent<Pulse>(p => p.amount = 0.05f);
+        Label(splash.transform, "Score", "0", 130f, Center, V(0f, -350f), V(560f, 150f));
         splash.SetActive(false);
 
         var body = Img(t, "Body", "UI/panel", Center, V(0f, -20f), V(620f, 1000f));                       // 1
