@@ -19,6 +19,7 @@ public static class GameScenes
     {
         MenuTemplates.RegisterAll();
         Register(Loading, LoadingScene.Build);
+        Register(Play, GameInScene.Build);
         Register(Template, TemplateScene.Build);
     }
 

@@ -13,15 +13,26 @@ public static class LoadingScene
     /// <summary>Pictures the play scene shows first; read on a worker thread while the bar fills.</summary>
     public static IEnumerable<string> PlayScenePictures()
     {
-        for (var i = 1; i <= 17; i++) yield return "SkinGame/1_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        for (var i = 1; i <= 6; i++) yield return "SkinGame/2_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        yield return "SkinGame/3_1";
-        yield return "SkinGame/3_2";
+        foreach (var car in CarIds())
+        {
+            yield return "SkinGame/" + car;
+            yield return "SkinShop/" + car + "_3px";
+        }
+
         yield return "SkinGame/police";
         yield return "SkinGame/pic_boss";
         foreach (var p in new[] { "coin", "n2o", "doublecoin", "repair", "magnet", "protect", "ground_0", "ground_1", "ground_2" }) yield return "Sprite/" + p;
         for (var i = 0; i < 8; i++) yield return "Effects/boom_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         yield return "UI/menu_bg";
+    }
+
+    /// <summary>The garage's cars: coin cars 1_1 to 1_17, video cars 2_1 to 2_6, the two free ones.</summary>
+    private static IEnumerable<string> CarIds()
+    {
+        for (var i = 1; i <= 17; i++) yield return "1_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (var i = 1; i <= 6; i++) yield return "2_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        yield return "3_1";
+        yield return "3_2";
     }
 
     public static void Build()
@@ -50,6 +61,10 @@ public static class LoadingScene
         {
             l.progressBg = bg;
             l.progressSp = fill;
+
+            // A calmer bar than the loader's default: the logo and the city stay up for about four
+            // and a half seconds, long enough to be seen even when loading is instant.
+            l.loadingBarSpeed = 1f;
             l.preload = static () => System.Threading.Tasks.Task.Run(() => Resources.Preload(PlayScenePictures()));
         });
         canvas.AddComponent<LaunchLabel>(l =>

@@ -106,19 +106,19 @@ public static class MenuTemplates
         var screen = root.AddComponent<MainScreen>();
         SoundToggle(t, TopLeft, new Vector2(80f, -80f), 100f);
         CoinCounter(t, TopRight, new Vector2(-140f, -80f));
-        Picture(t, "Logo", "UI/logo", Top, new Vector2(0f, -290f), new Vector2(540f, 270f));
+        Picture(t, "Logo", "UI/logo", Top, new Vector2(0f, -225f), new Vector2(500f, 250f));
 
-        var stage = Node("SkinStage", t, Center, new Vector2(0f, 110f), new Vector2(300f, 300f));
+        var stage = Node("SkinStage", t, Center, new Vector2(0f, 90f), new Vector2(260f, 260f));
         Picture(stage, "UI/circle", color: new Color(1f, 1f, 1f, 0.16f), raycast: false);
-        var car = Picture(stage.transform, "SkinPicture", "SkinShop/3_1_3px", Center, new Vector2(0f, 0f), new Vector2(130f, 260f));
+        var car = Picture(stage.transform, "SkinPicture", "SkinShop/3_1_3px", Center, new Vector2(0f, 0f), new Vector2(110f, 220f));
         car.preserveAspect = true;
         stage.AddComponent<SkinPreview>(p => p.picture = car);
 
-        Button(t, "PlayButton", "UI/button_green", "PLAY", Center, new Vector2(0f, -140f), new Vector2(440f, 124f), static () => GameScreen.Show(), "UI/icon_play", 52f);
-        Button(t, "ShopButton", "UI/button_orange", "SHOP", Center, new Vector2(-115f, -290f), new Vector2(210f, 110f), screen.ShowShop, "UI/icon_shop", 36f);
-        Button(t, "TipButton", "UI/button_purple", "TIP", Center, new Vector2(115f, -290f), new Vector2(210f, 110f), static () => Game.TipboxManager.ShowMessage(NextTip()), "UI/icon_gift", 36f);
-        Button(t, "OptionsButton", "UI/button_blue", "OPTIONS", Center, new Vector2(-115f, -420f), new Vector2(210f, 110f), static () => MenuManager.Instance?.OpenMenu<OptionsMenu>(), "UI/icon_settings", 30f);
-        var rate = Button(t, "RateButton", "UI/button_gray", "RATE", Center, new Vector2(115f, -420f), new Vector2(210f, 110f), null, "UI/icon_star", 36f);
+        Button(t, "PlayButton", "UI/button_green", "PLAY", Center, new Vector2(0f, -150f), new Vector2(440f, 124f), static () => GameScreen.Show(), "UI/icon_play", 52f);
+        Button(t, "ShopButton", "UI/button_orange", "SHOP", Center, new Vector2(-115f, -300f), new Vector2(210f, 110f), screen.ShowShop, "UI/icon_shop", 36f);
+        Button(t, "TipButton", "UI/button_purple", "TIP", Center, new Vector2(115f, -300f), new Vector2(210f, 110f), static () => Game.TipboxManager.ShowMessage(NextTip()), "UI/icon_gift", 36f);
+        Button(t, "OptionsButton", "UI/button_blue", "OPTIONS", Center, new Vector2(-115f, -430f), new Vector2(210f, 110f), static () => MenuManager.Instance?.OpenMenu<OptionsMenu>(), "UI/icon_settings", 30f);
+        var rate = Button(t, "RateButton", "UI/button_gray", "RATE", Center, new Vector2(115f, -430f), new Vector2(210f, 110f), null, "UI/icon_star", 36f);
         rate.GetComponent<CustomButton>()!.eventTypes = new[] { EventName.Rate };
         return root;
     }
@@ -185,7 +185,7 @@ public static class MenuTemplates
             s.CountdownImg = ring;
             s.CountdownText = number;
         });
-        Button(t, "VideoButton", "UI/button_purple", "REVIVE FREE", Center, new Vector2(0f, -110f), new Vector2(480f, 124f), screen.PlayVideo, "UI/icon_video", 40f);
+        Button(t, "VideoButton", "UI/button_purple", "WATCH VIDEO", Center, new Vector2(0f, -110f), new Vector2(480f, 124f), screen.PlayVideo, "UI/icon_video", 40f);
         Button(t, "ReliveButton", "UI/button_green", "CONTINUE", Center, new Vector2(0f, -250f), new Vector2(480f, 110f), screen.Relive, "UI/icon_heart", 40f);
         Button(t, "RestartButton", "UI/button_gray", "NO THANKS", Center, new Vector2(0f, -380f), new Vector2(480f, 100f), screen.Restart, null, 36f);
         IconButton(t, "HomeButton", "UI/icon_home", TopLeft, new Vector2(80f, -80f), 100f, screen.GotoMainMenu);
