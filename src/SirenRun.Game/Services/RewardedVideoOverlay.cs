@@ -14,11 +14,13 @@ public sealed class RewardedVideoOverlay : Component
     public const int SortingOrder = 1000;
 
     private Text? countdown;
+    private Image? ring;
     private Text? caption;
     private Button? close;
     private Action<bool, bool, string>? pending;
     private string adName = string.Empty;
     private float remaining;
+    private float total = 1f;
     private int shownNumber = -1;
     private float pausedTimeScale = 1f;
 
@@ -49,18 +51,26 @@ public sealed class RewardedVideoOverlay : Component
         var tag = Label(root, "AdTag", "ADVERTISEMENT", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 60f), 34f);
         tag.color = new Color(1f, 1f, 1f, 0.8f);
 
-        var number = Label(root, "Countdown", "5", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(520f, 360f), 280f);
+        var ringBack = Picture(root, "RingBack", "UI/ring_bg", new Vector2(0f, 60f), 420f);
+        ringBack.color = new Color(1f, 1f, 1f, 0.25f);
+        var ring = Picture(root, "Ring", "UI/ring", new Vector2(0f, 60f), 420f);
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.color = new Color(1f, 0.8f, 0.25f);
+        var number = Label(root, "Countdown", "5", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(360f, 300f), 240f);
         var cap = Label(root, "Caption", "REWARD IN 5", new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(640f, 90f), 64f);
 
         var closeGo = new GameObject("Close", ui: true);
         closeGo.transform.SetParent(root.transform, false);
-        closeGo.rectTransform!.Place(new Vector2(1f, 1f), new Vector2(-80f, -80f), new Vector2(110f, 110f));
+        // Below the frame's own "AD" badge, inside the top-right corner of the picture.
+        closeGo.rectTransform!.Place(new Vector2(1f, 1f), new Vector2(-100f, -215f), new Vector2(100f, 100f));
         var closeImage = closeGo.AddComponent<Image>(i => i.sprite = Resources.Load<Sprite>("UI/icon_close"));
         var closeButton = closeGo.AddComponent<Button>(b => b.targetGraphic = closeImage);
 
         var overlay = root.AddComponent<RewardedVideoOverlay>(o =>
         {
             o.countdown = number;
+            o.ring = ring;
             o.caption = cap;
             o.close = closeButton;
         });
@@ -74,7 +84,7 @@ public sealed class RewardedVideoOverlay : Component
         if (pending is not null) throw new InvalidOperationException("a video is already showing");
         pending = onFinished;
         adName = name;
-        remaining = Math.Max(0.1f, seconds);
+        remaining = total = Math.Max(0.1f, seconds);
         shownNumber = -1;
         Refresh();
         pausedTimeScale = Time.timeScale;
@@ -117,8 +127,21 @@ public sealed class RewardedVideoOverlay : Component
         });
     }
 
+    private static Image Picture(GameObject root, string name, string path, Vector2 pos, float size)
+    {
+        var go = new GameObject(name, ui: true);
+        go.transform.SetParent(root.transform, false);
+        go.rectTransform!.Place(new Vector2(0.5f, 0.5f), pos, new Vector2(size, size));
+        return go.AddComponent<Image>(i =>
+        {
+            i.sprite = Resources.Load<Sprite>(path);
+            i.raycastTarget = false;
+        });
+    }
+
     private void Refresh()
     {
+        if (ring is not null) ring.fillAmount = remaining / total;
         var n = Math.Max(1, (int)MathF.Ceiling(remaining));
         if (n == shownNumber) return;
         shownNumber = n;
