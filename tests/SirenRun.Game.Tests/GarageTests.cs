@@ -199,5 +199,11 @@ public sealed class GarageTests
         Assert.Equal("SkinGame/1_3", CarPicture(s));
         Assert.True(s.CarList.GetChild(4).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()!.isOn);
         Assert.Equal("1_3", s.Entry(4).id);
+
+        // Opening the garage brings the saved car into the middle of the list.
+        s.Tap(s.HomeChild(MainPanleControl.GarageButton));
+        s.Harness.Step(5);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1f), s.CarList.GetChild(4).localScale);
+        Assert.Equal("1_3", s.Garage.id);
     }
 }

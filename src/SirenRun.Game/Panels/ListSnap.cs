@@ -28,6 +28,8 @@ public sealed class ListSnap : Component
     /// <summary>Puts entry n in the middle at once.</summary>
     public void CenterOn(int n)
     {
+        // The garage asks for this while it opens, before this component has woken.
+        scroll ??= GetComponent<ScrollRect>();
         if (scroll?.content is null) return;
         Target = n;
         scroll.StopMovement();
