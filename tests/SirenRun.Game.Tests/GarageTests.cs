@@ -60,6 +60,18 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void A_price_that_is_not_a_whole_number_never_sells_the_car()
+    {
+        using var s = OpenGarage();
+        Global.coinNumber = 1000;
+        s.Entry(3).cost = "3OO";
+        Centre(s, 3);
+        s.Tap(Buy(s, 3));
+        Assert.DoesNotContain("1_2", Global.car);
+        Assert.Equal(1000, Global.coinNumber);
+    }
+
+    [Fact]
     public void A_video_car_counts_down_three_videos_then_one_more_press_obtains_it()
     {
         using var s = OpenGarage();

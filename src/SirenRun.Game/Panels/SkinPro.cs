@@ -111,7 +111,13 @@ public sealed class SkinPro : Component
     public void CostCoin()
     {
         Log.Info("Coin---");
-        _ = int.TryParse(cost, out var price);
+        if (!int.TryParse(cost, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var price) || price < 0)
+        {
+            // A price the table does not give as a whole number never sells the car for nothing.
+            Log.Warning($"car {id}: price '{cost}' is not a whole number; not sold");
+            return;
+        }
+
         if (Global.coinNumber < price)
         {
             Notice()?.SetActive(true);
