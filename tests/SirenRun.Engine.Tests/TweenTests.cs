@@ -70,6 +70,18 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(new Vector3(0.5f, 0.5f, 1f), t.localScale);
     }
 
+    [Theory]
+    [InlineData(true, 2f)]
+    [InlineData(false, 1f)]
+    public void While_the_game_is_paused_interface_tweens_run_and_field_tweens_wait(bool ui, float expectedScale)
+    {
+        var go = new GameObject("button", ui);
+        Time.timeScale = 0f;
+        Tween.ScaleTo(go.transform, new Vector3(2f, 2f, 1f), 0.25f);
+        w.Step(10);
+        Assert.Equal(expectedScale, go.transform.localScale.X);
+    }
+
     [Fact]
     public void A_tween_on_a_destroyed_object_ends_quietly()
     {

@@ -4,7 +4,8 @@ namespace SirenRun.Engine;
 
 /// <summary>
 /// Scale animations on a transform: a punch (a springy bump that settles back to the start scale)
-/// and a scale-to with an ease-out curve.
+/// and a scale-to with an ease-out curve. On interface elements they run in real time (through a
+/// pause); on field objects in game time.
 /// </summary>
 public sealed class Tween
 {

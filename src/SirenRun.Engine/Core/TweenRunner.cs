@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace SirenRun.Engine;
 
-/// <summary>Runs the world's scale tweens once a frame.</summary>
+/// <summary>
+/// Runs the world's scale tweens once a frame. Tweens on interface elements count real time, so
+/// buttons still animate while the game is paused; tweens on field objects stop with the game.
+/// </summary>
 internal sealed class TweenRunner
 {
     private readonly List<Tween> tweens = new();
@@ -18,10 +21,15 @@ internal sealed class TweenRunner
         tweens.Add(t);
     }
 
-    public void Run(float dt)
+    public void Run(float scaledDt, float unscaledDt)
     {
         var count = tweens.Count;
-        for (var i = 0; i < count; i++) tweens[i].Advance(dt);
+        for (var i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            t.Advance(t.Target is RectTransform ? unscaledDt : scaledDt);
+        }
+
         var w = 0;
         for (var r = 0; r < tweens.Count; r++)
         {

@@ -131,7 +131,7 @@ public sealed class World
         Invocations.Run(this);
         Coroutines.Run();
         ForEach(lateUpdaters, static c => c.CallLateUpdate());
-        Tweens.Run(scaled);
+        Tweens.Run(scaled, raw);
         for (var i = 0; i < Particles.Count; i++) Particles[i].Simulate(scaled);
         Audio.Backend.Update();
     }
