@@ -140,7 +140,7 @@ public static class FieldBuilder
         });
 
         EffectChild(car, "Repair", "Effects/repair", EffectVisualMode.Pulse, Vector3.Zero, 1.1f, EffectOrder + 2, additive: true);
-        EffectChild(car, "Speed", "Effects/speed", EffectVisualMode.Flicker, new Vector3(0f, -1f, 0f), 1f, EffectOrder, additive: true);
+        EffectChild(car, "Speed", "Effects/speed", EffectVisualMode.Flicker, new Vector3(0f, -0.95f, 0f), 1f, EffectOrder, additive: true, flipY: true);
         EffectChild(car, "Shield", "Effects/shield", EffectVisualMode.Spin, Vector3.Zero, 1.25f, EffectOrder + 4, additive: false);
 
         car.AddComponent<SpriteRenderer>(sr =>
@@ -157,7 +157,7 @@ public static class FieldBuilder
         return holder;
     }
 
-    private static void EffectChild(GameObject car, string name, string picture, EffectVisualMode mode, Vector3 at, float scale, int order, bool additive)
+    private static void EffectChild(GameObject car, string name, string picture, EffectVisualMode mode, Vector3 at, float scale, int order, bool additive, bool flipY = false)
     {
         var go = Child(car, name, active: false);
         go.transform.localPosition = at;
@@ -167,6 +167,9 @@ public static class FieldBuilder
             sr.sprite = Resources.Load<Sprite>(picture);
             sr.sortingOrder = order;
             sr.additive = additive;
+
+            // The flame picture trails upward; behind a car driving up it must trail down.
+            sr.flipY = flipY;
         });
         go.AddComponent<EffectVisual>(v => v.mode = mode);
     }
