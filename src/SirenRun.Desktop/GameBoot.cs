@@ -16,7 +16,11 @@ internal static class GameBoot
         //     return new HostOptions
         //     {
         //         DefaultScene = GameScenes.FirstScene,
-        //         CreateAutoplayer = input => <adapter over SirenRun.Game.Autoplay.Autoplayer>(input),
+        //         CreateAutoplayer = input =>
+        //         {
+        //             Autoplayer.Install(input);   // a lasting component that drives the input itself
+        //             return null;
+        //         },
         //     };
         // Until then the host opens its own "Demo" scene and drives it with its own script.
         return new HostOptions();

@@ -89,7 +89,7 @@ internal sealed class GameHost
     private IFrameDriver? Autoplayer(HostOptions boot, ManualInput? input)
     {
         if (input is null) return null;
-        return boot.CreateAutoplayer?.Invoke(input) ?? new DemoAutoplayer(input);
+        return boot.CreateAutoplayer is { } create ? create(input) : new DemoAutoplayer(input);
     }
 
     private int RunHeadless(HostOptions boot, string firstScene)

@@ -10,7 +10,9 @@ public sealed class HostOptions
 
     /// <summary>
     /// Makes the built-in player for --autoplay from the scripted input it drives (its screen size is
-    /// the window's). Null uses the host's own small steering script.
+    /// the window's; the world and the first scene exist by then). It returns what the host calls
+    /// before each frame, or null when the player drives itself (a component in the scene).
+    /// Unset, the host uses its own small steering script.
     /// </summary>
-    public Func<ManualInput, IFrameDriver>? CreateAutoplayer { get; init; }
+    public Func<ManualInput, IFrameDriver?>? CreateAutoplayer { get; init; }
 }
