@@ -65,7 +65,7 @@ public sealed class EventSystem
 
         if (src.PointerHeld && data.pointerPress is not null)
         {
-            if (!data.dragging && dragHandler is not null && Vector2.Distance(canvasPoint, data.pressPosition) > DragThreshold)
+            if (!data.dragging && Live(dragHandler) && Vector2.Distance(canvasPoint, data.pressPosition) > DragThreshold)
             {
                 data.dragging = true;
                 data.eligibleForClick = false;
