@@ -311,6 +311,30 @@ public sealed class FieldSaveTests
         Assert.True(File.Exists(l.FilePath));
     }
 
+    [Theory]
+    [InlineData("level", "99999999999999999999", 1)]
+    [InlineData("level", "-5", 1)]
+    [InlineData("level", "2.5", 1)]
+    [InlineData("level", "[3]", 1)]
+    [InlineData("level", "12", 12)]
+    public void Numbers_out_of_range_or_of_the_wrong_kind_do_not_break_the_load(string key, string json, int level)
+    {
+        using var l = LaunchWith(WithMember(key, json));
+        Assert.Equal(level, Global.level);
+        Assert.Equal(0, Global.isFirst);
+    }
+
+    [Theory]
+    [InlineData("1e400")]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("-1e400")]
+    public void A_non_finite_experience_is_not_loaded(string json)
+    {
+        using var l = LaunchWith(WithMember("maxExp", json));
+        Assert.Equal(500f, Global.maxExp);
+    }
+
     [Fact]
     public void Unknown_keys_are_skipped_and_key_case_does_not_matter()
     {

@@ -188,9 +188,9 @@ public static class SaveJson
             {
                 return Convert.ToInt32(v, CultureInfo.InvariantCulture);
             }
-            catch (OverflowException)
+            catch (Exception e) when (e is OverflowException or InvalidCastException)
             {
-                // Falls through to the warning below.
+                // Beyond a 32-bit integer: falls through to the warning below.
             }
         }
 
@@ -221,7 +221,12 @@ public static class SaveJson
     {
         var t = Member(obj, key);
         if (t is null) return fallback;
-        if (t.Type is JTokenType.Integer or JTokenType.Float) return FloatText.Format(t.Value<float>());
+        if (t.Type is JTokenType.Integer or JTokenType.Float && t is JValue { Value: IConvertible number })
+        {
+            var f = Convert.ToSingle(number, CultureInfo.InvariantCulture);
+            if (float.IsFinite(f)) return FloatText.Format(f);
+        }
+
         if (t.Type == JTokenType.String && FloatText.TryParse(t.Value<string>(), out _)) return t.Value<string>()!;
         Skipped(key, t);
         return fallback;
