@@ -70,17 +70,18 @@ public sealed class ExecutableTests
     }
 
     [Theory]
-    [InlineData]
-    [InlineData("--autoplay")]
-    [InlineData("--autoplay", "--seed", "7", "--no-ads", "--scene", "Widgets")]
-    [InlineData("--screenshot", "ignored.png")]
-    public void HeadlessRunsEndNormally(params string[] extra)
+    [InlineData(null)]
+    [InlineData(null, "--autoplay")]
+    [InlineData("Widgets", "--autoplay", "--seed", "7", "--no-ads", "--scene", "Widgets")]
+    [InlineData("Demo", "--scene", "Demo", "--size", "300x600")]
+    [InlineData(null, "--screenshot", "ignored.png")]
+    public void HeadlessRunsEndNormally(string? scene, params string[] extra)
     {
         using var dir = new TempFolder();
         var run = GameProcess.Run(["--headless", "--frames", "300", "--fixed-dt", FixedDt, "--data-dir", dir.Path, .. extra]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var log = File.ReadAllText(Path.Combine(dir.Path, "log.txt"));
-        Assert.Contains("opened scene", log, StringComparison.Ordinal);
+        Assert.Contains(scene is null ? "opened scene" : $"opened scene {scene}", log, StringComparison.Ordinal);
         Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(dir.Path, "ignored.png")));
     }

@@ -14,6 +14,13 @@ internal sealed class RaylibInput : IInputSource
 {
     private bool wasHeld;
 
+    /// <summary>Made once the window is open, so the screen size is right while the first scene is built.</summary>
+    public RaylibInput()
+    {
+        ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
     public bool PointerHeld { get; private set; }
 
     public bool PointerPressedThisFrame { get; private set; }
@@ -22,9 +29,9 @@ internal sealed class RaylibInput : IInputSource
 
     public Vector2 PointerPosition { get; private set; }
 
-    public int ScreenWidth { get; private set; } = 1;
+    public int ScreenWidth { get; private set; }
 
-    public int ScreenHeight { get; private set; } = 1;
+    public int ScreenHeight { get; private set; }
 
     public bool BackPressedThisFrame { get; private set; }
 
