@@ -29,7 +29,12 @@ public sealed class LaunchTests : IDisposable
         });
     }
 
-    public void Dispose() => h.Dispose();
+    public void Dispose()
+    {
+        // Later tests see the real play scene again.
+        SceneManager.Register(GameScenes.Play, GameInScene.Build);
+        h.Dispose();
+    }
 
     private Launch Open()
     {
@@ -141,5 +146,22 @@ public sealed class LaunchTests : IDisposable
         for (var i = 0; i < 600 && !PlaySceneActive; i++) h.Step();
         Assert.True(PlaySceneActive);
         Assert.NotNull(GameObject.Find("PlayRoot"));
+    }
+
+    [Fact]
+    public void ShippedLoadingSceneLetsTheRealPlaySceneInAndAnalyticsOutlivesIt()
+    {
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.Loading);
+        h.World.AllObjects().Select(o => o.GetComponent<Launch>()).First(l => l is not null)!.preload = null;
+        for (var i = 0; i < 600 && !PlaySceneActive; i++) h.Step();
+        h.Step();
+        Assert.True(PlaySceneActive);
+        Assert.NotNull(GameObject.FindWithTag("Finish"));
+        Assert.DoesNotContain(h.World.AllObjects(), o => o.name == "LoadingCanvas");
+
+        h.Recorder.Calls.Clear();
+        Analysis.Instance!.OnClickRank();
+        Assert.Equal(new[] { "appevents:QUARN_Rank_004[]", "events:QUARN_Rank_004" }, h.Recorder.Calls);
     }
 }
