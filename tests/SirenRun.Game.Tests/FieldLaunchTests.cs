@@ -108,6 +108,29 @@ public sealed class FieldLaunchTests
         Assert.True(sources[1].isPlaying);
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 3)]
+    public void A_revive_video_on_the_real_overlay_pays_only_when_watched(bool watch, int shownAfter)
+    {
+        using var s = new PanelScene();
+        AdService.Current = new RewardedVideoService { Seconds = 2f };
+        s.StartRun();
+        s.Crash();
+        Assert.Equal([PanelBuilder.ReviveChild], s.Shown());
+        s.Harness.Step(5);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject);
+        var overlay = s.Harness.World.AllObjects().Select(o => o.GetComponent<RewardedVideoOverlay>()).OfType<RewardedVideoOverlay>().Single();
+        Assert.True(overlay.IsShowing);
+        if (watch) s.Harness.StepSeconds(2.1f);
+        else s.Tap(overlay.CloseButton!.gameObject);
+        s.Harness.Step(5);
+        Assert.False(overlay.IsShowing);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Contains(shownAfter, s.Shown());
+        Assert.Single(s.Analytics.Lines, l => l.Contains("interstitialAds_" + RewardedVideoService.AdName, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_pursuer_driving_into_the_car_rams_it_through_the_physics()
     {
