@@ -196,6 +196,21 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void Choosing_a_car_beside_the_centre_then_confirming_marks_and_saves_that_car()
+    {
+        using var s = OpenGarage(beforeLoad: () => Global.car = ["1_1", "1_2"]);
+        Centre(s, 2);
+        s.Harness.Step(3);
+        Assert.Equal("1_1", s.Garage.id);
+        s.Tap(s.CarList.GetChild(3).GetChild(SkinPro.ChooseButton).gameObject);
+        s.Tap(s.Garage.transform.GetChild(SkinPanleControl.ConfirmButton).gameObject);
+        Assert.Equal("SkinGame/1_2", CarPicture(s));
+        Assert.Equal(3, s.Garage.index);
+        Assert.True(s.CarList.GetChild(3).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()!.isOn);
+        Assert.False(s.CarList.GetChild(2).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()!.isOn);
+    }
+
+    [Fact]
     public void The_saved_car_is_on_the_field_at_the_next_launch()
     {
         var dir = Path.Combine(Path.GetTempPath(), "sirenrun-car-" + Guid.NewGuid().ToString("N"));

@@ -83,6 +83,20 @@ public sealed class TaskTests
     }
 
     [Fact]
+    public void Each_claim_in_a_launch_removes_and_reports_the_task_that_was_shown()
+    {
+        using var s = new PanelScene();
+        var table = Table();
+        Claim(s);
+        Assert.Equal((string)table[3]["deitl"]!, Description(s));
+        Claim(s);
+        Assert.Equal(table.Count - 2, Global.listData.Count);
+        Assert.DoesNotContain(Global.listData, t => t.id == "2" || t.id == "3");
+        Assert.Equal(2, s.Analytics.Lines.Count(l => l.EndsWith(" reward task", StringComparison.Ordinal)));
+        Assert.Equal((string)table[4]["deitl"]!, Description(s));
+    }
+
+    [Fact]
     public void A_lit_task_stays_lit_over_a_new_run_and_still_pays()
     {
         using var s = new PanelScene();

@@ -22,6 +22,7 @@ public sealed class Autoplayer : Component
     private ManualInput? input;
     private string panel = string.Empty;
     private float panelTime;
+    private float idle;
     private float wait;
     private bool decided;
     private bool holding;
@@ -67,8 +68,9 @@ public sealed class Autoplayer : Component
         if (input is null) return;
         var dt = Time.unscaledDeltaTime;
 
-        if (RunSteps(dt)) return;
+        // A video on screen comes first: the scripted taps wait until it has closed.
         if (HandleVideo(dt)) return;
+        if (RunSteps(dt)) return;
 
         var root = PanelRoot.Find();
         if (root is null) return;
@@ -99,7 +101,16 @@ public sealed class Autoplayer : Component
             return;
         }
 
-        if (decided) return;
+        if (decided)
+        {
+            // Still here after the plan ran out (a tap missed, a video came between): think again.
+            idle += dt;
+            if (idle < 3f) return;
+            decided = false;
+            wait = 0f;
+        }
+
+        idle = 0f;
         wait -= dt;
         if (wait > 0f) return;
         decided = true;

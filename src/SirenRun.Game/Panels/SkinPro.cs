@@ -184,6 +184,9 @@ public sealed class SkinPro : Component
             panel.rotSpeed = roteSpeed;
             panel.hp = lifeValue;
             panel.currentSkin = "SkinGame/" + id;
+
+            // The chosen car is also the one confirm marks, so the saved entry number names it.
+            panel.id = id;
         }
 
         if (!string.IsNullOrEmpty(id))

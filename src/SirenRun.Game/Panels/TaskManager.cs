@@ -152,9 +152,13 @@ public sealed class TaskManager : Component
     {
         Global.taskIsFinish = false;
         var list = Global.listData;
+        // The task shown is the one claimed. Ids equal positions only until the first claim; after
+        // that the id at the current number's position differs from the number itself, and matching
+        // the number would keep the claimed task for ever or remove another one.
+        var claimed = taskID ?? Global.taskID;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i].id != Global.taskID) continue;
+            if (list[i].id != claimed) continue;
             _ = float.TryParse(list[i].coinNumber, NumberStyles.Float, CultureInfo.InvariantCulture, out var reward);
             GAWrapper.Instance?.TaskCompleteEvent(reward);
             list.RemoveAt(i--);
