@@ -11,7 +11,7 @@ public sealed class ExecutableTests
         Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);
         using var dir = new TempFolder();
         var shot = dir.File("shots/demo.png");
-        var run = GameProcess.Run(["--frames", "30", "--fixed-dt", FixedDt, "--mute", "--data-dir", dir.Path, "--screenshot", shot]);
+        var run = GameProcess.Run(["--scene", "Demo", "--frames", "30", "--fixed-dt", FixedDt, "--mute", "--data-dir", dir.Path, "--screenshot", shot]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
         var picture = Picture.Load(shot);
@@ -24,6 +24,19 @@ public sealed class ExecutableTests
         Assert.True(bottom.G > bottom.R + 40 && bottom.G > bottom.B + 40, $"no green button at the bottom: {bottom}");
         Assert.False(top.G > top.R + 40 && top.G > top.B + 40, $"green at the top: the picture is flipped ({top})");
         Assert.True(File.Exists(Path.Combine(dir.Path, "log.txt")), "the log is written into the data folder");
+    }
+
+    [SkippableFact]
+    public void TheFirstSceneIsDrawn()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);
+        using var dir = new TempFolder();
+        var shot = dir.File("first.png");
+        var run = GameProcess.Run(["--frames", "60", "--fixed-dt", FixedDt, "--mute", "--data-dir", dir.Path, "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var picture = Picture.Load(shot);
+        Assert.True(picture.DistinctColours() > 1000, $"only {picture.DistinctColours()} colours: a flat fill, not a scene");
+        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(dir.Path, "log.txt")), StringComparison.Ordinal);
     }
 
     [SkippableFact]
