@@ -55,6 +55,23 @@ public sealed class FieldPlayerTests
         Assert.Equal(2, Squeals());
     }
 
+    [Fact]
+    public void Tyre_marks_are_left_only_while_the_tyres_squeal()
+    {
+        using var f = new FieldTestScene();
+        var wheels = f.Car.transform.GetChild(4).gameObject.GetComponentsInChildren<ParticleEffect>();
+        Assert.Equal(2, wheels.Length);
+        Global.isGamePanel = true;
+        f.Harness.Input.Press(700f, 600f);
+        f.Step(20);
+        Assert.All(wheels, w => Assert.Equal(0, w.AliveCount));
+        f.Step(30);
+        Assert.All(wheels, w => Assert.True(w.AliveCount > 0));
+        f.Harness.Input.Release();
+        f.Harness.StepSeconds(2.5f); // the last marks fade out
+        Assert.All(wheels, w => Assert.Equal(0, w.AliveCount));
+    }
+
     public static TheoryData<string, int, float> Effects => new()
     {
         { nameof(Global.effectHp), 1, 3f },

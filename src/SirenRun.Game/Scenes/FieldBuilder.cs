@@ -151,10 +151,42 @@ public static class FieldBuilder
         car.AddComponent<Rigidbody2D>(rb => rb.mass = 2f);
         car.AddComponent<BoxCollider2D>(b => b.size = new Vector2(0.56f, 1.2f));
         car.AddComponent<Animator>(a => a.enabled = false);
-        car.AddComponent<PlayerControl>();
+        var driver = car.AddComponent<PlayerControl>();
         car.AddComponent<CarVisuals>();
+        BuildSkid(car, driver);
         car.SetActive(true);
         return holder;
+    }
+
+    /// <summary>Child 4: the rear wheels' tyre marks.</summary>
+    private static void BuildSkid(GameObject car, PlayerControl driver)
+    {
+        var skid = Child(car, "Skid", active: false);
+        foreach (var x in new[] { -0.2f, 0.2f })
+        {
+            var wheel = Child(skid, x < 0f ? "RearLeft" : "RearRight");
+            wheel.transform.localPosition = new Vector3(x, -0.42f, 0f);
+            wheel.AddComponent<ParticleEffect>(p =>
+            {
+                p.sprite = Resources.Load<Sprite>("Effects/skid");
+                p.loop = true;
+                p.burstCount = 0;
+                p.rateOverTime = 0f;
+                p.maxParticles = 170;
+                p.startLifetime = 1.6f;
+                p.startSpeedMin = 0f;
+                p.startSpeedMax = 0f;
+                p.startSize = 0.5f;
+                p.endSizeFactor = 1f;
+                p.startColor = new Color(0.08f, 0.08f, 0.08f, 0.55f);
+                p.endColor = new Color(0.08f, 0.08f, 0.08f, 0f);
+                p.additive = false;
+                p.sortingOrder = GroundOrder + 10;
+            });
+        }
+
+        skid.AddComponent<SkidMarks>(m => m.player = driver);
+        skid.SetActive(true);
     }
 
     private static void EffectChild(GameObject car, string name, string picture, EffectVisualMode mode, Vector3 at, float scale, int order, bool additive, bool flipY = false)
