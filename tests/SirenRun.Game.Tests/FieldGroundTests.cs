@@ -89,6 +89,48 @@ public sealed class FieldGroundTests
     }
 
     [Fact]
+    public void An_effect_shows_the_picture_the_clock_points_at_each_time_it_appears()
+    {
+        using var harness = new GameHarness();
+        var frames = Enumerable.Range(0, 8).Select(i => Resources.Load<Sprite>("Effects/boom_" + i)!).ToList();
+        var go = new GameObject("Fx");
+        go.SetActive(false);
+        var sr = go.AddComponent<SpriteRenderer>();
+        go.AddComponent<Effect>(e =>
+        {
+            e.Sprites = frames;
+            e.speed = 10f;
+        });
+        harness.StepSeconds(1.25f); // 12.5 frames at 10 per second: picture 12 % 8 = 4
+        go.SetActive(true);
+        Assert.Same(frames[(int)(Time.time * 10f) % 8], sr.sprite);
+        var shown = sr.sprite;
+        harness.StepSeconds(0.3f);
+        Assert.Same(shown, sr.sprite); // chosen once per showing
+
+        var empty = new GameObject("Empty");
+        var esr = empty.AddComponent<SpriteRenderer>();
+        empty.AddComponent<Effect>(e => e.speed = 10f);
+        Assert.Null(esr.sprite);
+    }
+
+    [Fact]
+    public void The_physics_test_car_heads_for_its_target_and_speeds_up_to_2()
+    {
+        using var harness = new GameHarness();
+        var car = new GameObject("TestCar");
+        car.AddComponent<Rigidbody2D>();
+        var target = new GameObject("Target");
+        target.transform.SetParent(car.transform, false);
+        target.transform.localPosition = new Vector3(3f, 4f, 0f);
+        var c = car.AddComponent<carControlTest>(t => t.target = target);
+        harness.StepSeconds(10f);
+        Assert.InRange(c.speed, 2f, 2.006f);
+        Assert.True(car.transform.position.Length() > 1f);
+        Assert.Equal(MathF.Atan2(3f, 4f) * Mathx.Rad2Deg + 90f, car.transform.rotation, 2);
+    }
+
+    [Fact]
     public void The_car_explosion_plays_its_eight_frames_and_clears_away()
     {
         using var f = new FieldTestScene();
