@@ -13,7 +13,7 @@ public sealed class PlayerControl : Component
     public const string DriftPath = "AudioClicp/drift";
 
     /// <summary>Child of the panel root holding the revive panel's container.</summary>
-    public static int ReviveChild = 5;
+    public const int ReviveChild = 5;
 
     public GameObject? canva;
     public GameObject? tool;
