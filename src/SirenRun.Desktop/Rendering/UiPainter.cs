@@ -152,21 +152,11 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
             return;
         }
 
-        // Borders in canvas units (pictures at 100 pixels per unit map one pixel to one unit);
-        // a rectangle smaller than its borders shrinks them in proportion.
-        var unit = 100f / sprite.pixelsPerUnit;
-        float left = b.X * unit, bottom = b.Y * unit, right = b.Z * unit, top = b.W * unit;
-        var fx = left + right > r.width ? r.width / (left + right) : 1f;
-        var fy = bottom + top > r.height ? r.height / (bottom + top) : 1f;
-        left *= fx;
-        right *= fx;
-        bottom *= fy;
-        top *= fy;
-
-        Span<float> xs = [0f, left / r.width, 1f - right / r.width, 1f];
-        Span<float> ys = [0f, bottom / r.height, 1f - top / r.height, 1f];
-        Span<float> us = [0f, b.X / sprite.rectWidth, 1f - b.Z / sprite.rectWidth, 1f];
-        Span<float> vs = [0f, b.Y / sprite.rectHeight, 1f - b.W / sprite.rectHeight, 1f];
+        Span<float> xs = stackalloc float[4];
+        Span<float> ys = stackalloc float[4];
+        Span<float> us = stackalloc float[4];
+        Span<float> vs = stackalloc float[4];
+        NineSlice.Cuts(b, sprite.pixelsPerUnit, r.width, r.height, sprite.rectWidth, sprite.rectHeight, xs, ys, us, vs);
         for (var j = 0; j < 3; j++)
         {
             if (ys[j + 1] - ys[j] <= 0f) continue;
