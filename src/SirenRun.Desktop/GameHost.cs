@@ -128,6 +128,13 @@ internal sealed class GameHost
 
     private int RunWindowed(HostOptions boot, string firstScene)
     {
+        // Raylib's window on Linux is an X11 window, and it crashes rather than fail when there is no display.
+        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            error.WriteLine("SirenRun: no display (DISPLAY is not set); run under a desktop or xvfb-run, or use --headless");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);

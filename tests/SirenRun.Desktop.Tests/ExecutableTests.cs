@@ -113,6 +113,16 @@ public sealed class ExecutableTests
         Assert.Contains("usage: SirenRun", run.Error, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void WithoutADisplayTheWindowIsRefusedWithAReason()
+    {
+        Skip.If(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "only X11 desktops need DISPLAY");
+        using var dir = new TempFolder();
+        var run = GameProcess.Run(["--frames", "5", "--data-dir", dir.Path], new Dictionary<string, string> { ["DISPLAY"] = string.Empty });
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no display", run.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void HelpPrintsTheUsageAndExitsNormally()
     {
