@@ -139,7 +139,7 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
         }
         else
         {
-            DrawFilled(frame, texId, image, tint);
+            DrawFilled(frame, texId, image, r, tint);
         }
     }
 
@@ -168,24 +168,39 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
         }
     }
 
-    private void DrawFilled(Frame frame, uint texId, EngineImage image, RlColor tint)
+    private void DrawFilled(Frame frame, uint texId, EngineImage image, Rect r, RlColor tint)
     {
         var f = image.fillAmount;
         if (f <= 0f) return;
-        switch (image.fillMethod)
+        if (image.fillMethod == FillMethod.Radial360)
         {
-            case FillMethod.Horizontal:
-                if (image.fillOrigin == 1) frame.Part(texId, 1f - f, 0f, 1f, 1f, tint);
-                else frame.Part(texId, 0f, 0f, f, 1f, tint);
-                break;
-            case FillMethod.Vertical:
-                if (image.fillOrigin == 1) frame.Part(texId, 0f, 1f - f, 1f, 1f, tint);
-                else frame.Part(texId, 0f, 0f, 1f, f, tint);
-                break;
-            default:
-                DrawRadial(frame, texId, image, f, tint);
-                break;
+            DrawRadial(frame, texId, image, f, tint);
+            return;
         }
+
+        float x0 = 0f, y0 = 0f, x1 = 1f, y1 = 1f;
+        var fromEnd = image.fillOrigin == 1;
+        if (image.fillMethod == FillMethod.Horizontal)
+        {
+            if (fromEnd) x0 = 1f - f;
+            else x1 = f;
+        }
+        else
+        {
+            if (fromEnd) y0 = 1f - f;
+            else y1 = f;
+        }
+
+        // A picture made to stretch (rounded bar ends) keeps its ends: the filled part is drawn
+        // sliced at its own length, so a bar grows instead of showing a cut-off stretched end.
+        if (image.activeSprite is { border: var b } sprite && b != Vector4.Zero)
+        {
+            var part = new Rect(0f, 0f, r.width * (x1 - x0), r.height * (y1 - y0));
+            DrawSliced(frame.Sub(x0, y0, x1, y1), texId, sprite, part, tint);
+            return;
+        }
+
+        frame.Part(texId, x0, y0, x1, y1, tint);
     }
 
     private void DrawRadial(Frame frame, uint texId, EngineImage image, float f, RlColor tint)
@@ -281,6 +296,9 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
             var w = pictureAspect / rectAspect;
             return new Frame(At((1f - w) * 0.5f, 0f), X * w, Y);
         }
+
+        /// <summary>The part of the rectangle between two fractions, as a frame of its own.</summary>
+        public Frame Sub(float x0, float y0, float x1, float y1) => new(At(x0, y0), X * (x1 - x0), Y * (y1 - y0));
 
         /// <summary>The part of the picture between two fractions, shown where it lies in the rectangle.</summary>
         public void Part(uint tex, float x0, float y0, float x1, float y1, RlColor tint) => Cell(tex, x0, y0, x1, y1, x0, y0, x1, y1, tint);
