@@ -67,6 +67,58 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_made_after_another_was_destroyed_starts_with_no_particles_of_the_old_one()
+    {
+        for (var round = 0; round < 3; round++)
+        {
+            var old = new GameObject("burst").AddComponent<ParticleEffect>(p =>
+            {
+                p.maxParticles = 12;
+                p.burstCount = 12;
+                p.startLifetime = 5f;
+            });
+            w.Step();
+            Assert.Equal(12, old.AliveCount);
+            GameObject.Destroy(old.gameObject);
+            w.Step();
+
+            var fresh = new GameObject("quiet").AddComponent<ParticleEffect>(p =>
+            {
+                p.maxParticles = 12;
+                p.playOnAwake = false;
+            });
+            Assert.Equal(12, fresh.maxParticles);
+            Assert.Equal(12, fresh.Particles.Length);
+            Assert.Equal(0, fresh.AliveCount);
+        }
+    }
+
+    [Fact]
+    public void A_burst_spawned_and_finished_again_and_again_does_not_allocate_a_particle_pool_each_time()
+    {
+        void Burst()
+        {
+            var go = new GameObject("spark");
+            go.AddComponent<ParticleEffect>(p =>
+            {
+                p.maxParticles = 200;
+                p.burstCount = 200;
+            });
+            w.Step();
+            GameObject.Destroy(go);
+            w.Step();
+        }
+
+        Burst();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Burst();
+        var perBurst = (GC.GetAllocatedBytesForCurrentThread() - before) / 10;
+
+        // A pool of 200 particles alone is over 10 KB; the object and its component are far less.
+        Assert.True(perBurst < 4000, $"{perBurst} bytes per burst");
+    }
+
+    [Fact]
     public void The_main_camera_is_the_first_active_one_and_maps_the_screen_to_the_world()
     {
         Assert.Null(Camera.main);

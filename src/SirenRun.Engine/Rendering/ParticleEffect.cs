@@ -9,11 +9,19 @@ namespace SirenRun.Engine;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
-    private Particle[] pool = new Particle[64];
+    /// <summary>Spare pools by size: bursts and explosions come and go all game, their pools stay.</summary>
+    private static readonly Dictionary<int, Stack<Particle[]>> SparePools = new();
+
+    /// <summary>Most spare pools kept of one size.</summary>
+    private const int MaxSparePerSize = 32;
+
+    // Taken when the effect wakes and handed back when it is destroyed.
+    private Particle[] pool = [];
+    private int capacity = 64;
     private float elapsed;
     private float emitCarry;
     private bool burstDone;
-    private System.Random rng = new(1);
+    private System.Random? rng;
 
     public struct Particle
     {
@@ -64,8 +72,14 @@ public sealed class ParticleEffect : Component
 
     public int maxParticles
     {
-        get => pool.Length;
-        set => pool = new Particle[Math.Max(1, value)];
+        get => capacity;
+        set
+        {
+            capacity = Math.Max(1, value);
+            if (pool.Length == 0 || pool.Length == capacity) return;
+            GiveBack(pool);
+            pool = TakePool(capacity);
+        }
     }
 
     public bool isPlaying { get; private set; }
@@ -123,8 +137,34 @@ public sealed class ParticleEffect : Component
 
     protected override void Awake()
     {
+        pool = TakePool(capacity);
         World.Current.Particles.Add(this);
         if (playOnAwake) Play();
+    }
+
+    protected override void OnDestroy()
+    {
+        GiveBack(pool);
+        pool = [];
+    }
+
+    private static Particle[] TakePool(int size)
+    {
+        if (SparePools.TryGetValue(size, out var spare) && spare.Count > 0)
+        {
+            var reused = spare.Pop();
+            Array.Clear(reused);
+            return reused;
+        }
+
+        return new Particle[size];
+    }
+
+    private static void GiveBack(Particle[] used)
+    {
+        if (used.Length == 0) return;
+        if (!SparePools.TryGetValue(used.Length, out var spare)) SparePools[used.Length] = spare = new Stack<Particle[]>();
+        if (spare.Count < MaxSparePerSize) spare.Push(used);
     }
 
     /// <summary>One frame of simulation; the world calls it after LateUpdate.</summary>
@@ -198,6 +238,7 @@ public sealed class ParticleEffect : Component
         }
 
         if (slot < 0) return;
+        rng ??= new System.Random(1);
         var angle = (float)(rng.NextDouble() * Math.PI * 2);
         var speed = startSpeedMin + (float)rng.NextDouble() * (startSpeedMax - startSpeedMin);
         var pos = transform.position;
