@@ -160,6 +160,24 @@ public sealed class EventSystemTests : IDisposable
         Assert.Same(go, w.World.Events.LastPressed);
     }
 
+    [Theory]
+    [InlineData(360f, 640f, false, "click")]
+    [InlineData(360f + 50f, 640f, false, "click")]
+    [InlineData(360f + 100f, 640f, false, "")]
+    [InlineData(360f, 640f, true, "")]
+    public void A_press_that_misses_the_interface_goes_to_the_scene_object_under_it(float x, float y, bool covered, string expected)
+    {
+        // 20 world units over 1280 pixels: the 2 x 2 box at the centre spans 128 pixels.
+        new GameObject("Main Camera").AddComponent<Camera>(c => c.orthographicSize = 10f);
+        var car = new GameObject("car");
+        car.AddComponent<BoxCollider2D>(b => b.size = new Vector2(2f, 2f));
+        var heard = car.AddComponent<PointerRecorder>();
+        if (covered) Image(canvas, "panel", Centre, new Vector2(720f, 1280f));
+        w.Step();
+        w.Gesture(new Vector2(x, y));
+        Assert.Equal(expected, string.Join(",", heard.Heard.Where(h => h == "click")));
+    }
+
     [Fact]
     public void A_toggle_flips_on_a_tap_shows_its_check_mark_and_tells_its_listeners()
     {
