@@ -1,3 +1,5 @@
+using SirenRun.Game;
+
 namespace SirenRun.Desktop;
 
 /// <summary>
@@ -9,20 +11,19 @@ internal static class GameBoot
     public static HostOptions Configure(CommandLineOptions options)
     {
         // Rewarded videos answer "not rewarded" at once with --no-ads.
-        SirenRun.Game.AdService.NoAds = options.NoAds;
+        AdService.NoAds = options.NoAds;
 
-        // GAME HOOK: register the game's scenes here and name its first scene and its autoplayer:
-        //     GameScenes.RegisterAll();
-        //     return new HostOptions
-        //     {
-        //         DefaultScene = GameScenes.FirstScene,
-        //         CreateAutoplayer = input =>
-        //         {
-        //             Autoplayer.Install(input);   // a lasting component that drives the input itself
-        //             return null;
-        //         },
-        //     };
-        // Until then the host opens its own "Demo" scene and drives it with its own script.
-        return new HostOptions();
+        GameScenes.RegisterAll();
+        return new HostOptions
+        {
+            DefaultScene = GameScenes.FirstScene,
+            ResolveScene = GameScenes.Find,
+            CreateAutoplayer = input =>
+            {
+                // The game's player is a lasting component that drives the scripted input itself.
+                Autoplayer.Install(input);
+                return null;
+            },
+        };
     }
 }

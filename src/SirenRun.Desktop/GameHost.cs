@@ -60,10 +60,11 @@ internal sealed class GameHost
 
     private string? FirstScene(HostOptions boot)
     {
-        if (options.Scene is { } asked)
+        if (options.Scene is { } typed)
         {
+            var asked = boot.ResolveScene?.Invoke(typed) ?? typed;
             if (SceneManager.IsRegistered(asked)) return asked;
-            error.WriteLine($"SirenRun: no scene is called '{asked}'");
+            error.WriteLine($"SirenRun: no scene is called '{typed}'");
             error.WriteLine(CommandLineOptions.Usage);
             return null;
         }

@@ -8,6 +8,9 @@ public sealed class HostOptions
     /// <summary>The scene opened when no --scene is given; null (or a name nobody registered) opens the demo.</summary>
     public string? DefaultScene { get; init; }
 
+    /// <summary>Turns a scene name as the player typed it into the registered name (null: not a scene of the game).</summary>
+    public Func<string, string?>? ResolveScene { get; init; }
+
     /// <summary>
     /// Makes the built-in player for --autoplay from the scripted input it drives (its screen size is
     /// the window's; the world and the first scene exist by then). It returns what the host calls
