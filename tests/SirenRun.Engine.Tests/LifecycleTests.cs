@@ -138,6 +138,40 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void In_Awake_a_component_finds_the_objects_of_the_whole_scene_being_activated()
+    {
+        Looker? looker = null;
+        SceneManager.Register("find in awake", () =>
+        {
+            var panel = new GameObject("PanelRoot");
+            looker = panel.AddComponent<Looker>();
+            new GameObject("title").transform.SetParent(panel.transform);
+            var car = new GameObject("car") { tag = "Player" };
+            var wheel = new GameObject("wheel");
+            wheel.transform.SetParent(car.transform);
+            wheel.AddComponent<Probe>(p => p.Calls = calls);
+        });
+        SceneManager.LoadScene("find in awake");
+        Assert.Equal(["car", "wheel", "title", "p"], looker!.Found);
+        Assert.Equal(["p.Awake", "p.OnEnable"], calls);
+    }
+
+    [Fact]
+    public void An_object_switched_off_by_an_earlier_Awake_stays_asleep()
+    {
+        SceneManager.Register("switch off in awake", () =>
+        {
+            new GameObject("first").AddComponent<Probe>(p => p.OnAwake = _ => GameObject.Find("second")!.SetActive(false));
+            var second = new GameObject("second");
+            second.AddComponent<Probe>(p => { p.Calls = calls; p.Label = "second"; });
+            new GameObject("child").AddComponent<Probe>(p => { p.Calls = calls; p.Label = "child"; }).transform.SetParent(second.transform);
+        });
+        SceneManager.LoadScene("switch off in awake");
+        w.Step();
+        Assert.Empty(calls);
+    }
+
+    [Fact]
     public void Time_runs_scaled_and_a_long_stall_counts_as_the_cap()
     {
         Time.timeScale = 0.5f;
@@ -150,5 +184,18 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(Time.MaximumDeltaTime, Time.deltaTime, 5);
         Assert.Equal(0.05f + Time.MaximumDeltaTime, Time.time, 4);
         Assert.Equal(2, Time.frameCount);
+    }
+
+    private sealed class Looker : Component
+    {
+        public List<string> Found { get; } = new();
+
+        protected override void Awake()
+        {
+            Found.Add(GameObject.FindWithTag("Player")?.name ?? "-");
+            Found.Add(GameObject.Find("wheel")?.name ?? "-");
+            Found.Add(transform.Find("title") is { } t && t.gameObject.activeInHierarchy ? "title" : "-");
+            Found.Add(GameObject.Find("car")?.GetComponentInChildren<Probe>()?.Label ?? "-");
+        }
     }
 }

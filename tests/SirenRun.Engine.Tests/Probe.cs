@@ -20,10 +20,13 @@ public sealed class Probe : Component
 
     public List<float> FiredAt { get; } = new();
 
+    public Action<Probe>? OnAwake { get; set; }
+
     protected override void Awake()
     {
         SeenInAwake = Configured;
         Record("Awake");
+        OnAwake?.Invoke(this);
     }
 
     protected override void OnEnable() => Record("OnEnable");

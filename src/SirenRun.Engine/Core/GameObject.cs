@@ -218,16 +218,87 @@ public sealed class GameObject
     /// <summary>Re-derives the active-in-hierarchy state and runs enable/disable callbacks on a change.</summary>
     internal void RefreshActive()
     {
-        var parentActive = transform.parent is null ? scene?.isLoaded == true : transform.parent.gameObject.activeInHierarchy;
-        var now = IsAlive && activeSelfFlag && parentActive;
+        var now = ShouldBeActive();
         if (now == activeInHierarchy) return;
-        activeInHierarchy = now;
+        if (!now)
+        {
+            Deactivate();
+            return;
+        }
+
+        var woken = TakeList();
+        MarkActive(woken);
+        Wake(woken);
+        GiveBack(woken);
+    }
+
+    /// <summary>
+    /// Activates several trees as one (a scene's roots): every object is active before the first
+    /// Awake runs, so a component's Awake finds the objects of the whole scene.
+    /// </summary>
+    internal static void RefreshActive(IReadOnlyList<GameObject> roots)
+    {
+        var woken = TakeList();
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var go = roots[i];
+            var now = go.ShouldBeActive();
+            if (now == go.activeInHierarchy) continue;
+            if (now) go.MarkActive(woken);
+            else go.Deactivate();
+        }
+
+        Wake(woken);
+        GiveBack(woken);
+    }
+
+    private static readonly Stack<List<GameObject>> SpareLists = new();
+
+    private static List<GameObject> TakeList() => SpareLists.Count > 0 ? SpareLists.Pop() : new List<GameObject>();
+
+    private static void GiveBack(List<GameObject> list)
+    {
+        list.Clear();
+        SpareLists.Push(list);
+    }
+
+    private bool ShouldBeActive()
+    {
+        var parentActive = transform.parent is null ? scene?.isLoaded == true : transform.parent.gameObject.activeInHierarchy;
+        return IsAlive && activeSelfFlag && parentActive;
+    }
+
+    /// <summary>First step of an activation: the object and its descendants become active, depth first, without callbacks yet.</summary>
+    private void MarkActive(List<GameObject> into)
+    {
+        activeInHierarchy = true;
+        into.Add(this);
+        var kids = transform.ChildList;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            var kid = kids[i].gameObject;
+            if (kid.IsAlive && kid.activeSelfFlag && !kid.activeInHierarchy) kid.MarkActive(into);
+        }
+    }
+
+    /// <summary>Second step: Awake and OnEnable in the same order, skipping whatever a callback has switched off meanwhile.</summary>
+    private static void Wake(List<GameObject> objects)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            var list = go.components;
+            for (var j = 0; j < list.Count && go.activeInHierarchy; j++) list[j].HandleActivated();
+        }
+    }
+
+    private void Deactivate()
+    {
+        activeInHierarchy = false;
         for (var i = 0; i < components.Count; i++)
         {
-            var c = components[i];
-            if (now) c.HandleActivated();
-            else c.HandleDeactivated();
-            if (activeInHierarchy != now) return; // a callback flipped us back; that call did the rest
+            components[i].HandleDeactivated();
+            if (activeInHierarchy) return; // a callback switched us back on; that call did the rest
         }
 
         var kids = transform.ChildList;

@@ -252,7 +252,7 @@ public sealed class World
         scenes.Add(scene);
         ActiveScene = scene;
         scene.isLoaded = true;
-        foreach (var go in scene.RootList.ToArray()) go.RefreshActive();
+        GameObject.RefreshActive(scene.RootList.ToArray());
     }
 
     /// <summary>Scenes taken out of play; their objects are finished at the end of the frame.</summary>
