@@ -89,6 +89,63 @@ public sealed class SteadyStateAllocationTests : IDisposable
         Assert.True(Busy.Ticks > 0 && Busy.Routines > 0);
     }
 
+    [Fact]
+    public void Destroying_objects_at_the_end_of_a_frame_allocates_nothing()
+    {
+        var group = new GameObject("ToolGroup");
+        var pickups = new List<GameObject>();
+        for (var i = 0; i < 120; i++)
+        {
+            var go = new GameObject("coin " + i);
+            go.transform.SetParent(group.transform);
+            go.AddComponent<Spinner>();
+            go.AddComponent<SpriteRenderer>();
+            new GameObject("shine").transform.SetParent(go.transform);
+            pickups.Add(go);
+        }
+
+        // Two frames of destruction first: the queues and their twins take their sizes.
+        w.Step(20);
+        for (var i = 0; i < 4; i += 2)
+        {
+            GameObject.Destroy(pickups[i]);
+            Component.Destroy(pickups[i + 1].GetComponent<SpriteRenderer>());
+            Component.Destroy(pickups[i + 1].GetComponent<Spinner>());
+            w.Step();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 4; i < 120; i += 2)
+        {
+            GameObject.Destroy(pickups[i]);
+            Component.Destroy(pickups[i + 1].GetComponent<Spinner>());
+            w.World.Step(1f / 60f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(60, group.transform.childCount);
+        Assert.All(pickups, p => Assert.Null(p.GetComponent<Spinner>()));
+    }
+
+    /// <summary>A pickup: it turns every frame and pulses by a routine.</summary>
+    private sealed class Spinner : Component
+    {
+        private static readonly WaitForSeconds Beat = new(0.25f);
+
+        protected override void Start() => StartCoroutine(Pulse());
+
+        protected override void Update() => transform.Rotate(90f * Time.deltaTime);
+
+        private IEnumerator Pulse()
+        {
+            while (true)
+            {
+                yield return Beat;
+                transform.localScale = transform.localScale.X > 1f ? Vector3.One : new Vector3(1.1f, 1.1f, 1f);
+            }
+        }
+    }
+
     /// <summary>What a pursuer does every frame: move, look things up, tick timers and routines.</summary>
     private sealed class Busy : Component
     {

@@ -323,10 +323,10 @@ public sealed class GameObject
         if (activeInHierarchy)
         {
             activeInHierarchy = false;
-            foreach (var c in components.ToArray()) c.HandleDeactivated();
+            for (var i = 0; i < components.Count; i++) components[i].HandleDeactivated();
         }
 
-        foreach (var c in components.ToArray()) c.FinishDestroy();
+        for (var i = 0; i < components.Count; i++) components[i].FinishDestroy();
         IsAlive = false;
         if (detach) transform.DetachForDestroy();
     }

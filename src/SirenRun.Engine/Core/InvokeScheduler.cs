@@ -13,6 +13,9 @@ internal sealed class InvokeScheduler
 
     private readonly List<Entry> entries = new();
 
+    /// <summary>Most finished entries kept for reuse.</summary>
+    private const int MaxSpare = 1024;
+
     // Finished entries are reused: a timer re-armed every cycle allocates nothing.
     private readonly Stack<Entry> spare = new();
 
@@ -113,7 +116,7 @@ internal sealed class InvokeScheduler
             else
             {
                 e.Clear();
-                spare.Push(e);
+                if (spare.Count < MaxSpare) spare.Push(e);
             }
         }
 

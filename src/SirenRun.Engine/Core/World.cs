@@ -16,8 +16,11 @@ public sealed class World
     private readonly List<Component> lateUpdaters = new();
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> pendingStart = new();
-    private readonly List<GameObject> destroyQueue = new();
-    private readonly List<Component> componentDestroyQueue = new();
+    // Each queue has a twin that is worked through while new destructions queue up in the other.
+    private List<GameObject> destroyQueue = new();
+    private List<GameObject> destroying = new();
+    private List<Component> componentDestroyQueue = new();
+    private List<Component> componentsDestroying = new();
     private readonly List<(GameObject Obj, float At)> delayedDestroy = new();
     private readonly List<Scene> scenes = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -151,12 +154,12 @@ public sealed class World
         // Destroying can queue more (OnDestroy may destroy others); loop until quiet.
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
-            var objs = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var go in objs) go.FinishDestroy(detach: true);
-            var comps = componentDestroyQueue.ToArray();
-            componentDestroyQueue.Clear();
-            foreach (var c in comps) c.FinishDestroyAndDetach();
+            (destroying, destroyQueue) = (destroyQueue, destroying);
+            for (var i = 0; i < destroying.Count; i++) destroying[i].FinishDestroy(detach: true);
+            destroying.Clear();
+            (componentsDestroying, componentDestroyQueue) = (componentDestroyQueue, componentsDestroying);
+            for (var i = 0; i < componentsDestroying.Count; i++) componentsDestroying[i].FinishDestroyAndDetach();
+            componentsDestroying.Clear();
             Prune();
         }
 
