@@ -96,7 +96,7 @@ internal sealed class GameHost
     private int RunHeadless(HostOptions boot, string firstScene)
     {
         var input = new ManualInput(options.Width, options.Height);
-        var world = StartWorld(input, new SilentAudioBackend(), firstScene);
+        var world = StartWorld(input, new SilentAudioBackend { RecordRequests = false }, firstScene);
         var driver = Autoplayer(boot, options.Autoplay ? input : null);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;

@@ -33,12 +33,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public static IAudioBackend Create(bool mute, out RaylibAudioBackend? device)
     {
         device = null;
-        if (mute) return new SilentAudioBackend();
+        if (mute) return new SilentAudioBackend { RecordRequests = false };
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("no sound device could be opened; the game runs without sound");
-            return new SilentAudioBackend();
+            return new SilentAudioBackend { RecordRequests = false };
         }
 
         device = new RaylibAudioBackend();
