@@ -27,7 +27,7 @@ public sealed class AnalysisFanOutTests : IDisposable
         Assert.Equal(new[] { "appevents:init", "appevents:activate", "events:[quarn]init" }, h.Recorder.Calls);
         Assert.True(Game.IsAnalysisInited);
         Assert.Collection(a.list, x => Assert.IsType<FBWrapper>(x), x => Assert.IsType<FirebaseWrapper>(x));
-        Assert.Contains(h.Logs, l => l.Message.EndsWith("app-42", StringComparison.Ordinal) && l.Message.Contains("facebook.com/analytics", StringComparison.Ordinal));
+        Assert.Contains(h.Logs, l => l.Message == "App-events service initialized; app events are recorded in the test's recorder for app id app-42");
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class AnalysisFanOutTests : IDisposable
     {
         h.Recorder.InitSucceeds = false;
         var a = h.InitAnalysis();
-        Assert.Contains(h.Logs, l => l.Message == "Failed to Initialize the Facebook SDK");
+        Assert.Contains(h.Logs, l => l.Level == LogLevel.Warning && l.Message == "Failed to Initialize the Facebook SDK");
         Assert.DoesNotContain("appevents:activate", h.Recorder.Calls);
         Assert.True(Game.IsAnalysisInited);
         a.OnClickMall();
@@ -135,6 +135,17 @@ public sealed class AnalysisFanOutTests : IDisposable
         Assert.Equal(ThirdpartParams.Instance.Get("facebook_app_id", isDebug: true), svc.AppId);
         svc.SetGameShown(false);
         Assert.False(shown);
+    }
+
+    [Fact]
+    public void StartLineSaysWhereTheShippedServiceRecordsItsEvents()
+    {
+        var svc = new JsonlAppEventsService(new AnalyticsLog(h.Harness.DataDir));
+        AnalysisServices.AppEvents = svc;
+        new FBWrapper().Init();
+        Assert.NotEmpty(svc.AppId);
+        Assert.Contains(h.Logs, l => l.Message == "App-events service initialized; app events are recorded in analytics.jsonl in the data folder (service \"appevents\") for app id " + svc.AppId);
+        Assert.DoesNotContain(h.Logs, l => l.Message.Contains("http", StringComparison.Ordinal));
     }
 
     [Theory]

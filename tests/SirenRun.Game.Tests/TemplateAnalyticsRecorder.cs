@@ -12,6 +12,8 @@ public sealed class TemplateAnalyticsRecorder : IAppEventsService, IEventAnalyti
 
     public string AppId { get; set; } = "app-42";
 
+    public string EventsShownAt => "the test's recorder";
+
     public Action<bool>? Visibility { get; private set; }
 
     public Action? InitCallback { get; private set; }

@@ -22,12 +22,13 @@ public sealed class FBWrapper : IAnalysis
     {
         if (!Service.IsInitialized)
         {
-            Log.Info("Failed to Initialize the Facebook SDK");
+            Log.Warning("Failed to Initialize the Facebook SDK");
             return;
         }
 
         Service.ActivateApp();
-        Log.Info("Facebook SDK initialized; app events are shown at https://www.facebook.com/analytics/" + Service.AppId);
+        // The service says where its events can be seen: the shipped stand-in writes them to the analytics log.
+        Log.Info("App-events service initialized; app events are recorded in " + Service.EventsShownAt + " for app id " + Service.AppId);
     }
 
     /// <summary>The service hides the game while it shows its own screens: pause time meanwhile.</summary>

@@ -11,6 +11,9 @@ public interface IAppEventsService
     /// <summary>The app id the service reports once initialised.</summary>
     string AppId { get; }
 
+    /// <summary>Where the recorded events can be looked at (a web page for a hosted service, a file for a local one).</summary>
+    string EventsShownAt { get; }
+
     /// <summary>Starts the service; <paramref name="onHideUnity"/> is told when the game is hidden (false) or shown (true).</summary>
     void Init(Action onInitComplete, Action<bool> onHideUnity);
 

@@ -16,6 +16,8 @@ public sealed class JsonlAppEventsService(AnalyticsLog log) : IAppEventsService
 
     public string AppId { get; private set; } = string.Empty;
 
+    public string EventsShownAt => $"{AnalyticsLog.FileName} in the data folder (service \"{ServiceName}\")";
+
     public void Init(Action onInitComplete, Action<bool> onHideUnity)
     {
         ArgumentNullException.ThrowIfNull(onInitComplete);
