@@ -122,7 +122,10 @@ public sealed class LaunchTests : IDisposable
         h.Step(300);
         Assert.InRange(launch.Progress, 0.29f, 0.3f);
         Assert.False(PlaySceneActive);
+        // Finished on the main thread: the very next frame builds the scene (no worker has to notice it).
         preloadGate.SetResult();
+        h.Step();
+        Assert.Equal(0.9f, launch.operation!.progress);
         h.Step(150);
         Assert.True(PlaySceneActive);
     }
