@@ -31,6 +31,7 @@ public sealed class Autoplayer : Component
     private float wander;
     private bool overlayDecided;
     private float overlayCloseAt = -1f;
+    private bool closing;
     private int garageTarget = -1;
 
     /// <summary>Runs finished (results panel left) since the player was installed.</summary>
@@ -39,11 +40,18 @@ public sealed class Autoplayer : Component
     /// <summary>Times the watchdog had to step in.</summary>
     public int WatchdogActions { get; private set; }
 
+    // The player spends most of its time on the road: panels get a short look, and videos (five
+    // seconds each when watched) are asked for now and then rather than at every chance. Every
+    // road still comes up within a few runs.
+
     /// <summary>Chance to visit the garage instead of starting a run.</summary>
-    public float garageChance = 0.2f;
+    public float garageChance = 0.12f;
 
     /// <summary>Chance to watch a video to its end (otherwise it is closed early).</summary>
-    public float watchChance = 0.6f;
+    public float watchChance = 0.5f;
+
+    /// <summary>Chance to ask for an optional coin video (results, level-up, garage) when one is offered.</summary>
+    public float coinVideoChance = 0.15f;
 
     /// <summary>Makes the player: a lasting object that drives the given scripted input.</summary>
     public static Autoplayer Install(ManualInput input)
@@ -81,7 +89,7 @@ public sealed class Autoplayer : Component
             panel = now;
             panelTime = 0f;
             decided = false;
-            wait = GameRandom.Range(0.4f, 1.4f);
+            wait = GameRandom.Range(0.3f, 0.9f);
             if (now != "hud") LetGo();
         }
         else
@@ -169,7 +177,7 @@ public sealed class Autoplayer : Component
         }
 
         var gift = Child(home, MainPanleControl.GiftControl, 0);
-        if (Usable(gift) && GameRandom.Value < 0.5f)
+        if (Usable(gift) && GameRandom.Value < 0.35f)
         {
             Tap(gift);
             return;
@@ -203,7 +211,7 @@ public sealed class Autoplayer : Component
     {
         var panel = Child(root, 4, 0);
         var video = panel.transform.childCount > LevelUpPanelControl.VideoButton ? Child(panel, LevelUpPanelControl.VideoButton) : null;
-        if (video is not null && Usable(video) && GameRandom.Value < 0.25f)
+        if (video is not null && Usable(video) && GameRandom.Value < coinVideoChance)
         {
             Tap(video);
             decided = false;
@@ -229,7 +237,7 @@ public sealed class Autoplayer : Component
 
         var body = Child(root, 0, CalcPanleControl.Body);
         var video = Child(body, CalcPanleControl.VideoButton);
-        if (Usable(video) && GameRandom.Value < 0.2f)
+        if (Usable(video) && GameRandom.Value < coinVideoChance)
         {
             Tap(video);
             decided = false;
@@ -254,7 +262,7 @@ public sealed class Autoplayer : Component
             var e = list.GetChild(n).gameObject.GetComponent<SkinPro>();
             if (e is null || Global.car.Contains(e.id) || e.kind == SkinPro.Kind.Free) continue;
             if (e.kind == SkinPro.Kind.Coins && int.TryParse(e.cost, out var price) && price <= Global.coinNumber) choices.Add(n);
-            else if (e.kind == SkinPro.Kind.Videos && GameRandom.Value < 0.15f) choices.Add(n);
+            else if (e.kind == SkinPro.Kind.Videos && GameRandom.Value < 0.1f) choices.Add(n);
         }
 
         garageTarget = choices.Count > 0 ? choices[GameRandom.Range(0, choices.Count)] : GameRandom.Range(SkinManager.FirstEntry, list.childCount - SkinManager.Trailing);
@@ -304,7 +312,7 @@ public sealed class Autoplayer : Component
         Queue(Kind.Call, default, 0f, call: () =>
         {
             var video = Child(skin.gameObject, SkinPanleControl.VideoButton);
-            if (video.GetComponent<Button>() is { } vb && vb.IsInteractable() && GameRandom.Value < 0.2f) Tap(video);
+            if (video.GetComponent<Button>() is { } vb && vb.IsInteractable() && GameRandom.Value < coinVideoChance) Tap(video);
         });
         Queue(Kind.Wait, default, 0.5f);
         Queue(Kind.Call, default, 0f, call: () => Tap(Child(skin.gameObject, SkinPanleControl.Header, 0)));
@@ -449,6 +457,8 @@ public sealed class Autoplayer : Component
         var overlay = GameObject.Find("RewardedVideo")?.GetComponent<RewardedVideoOverlay>();
         if (overlay is null || !overlay.IsShowing)
         {
+            if (closing) input?.Release();
+            closing = false;
             overlayDecided = false;
             return false;
         }
@@ -457,13 +467,25 @@ public sealed class Autoplayer : Component
         if (!overlayDecided)
         {
             overlayDecided = true;
-            overlayCloseAt = GameRandom.Value < watchChance ? -1f : GameRandom.Range(0.5f, 2f);
+            overlayCloseAt = GameRandom.Value < watchChance ? -1f : GameRandom.Range(0.3f, 1.2f);
         }
 
-        if (overlayCloseAt >= 0f)
+        if (closing)
+        {
+            // The press on the close button went down last frame; let go on it to click.
+            input?.Release();
+            closing = false;
+        }
+        else if (overlayCloseAt >= 0f)
         {
             overlayCloseAt -= dt;
-            if (overlayCloseAt < 0f && overlay.CloseButton is { } close) Tap(close.gameObject);
+            if (overlayCloseAt < 0f && overlay.CloseButton is { } close && input is not null)
+            {
+                // Pressed right here: queued taps wait until the video has gone.
+                input.Press(CentreOf(close.gameObject));
+                closing = true;
+                overlayCloseAt = 0f;
+            }
         }
 
         return true;
