@@ -150,4 +150,22 @@ public sealed class TaskTests
         Assert.InRange(n, 0, Global.listData.Count - 1);
         Assert.Equal(Global.listData[n].deitl, Description(s));
     }
+
+    [Fact]
+    public void The_shipped_tasks_ask_what_they_say_and_show_what_they_first_pay()
+    {
+        var table = Table();
+        for (var i = 0; i < table.Count; i++)
+        {
+            var row = table[i];
+            var condition = (string)row["condition"]!;
+            var target = int.Parse(condition[..^1], System.Globalization.CultureInfo.InvariantCulture);
+
+            // A boss task is finished once the run's bosses exceed the target.
+            var needed = condition[^1] == 'b' ? target + 1 : target;
+            Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), (string)row["id"]!);
+            Assert.Contains(" " + needed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ", " " + (string)row["deitl"]! + " ");
+            Assert.Equal(TaskManager.RewardFor(i).ToString(System.Globalization.CultureInfo.InvariantCulture), (string)row["coinNumber"]!);
+        }
+    }
 }
