@@ -122,4 +122,47 @@ public sealed class TemplateSceneTests : IDisposable
         OpenTemplate();
         Assert.Equal(0f, AudioListener.volume);
     }
+
+    [Theory]
+    [InlineData(typeof(MainScreen))]
+    [InlineData(typeof(OptionsMenu))]
+    [InlineData(typeof(ShopScreen))]
+    [InlineData(typeof(GameScreen))]
+    [InlineData(typeof(ReliveScreen))]
+    [InlineData(typeof(GameOverScreen))]
+    public void CaptionsClearTheirIconsAndCornerButtonsClearTheTitle(Type menu)
+    {
+        OpenTemplate();
+        typeof(MenuManager).GetMethod(nameof(MenuManager.OpenMenu))!.MakeGenericMethod(menu).Invoke(MenuManager.Instance, null);
+        h.Step();
+        var shown = h.World.AllObjects().Where(o => o.activeInHierarchy && o.rectTransform is not null).ToList();
+        foreach (var button in shown.Where(o => o.GetComponent<Button>() is not null))
+        {
+            var icon = shown.FirstOrDefault(o => o.name == "Icon" && o.transform.parent == button.transform);
+            var caption = shown.FirstOrDefault(o => o.name == "Caption" && o.transform.parent == button.transform);
+            if (icon is not null && caption is not null) Assert.False(Overlap(icon, caption), $"{button.name}: caption runs into its icon");
+        }
+
+        foreach (var header in shown.Where(o => o.name == "Header"))
+        {
+            foreach (var corner in shown.Where(o => o.name is "BackButton" or "HomeButton" or "SoundButton"))
+            {
+                Assert.False(Overlap(header, corner), $"{corner.name} lies on the title");
+            }
+        }
+    }
+
+    private static bool Overlap(GameObject a, GameObject b)
+    {
+        var (a0, a1) = Bounds(a);
+        var (b0, b1) = Bounds(b);
+        return a0.X < b1.X && b0.X < a1.X && a0.Y < b1.Y && b0.Y < a1.Y;
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Bounds(GameObject o)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        o.rectTransform!.GetWorldCorners(c);
+        return (new(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y)), new(MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y)));
+    }
 }

@@ -68,8 +68,9 @@ public static class MenuTemplates
 
     private static Text Title(Transform parent, string text, float y)
     {
-        Picture(parent, "Header", "UI/header", Top, new Vector2(0f, y), new Vector2(520f, 120f), ImageType.Sliced);
-        return Label(parent, "Title", text, Top, new Vector2(0f, y + 6f), new Vector2(440f, 70f), 54f);
+        // Narrow enough to leave the corner buttons (back, home) clear of the ribbon.
+        Picture(parent, "Header", "UI/header", Top, new Vector2(0f, y), new Vector2(440f, 120f), ImageType.Sliced);
+        return Label(parent, "Title", text, Top, new Vector2(0f, y + 6f), new Vector2(380f, 70f), 54f);
     }
 
     private static GameObject BuildMainMenu()
@@ -114,11 +115,11 @@ public static class MenuTemplates
         car.preserveAspect = true;
         stage.AddComponent<SkinPreview>(p => p.picture = car);
 
-        Button(t, "PlayButton", "UI/button_green", "PLAY", Center, new Vector2(0f, -150f), new Vector2(440f, 124f), static () => GameScreen.Show(), "UI/icon_play", 52f);
-        Button(t, "ShopButton", "UI/button_orange", "SHOP", Center, new Vector2(-115f, -300f), new Vector2(210f, 110f), screen.ShowShop, "UI/icon_shop", 36f);
-        Button(t, "TipButton", "UI/button_purple", "TIP", Center, new Vector2(115f, -300f), new Vector2(210f, 110f), static () => Game.TipboxManager.ShowMessage(NextTip()), "UI/icon_gift", 36f);
-        Button(t, "OptionsButton", "UI/button_blue", "OPTIONS", Center, new Vector2(-115f, -430f), new Vector2(210f, 110f), static () => MenuManager.Instance?.OpenMenu<OptionsMenu>(), "UI/icon_settings", 30f);
-        var rate = Button(t, "RateButton", "UI/button_gray", "RATE", Center, new Vector2(115f, -430f), new Vector2(210f, 110f), null, "UI/icon_star", 36f);
+        Button(t, "PlayButton", "UI/button_green", "PLAY", Center, new Vector2(0f, -150f), new Vector2(600f, 124f), static () => GameScreen.Show(), "UI/icon_play", 52f);
+        Button(t, "ShopButton", "UI/button_orange", "SHOP", Center, new Vector2(-155f, -300f), new Vector2(290f, 110f), screen.ShowShop, "UI/icon_shop", 36f);
+        Button(t, "TipButton", "UI/button_purple", "TIP", Center, new Vector2(155f, -300f), new Vector2(290f, 110f), static () => Game.TipboxManager.ShowMessage(NextTip()), "UI/icon_gift", 36f);
+        Button(t, "OptionsButton", "UI/button_blue", "OPTIONS", Center, new Vector2(-155f, -430f), new Vector2(290f, 110f), static () => MenuManager.Instance?.OpenMenu<OptionsMenu>(), "UI/icon_settings", 30f);
+        var rate = Button(t, "RateButton", "UI/button_gray", "RATE", Center, new Vector2(155f, -430f), new Vector2(290f, 110f), null, "UI/icon_star", 36f);
         rate.GetComponent<CustomButton>()!.eventTypes = new[] { EventName.Rate };
         return root;
     }

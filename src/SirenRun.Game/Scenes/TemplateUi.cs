@@ -68,17 +68,19 @@ internal static class TemplateUi
         var button = go.AddComponent<Button>();
         if (onClick is not null) button.onClick.AddListener(onClick);
         go.AddComponent<CustomButton>(c => c.isPunchScaleAfterClick = true);
-        var textLeft = 0f;
+        // The caption fills the room right of the icon, so a long word shrinks instead of running into it.
+        var left = -size.X / 2f + 12f;
+        var right = size.X / 2f - 12f;
         if (icon is not null)
         {
             var side = size.Y * 0.62f;
             Picture(go.transform, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.55f, 4f), new Vector2(side, side));
-            textLeft = size.Y * 0.45f;
+            left = -size.X / 2f + size.Y * 0.55f + side / 2f + 6f;
         }
 
         if (caption.Length > 0)
         {
-            var label = Label(go.transform, "Caption", caption, Center, new Vector2(textLeft, 4f), new Vector2(size.X - 24f - textLeft, size.Y * 0.6f), fontSize);
+            var label = Label(go.transform, "Caption", caption, Center, new Vector2((left + right) / 2f, 4f), new Vector2(right - left, size.Y * 0.6f), fontSize);
             label.shadowOffset = 2f;
         }
 
