@@ -3,6 +3,10 @@ namespace SirenRun.Game;
 /// <summary>
 /// The template's one place for shared services: each is made on first request and handed out
 /// from then on. Also holds the start-up flags the loading screen waits on. Main thread only.
+/// Inside SirenRun.Game and SirenRun.Game.Tests the name means this class. Code in another
+/// namespace under SirenRun (the host, tools) finds the namespace SirenRun.Game first, even with
+/// a file-level alias; an alias written after its namespace line wins:
+/// <c>namespace SirenRun.Desktop; using Game = SirenRun.Game.Game;</c>.
 /// </summary>
 public static class Game
 {
