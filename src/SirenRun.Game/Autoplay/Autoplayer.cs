@@ -231,7 +231,7 @@ public sealed class Autoplayer : Component
         {
             // Let the new-best splash play out.
             decided = false;
-            wait = 0.5f;
+            wait = 0.2f;
             return;
         }
 
