@@ -26,6 +26,9 @@ public sealed class RelifePanleControl : Component
     private Image? ring;
     private Text? countdownText;
     private bool waitingForVideo;
+    private int shownSeconds = int.MinValue;
+
+    private static readonly WaitForSeconds CountdownStep = new(0.05f);
 
     protected override void Awake()
     {
@@ -58,6 +61,7 @@ public sealed class RelifePanleControl : Component
         if (continueButton is not null) continueButton.interactable = false;
         if (ring is not null) ring.fillAmount = 1f;
         if (countdownText is not null) countdownText.text = "10";
+        shownSeconds = 10;
     }
 
     protected override void Update()
@@ -81,10 +85,17 @@ public sealed class RelifePanleControl : Component
             }
 
             seconds -= 0.05f;
-            if (countdownText is not null) countdownText.text = NumberText.Int((int)seconds);
+            var whole = (int)seconds;
+            if (countdownText is not null && whole != shownSeconds)
+            {
+                // Twenty steps a second, one new figure a second.
+                shownSeconds = whole;
+                countdownText.text = NumberText.Int(whole);
+            }
+
             if (ring is not null) ring.fillAmount = seconds * 0.1f;
             if (stopTimeBack) yield break;
-            yield return new WaitForSeconds(0.05f);
+            yield return CountdownStep;
         }
     }
 
