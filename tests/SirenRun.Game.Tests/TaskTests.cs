@@ -140,6 +140,17 @@ public sealed class TaskTests
     }
 
     [Fact]
+    public void A_saved_empty_task_list_reads_the_table_again()
+    {
+        using var s = new PanelScene();
+        Global.listData.Clear();
+        Global.isFirstLoadTask = false;
+        s.Tasks.SettingPanle();
+        Assert.Equal(Table().Count, Global.listData.Count);
+        Assert.Equal(Global.listData[int.Parse(Global.taskID, System.Globalization.CultureInfo.InvariantCulture)].deitl, Description(s));
+    }
+
+    [Fact]
     public void A_later_launch_draws_a_task_from_the_saved_list()
     {
         var dir = Path.Combine(Path.GetTempPath(), "sirenrun-task-" + Guid.NewGuid().ToString("N"));

@@ -37,7 +37,10 @@ public sealed class TaskManager : Component
     public void SettingPanle()
     {
         var list = Global.listData;
-        if (Global.isFirstLoadTask)
+
+        // A save whose task list came out empty (say the table could not be read that day) reads
+        // the table again instead of leaving the button without tasks for good.
+        if (Global.isFirstLoadTask || list.Count == 0)
         {
             Global.isFirstLoadTask = false;
             LoadData();
