@@ -177,6 +177,9 @@ public sealed class TaskTests
             Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), (string)row["id"]!);
             Assert.Contains(" " + needed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ", " " + (string)row["deitl"]! + " ");
             Assert.Equal(TaskManager.RewardFor(i).ToString(System.Globalization.CultureInfo.InvariantCulture), (string)row["coinNumber"]!);
+
+            // Two coins drop every five seconds: a coin task must fit in a two-minute run.
+            if (condition[^1] == 'c') Assert.InRange(target, 1, 2 * 120 / 5);
         }
     }
 }
