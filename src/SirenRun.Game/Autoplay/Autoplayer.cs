@@ -53,6 +53,12 @@ public sealed class Autoplayer : Component
     /// <summary>Chance to ask for an optional coin video (results, level-up, garage) when one is offered.</summary>
     public float coinVideoChance = 0.15f;
 
+    /// <summary>Chance that a garage visit works toward a video car while a coin car is affordable.</summary>
+    public float videoCarChance = 0.3f;
+
+    /// <summary>Chance to decline the level-up gift while the decline button shows.</summary>
+    public float declineChance = 0.4f;
+
     /// <summary>Makes the player: a lasting object that drives the given scripted input.</summary>
     public static Autoplayer Install(ManualInput input)
     {
@@ -220,7 +226,7 @@ public sealed class Autoplayer : Component
         }
 
         var decline = Child(panel, LevelUpPanelControl.DeclineButton);
-        if (decline.activeInHierarchy && GameRandom.Value < 0.25f) Tap(decline);
+        if (decline.activeInHierarchy && GameRandom.Value < declineChance) Tap(decline);
         else Tap(Child(panel, LevelUpPanelControl.Boxes, GameRandom.Range(0, 3)));
     }
 
@@ -255,16 +261,19 @@ public sealed class Autoplayer : Component
         var list = skin.List;
         var snap = Child(skin.gameObject, SkinPanleControl.ScrollArea).GetComponent<ListSnap>();
 
-        // Pick a car to buy: an affordable coin car not yet owned, or now and then a video car.
-        var choices = new List<int>();
+        // Pick a car to buy: an affordable coin car not yet owned, or now and then a video car
+        // (one press, one video toward it).
+        var affordable = new List<int>();
+        var videoCars = new List<int>();
         for (var n = SkinManager.FirstEntry; n < list.childCount - SkinManager.Trailing; n++)
         {
             var e = list.GetChild(n).gameObject.GetComponent<SkinPro>();
             if (e is null || Global.car.Contains(e.id) || e.kind == SkinPro.Kind.Free) continue;
-            if (e.kind == SkinPro.Kind.Coins && int.TryParse(e.cost, out var price) && price <= Global.coinNumber) choices.Add(n);
-            else if (e.kind == SkinPro.Kind.Videos && GameRandom.Value < 0.1f) choices.Add(n);
+            if (e.kind == SkinPro.Kind.Coins && int.TryParse(e.cost, out var price) && price <= Global.coinNumber) affordable.Add(n);
+            else if (e.kind == SkinPro.Kind.Videos) videoCars.Add(n);
         }
 
+        var choices = videoCars.Count > 0 && (affordable.Count == 0 || GameRandom.Value < videoCarChance) ? videoCars : affordable;
         garageTarget = choices.Count > 0 ? choices[GameRandom.Range(0, choices.Count)] : GameRandom.Range(SkinManager.FirstEntry, list.childCount - SkinManager.Trailing);
         var from = snap?.Target ?? SkinManager.FirstEntry;
 
