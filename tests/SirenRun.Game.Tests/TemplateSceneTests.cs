@@ -84,6 +84,24 @@ public sealed class TemplateSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheBackKeyDuringAVideoClosesTheVideoAndLeavesTheShopOpen()
+    {
+        AdService.Current = new RewardedVideoService { Seconds = 5f };
+        OpenTemplate();
+        h.Harness.Tap(Find("ShopButton"));
+        h.Step();
+        h.Harness.Tap(Find("VideoButton"));
+        Assert.True(AdService.IsShowing);
+
+        h.Harness.Input.Back();
+        h.Step(2);
+
+        Assert.False(AdService.IsShowing);
+        Assert.True(ShopScreen.Instance!.IsAlive);
+        Assert.Equal("0", ShopScreen.Instance.GetComponentInChildren<CoinPanel>()!.text!.text);
+    }
+
+    [Fact]
     public void TipButtonShowsAToastThatGoesAway()
     {
         OpenTemplate();

@@ -20,6 +20,9 @@ public static class AdService
     /// <summary>Whether a video can be shown now (false with --no-ads or while one is showing).</summary>
     public static bool IsVideoReady => Current.IsVideoReady;
 
+    /// <summary>Whether a video covers the screen now.</summary>
+    public static bool IsShowing => Current.IsShowing;
+
     /// <summary>Asks for a rewarded video; the answer comes exactly once, on the main thread.</summary>
     public static void Show(string placement, Action<bool, bool, string> onFinished) => Current.ShowRewardedVideo(placement, onFinished);
 }

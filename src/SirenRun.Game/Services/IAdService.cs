@@ -9,5 +9,8 @@ public interface IAdService
     /// <summary>Whether a video can be shown now.</summary>
     bool IsVideoReady { get; }
 
+    /// <summary>Whether a video covers the screen now (the back key then belongs to it).</summary>
+    bool IsShowing => false;
+
     void ShowRewardedVideo(string placement, Action<bool, bool, string> onFinished);
 }

@@ -112,6 +112,12 @@ public sealed class RewardedVideoOverlay : Component
         Refresh();
     }
 
+    /// <summary>The back key closes a showing video early, as a phone's back button closes an advert.</summary>
+    protected override void LateUpdate()
+    {
+        if (pending is not null && Input.BackPressed) Close();
+    }
+
     private static Text Label(GameObject root, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize)
     {
         var go = new GameObject(name, ui: true);

@@ -8,9 +8,12 @@ public abstract class Menu : Component
     /// <summary>What the back key (Escape, or the device's back button) means on this menu.</summary>
     public abstract void OnBackPressed();
 
-    /// <summary>Each frame while active: the back key pressed this frame goes to this menu.</summary>
+    /// <summary>
+    /// Each frame while active: the back key pressed this frame goes to this menu, unless a video
+    /// covers the screen (the back key then closes the video).
+    /// </summary>
     protected override void Update()
     {
-        if (Input.BackPressed) OnBackPressed();
+        if (Input.BackPressed && !AdService.IsShowing) OnBackPressed();
     }
 }
