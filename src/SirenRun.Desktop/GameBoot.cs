@@ -13,6 +13,7 @@ internal static class GameBoot
         // Rewarded videos answer "not rewarded" at once with --no-ads.
         AdService.NoAds = options.NoAds;
 
+        AppSettings.Apply();
         GameScenes.RegisterAll();
         return new HostOptions
         {

@@ -1,0 +1,39 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game.Tests;
+
+public sealed class AppSettingsTests : IDisposable
+{
+    private readonly GameHarness harness = new();
+    private readonly string builtIn = Application.identifier;
+    private readonly string previousRoot = Resources.Root;
+
+    public void Dispose()
+    {
+        Application.identifier = builtIn;
+        Resources.Root = previousRoot;
+        harness.Dispose();
+    }
+
+    [Fact]
+    public void The_store_page_names_the_identifier_of_the_settings_file()
+    {
+        var root = Path.Combine(harness.DataDir, "assets");
+        Directory.CreateDirectory(Path.Combine(root, "Settings"));
+        File.WriteAllText(Path.Combine(root, "Settings", "app.json"), "{\"identifier\":\"org.example.racer\"}");
+        Resources.Root = root;
+
+        AppSettings.Apply();
+
+        Assert.Equal("org.example.racer", Application.identifier);
+        Assert.EndsWith("?id=org.example.racer", StorePage.Url, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_settings_file_the_built_in_identifier_stays()
+    {
+        Resources.Root = Path.Combine(harness.DataDir, "empty");
+        AppSettings.Apply();
+        Assert.Equal(builtIn, Application.identifier);
+    }
+}
