@@ -2,8 +2,16 @@ using BenchmarkDotNet.Running;
 
 namespace SirenRun.Bench;
 
-/// <summary>Runs the frame benchmarks; pass BenchmarkDotNet options, e.g. --filter '*' --job short.</summary>
+/// <summary>
+/// Runs the frame benchmarks (pass BenchmarkDotNet options, e.g. --filter '*' --job short), or with
+/// "render" first, the windowed comparison of the game's renderer with a bare Raylib loop.
+/// </summary>
 internal static class Program
 {
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "render") return RenderBench.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,0 +1,171 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using SirenRun.Engine;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace SirenRun.Bench;
+
+/// <summary>
+/// The scene drawn by hand with plain Raylib calls: every place worked out once beforehand, then
+/// one <c>DrawTexturePro</c> per picture and one <c>DrawTextEx</c> per text pass, in the same order
+/// and with the same textures (mipmapped, trilinear, clamped) and font as the game's renderer.
+/// This is the floor the renderer is measured against.
+/// </summary>
+internal sealed unsafe class BareFrame : IDisposable
+{
+    private readonly Dictionary<string, RlTexture> textures = new(StringComparer.Ordinal);
+    private readonly List<Quad> quads = new();
+    private readonly List<TextPass> passes = new();
+    private readonly RlColor background;
+    private readonly Font font;
+
+    private readonly Func<string, RlTexture>? textureSource;
+
+    /// <param name="textureSource">Where the pictures' textures come from; by default the loop loads its own.</param>
+    public BareFrame(RenderScene scene, int screenWidth, int screenHeight, Func<string, RlTexture>? textureSource = null)
+    {
+        this.textureSource = textureSource;
+        background = Rl(RenderScene.Background);
+        var fontFile = Resources.FilePath("Fonts/ui", ".ttf") ?? throw new InvalidOperationException("the font Fonts/ui.ttf is missing");
+        var codepoints = Codepoints();
+        font = Raylib.LoadFontEx(fontFile, 96, codepoints, codepoints.Length);
+        var fontTexture = font.Texture;
+        Raylib.GenTextureMipmaps(ref fontTexture);
+        font.Texture = fontTexture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+
+        // The play field: screen y down, centred on the camera at the origin.
+        var pixelsPerUnit = screenHeight / (2f * RenderScene.OrthographicSize);
+        var centre = new Vector2(screenWidth, screenHeight) * 0.5f;
+        foreach (var s in scene.Sprites)
+        {
+            var tex = Texture(s.Picture);
+            var size = (s.Size ?? RenderScene.Picture(s.Picture).worldSize) * s.Scale * pixelsPerUnit;
+            var at = new Vector2(centre.X + s.Position.X * pixelsPerUnit, centre.Y - s.Position.Y * pixelsPerUnit);
+            var reach = (size.X + size.Y) * 0.5f;
+            if (at.X + reach < 0f || at.Y + reach < 0f || at.X - reach > screenWidth || at.Y - reach > screenHeight) continue;
+            quads.Add(new Quad(tex, new Rectangle(at.X, at.Y, size.X, size.Y), size * 0.5f, -s.Rotation, RlColor.White));
+        }
+
+        // The HUD: the canvas scaled to fit the window (this window has the canvas's proportions).
+        var (scale, offset) = Canvas.ScreenMapping(screenWidth, screenHeight);
+        Vector2 ToScreen(float x, float y) => new(x * scale + offset.X, screenHeight - (y * scale + offset.Y));
+        foreach (var i in scene.Images)
+        {
+            var tl = ToScreen(i.X, i.Y + i.Height);
+            quads.Add(new Quad(Texture(i.Picture), new Rectangle(tl.X, tl.Y, i.Width * scale, i.Height * scale), Vector2.Zero, 0f, Rl(i.Tint)));
+        }
+
+        foreach (var l in scene.Labels)
+        {
+            var tl = ToScreen(l.X, l.Y + l.Height);
+            var bytes = Encoding.UTF8.GetBytes(l.Text + "\0");
+            var size = l.FontSize * scale;
+            if (l.Outlined)
+            {
+                // The game's outlined look: a shadow, eight outline passes around the text, then the text.
+                var d = HudLabel.ShadowOffset * scale;
+                passes.Add(new TextPass(bytes, tl + new Vector2(d, d), size, Rl(new SirenRun.Engine.Color(0f, 0f, 0f, 0.45f))));
+                var w = MathF.Max(1f, HudLabel.OutlineWidth * scale);
+                for (var k = 0; k < 8; k++)
+                {
+                    var (sin, cos) = MathF.SinCos(k * MathF.PI / 4f);
+                    passes.Add(new TextPass(bytes, tl + new Vector2(cos * w, sin * w), size, Rl(HudLabel.OutlineColor)));
+                }
+            }
+
+            passes.Add(new TextPass(bytes, tl, size, Rl(l.Color)));
+        }
+    }
+
+    public int QuadCount => quads.Count;
+
+    public int TextPassCount => passes.Count;
+
+    /// <summary>Draws the frame; the caller has begun drawing and ends it.</summary>
+    public void Draw()
+    {
+        Raylib.ClearBackground(background);
+        DrawQuads(0, quads.Count);
+        DrawTexts();
+    }
+
+    /// <summary>Only the play field (the first <paramref name="fieldQuads"/> pictures), for a look at the parts.</summary>
+    public void DrawField(int fieldQuads)
+    {
+        Raylib.ClearBackground(background);
+        DrawQuads(0, fieldQuads);
+    }
+
+    /// <summary>Only the HUD (the pictures after the play field's, and the texts).</summary>
+    public void DrawHud(int fieldQuads)
+    {
+        Raylib.ClearBackground(background);
+        DrawQuads(fieldQuads, quads.Count);
+        DrawTexts();
+    }
+
+    private void DrawQuads(int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            var q = quads[i];
+            Raylib.DrawTexturePro(q.Texture, new Rectangle(0f, 0f, q.Texture.Width, q.Texture.Height), q.Dest, q.Origin, q.Rotation, q.Tint);
+        }
+    }
+
+    private void DrawTexts()
+    {
+        foreach (var p in passes)
+        {
+            fixed (byte* text = p.Text)
+            {
+                Raylib.DrawTextEx(font, (sbyte*)text, p.Position, p.Size, 0f, p.Color);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        textures.Clear();
+        Raylib.UnloadFont(font);
+    }
+
+    private static RlColor Rl(SirenRun.Engine.Color c)
+    {
+        static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+        return new RlColor(B(c.r), B(c.g), B(c.b), B(c.a));
+    }
+
+    /// <summary>The same characters the game's font atlas holds, so both draw from alike atlases.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 255; c++) list.Add(c);
+        int[] extras = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2716];
+        list.AddRange(extras);
+        return list.ToArray();
+    }
+
+    private RlTexture Texture(string picture)
+    {
+        if (textureSource is not null) return textureSource(picture);
+        if (textures.TryGetValue(picture, out var known)) return known;
+        var file = Resources.FilePath(picture, ".png") ?? throw new InvalidOperationException($"the picture {picture} is missing");
+
+        var tex = Raylib.LoadTexture(file);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        textures[picture] = tex;
+        return tex;
+    }
+
+    private readonly record struct Quad(RlTexture Texture, Rectangle Dest, Vector2 Origin, float Rotation, RlColor Tint);
+
+    private readonly record struct TextPass(byte[] Text, Vector2 Position, float Size, RlColor Color);
+}
