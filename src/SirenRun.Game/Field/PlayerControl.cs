@@ -37,15 +37,24 @@ public sealed class PlayerControl : Component
     public void ClerTool()
     {
         FindGroups();
-        if (enemy is not null && enemy.transform.childCount > 0)
+        DestroySpawned(enemy, tool);
+    }
+
+    /// <summary>
+    /// Destroys every child of the pursuer holder's spawner and every pickup in the pickup spawner's
+    /// sub-groups; the removals happen at the end of the frame, so the walk reaches every object.
+    /// </summary>
+    public static void DestroySpawned(GameObject? enemyGroup, GameObject? toolGroup)
+    {
+        if (enemyGroup is not null && enemyGroup.transform.childCount > 0)
         {
-            var spawner = enemy.transform.GetChild(0);
+            var spawner = enemyGroup.transform.GetChild(0);
             for (var i = 0; i < spawner.childCount; i++) GameObject.Destroy(spawner.GetChild(i).gameObject);
         }
 
-        if (tool is not null && tool.transform.childCount > 0)
+        if (toolGroup is not null && toolGroup.transform.childCount > 0)
         {
-            var spawner = tool.transform.GetChild(0);
+            var spawner = toolGroup.transform.GetChild(0);
             for (var g = 0; g < spawner.childCount; g++)
             {
                 var group = spawner.GetChild(g);

@@ -8,7 +8,7 @@ public static class NumberText
     public static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A float in general format: 37 rather than 37.0, 0.5 as 0.5.</summary>
-    public static string Float(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    public static string Float(float value) => FloatText.Format(value);
 
     /// <summary>Experience as "current/max", for example 120/500.</summary>
     public static string Exp(float current, float max) => Float(current) + "/" + Float(max);

@@ -143,21 +143,7 @@ public sealed class RelifePanleControl : Component
     /// <summary>Removes every spawned pursuer and pickup.</summary>
     public void ClerTool()
     {
-        if (enemy is not null && enemy.transform.childCount > 0)
-        {
-            var cars = enemy.transform.GetChild(0);
-            for (var i = 0; i < cars.childCount; i++) Destroy(cars.GetChild(i).gameObject);
-        }
-
-        if (tool is not null && tool.transform.childCount > 0)
-        {
-            var groups = tool.transform.GetChild(0);
-            for (var g = 0; g < groups.childCount; g++)
-            {
-                var group = groups.GetChild(g);
-                for (var i = 0; i < group.childCount; i++) Destroy(group.GetChild(i).gameObject);
-            }
-        }
+        PlayerControl.DestroySpawned(enemy, tool);
     }
 
     /// <summary>The revive: the car comes back with full hit points and the run goes on with its score.</summary>
