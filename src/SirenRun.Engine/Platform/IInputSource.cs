@@ -24,4 +24,10 @@ public interface IInputSource
     int ScreenHeight { get; }
 
     bool BackPressedThisFrame { get; }
+
+    /// <summary>The pause control (a gamepad's Start) was pressed this frame.</summary>
+    bool PausePressedThisFrame => false;
+
+    /// <summary>False while the window has lost the focus or is minimised.</summary>
+    bool HasFocus => true;
 }

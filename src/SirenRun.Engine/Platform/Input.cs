@@ -20,5 +20,11 @@ public static class Input
     /// <summary>The back key (Escape on the desktop) was pressed this frame.</summary>
     public static bool BackPressed => Source.BackPressedThisFrame;
 
+    /// <summary>The pause control (a gamepad's Start) was pressed this frame.</summary>
+    public static bool PausePressed => Source.PausePressedThisFrame;
+
+    /// <summary>False while the window has lost the focus or is minimised.</summary>
+    public static bool HasFocus => Source.HasFocus;
+
     internal static void BeginFrame() => Source.Poll();
 }

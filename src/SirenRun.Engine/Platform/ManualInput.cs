@@ -13,6 +13,7 @@ public sealed class ManualInput : IInputSource
     private bool pressQueued;
     private bool releaseQueued;
     private bool backQueued;
+    private bool pauseQueued;
 
     public ManualInput(int width = 720, int height = 1280)
     {
@@ -33,6 +34,11 @@ public sealed class ManualInput : IInputSource
     public int ScreenHeight { get; set; }
 
     public bool BackPressedThisFrame { get; private set; }
+
+    public bool PausePressedThisFrame { get; private set; }
+
+    /// <summary>Whether the (simulated) window has the focus; set it to try a focus loss.</summary>
+    public bool HasFocus { get; set; } = true;
 
     /// <summary>Puts the pointer down at a screen position (origin bottom-left).</summary>
     public void Press(Vector2 position)
@@ -55,6 +61,8 @@ public sealed class ManualInput : IInputSource
 
     public void Back() => backQueued = true;
 
+    public void Pause() => pauseQueued = true;
+
     public void Poll()
     {
         PointerPressedThisFrame = false;
@@ -75,5 +83,7 @@ public sealed class ManualInput : IInputSource
         PointerHeld = held;
         BackPressedThisFrame = backQueued;
         backQueued = false;
+        PausePressedThisFrame = pauseQueued;
+        pauseQueued = false;
     }
 }
