@@ -6,7 +6,7 @@ public static class CarCatalog
     private static readonly Rgba White = Rgba.Hex(0xF4F6FA);
     private static readonly Rgba Ink = Rgba.Hex(0x22242C);
 
-    public static IReadOnlyList<CarSpec> Players { get; } =
+    public static IReadOnlyList<CarLook> Players { get; } =
     [
         new("1_1", CarStyle.Hatchback, Rgba.Hex(0xE8302E), White, StripeKind.None, false, White),
         new("1_2", CarStyle.Sedan, Rgba.Hex(0x2F7BFF), White, StripeKind.Side),
@@ -35,7 +35,7 @@ public static class CarCatalog
         new("3_2", CarStyle.Beetle, Rgba.Hex(0xFFD23A), Rgba.Hex(0x3A3A3A), StripeKind.Center),
     ];
 
-    public static CarSpec Police { get; } = new("police", CarStyle.Police, Rgba.Hex(0xF4F6FA), Ink);
+    public static CarLook Police { get; } = new("police", CarStyle.Police, Rgba.Hex(0xF4F6FA), Ink);
 
-    public static CarSpec Boss { get; } = new("pic_boss", CarStyle.Boss, Rgba.Hex(0x3A404C), Rgba.Hex(0xE0242F));
+    public static CarLook Boss { get; } = new("pic_boss", CarStyle.Boss, Rgba.Hex(0x3A404C), Rgba.Hex(0xE0242F));
 }

@@ -5,10 +5,10 @@ public static class CarFamily
 {
     public static void Write(AssetSink sink)
     {
-        foreach (var spec in CarCatalog.Players)
+        foreach (var look in CarCatalog.Players)
         {
-            sink.Picture("SkinGame/" + spec.Id, CarPainter.Game(spec));
-            sink.Picture("SkinShop/" + spec.Id + "_3px", CarPainter.Shop(spec));
+            sink.Picture("SkinGame/" + look.Id, CarPainter.Game(look));
+            sink.Picture("SkinShop/" + look.Id + "_3px", CarPainter.Shop(look));
         }
 
         sink.Picture("SkinGame/police", CarPainter.Game(CarCatalog.Police));

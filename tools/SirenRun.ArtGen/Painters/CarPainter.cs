@@ -11,24 +11,24 @@ public static class CarPainter
     private static readonly Rgba GlassLight = Rgba.Hex(0x5FA8D8);
     private static readonly Rgba Tyre = Rgba.Hex(0x1A1A1F);
 
-    public static Canvas Game(CarSpec spec)
+    public static Canvas Game(CarLook look)
     {
         var c = new Canvas(64, 128);
-        Draw(c, spec, new Frame(0, 0, 1), shadow: 0.35f);
+        Draw(c, look, new Frame(0, 0, 1), shadow: 0.35f);
         return c;
     }
 
     /// <summary>The garage picture: same drawing, three times larger, with a wider soft shadow.</summary>
-    public static Canvas Shop(CarSpec spec)
+    public static Canvas Shop(CarLook look)
     {
         var c = new Canvas(192, 384);
         var f = new Frame(96 - 32 * 2.75f, 192 - 64 * 2.75f - 4, 2.75f);
         c.Soft(f.S(Sdf.RoundRect(10, 14, 46, 110, 14)), Rgba.Black.WithAlpha(0.35f), 9);
-        Draw(c, spec, f, shadow: 0);
+        Draw(c, look, f, shadow: 0);
         return c;
     }
 
-    public static void Draw(Canvas c, CarSpec s, Frame f, float shadow)
+    public static void Draw(Canvas c, CarLook s, Frame f, float shadow)
     {
         var g = CarGeometry.For(s.Style);
         Shape body = Body(s.Style, g);
@@ -131,7 +131,7 @@ public static class CarPainter
         }
     }
 
-    private static void Under(Canvas c, Frame f, CarSpec s, CarGeometry g, Shape body)
+    private static void Under(Canvas c, Frame f, CarLook s, CarGeometry g, Shape body)
     {
         switch (s.Style)
         {
@@ -182,7 +182,7 @@ public static class CarPainter
         }
     }
 
-    private static void Stripes(Canvas c, Frame f, CarSpec s, CarGeometry g, Shape body)
+    private static void Stripes(Canvas c, Frame f, CarLook s, CarGeometry g, Shape body)
     {
         Shape? stripe = s.Stripe switch
         {
@@ -211,7 +211,7 @@ public static class CarPainter
     }
 
     /// <summary>Pressed panel lines: hood creases, door gaps, trunk lid and bumpers.</summary>
-    private static void Panels(Canvas c, Frame f, CarSpec s, CarGeometry g, Shape body)
+    private static void Panels(Canvas c, Frame f, CarLook s, CarGeometry g, Shape body)
     {
         if (s.Style is CarStyle.Formula or CarStyle.Buggy)
         {
@@ -279,7 +279,7 @@ public static class CarPainter
         return Sdf.Union([.. tongues]);
     }
 
-    private static void Cabin(Canvas c, Frame f, CarSpec s, CarGeometry g, Rgba outline)
+    private static void Cabin(Canvas c, Frame f, CarLook s, CarGeometry g, Rgba outline)
     {
         float hw = g.CabinHalf;
         if (s.Style == CarStyle.Formula)
@@ -352,7 +352,7 @@ public static class CarPainter
         }
     }
 
-    private static void Lights(Canvas c, Frame f, CarSpec s, CarGeometry g)
+    private static void Lights(Canvas c, Frame f, CarLook s, CarGeometry g)
     {
         if (s.Style == CarStyle.Formula)
         {
@@ -385,7 +385,7 @@ public static class CarPainter
         }
     }
 
-    private static void Trim(Canvas c, Frame f, CarSpec s, CarGeometry g, Rgba outline)
+    private static void Trim(Canvas c, Frame f, CarLook s, CarGeometry g, Rgba outline)
     {
         // Door mirrors beside the windscreen.
         if (s.Style is not (CarStyle.Formula or CarStyle.Buggy))

@@ -1,7 +1,7 @@
 namespace SirenRun.ArtGen;
 
 /// <summary>One car's look: body family, colours and trim.</summary>
-public sealed record CarSpec(
+public sealed record CarLook(
     string Id,
     CarStyle Style,
     Rgba Body,
