@@ -203,6 +203,15 @@ public sealed class ShopCatalogueTests : IDisposable
     }
 
     [Theory]
+    [InlineData(128, 64, 3, "[0.5019608,0.2509804,0.01176471,1]")]
+    [InlineData(1, 2, 254, "[0.003921569,0.007843138,0.9960784,1]")]
+    [InlineData(255, 0, 51, "[1,0,0.2,1]")]
+    public void ColourWritesEachChannelWithSevenSignificantDigits(byte r, byte g, byte b, string written)
+    {
+        Assert.Equal("\"" + written + "\"", JsonConvert.SerializeObject(Color.FromBytes(r, g, b), new TupleColorConvert()));
+    }
+
+    [Theory]
     [InlineData("\"[1,0,0,1]\"")]
     [InlineData("7")]
     public void ColourThatIsNoArrayIsRefused(string value)

@@ -6,7 +6,7 @@ namespace SirenRun.Game;
 
 /// <summary>
 /// Reads a colour written by artists as a JSON array of 0-255 channels [r, g, b, ...] (alpha is
-/// always opaque); writes it as a text "[r,g,b,a]" with 0-1 channels.
+/// always opaque); writes it as a text "[r,g,b,a]" with 0-1 channels in seven-digit general format.
 /// </summary>
 public sealed class TupleColorConvert : JsonConverter
 {
@@ -48,6 +48,7 @@ public sealed class TupleColorConvert : JsonConverter
     {
         ArgumentNullException.ThrowIfNull(writer);
         var c = value is Color color ? color : default;
-        writer.WriteValue(string.Create(CultureInfo.InvariantCulture, $"[{c.r},{c.g},{c.b},{c.a}]"));
+        // Seven significant digits, like every other float the game stores (not the shortest round trip).
+        writer.WriteValue("[" + FloatText.Format(c.r) + "," + FloatText.Format(c.g) + "," + FloatText.Format(c.b) + "," + FloatText.Format(c.a) + "]");
     }
 }
