@@ -106,6 +106,17 @@ public sealed class EventBusTests : IDisposable
         Assert.Single(h.Errors, e => e.Contains("receiver failed", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false, "EventManager.Send(\"CoinChanged\") receiver failed: InvalidOperationException: receiver broke")]
+    [InlineData(true, "EventManager.Send(\"CoinChanged\") receiver failed: InvalidOperationException: receiver broke on two lines")]
+    public void AFailingReceiverLogsOneLineWithItsMessage(bool twoLines, string logged)
+    {
+        Game.EventManager.Register(new Listener("a", fail: true, twoLines));
+        h.Logs.Clear();
+        Game.EventManager.Send(EventName.CoinChanged);
+        Assert.Equal(logged, Assert.Single(h.Errors));
+    }
+
     [Fact]
     public void EventClassesComeBeforeListeners()
     {
@@ -209,13 +220,13 @@ public sealed class EventBusTests : IDisposable
         public void Open(Uri url) => Opened.Add(url);
     }
 
-    private sealed class Listener(string id, bool fail = false)
+    private sealed class Listener(string id, bool fail = false, bool failOnTwoLines = false)
     {
         [GEventMethod(EventName.CoinChanged)]
         public void OnCoin()
         {
             Received.Add(id + ":coin");
-            if (fail) throw new InvalidOperationException("receiver broke");
+            if (fail) throw new InvalidOperationException(failOnTwoLines ? "receiver broke\non two lines" : "receiver broke");
         }
 
         [GEventMethod(EventName.GotoShop)]

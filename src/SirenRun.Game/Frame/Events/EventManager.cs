@@ -211,7 +211,8 @@ public sealed class EventManager
         }
         catch (Exception e)
         {
-            Log.Error($"EventManager.Send(\"{type}\") receiver failed: {e}");
+            // One line per failure: what failed and why, without the stack trace.
+            Log.Error($"EventManager.Send(\"{type}\") receiver failed: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
         }
     }
 
