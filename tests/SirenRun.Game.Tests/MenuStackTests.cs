@@ -289,6 +289,26 @@ public sealed class MenuStackTests : IDisposable
         Assert.Equal("GameScreen+", Stack());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReviveVideoButtonRestsOnceARevivalIsUnderWay(bool byVideo)
+    {
+        GameScreen.Show();
+        ReliveScreen.Show();
+        Frame();
+        var relive = ReliveScreen.Instance!;
+        Assert.True(relive.videoBtn!.interactable);
+        if (byVideo) relive.OnShowRewardedVideo(true, true);
+        else relive.Relive();
+        Frame();
+        Assert.False(relive.videoBtn.interactable);
+        relive.PlayVideo();
+        Assert.Equal(0, ads.Requests);
+        h.Step(13);
+        Assert.Equal("GameScreen+", Stack());
+    }
+
     [Fact]
     public void ReopenedReliveScreenCountsAfresh()
     {

@@ -210,6 +210,29 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void VideoButtonRestsWhileNoVideoCanBeShown()
+    {
+        AdService.NoAds = true;
+        var shop = OpenShop(3);
+        Assert.False(shop.videoBtn!.interactable);
+        Assert.False(shop.mask!.activeSelf);
+        h.Recorder.Calls.Clear();
+        shop.OnWatchVideoClicked();
+        Assert.Empty(h.Recorder.Calls);
+
+        AdService.NoAds = false;
+        h.Step();
+        Assert.True(shop.videoBtn.interactable);
+        shop.OnWatchVideoClicked();
+        h.Step();
+        Assert.False(shop.videoBtn.interactable);
+        ads.Answer(true, false);
+        h.Step();
+        Assert.True(shop.videoBtn.interactable);
+        Assert.Equal(1, ads.Requests);
+    }
+
+    [Fact]
     public void VideoClickWithoutChancesDoesNothing()
     {
         var shop = OpenShop(3);

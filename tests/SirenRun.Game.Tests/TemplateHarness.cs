@@ -77,6 +77,7 @@ public sealed class TemplateHarness : IDisposable
     public void Dispose()
     {
         Log.Written -= onLog;
+        AdService.NoAds = false;
         AnalysisServices.Reset();
         User.Clock = static () => DateTime.Now;
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");

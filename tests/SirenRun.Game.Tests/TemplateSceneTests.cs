@@ -128,6 +128,25 @@ public sealed class TemplateSceneTests : IDisposable
     }
 
     [Fact]
+    public void WithoutVideosTheReviveVideoButtonRestsAndTheCountGoesOn()
+    {
+        AdService.NoAds = true;
+        OpenTemplate();
+        h.Harness.Tap(Find("PlayButton"));
+        h.Harness.Tap(Find("CrashButton"));
+        h.Step();
+        var relive = ReliveScreen.Instance!;
+        var video = Find("VideoButton");
+        Assert.False(video.GetComponent<Button>()!.interactable);
+        var before = relive.Countdown;
+        h.Harness.Tap(video);
+        Assert.True(relive.IsAlive);
+        Assert.True(relive.Countdown < before);
+        Assert.Null(GameOverScreen.Instance);
+        Assert.DoesNotContain(h.Logs, l => l.Message.StartsWith("[ReliveScreen.OnShowRewardedVideo]", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void SoundSwitchOnTheMainScreenIsStoredAndBroughtBack()
     {
         OpenTemplate();

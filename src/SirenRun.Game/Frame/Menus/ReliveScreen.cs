@@ -16,7 +16,11 @@ public sealed class ReliveScreen : SimpleMenu<ReliveScreen>
     public Image? CountdownImg;
     public Text? CountdownText;
 
+    /// <summary>The revive-video button; it rests while no video can be shown or a revive is under way.</summary>
+    public Button? videoBtn;
+
     private int countdown;
+    private bool reviving;
 
     /// <summary>The steps left (for the display and tests).</summary>
     public int Countdown => countdown;
@@ -40,7 +44,7 @@ public sealed class ReliveScreen : SimpleMenu<ReliveScreen>
     {
         CountdownNode?.SetActive(false);
         CancelInvoke(nameof(IncreaseTimer));
-        Invoke(nameof(DoRelive), 0.2f);
+        ScheduleRelive();
         Analysis.Instance?.OnContiuneGame();
     }
 
@@ -55,6 +59,7 @@ public sealed class ReliveScreen : SimpleMenu<ReliveScreen>
     /// <summary>Button: asks for a revive video; the count waits while the video shows.</summary>
     public void PlayVideo()
     {
+        if (!CanAskForVideo()) return;
         CancelInvoke(nameof(IncreaseTimer));
         AdService.Current.ShowRewardedVideo("relive", (isReqSucc, isRewarded, _) =>
         {
@@ -70,7 +75,7 @@ public sealed class ReliveScreen : SimpleMenu<ReliveScreen>
         if (isReqSucc && isRewarded)
         {
             Log.Info("ReliveScreen Relive");
-            Invoke(nameof(DoRelive), 0.2f);
+            ScheduleRelive();
             return;
         }
 
@@ -86,7 +91,30 @@ public sealed class ReliveScreen : SimpleMenu<ReliveScreen>
 
     public void DoRestart() => Hide();
 
-    protected override void Start() => StartCountdown();
+    protected override void Start()
+    {
+        StartCountdown();
+        RefreshVideoButton();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        RefreshVideoButton();
+    }
+
+    private bool CanAskForVideo() => !reviving && AdService.IsVideoReady;
+
+    private void RefreshVideoButton()
+    {
+        if (videoBtn is not null) videoBtn.interactable = CanAskForVideo();
+    }
+
+    private void ScheduleRelive()
+    {
+        reviving = true;
+        Invoke(nameof(DoRelive), 0.2f);
+    }
 
     private void IncreaseTimer()
     {

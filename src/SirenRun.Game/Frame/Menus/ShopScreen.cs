@@ -5,7 +5,7 @@ namespace SirenRun.Game;
 
 /// <summary>
 /// The shop: the catalogue as a scrolling grid of tiles, three to a row, and a coin-video button
-/// that is enabled while today's video chances last.
+/// that is enabled while today's video chances last and a video can be shown.
 /// </summary>
 public sealed class ShopScreen : SimpleMenu<ShopScreen>
 {
@@ -84,10 +84,14 @@ public sealed class ShopScreen : SimpleMenu<ShopScreen>
         }
     }
 
+    /// <summary>
+    /// The button works while a chance is left today and a video can be shown now; the mask tells
+    /// of the used-up chances only (no video for the moment just dims the button).
+    /// </summary>
     public void RefreshVideoButton()
     {
         var available = Game.User.IsVideoCoinAvailable;
-        if (videoBtn is not null) videoBtn.interactable = available;
+        if (videoBtn is not null) videoBtn.interactable = CanAskForVideo();
         mask?.SetActive(!available);
     }
 
@@ -97,7 +101,7 @@ public sealed class ShopScreen : SimpleMenu<ShopScreen>
     /// <summary>Button: asks for a coin video while today's chances last; a watched one pays coins.</summary>
     public void OnWatchVideoClicked()
     {
-        if (!Game.User.IsVideoCoinAvailable) return;
+        if (!CanAskForVideo()) return;
         Analysis.Instance?.OnClickWatchVideoCoin();
         AdService.Current.ShowRewardedVideo("shop_coin", OnCoinVideoFinished);
     }
@@ -111,7 +115,16 @@ public sealed class ShopScreen : SimpleMenu<ShopScreen>
 
     protected override void OnEnable() => RefreshVideoButton();
 
+    protected override void Update()
+    {
+        base.Update();
+        // Videos come and go (one is showing, the service has none): the button follows.
+        if (videoBtn is not null && videoBtn.interactable != CanAskForVideo()) RefreshVideoButton();
+    }
+
     protected override void OnDestroy() => Game.EventManager.Unregister(this);
+
+    private static bool CanAskForVideo() => Game.User.IsVideoCoinAvailable && AdService.IsVideoReady;
 
     private void OnCoinVideoFinished(bool isReqSucc, bool isRewarded, string adName)
     {
