@@ -59,19 +59,115 @@ public sealed class MenuStackTests : IDisposable
         Assert.Same(main, MainScreen.Instance);
     }
 
+    [Theory]
+    [InlineData("GameOverScreen", "home")]
+    [InlineData("GameOverScreen", "back")]
+    [InlineData("ReliveScreen", "home")]
+    [InlineData("PauseScreen", "home")]
+    [InlineData("PauseScreen", "back")]
+    public void HomeLeadsToTheMainScreenAndEndsTheGame(string screen, string road)
+    {
+        MainScreen.Show();
+        var main = MainScreen.Instance!;
+        GameScreen.Show();
+        var game = GameScreen.Instance!;
+        Menu top;
+        Action home;
+        switch (screen)
+        {
+            case "GameOverScreen":
+                GameOverScreen.Show();
+                top = GameOverScreen.Instance!;
+                home = GameOverScreen.Instance!.GotoMainMenu;
+                break;
+            case "ReliveScreen":
+                ReliveScreen.Show();
+                top = ReliveScreen.Instance!;
+                home = ReliveScreen.Instance!.GotoMainMenu;
+                break;
+            default:
+                var pause = PushByHand<PauseScreen>();
+                top = pause;
+                home = pause.GotoMainMenu;
+                break;
+        }
+
+        Frame();
+        if (road == "back") h.Harness.Input.Back();
+        else home();
+        Frame();
+        Frame();
+        Assert.Equal("MainScreen+", Stack());
+        Assert.Same(main, MainScreen.Instance);
+        Assert.False(top.IsAlive);
+        Assert.False(game.IsAlive);
+        Assert.False(Application.QuitRequested);
+    }
+
     [Fact]
-    public void GameOverHomeClosesItselfAndUncoversTheGameScreen()
+    public void HomeWithoutAMainScreenOpensOne()
+    {
+        GameScreen.Show();
+        GameOverScreen.Show();
+        GameOverScreen.Instance!.GotoMainMenu();
+        Frame();
+        Assert.Equal("MainScreen+", Stack());
+    }
+
+    [Theory]
+    [InlineData("GameOverScreen")]
+    [InlineData("ReliveScreen")]
+    [InlineData("PauseScreen")]
+    public void RestartStartsAFreshGameOverTheMainScreen(string screen)
     {
         MainScreen.Show();
         GameScreen.Show();
-        GameOverScreen.Show();
-        var over = GameOverScreen.Instance!;
-        over.GotoMainMenu();
+        var old = GameScreen.Instance!;
+        Frame();
+        switch (screen)
+        {
+            case "GameOverScreen": GameOverScreen.Show(); GameOverScreen.Instance!.Restart(); break;
+            case "ReliveScreen": ReliveScreen.Show(); ReliveScreen.Instance!.Restart(); break;
+            default: PushByHand<PauseScreen>().Restart(); break;
+        }
+
         Frame();
         Assert.Equal("MainScreen-,GameScreen+", Stack());
-        Assert.False(over.IsAlive);
+        Assert.False(old.IsAlive);
+        Assert.NotSame(old, GameScreen.Instance);
+        Assert.True(GameScreen.Instance!.IsAlive);
+    }
+
+    [Fact]
+    public void GivingUpTheReviveStopsTheCountAndShowsGameOver()
+    {
         MainScreen.Show();
-        Assert.Equal("MainScreen-,GameScreen+", Stack());
+        GameScreen.Show();
+        ReliveScreen.Show();
+        var relive = ReliveScreen.Instance!;
+        h.Step(30);
+        relive.GiveUp();
+        Frame();
+        Assert.Equal("MainScreen-,GameScreen-,GameOverScreen+", Stack());
+        Assert.False(relive.IsAlive);
+        h.Step(600);
+        Assert.Equal("MainScreen-,GameScreen-,GameOverScreen+", Stack());
+    }
+
+    [Fact]
+    public void AMenuClosedTwiceInOneFrameClosesOnce()
+    {
+        MainScreen.Show();
+        ShopScreen.Show();
+        ShopScreen.Hide();
+        ShopScreen.Hide();
+        Frame();
+        Assert.Equal("MainScreen+", Stack());
+        ShopScreen.Show();
+        ShopScreen.Hide();
+        ShopScreen.Show();
+        Frame();
+        Assert.Equal("MainScreen-,ShopScreen+", Stack());
     }
 
     [Fact]
@@ -316,7 +412,7 @@ public sealed class MenuStackTests : IDisposable
         h.Step(100);
         ReliveScreen.Instance!.Restart();
         Frame();
-        Assert.Empty(manager.menuStack);
+        Assert.Equal("GameScreen+", Stack());
         ReliveScreen.Show();
         Frame();
         Assert.Equal(599, ReliveScreen.Instance!.Countdown);

@@ -127,6 +127,34 @@ public sealed class TemplateSceneTests : IDisposable
         Assert.True(GameScreen.Instance!.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData("PlayButton CrashButton HomeButton", "MainScreen")]
+    [InlineData("PlayButton CrashButton NoThanksButton", "MainScreen GameScreen GameOverScreen")]
+    [InlineData("PlayButton CrashButton NoThanksButton HomeButton", "MainScreen")]
+    [InlineData("PlayButton CrashButton NoThanksButton back", "MainScreen")]
+    [InlineData("PlayButton CrashButton NoThanksButton RestartButton", "MainScreen GameScreen")]
+    [InlineData("PlayButton CrashButton ReliveButton", "MainScreen GameScreen")]
+    [InlineData("PlayButton CrashButton NoThanksButton HomeButton ShopButton BackButton OptionsButton CloseButton PlayButton", "MainScreen GameScreen")]
+    public void EveryRoadOfAGameEndsWhereThePlayerExpects(string road, string stack)
+    {
+        OpenTemplate();
+        GameScreen? first = null;
+        foreach (var step in road.Split(' '))
+        {
+            if (step == "back") h.Harness.Input.Back();
+            else h.Harness.Tap(Find(step));
+            first ??= GameScreen.Instance;
+            h.Step(15);
+        }
+
+        var menus = MenuManager.Instance!.menuStack.Reverse().ToList();
+        Assert.Equal(stack, string.Join(" ", menus.Select(m => m.GetType().Name)));
+        Assert.True(menus[^1].gameObject.activeSelf);
+        Assert.All(menus.SkipLast(1), m => Assert.False(m.gameObject.activeSelf));
+        if (stack.EndsWith("GameScreen", StringComparison.Ordinal) && !road.Contains("ReliveButton", StringComparison.Ordinal)) Assert.False(first!.IsAlive);
+        Assert.False(Application.QuitRequested);
+    }
+
     [Fact]
     public void WithoutVideosTheReviveVideoButtonRestsAndTheCountGoesOn()
     {

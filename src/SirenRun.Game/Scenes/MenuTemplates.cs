@@ -188,7 +188,7 @@ public static class MenuTemplates
         });
         screen.videoBtn = Button(t, "VideoButton", "UI/button_purple", "WATCH VIDEO", Center, new Vector2(0f, -110f), new Vector2(480f, 124f), screen.PlayVideo, "UI/icon_video", 40f);
         Button(t, "ReliveButton", "UI/button_green", "CONTINUE", Center, new Vector2(0f, -250f), new Vector2(480f, 110f), screen.Relive, "UI/icon_heart", 40f);
-        Button(t, "RestartButton", "UI/button_gray", "NO THANKS", Center, new Vector2(0f, -380f), new Vector2(480f, 100f), screen.Restart, null, 36f);
+        Button(t, "NoThanksButton", "UI/button_gray", "NO THANKS", Center, new Vector2(0f, -380f), new Vector2(480f, 100f), screen.GiveUp, null, 36f);
         IconButton(t, "HomeButton", "UI/icon_home", TopLeft, new Vector2(80f, -80f), 100f, screen.GotoMainMenu);
         return root;
     }

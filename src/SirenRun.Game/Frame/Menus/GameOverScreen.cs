@@ -20,11 +20,7 @@ public sealed class GameOverScreen : SimpleMenu<GameOverScreen>
 
     public void Restart() => DoRestart();
 
-    public void GotoMainMenu()
-    {
-        Hide();
-        MainScreen.Show();
-    }
+    public void GotoMainMenu() => MainScreen.GoHome();
 
     protected override void Start()
     {
@@ -34,5 +30,9 @@ public sealed class GameOverScreen : SimpleMenu<GameOverScreen>
     {
     }
 
-    private static void DoRestart() => Hide();
+    private static void DoRestart()
+    {
+        Hide();
+        GameScreen.Restart();
+    }
 }

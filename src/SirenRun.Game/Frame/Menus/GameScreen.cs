@@ -9,6 +9,13 @@ public sealed class GameScreen : SimpleMenu<GameScreen>
     {
     }
 
+    /// <summary>A new game: the live game screen and every menu above it close, a fresh one opens.</summary>
+    public static void Restart()
+    {
+        Hide();
+        Show();
+    }
+
     [GEventMethod(EventName.CurrentScoreChanged)]
     public void OnCurrentScoreChanged()
     {

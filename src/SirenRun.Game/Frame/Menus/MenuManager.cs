@@ -47,7 +47,7 @@ public sealed class MenuManager : Component
         {
             var top = menuStack.Pop();
             if (!top.IsAlive) break;
-            GameObject.Destroy(top.gameObject);
+            Destroy(top);
             if (ReferenceEquals(top, menu)) break;
         }
 
@@ -57,8 +57,22 @@ public sealed class MenuManager : Component
     /// <summary>Closes the menu on top.</summary>
     public void CloseMenu()
     {
-        var top = menuStack.Pop();
-        GameObject.Destroy(top.gameObject);
+        Destroy(menuStack.Pop());
+        if (menuStack.Count > 0) menuStack.Peek().gameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// Closes every menu above <paramref name="menu"/> and shows it; every menu when it is none
+    /// or not on the stack.
+    /// </summary>
+    public void CloseMenusAbove(Menu? menu)
+    {
+        while (menuStack.Count > 0 && !ReferenceEquals(menuStack.Peek(), menu))
+        {
+            var top = menuStack.Pop();
+            if (top.IsAlive) Destroy(top);
+        }
+
         if (menuStack.Count > 0) menuStack.Peek().gameObject.SetActive(true);
     }
 
@@ -66,6 +80,12 @@ public sealed class MenuManager : Component
     {
         Log.Info("MenuManager Awake");
         Instance = this;
+    }
+
+    private static void Destroy(Menu menu)
+    {
+        menu.OnClosed();
+        GameObject.Destroy(menu.gameObject);
     }
 
     private ObjectTemplate GetPrefab<T>()

@@ -24,4 +24,11 @@ public abstract class Menu<T> : Menu
     protected override void Awake() => Instance = (T)this;
 
     protected virtual void OnDestory() => Instance = null;
+
+    // A closed menu stops being the live one at once, not at the end of the frame: a menu closed
+    // twice closes once, and a fresh one may open in the same frame (a restart).
+    internal override void OnClosed()
+    {
+        if (ReferenceEquals(Instance, this)) OnDestory();
+    }
 }

@@ -9,13 +9,13 @@ public sealed class PauseScreen : SimpleMenu<PauseScreen>
     {
     }
 
-    public void Restart() => Hide();
-
-    public void GotoMainMenu()
+    public void Restart()
     {
         Hide();
-        MainScreen.Show();
+        GameScreen.Restart();
     }
+
+    public void GotoMainMenu() => MainScreen.GoHome();
 
     protected override void Start()
     {

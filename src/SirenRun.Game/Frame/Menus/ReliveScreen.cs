@@ -50,11 +50,10 @@ public sealed class ReliveScreen : SimpleMenu<ReliveScreen>
 
     public void Restart() => DoRestart();
 
-    public void GotoMainMenu()
-    {
-        Hide();
-        MainScreen.Show();
-    }
+    /// <summary>Button: declines the revive; the count stops and the game-over screen opens.</summary>
+    public void GiveUp() => EndInGameOver();
+
+    public void GotoMainMenu() => MainScreen.GoHome();
 
     /// <summary>Button: asks for a revive video; the count waits while the video shows.</summary>
     public void PlayVideo()
@@ -79,8 +78,7 @@ public sealed class ReliveScreen : SimpleMenu<ReliveScreen>
             return;
         }
 
-        Hide();
-        GameOverScreen.Show();
+        EndInGameOver();
     }
 
     public void DoRelive()
@@ -89,7 +87,11 @@ public sealed class ReliveScreen : SimpleMenu<ReliveScreen>
         Hide();
     }
 
-    public void DoRestart() => Hide();
+    public void DoRestart()
+    {
+        Hide();
+        GameScreen.Restart();
+    }
 
     protected override void Start()
     {
@@ -128,6 +130,11 @@ public sealed class ReliveScreen : SimpleMenu<ReliveScreen>
             return;
         }
 
+        EndInGameOver();
+    }
+
+    private static void EndInGameOver()
+    {
         Hide();
         GameOverScreen.Show();
     }
