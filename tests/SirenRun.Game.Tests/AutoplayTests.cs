@@ -1,3 +1,4 @@
+using SirenRun.Engine;
 using Xunit;
 
 namespace SirenRun.Game.Tests;
@@ -20,6 +21,41 @@ public sealed class AutoplayTests
         Assert.Contains("\"level\":" + Global.level + ",", save);
         Assert.Contains("\"isFirst\":0", save);
         Assert.Contains(s.Analytics.Lines, l => l == "progression Complete resultPage|restart");
+    }
+
+    [Theory]
+    [InlineData(12345)]
+    [InlineData(7)]
+    public void The_experience_of_long_autoplay_is_within_the_scores_of_its_runs(int seed)
+    {
+        using var s = new PanelScene();
+        GameRandom.InitState(seed);
+        AdService.Current = new RewardedVideoService { Seconds = 2f };
+        Autoplayer.Install(s.Harness.Input);
+
+        s.Harness.Step(20000);
+
+        // A run is what a start begins; results shown again on the gift road report an old score again.
+        var runScores = 0L;
+        var running = false;
+        foreach (var e in s.Analytics.Events)
+        {
+            if (e.Kind == "design" && e.Id == "homePage:start") running = true;
+            if (e.Kind == "progression" && e.Levels.Count == 3 && e.Levels[1] == "score" && running)
+            {
+                runScores += int.Parse(e.Levels[2], System.Globalization.CultureInfo.InvariantCulture);
+                running = false;
+            }
+        }
+
+        // The run still going (or not yet reported) has scored its current score at most.
+        if (running) runScores += Global.curScor;
+        var experience = (double)Global.currentExp;
+        for (var l = 1; l < Global.level; l++) experience += l * 500;
+
+        Assert.Contains(s.Analytics.Lines, l => l == "progression Fail continuePage|continue");
+        Assert.True(Global.level > 1);
+        Assert.InRange(experience, 1, runScores);
     }
 
     [Theory]

@@ -28,6 +28,47 @@ public sealed class FieldPickupTests
         Assert.False(p.gameObject.IsAlive);
     }
 
+    [Theory]
+    [InlineData("N2O")]
+    [InlineData("DoubleCoin")]
+    [InlineData("Repair")]
+    [InlineData("magent")]
+    [InlineData("protect")]
+    [InlineData("doubleSpeed_N")]
+    [InlineData("hert_N")]
+    [InlineData("hp_N")]
+    public void The_wreck_takes_no_power_up_and_no_map_event(string path)
+    {
+        using var f = new FieldTestScene();
+        Global.isGamePanel = true;
+        Global.hp = 0;
+        f.Step();
+        DriveInto(f, f.Pickup(path, Aside));
+        Assert.False(Global.protect || Global.effectProtect || Global.effectSpeed || Global.eventSpeed || Global.doubleCoin || Global.mangent || Global.effectHp || Global.hertEvent);
+        Assert.Equal((0, 21f, 0), (Global.hp, Global.speed, Global.toolCount));
+    }
+
+    [Fact]
+    public void A_shield_touched_by_the_wreck_never_protects_a_later_run()
+    {
+        using var f = new FieldTestScene();
+        Global.isGamePanel = true;
+        Global.isRelife = false;
+        Global.hp = 0;
+        f.Step();
+        DriveInto(f, f.Pickup("protect", Aside));
+        f.Harness.StepSeconds(6f);
+        Assert.False(Global.protect);
+
+        // The next run: a ram costs a hit point again.
+        Global.hp = 4;
+        Global.isGamePanel = true;
+        f.Car.SetActive(true);
+        var ai = f.Pursuer(new Vector3(30f, 0f, 0f));
+        ai.OnCollisionEnter2D(FieldTestScene.Hit(ai.gameObject, f.Car));
+        Assert.Equal(3, Global.hp);
+    }
+
     [Fact]
     public void Nitro_multiplies_the_speed_by_one_and_a_half_and_the_shield_protects()
     {

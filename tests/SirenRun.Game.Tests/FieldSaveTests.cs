@@ -162,6 +162,7 @@ public sealed class FieldSaveTests
             a.Garage.speed = 24.5f;
             a.Garage.rotSpeed = 5f;
             a.Garage.index = 5;
+            a.Garage.ReplaceSkin();
             a.Save.SaveDataByJson();
             saved = a.Text;
             Assert.Contains("\"bestScore\":\"0.3\"", saved);

@@ -72,7 +72,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void A_video_car_counts_down_three_videos_then_one_more_press_obtains_it()
+    public void A_video_car_counts_down_three_videos_and_the_last_one_unlocks_it()
     {
         using var s = OpenGarage();
         var n = SkinManager.FirstVideoEntry;
@@ -83,18 +83,74 @@ public sealed class GarageTests
         Centre(s, n);
         foreach (var expected in new[] { "x2", "x1", "x0" })
         {
-            s.Tap(Buy(s, n));
             Assert.DoesNotContain("2_1", Global.car);
+            s.Tap(Buy(s, n));
             s.Ads.Finish(rewarded: true);
             s.Harness.Step();
             Assert.Equal(expected, Label(s, n));
             Assert.Equal("2_1" + expected[1], Global.videoCount[0]);
         }
 
-        s.Tap(Buy(s, n));
+        // No further press: the car is owned, chosen and saved as soon as its last video ends.
         Assert.Equal(3, s.Ads.Requests.Count);
         Assert.Contains("2_1", Global.car);
-        Assert.Equal("resource Source car 1 reward videoAdx0", s.Analytics.Lines[^1]);
+        Assert.False(s.CarList.GetChild(n).GetChild(SkinPro.PriceArea).gameObject.activeSelf);
+        Assert.True(s.CarList.GetChild(n).GetChild(SkinPro.ChooseButton).gameObject.activeSelf);
+        Assert.Equal("SkinGame/2_1", CarPicture(s));
+        Assert.Equal(
+            ["design homePage:shop:car:2_1", "resource Sink gold 0 car 2_1", "resource Source car 1 reward videoAdx0"],
+            s.Analytics.Lines.TakeLast(3));
+        Assert.Contains("\"2_1\"", File.ReadAllText(SaveControl.FilePath));
+    }
+
+    [Fact]
+    public void A_saved_video_car_left_at_x0_is_obtained_by_one_press()
+    {
+        using var s = OpenGarage();
+        var n = SkinManager.FirstVideoEntry;
+        s.Entry(n).cost = "0";
+        Centre(s, n);
+        s.Tap(Buy(s, n));
+        Assert.Empty(s.Ads.Requests);
+        Assert.Contains("2_1", Global.car);
+    }
+
+    [Fact]
+    public void Leaving_the_garage_without_applying_saves_the_car_being_driven()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-car-" + Guid.NewGuid().ToString("N"));
+        using var first = OpenGarage(dir, () => Global.car = ["1_1", "1_3"]);
+
+        // 1_3 passes the focus and the list scrolls on past it; back without choosing.
+        Centre(first, 4);
+        Assert.Equal("1_3", first.Garage.id);
+        Centre(first, 6);
+        first.Tap(first.Garage.transform.GetChild(SkinPanleControl.Header).GetChild(0).gameObject);
+        Assert.Equal("SkinGame/1_1", CarPicture(first));
+        var saved = File.ReadAllText(SaveControl.FilePath);
+        Assert.DoesNotContain("1_3\",\"hp", saved);
+        Assert.Contains("\"hp\":4,\"speed\":\"21\",\"roteSpeed\":\"4\",\"index\":2", saved);
+
+        using var s = new PanelScene(dir);
+        Assert.Equal("SkinGame/1_1", CarPicture(s));
+        Assert.Equal((4, 21f, 4f), (s.Player.hp, s.Player.speed, s.Player.roteSpeed));
+        Assert.True(s.CarList.GetChild(2).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()!.isOn);
+    }
+
+    [Fact]
+    public void A_car_applied_by_confirm_is_the_one_saved()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-car-" + Guid.NewGuid().ToString("N"));
+        using var first = OpenGarage(dir, () => Global.car = ["1_1", "1_2", "1_3"]);
+        Centre(first, 4);
+        first.Tap(first.Garage.transform.GetChild(SkinPanleControl.ConfirmButton).gameObject);
+        Centre(first, 3);
+        first.Tap(first.Garage.transform.GetChild(SkinPanleControl.Header).GetChild(0).gameObject);
+
+        using var s = new PanelScene(dir);
+        Assert.Equal("SkinGame/1_3", CarPicture(s));
+        Assert.Equal((s.Entry(4).speed, s.Entry(4).lifeValue), ((int)s.Player.speed, s.Player.hp));
+        Assert.True(s.CarList.GetChild(4).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()!.isOn);
     }
 
     [Fact]

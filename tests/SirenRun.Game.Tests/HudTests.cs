@@ -30,11 +30,15 @@ public sealed class HudTests
     }
 
     [Theory]
-    [InlineData(4, 0.25f)]
-    [InlineData(16, 1f)]
-    public void The_hit_point_gauge_holds_sixteen(int hp, float fill)
+    [InlineData(4, 4, 1f)]
+    [InlineData(4, 1, 0.25f)]
+    [InlineData(8, 8, 1f)]
+    [InlineData(8, 6, 0.75f)]
+    [InlineData(4, 0, 0f)]
+    public void The_hit_point_gauge_is_full_at_the_cars_own_full_hit_points(int full, int hp, float fill)
     {
         using var s = new PanelScene();
+        s.Player.hp = full;
         s.StartRun();
         Global.hp = hp;
         s.Harness.Step();
@@ -71,6 +75,39 @@ public sealed class HudTests
         Assert.False(spawner.activeSelf);
         s.Harness.StepSeconds(0.6f);
         Assert.True(spawner.activeSelf);
+        Assert.False(Global.VideoBack);
+    }
+
+    [Fact]
+    public void A_countdown_cut_short_by_the_end_of_a_run_shows_3_2_1_in_full_in_the_next_run()
+    {
+        using var s = new PanelScene();
+        s.StartRun();
+        s.Crash();
+        s.Harness.Step();
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject);
+        s.Ads.Finish(rewarded: true);
+        s.Harness.StepSeconds(0.8f);
+        Assert.True(Global.VideoBack);
+
+        // The run ends under the countdown; through the gifts and the results to the next run.
+        s.Crash();
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+        s.Harness.StepSeconds(1.2f);
+        s.Tap(s.Child(0).transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RestartButton).gameObject);
+        s.Harness.StepSeconds(0.6f);
+        Assert.True(Global.VideoBack);
+        s.StartRun();
+
+        var countdown = s.Hud.transform.GetChild(GamePanleControl.CountdownText).gameObject;
+        var seen = new List<string>();
+        for (var i = 0; i < 240; i++)
+        {
+            if (countdown.activeSelf && (seen.Count == 0 || seen[^1] != s.Text(countdown))) seen.Add(s.Text(countdown));
+            s.Harness.Step();
+        }
+
+        Assert.Equal(["3", "2", "1"], seen);
         Assert.False(Global.VideoBack);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenRun.Engine;
+using Xunit;
 
 namespace SirenRun.Game.Tests;
 
@@ -95,6 +96,28 @@ public sealed class PanelScene : IDisposable
     {
         Global.hp = 0;
         Harness.StepSeconds(0.7f);
+    }
+
+    /// <summary>A pursuer rams the car on its last hit point, and the end of the run happens.</summary>
+    public void Ram()
+    {
+        Global.hp = 1;
+        var go = Resources.Load<ObjectTemplate>("car")!.Instantiate();
+        go.tag = "Enemy";
+        go.transform.position = Car.transform.position + new Vector3(40f, 0f, 0f);
+        var ai = go.AddComponent<EnemyAI>();
+        ai.OnCollisionEnter2D(new Collision2D(Car.GetComponent<Collider2D>()!, go.GetComponent<Collider2D>()!, Vector2.Zero));
+        Assert.Equal(0, Global.hp);
+        Harness.StepSeconds(0.7f);
+    }
+
+    /// <summary>The car drives through a pickup made from its template.</summary>
+    public void Take(string path)
+    {
+        var go = Resources.Load<ObjectTemplate>(path)!.Instantiate();
+        go.name = path;
+        go.transform.position = Car.transform.position + new Vector3(40f, 0f, 0f);
+        go.AddComponent<ToolControl>().OnTriggerEnter2D(Car.GetComponent<Collider2D>()!);
     }
 
     public string Text(GameObject obj) => PanelText.Of(obj)!.text;

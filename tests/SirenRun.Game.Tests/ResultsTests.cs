@@ -34,18 +34,117 @@ public sealed class ResultsTests
         Assert.Equal(NumberText.Int(score), s.Text(Body(s, CalcPanleControl.ScoreText)));
     }
 
+    /// <summary>A run scoring <paramref name="score"/> ends; the revive and the gifts are declined, on to the results.</summary>
+    private static void RunToResults(PanelScene s, int score)
+    {
+        s.StartRun();
+        Global.curScor = score;
+        s.Crash();
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+        Assert.Equal([0], s.Shown());
+    }
+
+    private static void SetScoreTask(int target)
+    {
+        Global.taskTpye = Task.SCORE;
+        Global.taskCurScor = target;
+        Global.taskIsFinish = false;
+    }
+
     [Theory]
     [InlineData(300, true)]
     [InlineData(299, false)]
-    public void A_score_task_is_finished_when_the_results_open(int score, bool finished)
+    public void A_score_task_is_finished_when_the_results_of_a_run_open(int score, bool finished)
     {
         using var s = new PanelScene();
-        Global.taskTpye = Task.SCORE;
-        Global.taskCurScor = 300;
-        Global.taskIsFinish = false;
+        s.StartRun();
+        SetScoreTask(300);
         Global.curScor = score;
-        Open(s);
+        s.Crash();
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
+        Assert.False(Global.taskIsFinish);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+        Assert.Equal([0], s.Shown());
         Assert.Equal(finished, Global.taskIsFinish);
+    }
+
+    [Fact]
+    public void Results_shown_again_by_the_gift_road_do_not_finish_a_score_task_with_an_old_score()
+    {
+        using var s = new PanelScene();
+
+        // A run of 600 points gains a level and so a gift waiting on the home panel.
+        s.StartRun();
+        Global.curScor = 600;
+        s.Ram();
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+        s.Harness.StepSeconds(1.2f);
+        s.Tap(Body(s, CalcPanleControl.RestartButton));
+        s.Harness.StepSeconds(0.6f);
+        Assert.Equal([1], s.Shown());
+        Assert.True(Global.isLevelUp);
+
+        // A score task of 300 comes up after that run.
+        SetScoreTask(300);
+        s.Tap(s.HomeChild(MainPanleControl.GiftControl).transform.GetChild(0).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+        Assert.Equal([0], s.Shown());
+        Assert.Equal("600", s.Text(Body(s, CalcPanleControl.ScoreText)));
+        Assert.False(Global.taskIsFinish);
+    }
+
+    [Fact]
+    public void A_speed_up_event_cut_short_by_the_end_of_a_run_leaves_the_next_nitro_whole()
+    {
+        using var s = new PanelScene();
+        s.StartRun();
+        s.Take("doubleSpeed_N");
+        Assert.True(Global.eventSpeed);
+        s.Crash();
+        Assert.False(Global.eventSpeed);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+        s.Harness.StepSeconds(1.2f);
+        s.Tap(Body(s, CalcPanleControl.RestartButton));
+        s.Harness.StepSeconds(0.6f);
+
+        s.StartRun();
+        Assert.Equal(21f, Global.speed);
+        s.Take("N2O");
+        Assert.Equal(31.5f, Global.speed, 4);
+        s.Harness.StepSeconds(3.2f);
+        Assert.Equal(21f, Global.speed, 4);
+    }
+
+    [Fact]
+    public void Leaving_the_results_clears_a_speed_up_mark_left_without_its_effect()
+    {
+        using var s = new PanelScene();
+        RunToResults(s, 10);
+        Global.eventSpeed = true;
+        s.Harness.StepSeconds(1.2f);
+        s.Tap(Body(s, CalcPanleControl.RestartButton));
+        s.Harness.StepSeconds(0.6f);
+        Assert.False(Global.eventSpeed);
+    }
+
+    [Fact]
+    public void A_second_restart_press_during_the_wait_reports_nothing_more()
+    {
+        using var s = new PanelScene();
+        RunToResults(s, 45);
+        s.Harness.StepSeconds(1.2f);
+        s.Analytics.Clear();
+        s.Tap(Body(s, CalcPanleControl.RestartButton));
+        Assert.Equal([0], s.Shown());
+        s.Tap(Body(s, CalcPanleControl.RestartButton));
+        s.Harness.StepSeconds(0.6f);
+        Assert.Equal([1], s.Shown());
+        Assert.Single(s.Analytics.Lines, l => l == "progression Complete resultPage|restart");
+        Assert.Single(s.Analytics.Lines, l => l.EndsWith("|score|45", StringComparison.Ordinal));
+        Assert.Equal(7, s.Analytics.Lines.Count(l => l.StartsWith("progression", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -79,6 +79,75 @@ public sealed class ReviveTests
         Assert.Equal(0, Global.hp);
     }
 
+    private static void ReviveByVideo(PanelScene s)
+    {
+        Assert.Equal([PanelBuilder.ReviveChild], s.Shown());
+        s.Harness.Step();
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject);
+        s.Ads.Finish(rewarded: true);
+        s.Harness.Step();
+        Assert.Equal([2], s.Shown());
+    }
+
+    [Theory]
+    [InlineData(400, 400, 1, 400f, 500f)]
+    [InlineData(400, 550, 2, 50f, 1000f)]
+    [InlineData(0, 120, 1, 120f, 500f)]
+    public void A_revived_run_adds_each_point_to_experience_once(int atFirst, int atSecond, int level, float exp, float maxExp)
+    {
+        using var s = new PanelScene();
+        s.StartRun();
+        Global.curScor = atFirst;
+        s.Ram();
+        ReviveByVideo(s);
+        Assert.Equal(atFirst, Global.curScor);
+        Global.curScor = atSecond;
+        s.Ram();
+        Assert.Equal([4], s.Shown());
+        Assert.Equal((level, exp, maxExp), (Global.level, Global.currentExp, Global.maxExp));
+        Assert.Equal(atSecond, Global.curScor);
+    }
+
+    [Fact]
+    public void The_next_run_counts_its_whole_score_again()
+    {
+        using var s = new PanelScene();
+        s.StartRun();
+        Global.curScor = 300;
+        s.Ram();
+        ReviveByVideo(s);
+        s.Ram();
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+        s.Harness.StepSeconds(1.2f);
+        s.Tap(s.Child(0).transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RestartButton).gameObject);
+        s.Harness.StepSeconds(0.6f);
+        s.StartRun();
+        Global.curScor = 100;
+        s.Ram();
+        Assert.Equal((1, 400f), (Global.level, Global.currentExp));
+    }
+
+    [Theory]
+    [InlineData("doubleSpeed_N")]
+    [InlineData("N2O")]
+    public void A_revive_in_the_middle_of_a_boost_drives_on_at_the_base_speed(string boost)
+    {
+        using var s = new PanelScene();
+        s.StartRun();
+        s.Take(boost);
+        Assert.True(Global.speed > s.Player.speed);
+        s.Ram();
+        ReviveByVideo(s);
+        Assert.Equal(s.Player.speed, Global.speed);
+        Assert.False(Global.eventSpeed);
+
+        // A nitro after the revive boosts from the base speed and ends back at it.
+        s.Take("N2O");
+        Assert.Equal(1.5f * s.Player.speed, Global.speed, 4);
+        s.Harness.StepSeconds(3.2f);
+        Assert.Equal(s.Player.speed, Global.speed, 4);
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(4)]

@@ -57,7 +57,7 @@ public sealed class TaskTests
     [InlineData("1", 300)]
     [InlineData("4", 500)]
     [InlineData("7", 800)]
-    public void The_reward_follows_the_task_number(string taskId, int reward)
+    public void A_claim_pays_the_reward_its_task_shows(string taskId, int reward)
     {
         using var s = new PanelScene();
         Global.taskID = taskId;
@@ -94,6 +94,26 @@ public sealed class TaskTests
         Assert.DoesNotContain(Global.listData, t => t.id == "2" || t.id == "3");
         Assert.Equal(2, s.Analytics.Lines.Count(l => l.EndsWith(" reward task", StringComparison.Ordinal)));
         Assert.Equal((string)table[4]["deitl"]!, Description(s));
+    }
+
+    [Fact]
+    public void After_a_claim_the_next_task_pays_what_it_shows_and_what_is_reported()
+    {
+        using var s = new PanelScene();
+        var table = Table();
+        Global.coinNumber = 0;
+        Claim(s);
+        Assert.Equal((int)table[2]["coinNumber"]!, Global.coinNumber);
+
+        // The task now at position 2 is the table's fourth, which shows 500.
+        var reward = s.Text(Button(s).transform.GetChild(TaskManager.RewardText).gameObject);
+        Assert.Equal((string)table[3]["coinNumber"]!, reward);
+        Assert.Equal("500", reward);
+        s.Analytics.Clear();
+        var before = Global.coinNumber;
+        Claim(s);
+        Assert.Equal(before + 500, Global.coinNumber);
+        Assert.Equal(["resource Source gold 500 reward task"], s.Analytics.Lines);
     }
 
     [Fact]
@@ -176,7 +196,8 @@ public sealed class TaskTests
             var needed = condition[^1] == 'b' ? target + 1 : target;
             Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), (string)row["id"]!);
             Assert.Contains(" " + needed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ", " " + (string)row["deitl"]! + " ");
-            Assert.Equal(TaskManager.RewardFor(i).ToString(System.Globalization.CultureInfo.InvariantCulture), (string)row["coinNumber"]!);
+            var firstPay = i <= 2 ? 300 : i <= 5 ? 500 : 800;
+            Assert.Equal(firstPay.ToString(System.Globalization.CultureInfo.InvariantCulture), (string)row["coinNumber"]!);
 
             // Two coins drop every five seconds: a coin task must fit in a two-minute run.
             if (condition[^1] == 'c') Assert.InRange(target, 1, 2 * 120 / 5);

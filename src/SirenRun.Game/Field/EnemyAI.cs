@@ -71,10 +71,11 @@ public sealed class EnemyAI : Component
         Explode(0.3f);
     }
 
-    /// <summary>The run's score goes into experience.</summary>
+    /// <summary>The run's score goes into experience, each point once (a revived run counts only its new points).</summary>
     public void LevelUp()
     {
-        Global.currentExp += Global.curScor;
+        Global.currentExp += Math.Max(0, Global.curScor - Global.countedScor);
+        Global.countedScor = Math.Max(Global.countedScor, Global.curScor);
         ExpCalc();
     }
 

@@ -63,6 +63,23 @@ public sealed class PlayerControl : Component
         }
     }
 
+    /// <summary>
+    /// Ends every timed effect from outside its own timer (the destruction, the revive, leaving the
+    /// results): the five effect flags, the shield's protection and the speed boost, so that no
+    /// boost or shield is carried into the rest of the run or the next one.
+    /// </summary>
+    public static void EndEffects(PlayerControl? car)
+    {
+        Global.effectHp = false;
+        Global.effectProtect = false;
+        Global.effectSpeed = false;
+        Global.doubleCoin = false;
+        Global.mangent = false;
+        Global.protect = false;
+        Global.eventSpeed = false;
+        if (car is not null) Global.speed = car.speed;
+    }
+
     /// <summary>Starts the tyre squeal on the car holder's second source.</summary>
     public void PlayeAudio()
     {
@@ -101,6 +118,7 @@ public sealed class PlayerControl : Component
         }
 
         Global.isGamePanel = false;
+        Global.runResultsDue = true;
         Global.carLimt = 0;
         Global.bossLimt = 0;
         curScore = Global.curScor;
@@ -169,11 +187,7 @@ public sealed class PlayerControl : Component
 
         if (Global.hp <= 0)
         {
-            Global.effectHp = false;
-            Global.effectProtect = false;
-            Global.effectSpeed = false;
-            Global.doubleCoin = false;
-            Global.mangent = false;
+            EndEffects(this);
             animator?.SetBool("isBoom", true);
 
             // Once is enough: later frames of the same destruction would only repeat the same end.

@@ -39,6 +39,10 @@ public sealed class ToolControl : Component
         ArgumentNullException.ThrowIfNull(other);
         var who = other.gameObject;
         if (who.tag != "Player") return;
+
+        // A wrecked car (no hit points left) takes no power-up and no map event: an effect started
+        // while it explodes would outlive the run, and a repair would bring the wreck back to life.
+        if (Global.hp <= 0 && name != "coin") return;
         var player = who.GetComponent<PlayerControl>();
         switch (name)
         {

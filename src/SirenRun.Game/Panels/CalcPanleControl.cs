@@ -52,7 +52,8 @@ public sealed class CalcPanleControl : Component
     public void LoadData()
     {
         Global.adsCount++;
-        if (Global.curScor >= Global.taskCurScor && Global.taskTpye == Task.SCORE) Global.taskIsFinish = true;
+        if (Global.runResultsDue && Global.curScor >= Global.taskCurScor && Global.taskTpye == Task.SCORE) Global.taskIsFinish = true;
+        Global.runResultsDue = false;
         time = 0f;
         if (Global.bestScor <= Global.curScor && Global.bestScor > 0f)
         {
@@ -108,6 +109,8 @@ public sealed class CalcPanleControl : Component
     /// <summary>Back to the home panel, reporting the run first.</summary>
     public void Restart()
     {
+        // The return home is already on its way: a second press would report the run again.
+        if (IsInvoking(nameof(ChangePanle))) return;
         if (Global.adsCount > 3) PlayAds();
         ProcessEventFun();
         Invoke(nameof(ChangePanle), 0.5f);
@@ -142,18 +145,14 @@ public sealed class CalcPanleControl : Component
     public void ChangePanle()
     {
         PanelRoot.Save();
-        Global.effectHp = false;
-        Global.effectProtect = false;
-        Global.effectSpeed = false;
-        Global.doubleCoin = false;
-        Global.mangent = false;
+        var car = PanelRoot.Car();
+        var pc = car?.GetComponent<PlayerControl>();
+        PlayerControl.EndEffects(pc);
         Global.isRelife = true;
         Global.carLimt = 0;
         Global.bossLimt = 0;
-        var car = PanelRoot.Car();
         if (car is not null)
         {
-            var pc = car.GetComponent<PlayerControl>();
             if (pc is not null)
             {
                 Global.speed = pc.speed;

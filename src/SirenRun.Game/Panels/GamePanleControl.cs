@@ -37,6 +37,7 @@ public sealed class GamePanleControl : Component
     private int shownCoins = int.MinValue;
     private int shownChain = int.MinValue;
     private int shownCountdown = int.MinValue;
+    private PlayerControl? car;
 
     protected override void Awake()
     {
@@ -52,7 +53,11 @@ public sealed class GamePanleControl : Component
     {
         if (Global.VideoBack)
         {
-            // A resume countdown was cut short by the end of the run: start late, under the countdown.
+            // A resume countdown was cut short by the end of the run: start late, under a countdown
+            // that runs again from its full length.
+            time = 4f;
+            shownCountdown = int.MinValue;
+            transform.GetChild(CountdownText).gameObject.SetActive(false);
             Invoke(nameof(LateLoad), 4f);
             return;
         }
@@ -84,10 +89,10 @@ public sealed class GamePanleControl : Component
         if (Global.VideoBack) ResumeCountdown();
     }
 
-    /// <summary>Score, coins and the hit-point gauge (16 hit points fill it).</summary>
+    /// <summary>Score, coins and the hit-point gauge (the car's own full hit points fill it).</summary>
     public void LoadData()
     {
-        if (hpFill is not null) hpFill.fillAmount = Global.hp * 0.0625f;
+        if (hpFill is not null) hpFill.fillAmount = HpFraction();
         if (coinText is not null && shownCoins != Global.coinNumber)
         {
             shownCoins = Global.coinNumber;
@@ -115,6 +120,15 @@ public sealed class GamePanleControl : Component
         }
 
         if (Global.hertNumber >= Global.taskHertNumber && Global.taskTpye == Task.HERT) Global.taskIsFinish = true;
+    }
+
+    /// <summary>Hit points against the full hit points of the car being driven.</summary>
+    private float HpFraction()
+    {
+        if (car is null || !car.gameObject.IsAlive) car = PanelRoot.Car()?.GetComponent<PlayerControl>();
+        // Without a car to ask, the first car's four hit points stand for a full gauge.
+        var full = car is not null && car.hp > 0 ? car.hp : 4;
+        return Math.Clamp((float)Global.hp / full, 0f, 1f);
     }
 
     private void StartPlay()

@@ -77,6 +77,7 @@ public sealed class MainPanleControl : Component
         Global.bossCount = 0;
         Global.coinCount = 0;
         Global.curScor = 0;
+        Global.countedScor = 0;
         Global.hertNumber = 0;
         tmpObje ??= PanelRoot.Car();
         tmpObje?.GetComponent<PlayerControl>()?.ClerTool();

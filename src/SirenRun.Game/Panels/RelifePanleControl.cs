@@ -150,21 +150,17 @@ public sealed class RelifePanleControl : Component
     public void ChangePanle()
     {
         if (!Global.isRelife) return;
-        Global.effectHp = false;
-        Global.effectProtect = false;
-        Global.effectSpeed = false;
-        Global.doubleCoin = false;
-        Global.mangent = false;
+        var car = PanelRoot.Car();
+        var pc = car?.GetComponent<PlayerControl>();
+        PlayerControl.EndEffects(pc);
         Global.isRelife = false;
         ClerTool();
         if (enemy is not null && enemy.transform.childCount > 0) enemy.transform.GetChild(0).gameObject.SetActive(true);
         if (tool is not null && tool.transform.childCount > 0) tool.transform.GetChild(0).gameObject.SetActive(true);
         Global.isGamePanel = true;
-        var car = PanelRoot.Car();
         if (car is not null)
         {
             car.SetActive(true);
-            var pc = car.GetComponent<PlayerControl>();
             if (pc is not null)
             {
                 Global.hp = pc.hp;

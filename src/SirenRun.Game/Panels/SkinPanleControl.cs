@@ -28,6 +28,13 @@ public sealed class SkinPanleControl : Component
     public Sprite? blue;
     public Sprite? gray;
 
+    // The car last applied (confirm, a choose button, the start-up): the one the save names as
+    // driven. The fields above follow the list's focus and may name a car that was only looked at.
+    public string appliedSkin = "";
+    public int appliedHp = 4;
+    public float appliedSpeed = 21f;
+    public float appliedRotSpeed = 4f;
+
     private Button? videoButton;
     private Image? videoImage;
     private Sprite? videoSprite;
@@ -116,6 +123,17 @@ public sealed class SkinPanleControl : Component
             pc.speed = speed;
             pc.roteSpeed = rotSpeed;
         }
+
+        KeepApplied();
+    }
+
+    /// <summary>Records the current car as the applied one, the car the save keeps.</summary>
+    public void KeepApplied()
+    {
+        appliedSkin = currentSkin;
+        appliedHp = hp;
+        appliedSpeed = speed;
+        appliedRotSpeed = rotSpeed;
     }
 
     /// <summary>Leaves the garage for the home panel, saving first.</summary>

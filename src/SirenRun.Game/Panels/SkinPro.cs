@@ -83,6 +83,9 @@ public sealed class SkinPro : Component
 
             isResward = false;
 
+            // The last video unlocks the car at once; no further press is needed.
+            if (number - 1 <= 0) ValueChange();
+
             // Each video watched toward a car is progress worth keeping at once.
             PanelRoot.Save();
         }
@@ -211,6 +214,8 @@ public sealed class SkinPro : Component
             pc.speed = speed;
             pc.roteSpeed = roteSpeed;
         }
+
+        panel?.KeepApplied();
     }
 
     /// <summary>Owned: lock and price hidden, choose button shown, picture in full colour.</summary>

@@ -23,6 +23,7 @@ public sealed class TaskManager : Component
     public int listCount;
 
     private Button? button;
+    private string? shownReward;
 
     protected override void Awake()
     {
@@ -75,6 +76,7 @@ public sealed class TaskManager : Component
         var task = list[number];
         PanelText.SetChild(gameObject, DescriptionText, task.deitl);
         PanelText.SetChild(gameObject, RewardText, task.coinNumber);
+        shownReward = task.coinNumber;
         condition = task.condition;
         taskID = task.id;
         TaskCondition();
@@ -159,10 +161,13 @@ public sealed class TaskManager : Component
         // that the id at the current number's position differs from the number itself, and matching
         // the number would keep the claimed task for ever or remove another one.
         var claimed = taskID ?? Global.taskID;
+
+        // The coins paid are the reward the button shows and the report names.
+        var reward = Reward(shownReward);
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i].id != claimed) continue;
-            _ = float.TryParse(list[i].coinNumber, NumberStyles.Float, CultureInfo.InvariantCulture, out var reward);
+            reward = Reward(list[i].coinNumber);
             GAWrapper.Instance?.TaskCompleteEvent(reward);
             list.RemoveAt(i--);
         }
@@ -172,7 +177,7 @@ public sealed class TaskManager : Component
         if (transform.childCount > Highlight) transform.GetChild(Highlight).gameObject.SetActive(false);
         var img = GetComponent<Image>();
         if (img is not null && old is not null) img.sprite = old;
-        var total = ReturnGift();
+        var total = ReturnGift(reward);
         if (transform.parent is { } home && home.childCount > MainPanleControl.CoinText)
         {
             PanelText.Set(home.GetChild(MainPanleControl.CoinText).gameObject, total);
@@ -184,15 +189,19 @@ public sealed class TaskManager : Component
         SettingPanle();
     }
 
-    /// <summary>Pays the reward by the current task number and returns the new coin total.</summary>
-    public string ReturnGift()
+    /// <summary>Pays the reward and returns the new coin total.</summary>
+    public string ReturnGift(int reward)
     {
-        Global.coinNumber += RewardFor(number);
+        Global.coinNumber += reward;
         return NumberText.Int(Global.coinNumber);
     }
 
-    /// <summary>300 coins for tasks 0 to 2, 500 for 3 to 5, 800 from 6 on.</summary>
-    public static int RewardFor(int taskNumber) => taskNumber <= 2 ? 300 : taskNumber <= 5 ? 500 : 800;
+    /// <summary>A task's reward text as whole coins; a text that is not a positive number pays nothing.</summary>
+    public static int Reward(string? coinNumber)
+    {
+        if (!double.TryParse(coinNumber, NumberStyles.Float, CultureInfo.InvariantCulture, out var coins) || !(coins > 0)) return 0;
+        return coins >= int.MaxValue ? int.MaxValue : (int)coins;
+    }
 
     private static string Text(JValue v) => Convert.ToString(v.Value, CultureInfo.InvariantCulture) ?? string.Empty;
 }

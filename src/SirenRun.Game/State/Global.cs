@@ -24,6 +24,12 @@ public sealed class Global : Component
     public static float currentExp;
     public static float bestScor;
     public static int curScor;
+
+    /// <summary>
+    /// The part of this run's <see cref="curScor"/> already added to experience. A revive brings the
+    /// score of the first destruction back, and only the points scored after it count again.
+    /// </summary>
+    public static int countedScor;
     public static int taskCurScor;
     public static int hp = 4;
     public static float speed = 21f;
@@ -68,6 +74,12 @@ public sealed class Global : Component
     public static int adsCount;
 
     /// <summary>
+    /// A run has ended and its results have not been shown yet. Only those results may finish a
+    /// score task; the results shown again on the home panel's gift road carry an old run's score.
+    /// </summary>
+    public static bool runResultsDue;
+
+    /// <summary>
     /// Puts every field back to its first value, as in a fresh process. The game never calls this;
     /// tests and the headless host use it to start a clean "launch" in the same process.
     /// </summary>
@@ -81,7 +93,7 @@ public sealed class Global : Component
         levelCount = 0;
         maxExp = 500f;
         currentExp = bestScor = 0f;
-        curScor = taskCurScor = 0;
+        curScor = countedScor = taskCurScor = 0;
         hp = 4;
         speed = carspeed = 21f;
         roteSpeed = carRoteSpeed = 4f;
@@ -113,5 +125,6 @@ public sealed class Global : Component
         isFirstLoadTask = true;
         isToShop = false;
         adsCount = 0;
+        runResultsDue = false;
     }
 }

@@ -62,12 +62,13 @@ public sealed class SaveControl : Component
             isFirstLoadTask = Global.isFirstLoadTask,
         };
 
-        if (player is not null && !string.IsNullOrEmpty(player.currentSkin))
+        // The driven car is the one the garage applied, not whichever owned car its list last had in focus.
+        if (player is not null && !string.IsNullOrEmpty(player.appliedSkin))
         {
-            s.currentSkin = player.currentSkin;
-            s.hp = player.hp;
-            s.speed = FloatText.Format(player.speed);
-            s.roteSpeed = FloatText.Format(player.rotSpeed);
+            s.currentSkin = player.appliedSkin;
+            s.hp = player.appliedHp;
+            s.speed = FloatText.Format(player.appliedSpeed);
+            s.roteSpeed = FloatText.Format(player.appliedRotSpeed);
             s.index = player.index;
         }
         else
