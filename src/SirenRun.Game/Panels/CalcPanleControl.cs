@@ -155,7 +155,6 @@ public sealed class CalcPanleControl : Component
         {
             if (pc is not null)
             {
-                Global.speed = pc.speed;
                 Global.roteSpeed = pc.roteSpeed;
                 Global.hp = pc.hp;
             }

@@ -126,6 +126,7 @@ public sealed class GamePanleControl : Component
     private float HpFraction()
     {
         if (car is null || !car.gameObject.IsAlive) car = PanelRoot.Car()?.GetComponent<PlayerControl>();
+
         // Without a car to ask, the first car's four hit points stand for a full gauge.
         var full = car is not null && car.hp > 0 ? car.hp : 4;
         return Math.Clamp((float)Global.hp / full, 0f, 1f);
