@@ -6,12 +6,16 @@ namespace SirenRun.Engine;
 /// <summary>
 /// Stored settings: integers, floats and texts with defaults for absent keys, kept in one JSON file
 /// (prefs.json) in the persistent data folder. Every change is written through, so settings survive
-/// a crash.
+/// a crash. A stored value of the wrong kind or beyond its range reads as missing (one warning per
+/// key); the next write of that key repairs the file.
 /// </summary>
 public static class PlayerPrefs
 {
     private static readonly object Gate = new();
     private static JObject? data;
+
+    // Keys whose stored value was of the wrong kind: warned about once per reading of the file.
+    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
     private static string? loadedFrom;
     private static string? pathFolder;
     private static string? path;
@@ -39,13 +43,12 @@ public static class PlayerPrefs
         lock (Gate)
         {
             var t = Data()[key];
-            return t switch
-            {
-                // A hand-edited number beyond the int range is clamped rather than thrown.
-                { Type: JTokenType.Integer } => t.Value<long>() is var l && l > int.MaxValue ? int.MaxValue : l < int.MinValue ? int.MinValue : (int)l,
-                { Type: JTokenType.Float } => (int)Math.Clamp(t.Value<double>(), int.MinValue, int.MaxValue),
-                _ => defaultValue,
-            };
+            if (t is null) return defaultValue;
+
+            // Only a whole number within the integer range is an integer setting (a hand-edited
+            // 40-digit number or a fraction reads as missing).
+            if (t is JValue { Type: JTokenType.Integer, Value: long l } && l is >= int.MinValue and <= int.MaxValue) return (int)l;
+            return WrongKind(key, t, "a whole number", defaultValue);
         }
     }
 
@@ -56,7 +59,14 @@ public static class PlayerPrefs
         lock (Gate)
         {
             var t = Data()[key];
-            return t is { Type: JTokenType.Float or JTokenType.Integer } ? t.Value<float>() : defaultValue;
+            if (t is null) return defaultValue;
+            if (t is JValue { Type: JTokenType.Float or JTokenType.Integer, Value: IConvertible n })
+            {
+                var f = n.ToSingle(System.Globalization.CultureInfo.InvariantCulture);
+                if (float.IsFinite(f)) return f;
+            }
+
+            return WrongKind(key, t, "a finite number", defaultValue);
         }
     }
 
@@ -67,7 +77,8 @@ public static class PlayerPrefs
         lock (Gate)
         {
             var t = Data()[key];
-            return t is { Type: JTokenType.String } ? t.Value<string>()! : defaultValue;
+            if (t is null) return defaultValue;
+            return t is { Type: JTokenType.String } ? t.Value<string>()! : WrongKind(key, t, "a text", defaultValue);
         }
     }
 
@@ -108,6 +119,7 @@ public static class PlayerPrefs
         {
             data = null;
             loadedFrom = null;
+            Warned.Clear();
         }
     }
 
@@ -126,31 +138,49 @@ public static class PlayerPrefs
         if (data is not null && ReferenceEquals(loadedFrom, file)) return data;
         loadedFrom = file;
         data = new JObject();
-        if (!File.Exists(loadedFrom)) return data;
+        Warned.Clear();
+        switch (AtomicFile.TryRead(file, out var text, out var problem))
+        {
+            case FileRead.Missing:
+                return data;
+            case FileRead.Read:
+                try
+                {
+                    data = JObject.Parse(text);
+                    return data;
+                }
+                catch (JsonException e)
+                {
+                    problem = e.Message;
+                }
+
+                break;
+        }
+
+        string? aside = null;
         try
         {
-            data = JObject.Parse(File.ReadAllText(loadedFrom));
+            aside = AtomicFile.KeepAside(file);
         }
-        catch (JsonException e)
+        catch (Exception moveFailed) when (moveFailed is IOException or UnauthorizedAccessException)
         {
-            string? aside = null;
-            try
-            {
-                aside = AtomicFile.KeepAside(loadedFrom);
-            }
-            catch (Exception moveFailed) when (moveFailed is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"stored settings could not be kept aside: {moveFailed.Message}");
-            }
-
-            Log.Warning($"stored settings could not be read ({e.Message}); kept aside as {aside} and starting fresh");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"stored settings could not be read ({e.Message}); using the defaults");
+            Log.Error($"stored settings {file} could not be kept aside: {moveFailed.Message}");
         }
 
+        Log.Warning($"stored settings could not be read ({problem}); " + (aside is null ? "starting fresh" : $"kept aside as {Path.GetFileName(aside)} and starting fresh"));
         return data;
+    }
+
+    private static T WrongKind<T>(string key, JToken t, string expected, T defaultValue)
+    {
+        if (Warned.Add(key)) Log.Warning($"stored setting '{key}' holds {Describe(t)} where {expected} belongs; it reads as missing");
+        return defaultValue;
+    }
+
+    private static string Describe(JToken t)
+    {
+        var text = t.ToString(Formatting.None);
+        return text.Length <= 40 ? $"{t.Type} {text}" : $"{t.Type} {text[..40]}...";
     }
 
     private static void Write()

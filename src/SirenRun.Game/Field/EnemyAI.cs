@@ -32,8 +32,8 @@ public sealed class EnemyAI : Component
             }
             else
             {
-                Global.curScor += Global.hertNumber;
-                Global.hertNumber += 1;
+                Global.curScor = Tally.Add(Global.curScor, Global.hertNumber);
+                Global.hertNumber = Tally.Add(Global.hertNumber, 1);
             }
 
             RaiseBest();
@@ -47,9 +47,9 @@ public sealed class EnemyAI : Component
     {
         if (Global.hp > 0)
         {
-            Global.policeCount += 1;
-            Global.curScor += Global.hertNumber;
-            Global.hertNumber += 1;
+            Global.policeCount = Tally.Add(Global.policeCount, 1);
+            Global.curScor = Tally.Add(Global.curScor, Global.hertNumber);
+            Global.hertNumber = Tally.Add(Global.hertNumber, 1);
         }
 
         RaiseBest();
@@ -61,10 +61,10 @@ public sealed class EnemyAI : Component
     {
         if (Global.hp > 0)
         {
-            Global.bossCount += 1;
+            Global.bossCount = Tally.Add(Global.bossCount, 1);
             if (Global.taskTpye == Task.BOSS && Global.bossCount > Global.taskBossCount) Global.taskIsFinish = true;
-            Global.curScor += 5 * Global.hertNumber;
-            Global.hertNumber += 1;
+            Global.curScor = Tally.Add(Global.curScor, Tally.Times(5, Global.hertNumber));
+            Global.hertNumber = Tally.Add(Global.hertNumber, 1);
         }
 
         RaiseBest();
@@ -74,21 +74,28 @@ public sealed class EnemyAI : Component
     /// <summary>The run's score goes into experience, each point once (a revived run counts only its new points).</summary>
     public void LevelUp()
     {
-        Global.currentExp += Math.Max(0, Global.curScor - Global.countedScor);
+        Global.currentExp = Tally.Add(Global.currentExp, Math.Max(0, Global.curScor - Global.countedScor));
         Global.countedScor = Math.Max(Global.countedScor, Global.curScor);
         ExpCalc();
     }
 
+    /// <summary>
+    /// Turns experience beyond the level's need into levels. Bounded by the level ceiling, so no
+    /// amount of experience keeps it going (a float far above the need stops shrinking by it).
+    /// </summary>
     public void ExpCalc()
     {
-        while (Global.currentExp > Global.maxExp)
+        while (Global.currentExp > Global.maxExp && Global.level < Tally.MaxLevel)
         {
             Global.isLevelUp = true;
-            Global.level += 1;
-            Global.levelCount += 1;
+            Global.level = Tally.Add(Global.level, 1);
+            Global.levelCount = Tally.Add(Global.levelCount, 1);
             Global.currentExp -= Global.maxExp;
-            Global.maxExp = Global.level * 500;
+            Global.maxExp = Tally.MaxExpFor(Global.level);
         }
+
+        // At the ceiling the level is full and stays so.
+        if (Global.currentExp > Global.maxExp) Global.currentExp = Global.maxExp;
     }
 
     /// <summary>Removes the wreck and ends the hit flash that its ram switched on.</summary>
@@ -121,7 +128,7 @@ public sealed class EnemyAI : Component
                 Enemy();
                 break;
             case "Boss":
-                Global.bossCount += 1;
+                Global.bossCount = Tally.Add(Global.bossCount, 1);
                 Blow();
                 break;
         }

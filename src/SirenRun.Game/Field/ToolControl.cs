@@ -47,35 +47,35 @@ public sealed class ToolControl : Component
         switch (name)
         {
             case "coin":
-                Global.coinCount += 1;
+                Global.coinCount = Tally.Add(Global.coinCount, 1);
                 if (Global.taskTpye == Task.COIN && Global.coinCount >= Global.taskCoinCount) Global.taskIsFinish = true;
-                Global.coinNumber += Global.doubleCoin ? 20 : 10;
+                Global.coinNumber = Tally.Add(Global.coinNumber, Global.doubleCoin ? 20 : 10);
                 Taken(PickupFx.Coin);
                 break;
             case "N2O":
-                Global.toolCount += 1;
+                Global.toolCount = Tally.Add(Global.toolCount, 1);
                 if (!Global.effectSpeed) Global.speed *= 1.5f;
                 Global.effectSpeed = true;
                 Taken(PickupFx.Speed);
                 break;
             case "DoubleCoin":
-                Global.toolCount += 1;
+                Global.toolCount = Tally.Add(Global.toolCount, 1);
                 Global.doubleCoin = true;
                 Taken(PickupFx.Coin);
                 break;
             case "Repair":
-                Global.toolCount += 1;
+                Global.toolCount = Tally.Add(Global.toolCount, 1);
                 if (player is not null && Global.hp < player.hp) Global.hp += 1;
                 Global.effectHp = true;
                 Taken(PickupFx.Repair);
                 break;
             case "magent":
-                Global.toolCount += 1;
+                Global.toolCount = Tally.Add(Global.toolCount, 1);
                 Global.mangent = true;
                 Taken(PickupFx.Magnet);
                 break;
             case "protect":
-                Global.toolCount += 1;
+                Global.toolCount = Tally.Add(Global.toolCount, 1);
                 Global.protect = true;
                 Global.effectProtect = true;
                 Taken(PickupFx.Shield);

@@ -191,7 +191,7 @@ public sealed class CalcPanleControl : Component
     {
         if (isRewarded)
         {
-            Global.coinNumber += 250;
+            Global.coinNumber = Tally.Add(Global.coinNumber, 250);
             addCoin();
         }
 

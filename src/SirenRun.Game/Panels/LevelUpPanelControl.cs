@@ -104,7 +104,7 @@ public sealed class LevelUpPanelControl : Component
     {
         if (isRewarded)
         {
-            Global.coinNumber += 100;
+            Global.coinNumber = Tally.Add(Global.coinNumber, 100);
             GAWrapper.Instance?.LevelUpGetGiftViedoEvent();
         }
 
@@ -114,7 +114,7 @@ public sealed class LevelUpPanelControl : Component
     private void Take(int box, bool closeLater)
     {
         PanelText.SetChild(gameObject, Caption, AnotherCaption);
-        Global.coinNumber += 100;
+        Global.coinNumber = Tally.Add(Global.coinNumber, 100);
         transform.GetChild(Chosen).gameObject.SetActive(true);
         var b = Box(box);
         if (b.childCount > 0) b.GetChild(0).gameObject.SetActive(true);

@@ -132,7 +132,8 @@ public sealed class MainPanleControl : Component
     /// <summary>Opens the level-up reward panel for one waiting gift.</summary>
     public void Gift()
     {
-        Global.levelCount--;
+        // Never below none waiting, whatever the save said.
+        Global.levelCount = Math.Max(0, Global.levelCount - 1);
         if (Global.levelCount <= 0)
         {
             Global.isLevelUp = false;

@@ -162,7 +162,7 @@ public sealed class SkinPanleControl : Component
     {
         if (isRewarded)
         {
-            Global.coinNumber += 250;
+            Global.coinNumber = Tally.Add(Global.coinNumber, 250);
             ShowCoins();
         }
 

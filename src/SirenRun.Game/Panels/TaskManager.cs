@@ -192,7 +192,7 @@ public sealed class TaskManager : Component
     /// <summary>Pays the reward and returns the new coin total.</summary>
     public string ReturnGift(int reward)
     {
-        Global.coinNumber += reward;
+        Global.coinNumber = Tally.Add(Global.coinNumber, reward);
         return NumberText.Int(Global.coinNumber);
     }
 

@@ -8,14 +8,26 @@ namespace SirenRun.Game;
 /// <summary>
 /// The local stand-in for the outside analytics services: one JSON object a line appended to
 /// analytics.jsonl in the data folder, with the game time "t" and the sending "service". Lines are
-/// appended whole and flushed, so a crash loses at most the line being written.
+/// appended whole and flushed, so a crash loses at most the line being written; the first line a
+/// process writes starts on a fresh line if a kill tore the last one. At <see cref="MaxBytes"/> the
+/// file becomes analytics.1.jsonl (replacing the older one) and a new file starts.
 /// </summary>
 public sealed class AnalyticsLog
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>The one older file kept beside the log.</summary>
+    public const string OlderFileName = "analytics.1.jsonl";
+
     private static readonly object Gate = new();
+
+    // Logs whose end this process has looked at (a torn last line gets its line break first).
+    private static readonly HashSet<string> Checked = new(StringComparer.Ordinal);
+
     private readonly string path;
+
+    /// <summary>Size at which the log is rotated: about 8 MB, some fifty hours of play.</summary>
+    public static long MaxBytes { get; set; } = 8L * 1024 * 1024;
 
     public AnalyticsLog(string folder) => path = Path.Combine(folder, FileName);
 
@@ -50,15 +62,12 @@ public sealed class AnalyticsLog
         }
 
         var line = sb.ToString();
+        var bytes = Encoding.UTF8.GetBytes(line + "\n");
         lock (Gate)
         {
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                using var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-                var bytes = Encoding.UTF8.GetBytes(line + "\n");
-                f.Write(bytes);
-                f.Flush(flushToDisk: false);
+                Append(bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -67,5 +76,66 @@ public sealed class AnalyticsLog
         }
 
         LineWritten?.Invoke(line);
+    }
+
+    /// <summary>
+    /// The records of a log, oldest first, as JSON objects. A line that is not a whole JSON object
+    /// (the torn last line of a killed process) is skipped.
+    /// </summary>
+    public static IEnumerable<Newtonsoft.Json.Linq.JObject> ReadRecords(string file)
+    {
+        foreach (var line in File.ReadLines(file))
+        {
+            if (line.Length == 0) continue;
+            Newtonsoft.Json.Linq.JObject? record;
+            try
+            {
+                record = Newtonsoft.Json.Linq.JObject.Parse(line);
+            }
+            catch (JsonException)
+            {
+                continue;
+            }
+
+            yield return record;
+        }
+    }
+
+    private void Append(byte[] bytes)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(folder);
+        var info = new FileInfo(path);
+        if (Directory.Exists(path) || info.Exists && info.Length == 0)
+        {
+            // A folder, a FIFO or a device reports no size, and appending to a FIFO would block:
+            // whatever it is goes aside and a new log starts.
+            var kept = AtomicFile.KeepAside(path);
+            Log.Warning($"{path} was not a log file; kept aside as {Path.GetFileName(kept)}");
+            info.Refresh();
+        }
+
+        if (info.Exists && info.Length + bytes.Length > MaxBytes)
+        {
+            File.Move(path, Path.Combine(folder, OlderFileName), overwrite: true);
+            Checked.Add(path);
+        }
+        else if (Checked.Add(path) && info.Exists && info.Length > 0 && !EndsWithLineBreak())
+        {
+            // A kill tore the last line: it stays as it is, and this record starts a line of its own.
+            bytes = [(byte)'\n', .. bytes];
+        }
+
+        using var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        f.Write(bytes);
+        f.Flush(flushToDisk: false);
+    }
+
+    private bool EndsWithLineBreak()
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (f.Length == 0) return true;
+        f.Seek(-1, SeekOrigin.End);
+        return f.ReadByte() == '\n';
     }
 }

@@ -12,7 +12,7 @@ public sealed class SaveControl : Component
     public const string FileName = "/gameData.json";
 
     // The first car's values, used while the garage has applied no car yet.
-    private const string FirstCarId = "1_1";
+    private const string FirstCarId = SaveRepair.FirstCarId;
     private const int FirstCarHp = 4;
     private const float FirstCarSpeed = 21f;
     private const float FirstCarRoteSpeed = 4f;
@@ -83,68 +83,69 @@ public sealed class SaveControl : Component
         return s;
     }
 
-    /// <summary>Reads the file into the game state; no file is a first launch, an unreadable one is kept aside.</summary>
+    /// <summary>
+    /// Reads the file into the game state. No file is a first launch; anything that cannot be read
+    /// as a save (a damaged text, a folder, a FIFO) is kept aside and the game starts as on a first launch.
+    /// </summary>
     public void LoadDataByJson()
     {
         var path = FilePath;
-        if (!File.Exists(path)) return;
-        string text;
+        var found = AtomicFile.TryRead(path, out var text, out var problem);
+        if (found == FileRead.Missing) return;
+        var save = found == FileRead.Read ? SaveJson.Read(text) : null;
+        if (save is not null)
+        {
+            SetGame(save);
+            return;
+        }
+
+        // Keep the damaged file for rescue before the next save writes a fresh one.
+        string? kept = null;
         try
         {
-            text = File.ReadAllText(path);
+            kept = AtomicFile.KeepAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"the save file {path} could not be read ({e.Message}); starting as on a first launch");
-            return;
+            Log.Error($"the unreadable save file {path} could not be moved aside: {e.Message}");
         }
 
-        var save = SaveJson.Read(text);
-        if (save is null)
-        {
-            // Keep the damaged file for rescue before the next save writes a fresh one.
-            string? kept = null;
-            try
-            {
-                kept = AtomicFile.KeepAside(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"the unreadable save file {path} could not be moved aside: {e.Message}");
-            }
-
-            Log.Error($"the save file {path} is not a readable save; starting as on a first launch" + (kept is null ? string.Empty : $" (kept as {Path.GetFileName(kept)})"));
-            return;
-        }
-
-        SetGame(save);
+        var why = found == FileRead.Read ? "is not a readable save" : $"cannot be read ({problem})";
+        Log.Error($"the save file {path} {why}; starting as on a first launch" + (kept is null ? string.Empty : $" (kept as {Path.GetFileName(kept)})"));
     }
 
-    /// <summary>Copies a loaded record into the game state and the garage.</summary>
+    /// <summary>Repairs a loaded record into the sane ranges and copies it into the game state and the garage.</summary>
     public void SetGame(SaveData save)
     {
         ArgumentNullException.ThrowIfNull(save);
-
-        // A damaged file can lack members; keep the game playable instead of starting at level 0.
-        Global.level = save.level >= 1 ? save.level : 1;
+        SaveRepair.Numbers(save);
+        Global.level = save.level;
         Global.coinNumber = save.coinNumber;
         Global.currentExp = Float(save.currentExp, 0f);
         Global.bestScor = Float(save.bestScore, 0f);
-        var maxExp = Float(save.maxExp, 0f);
-        Global.maxExp = maxExp > 0f ? maxExp : Global.level * 500;
+        Global.maxExp = Float(save.maxExp, Tally.MaxExpFor(save.level));
         Global.levelCount = save.leveCount;
         Global.audio = save.audio;
-        Global.car = save.skinData ?? new List<string>();
+        Global.car = save.skinData;
         Global.isFirst = save.isFirst;
-        Global.videoCount = save.videoCount ?? new List<string>();
+        Global.videoCount = save.videoCount;
         Global.isLevelUp = save.isLevelUp;
         if (!string.IsNullOrEmpty(save.taskID)) Global.taskID = save.taskID;
-        Global.listData = save.listData ?? new List<TaskData>();
+        Global.listData = save.listData;
         Global.taskIsFinish = save.taskFinish == 1;
         Global.isFirstSetTask = save.isFirstSetTask;
         Global.isFirstLoadTask = save.isFirstLoadTask;
 
         if (player is null) return;
+
+        // The garage's table tells which car ids exist (it reads the video counts copied above).
+        var manager = CarList()?.gameObject.GetComponent<SkinManager>();
+        if (manager is not null)
+        {
+            manager.EnsureLoaded();
+            SaveRepair.Cars(save, manager.listData);
+        }
+
         if (string.IsNullOrEmpty(save.currentSkin))
         {
             player.currentSkin = FirstCarId;

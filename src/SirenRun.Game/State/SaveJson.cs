@@ -9,9 +9,9 @@ namespace SirenRun.Game;
 /// <summary>
 /// The save file's text. Written by hand so the key order, the compact form and the escapes never
 /// change with a library version: every character outside printable ASCII becomes \uXXXX with
-/// upper-case hex. Read leniently: unknown keys are skipped, missing keys and values of the wrong
-/// kind leave the record's construction values, and only a text that is not a JSON object at all
-/// counts as unreadable.
+/// upper-case hex. Read leniently: unknown keys (matched with their exact case) are skipped, missing
+/// keys and values of the wrong kind leave the record's construction values, and only a text that
+/// is not a JSON object at all counts as unreadable. Ranges are repaired by <see cref="SaveRepair"/>.
 /// </summary>
 public static class SaveJson
 {
@@ -173,7 +173,8 @@ public static class SaveJson
         sb.Append(']');
     }
 
-    private static JToken? Member(JObject obj, string key) => obj.GetValue(key, StringComparison.OrdinalIgnoreCase);
+    // Keys match with their exact letter case: "LEVEL" is not "level" but an unknown key.
+    private static JToken? Member(JObject obj, string key) => obj.GetValue(key, StringComparison.Ordinal);
 
     private static void Skipped(string key, JToken token) =>
         Log.Warning($"save file: '{key}' holds {token.Type} where another kind was expected; the value was not used");

@@ -1,0 +1,170 @@
+using System.Globalization;
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// Brings a loaded save record into the ranges the game can live with, before anything is applied.
+/// Each repaired key gets one warning line naming it. Nothing the player earned is dropped with a
+/// bad neighbour: an unknown car id goes, the rest of the list stays.
+/// </summary>
+public static class SaveRepair
+{
+    /// <summary>More tasks than any task table holds; a longer list is cut here.</summary>
+    public const int MaxTaskRows = 256;
+
+    /// <summary>More car ids than any car table holds, for when the table cannot be read.</summary>
+    public const int MaxCarIds = 256;
+
+    public const string FirstCarId = "1_1";
+
+    private const string PicturePrefix = "SkinGame/";
+
+    /// <summary>The numbers and lists of the record, each into its sane range.</summary>
+    public static void Numbers(SaveData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        s.level = Range("level", s.level, 1, Tally.MaxLevel);
+        s.coinNumber = Range("coinNumber", s.coinNumber, 0, int.MaxValue);
+
+        // The experience to the next level is always level × 500; the experience within the level
+        // never passes it (every level-up leaves the remainder).
+        var maxExp = Tally.MaxExpFor(s.level);
+        s.maxExp = FloatRange("maxExp", s.maxExp, maxExp, maxExp, maxExp);
+        s.currentExp = FloatRange("currentExp", s.currentExp, 0f, maxExp, 0f);
+        s.bestScore = FloatRange("bestScore", s.bestScore, 0f, int.MaxValue, 0f);
+
+        // Every waiting reward was a level gained.
+        s.leveCount = Range("leveCount", s.leveCount, 0, s.level - 1);
+        s.audio = Range("audio", s.audio, 0, 1);
+
+        s.skinData = Distinct("skinData", s.skinData, x => x, MaxCarIds);
+        if (s.videoCount.Count > SkinManager.VideoSlots)
+        {
+            Warn("videoCount", $"{s.videoCount.Count} records for {SkinManager.VideoSlots} video cars; the first {SkinManager.VideoSlots} were kept");
+            s.videoCount = s.videoCount.GetRange(0, SkinManager.VideoSlots);
+        }
+
+        // A claim removes every row with the claimed id, so a repeated row is never a second task.
+        s.listData = Distinct("listData", s.listData, t => t.id, MaxTaskRows);
+    }
+
+    /// <summary>
+    /// Checks the owned cars and the driven car against the car table's rows (when the table could
+    /// be read): unknown ids are dropped, a driven car that is no car becomes the first car, and the
+    /// driven car's stats and list entry are the ones its row gives.
+    /// </summary>
+    public static void Cars(SaveData s, IReadOnlyList<SkinData> rows)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        ArgumentNullException.ThrowIfNull(rows);
+        if (rows.Count == 0) return;
+        var known = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var r in rows) known.Add(r.CarId);
+
+        var unknown = s.skinData.FindAll(id => !known.Contains(id));
+        if (unknown.Count > 0)
+        {
+            Warn("skinData", $"{unknown.Count} unknown car id(s) dropped ({Sample(unknown)})");
+            s.skinData.RemoveAll(id => !known.Contains(id));
+        }
+
+        if (string.IsNullOrEmpty(s.currentSkin)) return;
+        var id = s.currentSkin.StartsWith(PicturePrefix, StringComparison.Ordinal) ? s.currentSkin[PicturePrefix.Length..] : s.currentSkin;
+        var row = FindRow(rows, id);
+        if (row < 0)
+        {
+            Warn("currentSkin", $"'{Clip(s.currentSkin)}' names no car; the first car is driven");
+            s.currentSkin = FirstCarId;
+            row = FindRow(rows, FirstCarId);
+            if (row < 0) return;
+        }
+
+        var car = rows[row];
+        if (!int.TryParse(car.LifeValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out var hp) ||
+            !int.TryParse(car.Speed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var speed) ||
+            !int.TryParse(car.RoteSpeed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var rote))
+        {
+            return;
+        }
+
+        // The garage only ever saves a car's own row; anything else is damage.
+        s.hp = Same("hp", s.hp, hp);
+        s.speed = SameFloat("speed", s.speed, speed);
+        s.roteSpeed = SameFloat("roteSpeed", s.roteSpeed, rote);
+        s.index = Same("index", s.index, SkinManager.FirstEntry + row);
+    }
+
+    private static int FindRow(IReadOnlyList<SkinData> rows, string id)
+    {
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (rows[i].CarId == id) return i;
+        }
+
+        return -1;
+    }
+
+    private static int Range(string key, int value, int min, int max)
+    {
+        var sane = Math.Clamp(value, min, max);
+        if (sane != value) Warn(key, $"{value} is outside {min} to {max}; repaired to {sane}");
+        return sane;
+    }
+
+    private static string FloatRange(string key, string text, float min, float max, float missing)
+    {
+        var read = FloatText.TryParse(text, out var value);
+        if (!read) value = missing;
+        var sane = Math.Clamp(value, min, max);
+        if (read && sane == value) return text;
+        var saneText = FloatText.Format(sane);
+        Warn(key, $"'{Clip(text)}' is outside {FloatText.Format(min)} to {FloatText.Format(max)}; repaired to {saneText}");
+        return saneText;
+    }
+
+    private static int Same(string key, int value, int expected)
+    {
+        if (value != expected) Warn(key, $"{value} is not the driven car's {expected}; repaired");
+        return expected;
+    }
+
+    private static string SameFloat(string key, string text, int expected)
+    {
+        if (FloatText.TryParse(text, out var v) && v == expected) return text;
+        var saneText = FloatText.Format(expected);
+        Warn(key, $"'{Clip(text)}' is not the driven car's {saneText}; repaired");
+        return saneText;
+    }
+
+    private static List<T> Distinct<T>(string key, List<T> list, Func<T, string> id, int max)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var kept = new List<T>(Math.Min(list.Count, max));
+        var repeats = 0;
+        foreach (var item in list)
+        {
+            if (!seen.Add(id(item)))
+            {
+                repeats++;
+                continue;
+            }
+
+            if (kept.Count < max) kept.Add(item);
+        }
+
+        if (repeats > 0 || kept.Count < seen.Count)
+        {
+            Warn(key, $"{list.Count} entries, {repeats} of them repeats; {kept.Count} kept" + (kept.Count < seen.Count ? $" (at most {max})" : string.Empty));
+        }
+
+        return repeats > 0 || kept.Count < seen.Count ? kept : list;
+    }
+
+    private static string Sample(List<string> ids) =>
+        string.Join(", ", ids.Take(3).Select(Clip)) + (ids.Count > 3 ? ", ..." : string.Empty);
+
+    private static string Clip(string text) => text.Length <= 24 ? text : text[..24] + "...";
+
+    private static void Warn(string key, string what) => Log.Warning($"save file: '{key}' {what}");
+}
