@@ -63,14 +63,32 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(0, PlayerPrefs.GetInt("music", 1));
     }
 
-    [Fact]
-    public void A_hand_edited_number_out_of_range_is_clamped_not_thrown()
+    [Theory]
+    [InlineData("99999999999")]
+    [InlineData("-99999999999")]
+    [InlineData("1234567890123456789012345678901234567890")]
+    [InlineData("2.7")]
+    [InlineData("\"12\"")]
+    [InlineData("[1]")]
+    [InlineData("{\"a\":1}")]
+    [InlineData("null")]
+    [InlineData("true")]
+    public void A_setting_of_the_wrong_kind_or_range_reads_as_missing_with_one_warning(string json)
     {
-        File.WriteAllText(PrefsFile, """{ "coins": 99999999999, "debt": -99999999999, "ratio": 2.7 }""");
+        File.WriteAllText(PrefsFile, "{ \"coins\": " + json + ", \"name\": " + json + ", \"ratio\": " + json + ", \"kept\": 5 }");
         PlayerPrefs.Reload();
-        Assert.Equal(int.MaxValue, PlayerPrefs.GetInt("coins"));
-        Assert.Equal(int.MinValue, PlayerPrefs.GetInt("debt"));
-        Assert.Equal(2, PlayerPrefs.GetInt("ratio"));
+
+        Assert.Equal(7, PlayerPrefs.GetInt("coins", 7));
+        Assert.Equal(7, PlayerPrefs.GetInt("coins", 7));
+        Assert.Equal(5, PlayerPrefs.GetInt("kept"));
+        Assert.Single(w.Warnings, m => m.Contains("'coins'", StringComparison.Ordinal));
+        if (json != "\"12\"") Assert.Equal("none", PlayerPrefs.GetString("name", "none"));
+        if (json is not ("2.7" or "99999999999" or "-99999999999")) Assert.Equal(0.5f, PlayerPrefs.GetFloat("ratio", 0.5f));
+
+        // The next write of the key repairs the file.
+        PlayerPrefs.SetInt("coins", 3);
+        PlayerPrefs.Reload();
+        Assert.Equal(3, PlayerPrefs.GetInt("coins", 7));
     }
 
     [Fact]

@@ -337,10 +337,11 @@ public sealed class FieldSaveTests
     }
 
     [Fact]
-    public void Unknown_keys_are_skipped_and_key_case_does_not_matter()
+    public void Unknown_keys_are_skipped_and_keys_match_with_their_exact_case()
     {
-        using var l = LaunchWith("{\"LEVEL\":4,\"coinnumber\":90,\"futureFeature\":{\"a\":[1,2]},\"isFirst\":0}");
-        Assert.Equal((4, 90), (Global.level, Global.coinNumber));
+        using var l = LaunchWith("{\"LEVEL\":4,\"coinnumber\":90,\"futureFeature\":{\"a\":[1,2]},\"coinNumber\":12,\"isFirst\":0}");
+        Assert.Equal((1, 12), (Global.level, Global.coinNumber));
+        Assert.Equal(0, Global.isFirst);
         Assert.Equal("2", Global.taskID);
     }
 
@@ -348,7 +349,10 @@ public sealed class FieldSaveTests
     public void A_failed_write_is_logged_and_the_game_goes_on()
     {
         using var l = new Launch();
-        Directory.CreateDirectory(l.FilePath); // something that cannot be replaced by a file
+
+        // A data folder that has become a file: nothing can be written below it.
+        Directory.Delete(l.DataDir, recursive: true);
+        File.WriteAllText(l.DataDir, "in the way");
         var errors = new List<string>();
         void OnLog(LogLevel level, string message)
         {

@@ -18,6 +18,9 @@ public static class SaveRepair
 
     public const string FirstCarId = "1_1";
 
+    /// <summary>The highest score a run can reach, as the save's seven-digit text keeps it (at most int.MaxValue).</summary>
+    public const float MaxBestScore = 2.147483E+09f;
+
     private const string PicturePrefix = "SkinGame/";
 
     /// <summary>The numbers and lists of the record, each into its sane range.</summary>
@@ -32,7 +35,7 @@ public static class SaveRepair
         var maxExp = Tally.MaxExpFor(s.level);
         s.maxExp = FloatRange("maxExp", s.maxExp, maxExp, maxExp, maxExp);
         s.currentExp = FloatRange("currentExp", s.currentExp, 0f, maxExp, 0f);
-        s.bestScore = FloatRange("bestScore", s.bestScore, 0f, int.MaxValue, 0f);
+        s.bestScore = FloatRange("bestScore", s.bestScore, 0f, MaxBestScore, 0f);
 
         // Every waiting reward was a level gained.
         s.leveCount = Range("leveCount", s.leveCount, 0, s.level - 1);
@@ -51,8 +54,8 @@ public static class SaveRepair
 
     /// <summary>
     /// Checks the owned cars and the driven car against the car table's rows (when the table could
-    /// be read): unknown ids are dropped, a driven car that is no car becomes the first car, and the
-    /// driven car's stats and list entry are the ones its row gives.
+    /// be read): unknown ids are dropped, a driven car that is no car becomes the first car with its
+    /// own stats, and the driven car's stats and list entry stay within what the table holds.
     /// </summary>
     public static void Cars(SaveData s, IReadOnlyList<SkinData> rows)
     {
@@ -72,7 +75,8 @@ public static class SaveRepair
         if (string.IsNullOrEmpty(s.currentSkin)) return;
         var id = s.currentSkin.StartsWith(PicturePrefix, StringComparison.Ordinal) ? s.currentSkin[PicturePrefix.Length..] : s.currentSkin;
         var row = FindRow(rows, id);
-        if (row < 0)
+        var renamed = row < 0;
+        if (renamed)
         {
             Warn("currentSkin", $"'{Clip(s.currentSkin)}' names no car; the first car is driven");
             s.currentSkin = FirstCarId;
@@ -80,19 +84,51 @@ public static class SaveRepair
             if (row < 0) return;
         }
 
-        var car = rows[row];
-        if (!int.TryParse(car.LifeValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out var hp) ||
-            !int.TryParse(car.Speed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var speed) ||
-            !int.TryParse(car.RoteSpeed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var rote))
+        // The driven car's stats stay within what the table's cars have; a car that was no car
+        // takes the first car's own stats.
+        var (hp, speed, rote) = (new Span(), new Span(), new Span());
+        foreach (var r in rows)
         {
+            if (!int.TryParse(r.LifeValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out var h) ||
+                !int.TryParse(r.Speed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ||
+                !int.TryParse(r.RoteSpeed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t))
+            {
+                return;
+            }
+
+            hp.Take(h);
+            speed.Take(v);
+            rote.Take(t);
+        }
+
+        if (renamed)
+        {
+            var first = rows[row];
+            s.hp = int.Parse(first.LifeValue, CultureInfo.InvariantCulture);
+            s.speed = FloatText.Format(int.Parse(first.Speed, CultureInfo.InvariantCulture));
+            s.roteSpeed = FloatText.Format(int.Parse(first.RoteSpeed, CultureInfo.InvariantCulture));
+            s.index = SkinManager.FirstEntry + row;
             return;
         }
 
-        // The garage only ever saves a car's own row; anything else is damage.
-        s.hp = Same("hp", s.hp, hp);
-        s.speed = SameFloat("speed", s.speed, speed);
-        s.roteSpeed = SameFloat("roteSpeed", s.roteSpeed, rote);
-        s.index = Same("index", s.index, SkinManager.FirstEntry + row);
+        s.hp = Range("hp", s.hp, hp.Min, hp.Max);
+        s.speed = FloatRange("speed", s.speed, speed.Min, speed.Max, speed.Min);
+        s.roteSpeed = FloatRange("roteSpeed", s.roteSpeed, rote.Min, rote.Max, rote.Min);
+        s.index = Range("index", s.index, SkinManager.FirstEntry, SkinManager.FirstEntry + rows.Count - 1);
+    }
+
+    /// <summary>The least and greatest of a stat over the table's cars.</summary>
+    private sealed class Span
+    {
+        public int Min { get; private set; } = int.MaxValue;
+
+        public int Max { get; private set; } = int.MinValue;
+
+        public void Take(int value)
+        {
+            Min = Math.Min(Min, value);
+            Max = Math.Max(Max, value);
+        }
     }
 
     private static int FindRow(IReadOnlyList<SkinData> rows, string id)
