@@ -7,7 +7,7 @@ namespace SirenRun.Engine;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<AudioSource, float> playingUntil = new();
+    private readonly Dictionary<AudioSource, double> playingUntil = new();
 
     private readonly List<(string Kind, AudioSource Source, AudioClip? Clip, float Volume)> requests = new();
 
@@ -20,7 +20,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
     {
         Record("play", source, clip, volume);
-        playingUntil[source] = loop ? float.PositiveInfinity : Time.unscaledTime + clip.length;
+        playingUntil[source] = loop ? double.PositiveInfinity : Time.unscaledTimeAsDouble + clip.length;
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => Record("oneshot", source, clip, volume);
@@ -31,7 +31,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         playingUntil.Remove(source);
     }
 
-    public bool IsPlaying(AudioSource source) => playingUntil.TryGetValue(source, out var until) && Time.unscaledTime < until;
+    public bool IsPlaying(AudioSource source) => playingUntil.TryGetValue(source, out var until) && Time.unscaledTimeAsDouble < until;
 
     public void SetVolume(AudioSource source, float volume) => Record("volume", source, null, volume);
 

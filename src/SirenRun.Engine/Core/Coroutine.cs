@@ -10,7 +10,7 @@ namespace SirenRun.Engine;
 public sealed class Coroutine : YieldInstruction
 {
     private readonly Stack<IEnumerator> stack = new();
-    private float resumeAt;
+    private double resumeAt;
     private object? waitingOn;
 
     internal Coroutine(Component owner, IEnumerator routine)
@@ -37,7 +37,7 @@ public sealed class Coroutine : YieldInstruction
     internal bool Step()
     {
         if (IsDone) return false;
-        if (waitingOn is WaitForSeconds && Time.time < resumeAt) return true;
+        if (waitingOn is WaitForSeconds && Time.timeAsDouble < resumeAt) return true;
         if (waitingOn is YieldInstruction y && y.keepWaiting) return true;
         waitingOn = null;
 
@@ -59,7 +59,7 @@ public sealed class Coroutine : YieldInstruction
                     return true;
                 case WaitForSeconds w:
                     waitingOn = w;
-                    resumeAt = Time.time + w.Seconds;
+                    resumeAt = Time.timeAsDouble + w.Seconds;
                     return true;
                 case IEnumerator nested:
                     stack.Push(nested);

@@ -187,7 +187,7 @@ public sealed class GameObject
             return;
         }
 
-        obj.World.QueueDelayedDestroy(obj, Time.time + delay);
+        obj.World.QueueDelayedDestroy(obj, Time.timeAsDouble + delay);
     }
 
     /// <summary>Moves the object out of its scene so it outlives scene changes.</summary>

@@ -34,7 +34,7 @@ internal sealed class InvokeScheduler
         }
 
         var e = spare.Count > 0 ? spare.Pop() : new Entry();
-        e.Set(target, methodName, action, Time.time + Math.Max(0f, delay), period);
+        e.Set(target, methodName, action, Time.timeAsDouble + Math.Max(0f, delay), period);
         entries.Add(e);
     }
 
@@ -58,7 +58,7 @@ internal sealed class InvokeScheduler
 
     public void Run(World world)
     {
-        var now = Time.time;
+        var now = Time.timeAsDouble;
         var count = entries.Count;
         for (var i = 0; i < count; i++)
         {
@@ -97,9 +97,9 @@ internal sealed class InvokeScheduler
         Compact();
     }
 
-    private static void SkipPast(Entry e, float now)
+    private static void SkipPast(Entry e, double now)
     {
-        var missed = MathF.Floor((now - e.Due) / e.Period) + 1f;
+        var missed = Math.Floor((now - e.Due) / e.Period) + 1d;
         e.Due += missed * e.Period;
     }
 
@@ -131,13 +131,13 @@ internal sealed class InvokeScheduler
 
         public Action Action { get; private set; } = null!;
 
-        public float Due { get; set; }
+        public double Due { get; set; }
 
         public float Period { get; private set; }
 
         public bool Cancelled { get; set; }
 
-        public void Set(Component target, string name, Action action, float due, float period)
+        public void Set(Component target, string name, Action action, double due, float period)
         {
             Target = target;
             Name = name;

@@ -1,6 +1,10 @@
 namespace SirenRun.Engine;
 
-/// <summary>Frame and game time of the running world.</summary>
+/// <summary>
+/// Frame and game time of the running world. The clocks count in double precision, so hours of
+/// play never slow or stop them; <see cref="time"/> and <see cref="unscaledTime"/> are their float
+/// views for the game's arithmetic, and every timer compares against the double clocks.
+/// </summary>
 public static class Time
 {
     /// <summary>Longest frame the game simulates; a longer stall is simulated as this much.</summary>
@@ -12,9 +16,14 @@ public static class Time
     public static float unscaledDeltaTime { get; internal set; }
 
     /// <summary>Scaled seconds since the world started.</summary>
-    public static float time { get; internal set; }
+    public static float time => (float)timeAsDouble;
 
-    public static float unscaledTime { get; internal set; }
+    /// <summary>Scaled seconds since the world started, at full precision (what timers compare against).</summary>
+    public static double timeAsDouble { get; internal set; }
+
+    public static float unscaledTime => (float)unscaledTimeAsDouble;
+
+    public static double unscaledTimeAsDouble { get; internal set; }
 
     public static float timeScale { get; set; } = 1f;
 
@@ -27,7 +36,8 @@ public static class Time
 
     internal static void Reset()
     {
-        deltaTime = unscaledDeltaTime = time = unscaledTime = realtimeSinceStartup = 0f;
+        deltaTime = unscaledDeltaTime = realtimeSinceStartup = 0f;
+        timeAsDouble = unscaledTimeAsDouble = 0d;
         timeScale = 1f;
         frameCount = 0;
         fixedDeltaTime = 0.02f;

@@ -3,7 +3,7 @@ namespace SirenRun.Engine;
 /// <summary>Suspends a routine for unscaled seconds (it keeps counting while the game is paused).</summary>
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 {
-    private readonly float until = Time.unscaledTime + seconds;
+    private readonly double until = Time.unscaledTimeAsDouble + seconds;
 
-    public override bool keepWaiting => Time.unscaledTime < until;
+    public override bool keepWaiting => Time.unscaledTimeAsDouble < until;
 }

@@ -21,7 +21,7 @@ public sealed class World
     private List<GameObject> destroying = new();
     private List<Component> componentDestroyQueue = new();
     private List<Component> componentsDestroying = new();
-    private readonly List<(GameObject Obj, float At)> delayedDestroy = new();
+    private readonly List<(GameObject Obj, double At)> delayedDestroy = new();
     private readonly List<Scene> scenes = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private Scene? buildTarget;
@@ -108,10 +108,10 @@ public sealed class World
         var raw = Math.Clamp(unscaledDeltaTime, 0f, Time.MaximumDeltaTime);
         Time.frameCount++;
         Time.unscaledDeltaTime = raw;
-        Time.unscaledTime += raw;
+        Time.unscaledTimeAsDouble += raw;
         Time.realtimeSinceStartup = (float)clock.Elapsed.TotalSeconds;
         var scaled = raw * Math.Max(0f, Time.timeScale);
-        Time.time += scaled;
+        Time.timeAsDouble += scaled;
 
         Input.BeginFrame();
         Events.Process();
@@ -144,7 +144,7 @@ public sealed class World
     {
         for (var i = delayedDestroy.Count - 1; i >= 0; i--)
         {
-            if (delayedDestroy[i].At <= Time.time)
+            if (delayedDestroy[i].At <= Time.timeAsDouble)
             {
                 GameObject.Destroy(delayedDestroy[i].Obj);
                 delayedDestroy.RemoveAt(i);
@@ -184,7 +184,7 @@ public sealed class World
 
     internal void QueueDestroy(Component c) => componentDestroyQueue.Add(c);
 
-    internal void QueueDelayedDestroy(GameObject go, float at) => delayedDestroy.Add((go, at));
+    internal void QueueDelayedDestroy(GameObject go, double at) => delayedDestroy.Add((go, at));
 
     internal void RunGuarded(Action action, Component target, string what)
     {

@@ -15,7 +15,7 @@ public sealed class Effect : Component
     protected override void OnEnable()
     {
         if (Sprites.Count == 0 || picture is null) return;
-        var k = (int)(Time.time * speed) % Sprites.Count;
+        var k = (int)((long)(Time.timeAsDouble * speed) % Sprites.Count);
         picture.sprite = Sprites[Math.Max(0, k)];
     }
 }

@@ -9,11 +9,11 @@ public sealed class Burst : Component
     public float rockDegrees = 6f;
     public float throb = 0.04f;
 
-    private float shownAt;
+    private double shownAt;
 
     protected override void OnEnable()
     {
-        shownAt = Time.time;
+        shownAt = Time.timeAsDouble;
         transform.localRotation = 0f;
         transform.localScale = new Vector3(0.3f, 0.3f, 1f);
         Tween.ScaleTo(transform, Vector3.One, 0.25f);
@@ -21,7 +21,7 @@ public sealed class Burst : Component
 
     protected override void Update()
     {
-        var t = Time.time - shownAt;
+        var t = (float)(Time.timeAsDouble - shownAt);
         transform.localRotation = rockDegrees * MathF.Sin(t * 7f);
         if (t > 0.25f)
         {

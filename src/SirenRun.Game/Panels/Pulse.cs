@@ -34,7 +34,8 @@ public sealed class Pulse : Component
             return;
         }
 
-        var t = Time.time * speed + phase;
+        // The phase is wrapped in double precision (to the bob's period, 4 pi) so the motion stays smooth after hours of play.
+        var t = (float)((Time.timeAsDouble * speed + phase) % (4d * Math.PI));
         var s = 1f + amount * MathF.Sin(t);
         transform.localScale = new Vector3(baseScale.X * s, baseScale.Y * s, baseScale.Z);
         if (bob != 0f) transform.localPosition = basePos + new Vector3(0f, bob * MathF.Abs(MathF.Sin(t * 0.5f)), 0f);

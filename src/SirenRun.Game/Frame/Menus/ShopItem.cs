@@ -16,7 +16,7 @@ public sealed class ShopItem : Component
     public Image? ItemIcon;
 
     private ShopItemData? data;
-    private float lastClickTime;
+    private double lastClickTime;
 
     public ShopItemData? Data => data;
 
@@ -61,8 +61,8 @@ public sealed class ShopItem : Component
     /// <summary>The tap bounce, at most once per half second.</summary>
     private void OnTapped()
     {
-        if (Time.time - lastClickTime <= TapAnimationGap) return;
-        lastClickTime = Time.time;
+        if (Time.timeAsDouble - lastClickTime <= TapAnimationGap) return;
+        lastClickTime = Time.timeAsDouble;
         transform.localScale = Vector3.One;
         Tween.PunchScale(transform, new Vector3(0.1f, 0.1f, 1f), 0.4f, 1, 0.01f);
     }
