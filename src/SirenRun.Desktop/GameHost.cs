@@ -29,17 +29,26 @@ internal sealed class GameHost
     /// <summary>Runs to the end; returns the process exit code.</summary>
     public int Run()
     {
-        Application.persistentDataPath = options.DataDir is null ? Application.DefaultDataPath() : Path.GetFullPath(options.DataDir);
-        Log.OpenFile(Application.persistentDataPath);
         try
         {
+            Application.persistentDataPath = options.DataDir is null ? Application.DefaultDataPath() : Path.GetFullPath(options.DataDir);
             Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
             Application.UrlOpener = new SystemUrlOpener();
             var boot = GameBoot.Configure(options);
             DemoScene.Register();
             WidgetScene.Register();
+
+            // Every option is checked before the data folder is touched, so a refused command line leaves nothing behind.
             var first = FirstScene(boot);
             if (first is null) return 2;
+            if (OptionProblem() is { } problem)
+            {
+                error.WriteLine($"SirenRun: {problem}");
+                error.WriteLine(CommandLineOptions.Usage);
+                return 2;
+            }
+
+            Log.OpenFile(Application.persistentDataPath);
             if (options.Headless && options.Screenshot is not null)
             {
                 Log.Warning("--screenshot is ignored with --headless: nothing is drawn");
@@ -57,6 +66,30 @@ internal sealed class GameHost
             Log.CloseFile();
         }
     }
+
+    /// <summary>Why the data folder or the screenshot file cannot be used, or null when both can.</summary>
+    private string? OptionProblem()
+    {
+        if (options.DataDir is { } dir && FileKinds.Of(Application.persistentDataPath) is not (FileKind.Folder or FileKind.None))
+        {
+            return $"--data-dir '{dir}' is not a folder";
+        }
+
+        if (options.Screenshot is { } shot && ScreenshotTargetProblem(Path.GetFullPath(shot)) is { } why)
+        {
+            return $"--screenshot '{shot}' {why}";
+        }
+
+        return null;
+    }
+
+    /// <summary>A screenshot replaces only a regular file or makes a new one; never a folder, a device or a FIFO.</summary>
+    private static string? ScreenshotTargetProblem(string full) => FileKinds.Of(full) switch
+    {
+        FileKind.Folder => "is a folder; name a .png file",
+        FileKind.Special => "is a device, FIFO or socket, not a regular file",
+        _ => null,
+    };
 
     private string? FirstScene(HostOptions boot)
     {
@@ -211,11 +244,20 @@ internal sealed class GameHost
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
 
-            // The exporter picks the format by extension: write a .png beside the target, then move it into place.
-            var temp = full + ".tmp.png";
+            // The exporter picks the format by extension: write a fresh .png beside the target, then move it into place.
+            var temp = $"{full}.{Guid.NewGuid():N}.tmp.png";
             if (!Raylib.ExportImage(image, temp))
             {
                 Log.Error($"the screenshot could not be written to {full}");
+                File.Delete(temp);
+                return false;
+            }
+
+            // What is at the target may have changed since start-up: check again just before replacing it.
+            if (ScreenshotTargetProblem(full) is { } problem)
+            {
+                File.Delete(temp);
+                Log.Error($"the screenshot was not written: {full} {problem}");
                 return false;
             }
 

@@ -1,0 +1,68 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Desktop.Tests;
+
+/// <summary>Command lines that are refused before the game starts: exit 2, a reason, and nothing written anywhere.</summary>
+public sealed class RefusedStartTests
+{
+    [SkippableTheory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    public void A_screenshot_never_replaces_a_folder_a_fifo_or_a_device(string kind)
+    {
+        Skip.If(kind != "folder" && !SpecialFiles.IsUnix, "FIFOs and device nodes are Unix things");
+        using var dir = new TempFolder();
+        var target = dir.File("shot.png");
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(target); break;
+            case "fifo": SpecialFiles.Fifo(target); break;
+            default: Skip.IfNot(SpecialFiles.TryNullDevice(target), "making a device node needs root"); break;
+        }
+
+        var before = FileKinds.Of(target);
+        var data = dir.File("data");
+
+        // Windowed, as a screenshot is only written with a window; the refusal comes before the window opens.
+        var run = GameProcess.Run(["--frames", "3", "--screenshot", target, "--data-dir", data]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"--screenshot '{target}'", run.Error, StringComparison.Ordinal);
+        Assert.Contains("usage: SirenRun", run.Error, StringComparison.Ordinal);
+        Assert.Equal(before, FileKinds.Of(target));
+        Assert.NotEqual(FileKind.Regular, before);
+        Assert.Equal([target], Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [Theory]
+    [InlineData("--scene Nope", "no scene is called 'Nope'")]
+    [InlineData("--headless --scene Nope --autoplay", "no scene is called 'Nope'")]
+    [InlineData("--headless --screenshot SHOTDIR", "is a folder")]
+    public void A_refused_command_line_leaves_no_data_folder_behind(string line, string reason)
+    {
+        using var dir = new TempFolder();
+        var shots = Directory.CreateDirectory(dir.File("shots")).FullName;
+        var data = dir.File("data");
+        var run = GameProcess.Run([.. line.Replace("SHOTDIR", shots, StringComparison.Ordinal).Split(' '), "--frames", "3", "--data-dir", data]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(reason, run.Error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(data), "the data folder was made");
+        Assert.False(File.Exists(data));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_refused_and_kept_as_it_is()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        File.WriteAllText(data, "not a folder");
+
+        var run = GameProcess.Run(["--headless", "--frames", "3", "--data-dir", data]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"--data-dir '{data}' is not a folder", run.Error, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(data));
+    }
+}
