@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using SirenRun.Engine;
-using SirenRun.Game;
 
 namespace SirenRun.Bench;
 
@@ -19,16 +18,7 @@ public class PlaySessionBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(dataDir);
-        Application.persistentDataPath = dataDir;
-        PlayerPrefs.Reload();
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        AdService.NoAds = true;
-        (world, var input) = BenchWorld.Create();
-        Global.ResetToFirstValues();
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.FirstScene);
-        Autoplayer.Install(input);
+        world = PlayedGame.Start(dataDir, noAds: true, seed: 1).World;
 
         // A minute of play: past loading, into the first runs.
         for (var i = 0; i < 60 * 60; i++) world.Step(BenchWorld.FrameSeconds);
@@ -38,15 +28,5 @@ public class PlaySessionBenchmark
     public void Frame() => world.Step(BenchWorld.FrameSeconds);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left to the system's temp clean-up.
-        }
-    }
+    public void Cleanup() => PlayedGame.DeleteFolder(dataDir);
 }

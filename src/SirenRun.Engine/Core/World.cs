@@ -186,6 +186,9 @@ public sealed class World
 
     internal void QueueDelayedDestroy(GameObject go, double at) => delayedDestroy.Add((go, at));
 
+    /// <summary>Objects whose delayed destruction is still to come.</summary>
+    internal int DelayedDestroyCount => delayedDestroy.Count;
+
     internal void RunGuarded(Action action, Component target, string what)
     {
         if (!CatchExceptions)
