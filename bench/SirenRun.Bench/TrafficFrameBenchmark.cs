@@ -5,18 +5,24 @@ using SirenRun.Engine;
 namespace SirenRun.Bench;
 
 /// <summary>
-/// One headless frame of a play field: 50 cars with dynamic bodies and box shapes, moved by their
-/// transforms each Update in ten lanes, and 50 further sprites (ground tiles, pickups). Cruising,
-/// the cars keep their distance; bumping, they drive at different speeds, catch up and push each
-/// other, so contacts begin and end every frame.
+/// One headless frame of a play field: cars with dynamic bodies and box shapes, moved by their
+/// transforms each Update, five to a lane, and 50 further sprites (ground tiles, pickups). More cars
+/// mean more lanes side by side, so each car meets as many others whatever the count, and the cost
+/// per car should stay flat. Cruising, the cars keep their distance; bumping, they drive at
+/// different speeds, catch up and push each other, so contacts begin and end every frame.
 /// </summary>
 [MemoryDiagnoser]
 public class TrafficFrameBenchmark
 {
     private World world = null!;
 
+    private const int CarsPerLane = 5;
+
     [Params(false, true)]
     public bool Bumping { get; set; }
+
+    [Params(50, 200, 1000)]
+    public int Bodies { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -26,11 +32,12 @@ public class TrafficFrameBenchmark
         var tile = BenchWorld.Picture("tile", 256, 256);
         new GameObject("Main Camera").AddComponent<Camera>();
         var field = new GameObject("EnemyGroup");
-        for (var i = 0; i < 50; i++)
+        var lanes = Bodies / CarsPerLane;
+        for (var i = 0; i < Bodies; i++)
         {
             var go = new GameObject("car " + i) { tag = "Enemy" };
             go.transform.SetParent(field.transform);
-            go.transform.position = new Vector3((i % 10 - 4.5f) * 1.6f, (i / 10) * 6f, 0f);
+            go.transform.position = new Vector3((i % lanes - ((lanes - 1) * 0.5f)) * 1.6f, (i / lanes) * 6f, 0f);
             go.AddComponent<Rigidbody2D>();
             go.AddComponent<BoxCollider2D>(b => b.size = new Vector2(1f, 2f));
             go.AddComponent<SpriteRenderer>(r => r.sprite = car);
@@ -52,7 +59,7 @@ public class TrafficFrameBenchmark
         for (var i = 0; i < 120; i++) world.Step(BenchWorld.FrameSeconds);
     }
 
-    [Benchmark(Description = "traffic frame: 50 bodies, 50 sprites")]
+    [Benchmark(Description = "traffic frame: bodies and 50 sprites")]
     public void Frame() => world.Step(BenchWorld.FrameSeconds);
 
     /// <summary>Drives up its lane and wraps round at the top, the way pursuers are recycled.</summary>
