@@ -300,6 +300,117 @@ public sealed class PhysicsContactTests
         Assert.Empty(calls);
     }
 
+    [Theory]
+    [InlineData("box", 6f, true)] // grown over a car beside it
+    [InlineData("circle", 6f, true)]
+    [InlineData("box", 0.2f, false)] // shrunk away from a car at its edge
+    [InlineData("circle", 0.2f, false)]
+    public void A_lone_shape_rescaled_in_place_starts_or_ends_its_touches_in_the_same_step(string kind, float scale, bool grows)
+    {
+        var calls = new List<string>();
+        var pad = new GameObject("pad");
+        pad.transform.position = new Vector3(grows ? 3f : 1.2f, 0f, 0f);
+        if (kind == "box")
+        {
+            pad.AddComponent<BoxCollider2D>(c =>
+            {
+                c.size = Vector2.One;
+                c.isTrigger = true;
+            });
+        }
+        else
+        {
+            pad.AddComponent<CircleCollider2D>(c => c.isTrigger = true);
+        }
+
+        pad.AddComponent<ContactLog>(l => l.Calls = calls);
+        Car("car", Vector2.Zero, 0f, speed: 0f, calls);
+        Frames(3);
+        if (!grows) AssertPhases(calls, ["car.TriggerEnter(pad)", "pad.TriggerEnter(car)"]);
+        calls.Clear();
+
+        pad.transform.localScale = new Vector3(scale, scale, 1f);
+        Frames(1);
+
+        AssertPhases(calls, grows ? ["car.TriggerEnter(pad)", "pad.TriggerEnter(car)"] : ["car.TriggerExit(pad)", "pad.TriggerExit(car)"]);
+    }
+
+    [Fact]
+    public void A_car_grown_by_its_scale_pushes_the_car_beside_it_away()
+    {
+        var calls = new List<string>();
+        var grown = Car("grown", Vector2.Zero, 0f, speed: 0f, calls);
+        var beside = Car("beside", new Vector2(2f, 0f), 0f, speed: 0f, calls);
+        Frames(3);
+        Assert.Empty(calls);
+
+        grown.transform.localScale = new Vector3(2f, 1f, 1f); // 3.2 wide: reaches 1.6 past its centre
+        Frames(30);
+
+        AssertPhases(calls, ["grown.CollisionEnter(beside)", "beside.CollisionEnter(grown)"]);
+        Assert.True(beside.transform.position.X - grown.transform.position.X > (CarSize.X * 1.5f) - 0.1f, $"still overlapping: {grown.transform.position} {beside.transform.position}");
+    }
+
+    [Fact]
+    public void Switched_off_bodies_stay_in_the_physics_world_and_destroyed_ones_leave_it()
+    {
+        var calls = new List<string>();
+        var coin = Pickup("coin", Vector2.Zero, calls);
+        var car = Car("car", Vector2.Zero, 0f, speed: 0f, calls);
+        Frames(2);
+        var bodies = World.Current.Physics.BodyCount;
+
+        for (var i = 0; i < 3; i++)
+        {
+            car.SetActive(false);
+            coin.GetComponent<CircleCollider2D>()!.enabled = false;
+            Frames(2);
+            Assert.Equal(bodies, World.Current.Physics.BodyCount);
+            car.SetActive(true);
+            coin.GetComponent<CircleCollider2D>()!.enabled = true;
+            Frames(2);
+            Assert.Equal(bodies, World.Current.Physics.BodyCount);
+        }
+
+        // Each time back on, the car and the coin touch anew.
+        Assert.Equal(4, calls.Count(c => c == "coin.TriggerEnter(car)"));
+
+        // Even switched off when destroyed, a pooled car does not linger.
+        car.SetActive(false);
+        Frames(1);
+        GameObject.Destroy(car);
+        GameObject.Destroy(coin);
+        Frames(2);
+        Assert.Equal(bodies - 2, World.Current.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void Every_touch_names_its_own_two_sides_however_the_reports_are_reused()
+    {
+        var calls = new List<string>();
+        var velocities = new List<Collision2D>();
+        var a = Car("a", new Vector2(0f, -6f), 0f, speed: 20f, calls, velocities);
+        var b = Car("b", new Vector2(0f, 6f), 180f, speed: 20f, calls, velocities);
+        Frames(40);
+        var closing = velocities.Single(c => c.otherCollider.gameObject == a).relativeVelocity;
+        Assert.True(closing.Y < -30f, $"b closes on a at about 40 u/s, got {closing}");
+
+        // They back off and part; then a third car runs into a from behind, slowly.
+        a.GetComponent<Driver>()!.Speed = -20f;
+        b.GetComponent<Driver>()!.Speed = -20f;
+        Frames(10);
+        Settle();
+        velocities.Clear();
+        calls.Clear();
+        Car("c", new Vector2(0f, a.transform.position.Y - 8f), 0f, speed: 10f, calls, velocities);
+        Frames(60);
+
+        AssertPhases(calls, ["a.CollisionEnter(c)", "c.CollisionEnter(a)"]);
+        var toA = velocities.Single(c => c.otherCollider.gameObject == a);
+        Assert.Equal("c", toA.gameObject.name);
+        Assert.InRange(toA.relativeVelocity.Y, 5f, 15f); // c catches up at about 10 u/s
+    }
+
     [Fact]
     public void A_shape_on_a_child_of_a_car_rides_along_without_hitting_its_own_car()
     {

@@ -95,6 +95,23 @@ public sealed class PhysicsQueryTests
     }
 
     [Fact]
+    public void MovePosition_on_a_switched_off_rigidbody_puts_the_object_there_at_once()
+    {
+        var go = new GameObject("car");
+        go.AddComponent<BoxCollider2D>();
+        var body = go.AddComponent<Rigidbody2D>();
+        World.Current.Step(0.02f);
+        body.enabled = false;
+        World.Current.Step(0.02f);
+
+        body.MovePosition(new Vector2(3f, 4f));
+        body.MoveRotation(30f);
+
+        Assert.Equal(new Vector3(3f, 4f, 0f), go.transform.position);
+        Assert.Equal(30f, go.transform.rotation);
+    }
+
+    [Fact]
     public void MovePosition_sweeps_and_stops_at_a_wall_on_the_way()
     {
         var wall = new GameObject("wall");

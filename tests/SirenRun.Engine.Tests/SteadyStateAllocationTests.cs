@@ -127,6 +127,141 @@ public sealed class SteadyStateAllocationTests : IDisposable
         Assert.All(pickups, p => Assert.Null(p.GetComponent<Spinner>()));
     }
 
+    [Fact]
+    public void Cars_bumping_each_other_allocate_nothing()
+    {
+        // Ten lanes of cars at different speeds: they catch up, push each other and part again, so
+        // contacts begin and end every frame.
+        for (var i = 0; i < 50; i++)
+        {
+            var go = new GameObject("car " + i);
+            go.transform.position = new Vector3((i % 10 - 4.5f) * 1.6f, (i / 10) * 6f, 0f);
+            go.AddComponent<Rigidbody2D>();
+            go.AddComponent<BoxCollider2D>(b => b.size = new Vector2(1f, 2f));
+            go.AddComponent<LaneDriver>(d => d.Speed = 4f + (i * 7 % 11));
+            go.AddComponent<ContactCounter>();
+        }
+
+        var (allocated, enters, exits) = MeasureFrames(warmUp: 600, measured: 1200);
+
+        Assert.True(enters > 100 && exits > 100, $"the cars should keep bumping: {enters} enters, {exits} exits");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Shapes_rescaled_resized_and_switched_off_and_on_allocate_nothing()
+    {
+        // Pads and pickups that pulse their scale every frame, with cars driving through them; a
+        // pursuer that is switched off and on again; a shape that is turned off and on and resized.
+        for (var i = 0; i < 6; i++)
+        {
+            var pad = new GameObject("pad " + i);
+            pad.transform.position = new Vector3((i - 2.5f) * 1.6f, 0f, 0f);
+            pad.AddComponent<BoxCollider2D>(b =>
+            {
+                b.size = new Vector2(0.8f, 0.8f);
+                b.isTrigger = true;
+            });
+            pad.AddComponent<Pulse>(p => p.Phase = i);
+            var coin = new GameObject("coin " + i);
+            coin.transform.position = new Vector3((i - 2.5f) * 1.6f, 8f, 0f);
+            coin.AddComponent<CircleCollider2D>(c => c.isTrigger = true);
+            coin.AddComponent<Pulse>(p => p.Phase = i + 0.5f);
+            coin.AddComponent<ContactCounter>();
+
+            var car = new GameObject("car " + i);
+            car.transform.position = new Vector3((i - 2.5f) * 1.6f, -10f + i, 0f);
+            car.AddComponent<Rigidbody2D>();
+            car.AddComponent<BoxCollider2D>(b => b.size = new Vector2(1f, 2f));
+            car.AddComponent<LaneDriver>(d => d.Speed = 6f + i);
+            car.AddComponent<ContactCounter>();
+            if (i == 0) pad.AddComponent<Blinker>(b => b.Target = car);
+            if (i == 1) car.AddComponent<Blinker>(b => b.Shape = car.GetComponent<BoxCollider2D>());
+        }
+
+        var (allocated, enters, exits) = MeasureFrames(warmUp: 600, measured: 1200);
+
+        Assert.True(enters > 20 && exits > 20, $"the cars should keep passing through: {enters} enters, {exits} exits");
+        Assert.Equal(0, allocated);
+    }
+
+    private (long Allocated, int Enters, int Exits) MeasureFrames(int warmUp, int measured)
+    {
+        for (var i = 0; i < warmUp; i++) w.World.Step(1f / 60f);
+        ContactCounter.Enters = ContactCounter.Exits = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < measured; i++) w.World.Step(1f / 60f);
+        return (GC.GetAllocatedBytesForCurrentThread() - before, ContactCounter.Enters, ContactCounter.Exits);
+    }
+
+    /// <summary>Drives up its lane and wraps round at the top, the way pursuers are recycled.</summary>
+    private sealed class LaneDriver : Component
+    {
+        public float Speed { get; set; }
+
+        protected override void Update()
+        {
+            transform.Translate(new Vector3(0f, Speed * Time.deltaTime, 0f), Space.World);
+            var p = transform.position;
+            if (p.Y > 30f) transform.position = p with { Y = p.Y - 60f };
+        }
+    }
+
+    /// <summary>Counts the contacts its object hears of, collisions and triggers alike.</summary>
+    private sealed class ContactCounter : Component
+    {
+        public static int Enters { get; set; }
+
+        public static int Exits { get; set; }
+
+        public override void OnCollisionEnter2D(Collision2D collision)
+        {
+            if (collision.gameObject != gameObject) Enters++;
+        }
+
+        public override void OnCollisionExit2D(Collision2D collision) => Exits++;
+
+        public override void OnTriggerEnter2D(Collider2D other) => Enters++;
+
+        public override void OnTriggerExit2D(Collider2D other) => Exits++;
+    }
+
+    /// <summary>Breathes in and out every frame, the way map-event pads do.</summary>
+    private sealed class Pulse : Component
+    {
+        public float Phase { get; set; }
+
+        protected override void Update()
+        {
+            var s = 1f + (0.4f * MathF.Sin((Time.time * 6f) + Phase));
+            transform.localScale = new Vector3(s, s, 1f);
+        }
+    }
+
+    /// <summary>
+    /// Every quarter second switches an object off or on (from another object: a switched-off
+    /// object gets no calls), or a shape off or on with a new size.
+    /// </summary>
+    private sealed class Blinker : Component
+    {
+        private int frames;
+
+        public GameObject? Target { get; set; }
+
+        public BoxCollider2D? Shape { get; set; }
+
+        protected override void Update()
+        {
+            if (++frames % 15 != 0) return;
+            if (Target is not null) Target.SetActive(!Target.activeSelf);
+            if (Shape is not null)
+            {
+                Shape.enabled = !Shape.enabled;
+                Shape.size = Shape.size.X > 1f ? new Vector2(1f, 2f) : new Vector2(1.2f, 2.2f);
+            }
+        }
+    }
+
     /// <summary>A pickup: it turns every frame and pulses by a routine.</summary>
     private sealed class Spinner : Component
     {

@@ -9,6 +9,11 @@ namespace SirenRun.Engine;
 /// Keeps the engine's bodies and fixtures in line with the rigidbodies and shapes that were
 /// enabled, disabled or changed. Changes are only noted when they happen and carried out just
 /// before the next step: the engine must not be changed while it steps.
+/// <para>
+/// Nothing is made anew in play. A body switched off stays in the engine's world, switched off
+/// there too, and a fixture is only taken off its body; switched on, both go back as they were. A
+/// shape rescaled or resized is changed in place. Only a destroyed object's body leaves the world.
+/// </para>
 /// </summary>
 internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPlanner planner)
 {
@@ -19,11 +24,14 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
     /// <summary>Enabled shapes in the order they were enabled (the last one is on top for queries).</summary>
     public List<Collider2D> Colliders { get; } = new();
 
-    /// <summary>Shapes that have a fixture in the engine.</summary>
+    /// <summary>Shapes whose fixture hangs on a body.</summary>
     public List<Collider2D> Fixtured { get; } = new();
 
-    /// <summary>Bodies in the engine, those of rigidbodies and the static ones of lone shapes.</summary>
+    /// <summary>Bodies switched on, those of rigidbodies and the static ones of lone shapes, in the order they were switched on.</summary>
     public List<PhysicsBody> Bodies { get; } = new();
+
+    /// <summary>The body whose shape was reshaped last since the step before, if any: its new overlaps are still to be looked for.</summary>
+    public PhysicsBody? LastReshaped { get; set; }
 
     /// <summary>UI objects touch only UI objects, everything else only everything else.</summary>
     private static void ApplyLayer(Fixture fixture, int layer)
@@ -33,21 +41,17 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
         fixture.CollidesWith = category;
     }
 
-    private static Fixture CreateFixture(Collider2D c, PhysicsBody host)
+    private static Vector2 ScaleOf(Collider2D c)
     {
         var s = c.transform.lossyScale;
-        var scale = new Vector2(s.X, s.Y);
-        var layer = c.gameObject.layer;
-        var fixture = host.Body.CreateFixture(c.CreateShape(scale));
-        fixture.Tag = c;
-        fixture.Restitution = 0f;
-        ApplyLayer(fixture, layer);
-        c.BuiltTrigger = c.isTrigger;
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static void NoteBuilt(Collider2D c, Vector2 scale)
+    {
         c.BuiltThickness = c.Thickness(scale);
         c.BuiltScale = scale;
         c.BuiltOffset = c.offset;
-        c.BuiltLayer = layer;
-        return fixture;
     }
 
     public void MarkDirty(Collider2D collider)
@@ -85,24 +89,15 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
         dirtyColliders.Clear();
     }
 
-    /// <summary>Rebuilds fixtures whose object was scaled or whose offset moved; follows layer changes.</summary>
+    /// <summary>Reshapes fixtures whose object was scaled or whose offset moved; follows layer changes.</summary>
     public void RefreshShapes()
     {
         for (var i = 0; i < Fixtured.Count; i++)
         {
             var c = Fixtured[i];
             var s = c.transform.lossyScale;
-            if (s.X != c.BuiltScale.X || s.Y != c.BuiltScale.Y || c.offset != c.BuiltOffset)
-            {
-                var host = c.Host!;
-                var old = c.Fixture!;
-                host.Body.Remove(old);
-                old.Tag = null;
-                c.Fixture = CreateFixture(c, host);
-                planner.ShapesChanged();
-                if (host.Rigidbody is not null) BodySync.ApplyMass(host);
-            }
-            else if (c.gameObject.layer != c.BuiltLayer)
+            if (s.X != c.BuiltScale.X || s.Y != c.BuiltScale.Y || c.offset != c.BuiltOffset) Reshape(c);
+            if (c.gameObject.layer != c.BuiltLayer)
             {
                 c.BuiltLayer = c.gameObject.layer;
                 ApplyLayer(c.Fixture!, c.BuiltLayer);
@@ -112,8 +107,15 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
 
     private void SyncBody(Rigidbody2D rb)
     {
-        var wanted = rb.isActiveAndEnabled && rb.gameObject.IsAlive;
-        if (wanted && rb.State is null)
+        var state = rb.State;
+        if (!rb.IsAlive || !rb.gameObject.IsAlive)
+        {
+            if (state is not null) Drop(rb, state);
+            return;
+        }
+
+        var wanted = rb.isActiveAndEnabled;
+        if (wanted && state is null)
         {
             var t = rb.transform;
             var p = t.position;
@@ -125,33 +127,59 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
             body.IsBullet = rb.isBullet;
             body.IgnoreCCD = true; // sub-steps do the sweeping, see SubStepPlanner
             body.FixedRotation = rb.freezeRotation;
-            var state = new PhysicsBody(body, t, rb);
+            state = new PhysicsBody(body, t, rb);
             body.Tag = state;
             rb.State = state;
-            Bodies.Add(state);
-            sync.Place(state, new Vector2(p.X, p.Y), t.rotation);
-
-            // Shapes on the object move over from their own static bodies onto this one.
-            MarkShapesOf(rb.gameObject);
+            Activate(state);
         }
-        else if (!wanted && rb.State is { } state)
+        else if (wanted && !state!.Active)
         {
-            // Removing the body ends its contacts (noted while the fixtures still name their shapes).
-            physics.Remove(state.Body);
-            Bodies.Remove(state);
-            rb.State = null;
-            planner.ShapesChanged();
-            for (var i = Fixtured.Count - 1; i >= 0; i--)
-            {
-                var c = Fixtured[i];
-                if (c.Host != state) continue;
-                c.Fixture!.Tag = null;
-                c.Fixture = null;
-                c.Host = null;
-                Fixtured.RemoveAt(i);
-                MarkDirty(c);
-            }
+            Activate(state);
         }
+        else if (!wanted && state is { Active: true })
+        {
+            Deactivate(state);
+        }
+    }
+
+    /// <summary>Switches a body on where its transform is; the shapes on its object move onto it.</summary>
+    private void Activate(PhysicsBody state)
+    {
+        state.Body.Enabled = true;
+        Bodies.Add(state);
+        var t = state.Transform;
+        var p = t.position;
+        sync.Place(state, new Vector2(p.X, p.Y), t.rotation);
+        if (state.Rigidbody is { } rb) MarkShapesOf(rb.gameObject);
+    }
+
+    /// <summary>
+    /// Switches a body off: that ends its contacts (noted while the fixtures still name their
+    /// shapes). Its shapes then come off it, onto a static body of their own if they stay on.
+    /// </summary>
+    private void Deactivate(PhysicsBody state)
+    {
+        state.Body.Enabled = false;
+        Bodies.Remove(state);
+        planner.ShapesChanged();
+        for (var i = Fixtured.Count - 1; i >= 0; i--)
+        {
+            var c = Fixtured[i];
+            if (c.Host == state) MarkDirty(c);
+        }
+    }
+
+    /// <summary>A destroyed rigidbody's body leaves the engine's world; its shapes come off it first.</summary>
+    private void Drop(Rigidbody2D rb, PhysicsBody state)
+    {
+        if (state.Active) Deactivate(state);
+        for (var i = Fixtured.Count - 1; i >= 0; i--)
+        {
+            if (Fixtured[i].Host == state) TakeOff(Fixtured[i]);
+        }
+
+        physics.Remove(state.Body);
+        rb.State = null;
     }
 
     private void MarkShapesOf(GameObject go)
@@ -163,40 +191,80 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
 
     private void SyncCollider(Collider2D c)
     {
+        var alive = c.IsAlive && c.gameObject.IsAlive;
         PhysicsBody? host = null;
-        if (c.isActiveAndEnabled && c.gameObject.IsAlive)
+        if (alive && c.isActiveAndEnabled)
         {
-            host = c.GetComponent<Rigidbody2D>()?.State ?? (c.OwnBody ??= CreateOwnBody(c));
+            host = c.GetComponent<Rigidbody2D>()?.State is { Active: true } body ? body : OwnBodyOf(c);
         }
 
-        if (c.Fixture is not null && (c.Host != host || c.ShapeChanged)) RemoveFixture(c);
+        // A shape that turns into a trigger or back touches anew: its old contacts end as the kind they were.
+        if (c.Host is not null && (c.Host != host || c.BuiltTrigger != c.isTrigger)) TakeOff(c);
+        if (host is not null && c.Host is null) PutOn(c, host);
+        else if (c.ShapeChanged && c.Host is not null) Reshape(c);
         c.ShapeChanged = false;
-        if (host is not null && c.Fixture is null) AddFixture(c, host);
+
         if (c.OwnBody is { } own && own != host)
         {
-            physics.Remove(own.Body);
-            Bodies.Remove(own);
-            c.OwnBody = null;
+            if (own.Active)
+            {
+                own.Body.Enabled = false;
+                Bodies.Remove(own);
+            }
+
+            if (!alive)
+            {
+                physics.Remove(own.Body);
+                c.OwnBody = null;
+            }
         }
+
+        if (!alive) c.Fixture = null;
     }
 
-    private PhysicsBody CreateOwnBody(Collider2D c)
+    private PhysicsBody OwnBodyOf(Collider2D c)
     {
+        if (c.OwnBody is { } own)
+        {
+            if (!own.Active) Activate(own);
+            return own;
+        }
+
         var t = c.transform;
         var p = t.position;
         var body = physics.CreateBody(new AetherVector2(p.X, p.Y), t.rotation * Mathx.Deg2Rad, BodyType.Static);
         body.IgnoreCCD = true;
         var state = new PhysicsBody(body, t, null);
         body.Tag = state;
-        Bodies.Add(state);
-        sync.Place(state, new Vector2(p.X, p.Y), t.rotation);
+        c.OwnBody = state;
+        Activate(state);
         return state;
     }
 
-    private void AddFixture(Collider2D c, PhysicsBody host)
+    /// <summary>Hangs the shape's fixture on a body, making the fixture the first time.</summary>
+    private void PutOn(Collider2D c, PhysicsBody host)
     {
-        var fixture = CreateFixture(c, host);
-        c.Fixture = fixture;
+        var scale = ScaleOf(c);
+        var layer = c.gameObject.layer;
+        var fixture = c.Fixture;
+        if (fixture is null)
+        {
+            fixture = host.Body.CreateFixture(c.CreateShape(scale));
+            fixture.Restitution = 0f;
+            c.Fixture = fixture;
+        }
+        else
+        {
+            // Switched on again: it may have been resized or rescaled while it was off.
+            c.Reshape(fixture.Shape, scale);
+            host.Body.Add(fixture);
+        }
+
+        fixture.Tag = c;
+        ApplyLayer(fixture, layer);
+        c.BuiltTrigger = c.isTrigger;
+        c.BuiltLayer = layer;
+        NoteBuilt(c, scale);
         c.Host = host;
         host.FixtureCount++;
         if (!c.BuiltTrigger) host.SolidCount++;
@@ -205,18 +273,37 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
         if (host.Rigidbody is not null) BodySync.ApplyMass(host);
     }
 
-    private void RemoveFixture(Collider2D c)
+    /// <summary>Takes the shape's fixture off its body, ending its contacts; the fixture is kept for later.</summary>
+    private void TakeOff(Collider2D c)
     {
         var fixture = c.Fixture!;
         var host = c.Host!;
         host.Body.Remove(fixture);
         fixture.Tag = null;
-        c.Fixture = null;
         c.Host = null;
         host.FixtureCount--;
         if (!c.BuiltTrigger) host.SolidCount--;
         planner.ShapesChanged();
         Fixtured.Remove(c);
         if (host.Rigidbody?.State == host) BodySync.ApplyMass(host);
+    }
+
+    /// <summary>
+    /// Fits the fixture to the shape's size and scale in place. The body's mass follows, and the
+    /// broad phase learns the new bounds at once, so the shape's contacts follow it in this step.
+    /// </summary>
+    private void Reshape(Collider2D c)
+    {
+        var scale = ScaleOf(c);
+        var host = c.Host!;
+        var body = host.Body;
+        c.Reshape(c.Fixture!.Shape, scale);
+        NoteBuilt(c, scale);
+        planner.ShapesChanged();
+        body.ResetMassData();
+        if (host.Rigidbody is not null) BodySync.ApplyMass(host);
+        var p = body.Position;
+        body.SetTransformIgnoreContacts(ref p, body.Rotation);
+        LastReshaped = host;
     }
 }

@@ -35,10 +35,7 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override Shape CreateShape(Vector2 scale)
     {
-        // A degenerate box would give the body no area and the solver a division by zero.
-        var hx = MathF.Max(MathF.Abs(boxSize.X * scale.X) * 0.5f, PhysicsWorld2D.MinimumExtent);
-        var hy = MathF.Max(MathF.Abs(boxSize.Y * scale.Y) * 0.5f, PhysicsWorld2D.MinimumExtent);
-        var centre = new AetherVector2(offset.X * scale.X, offset.Y * scale.Y);
+        var (centre, hx, hy) = Extents(scale);
         var vertices = new Vertices(4)
         {
             new AetherVector2(centre.X - hx, centre.Y - hy),
@@ -47,5 +44,32 @@ public sealed class BoxCollider2D : Collider2D
             new AetherVector2(centre.X - hx, centre.Y + hy),
         };
         return new PolygonShape(vertices, 1f);
+    }
+
+    /// <summary>
+    /// Moves each corner to its place in the new box. The engine may have reordered the corners,
+    /// so each one keeps its side of the old centre; the edge normals of a box never change.
+    /// </summary>
+    internal override void Reshape(Shape shape, Vector2 scale)
+    {
+        var polygon = (PolygonShape)shape;
+        var (centre, hx, hy) = Extents(scale);
+        var old = polygon.MassData.Centroid;
+        var corners = polygon.Vertices;
+        for (var i = 0; i < corners.Count; i++)
+        {
+            var v = corners[i];
+            corners[i] = new AetherVector2(v.X < old.X ? centre.X - hx : centre.X + hx, v.Y < old.Y ? centre.Y - hy : centre.Y + hy);
+        }
+
+        polygon.Density = polygon.Density; // works out area, centroid and inertia again
+    }
+
+    private (AetherVector2 Centre, float HalfX, float HalfY) Extents(Vector2 scale)
+    {
+        // A degenerate box would give the body no area and the solver a division by zero.
+        var hx = MathF.Max(MathF.Abs(boxSize.X * scale.X) * 0.5f, PhysicsWorld2D.MinimumExtent);
+        var hy = MathF.Max(MathF.Abs(boxSize.Y * scale.Y) * 0.5f, PhysicsWorld2D.MinimumExtent);
+        return (new AetherVector2(offset.X * scale.X, offset.Y * scale.Y), hx, hy);
     }
 }

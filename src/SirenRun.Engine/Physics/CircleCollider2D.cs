@@ -37,6 +37,13 @@ public sealed class CircleCollider2D : Collider2D
         return new CircleShape(worldRadius, 1f) { Position = new AetherVector2(offset.X * scale.X, offset.Y * scale.Y) };
     }
 
+    internal override void Reshape(Shape shape, Vector2 scale)
+    {
+        var circle = (CircleShape)shape;
+        circle.Radius = WorldRadius(scale);
+        circle.Position = new AetherVector2(offset.X * scale.X, offset.Y * scale.Y);
+    }
+
     private float WorldRadius(Vector2 scale) =>
         MathF.Max(MathF.Abs(r) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), PhysicsWorld2D.MinimumExtent);
 }

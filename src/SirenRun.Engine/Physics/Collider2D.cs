@@ -30,22 +30,25 @@ public abstract class Collider2D : Component
     /// <summary>The body this shape belongs to, if any.</summary>
     public Rigidbody2D? attachedRigidbody => GetComponent<Rigidbody2D>();
 
-    /// <summary>The engine's fixture while the shape takes part in the simulation.</summary>
+    /// <summary>
+    /// The engine's fixture, made the first time the shape takes part in the simulation and kept:
+    /// switched off, it is only taken off its body; resized, it changes in place.
+    /// </summary>
     internal AetherFixture? Fixture { get; set; }
 
-    /// <summary>The body the fixture hangs on: the rigidbody's, or <see cref="OwnBody"/>.</summary>
+    /// <summary>The body the fixture hangs on while the shape takes part: the rigidbody's, or <see cref="OwnBody"/>.</summary>
     internal PhysicsBody? Host { get; set; }
 
-    /// <summary>The static body of a shape that has no rigidbody of its own.</summary>
+    /// <summary>The static body of a shape without a working rigidbody (kept, switched off, while unused).</summary>
     internal PhysicsBody? OwnBody { get; set; }
 
     /// <summary>Waiting in the physics world's list of shapes to bring up to date before the next step.</summary>
     internal bool Dirty { get; set; }
 
-    /// <summary>The shape must be made anew (size or trigger changed).</summary>
+    /// <summary>The size or the trigger flag changed since the fixture was last brought up to date.</summary>
     internal bool ShapeChanged { get; set; }
 
-    /// <summary>Scale, offset and layer the fixture was built with; a change rebuilds it.</summary>
+    /// <summary>Scale, offset and layer the fixture was built with; a change reshapes it.</summary>
     internal Vector2 BuiltScale { get; set; }
 
     internal Vector2 BuiltOffset { get; set; }
@@ -64,10 +67,16 @@ public abstract class Collider2D : Component
     /// <summary>The engine shape in body coordinates for the given world scale of the object.</summary>
     internal abstract Shape CreateShape(Vector2 scale);
 
+    /// <summary>Changes an engine shape made by <see cref="CreateShape"/> to fit the given scale and the current size.</summary>
+    internal abstract void Reshape(Shape shape, Vector2 scale);
+
     /// <summary>Smallest width of that shape in world units.</summary>
     internal abstract float Thickness(Vector2 scale);
 
     protected override void OnEnable() => World.Current.Physics.Attach(this);
 
     protected override void OnDisable() => World.Current.Physics.Detach(this);
+
+    // A switched-off shape stays in the physics world: destroyed, even while off, it leaves it.
+    protected override void OnDestroy() => World.Current.Physics.Detach(this);
 }

@@ -16,6 +16,7 @@ internal sealed class ContactDispatcher
 {
     private readonly World world;
     private readonly List<ContactPair> pairs = new();
+    private readonly Dictionary<ContactPairKey, ContactPair> byShapes = new(ContactPairKey.Comparer.Instance);
     private readonly Stack<ContactPair> freePairs = new();
     private readonly List<PendingContact> pending = new();
 
@@ -69,6 +70,7 @@ internal sealed class ContactDispatcher
                 if (pair.Reported || pair.Touching > 0) continue;
                 pairs[i] = pairs[^1];
                 pairs.RemoveAt(pairs.Count - 1);
+                byShapes.Remove(pair.Key);
                 freePairs.Push(pair);
             }
         }
@@ -136,15 +138,12 @@ internal sealed class ContactDispatcher
 
     private ContactPair? FindPair(Collider2D a, Collider2D b, bool trigger, bool create)
     {
-        for (var i = 0; i < pairs.Count; i++)
-        {
-            if (pairs[i].Is(a, b, trigger)) return pairs[i];
-        }
-
+        if (byShapes.TryGetValue(new ContactPairKey(a, b, trigger), out var found)) return found;
         if (!create) return null;
         var pair = freePairs.Count > 0 ? freePairs.Pop() : new ContactPair();
         pair.Reset(a, b, trigger);
         pairs.Add(pair);
+        byShapes.Add(pair.Key, pair);
         return pair;
     }
 
@@ -163,8 +162,8 @@ internal sealed class ContactDispatcher
         }
         else
         {
-            Send(a, b, new Collision2D(b, a, pair.RelativeVelocity), exit: false);
-            Send(b, a, new Collision2D(a, b, -pair.RelativeVelocity), exit: false);
+            Send(a, b, pair.ToA.Set(b, a, pair.RelativeVelocity), exit: false);
+            Send(b, a, pair.ToB.Set(a, b, -pair.RelativeVelocity), exit: false);
         }
     }
 
@@ -184,8 +183,8 @@ internal sealed class ContactDispatcher
         }
         else
         {
-            Send(a, b, new Collision2D(b, a, Vector2.Zero), exit: true);
-            Send(b, a, new Collision2D(a, b, Vector2.Zero), exit: true);
+            Send(a, b, pair.ToA.Set(b, a, Vector2.Zero), exit: true);
+            Send(b, a, pair.ToB.Set(a, b, Vector2.Zero), exit: true);
         }
     }
 

@@ -4,7 +4,8 @@ namespace SirenRun.Engine;
 
 /// <summary>
 /// Two shapes that touch or touched, and what their components were told: contacts are reported
-/// once per touch however often the engine's contact flickers or is rebuilt underneath.
+/// once per touch however often the engine's contact flickers or is rebuilt underneath. Pairs are
+/// pooled, and each keeps the two reports its sides are handed, so reporting makes nothing new.
 /// </summary>
 internal sealed class ContactPair
 {
@@ -27,6 +28,17 @@ internal sealed class ContactPair
     /// <summary>Velocity of B relative to A when the touch began.</summary>
     public Vector2 RelativeVelocity { get; set; }
 
+    private Collision2D? toA;
+    private Collision2D? toB;
+
+    /// <summary>The report A's components are handed (it names B).</summary>
+    public Collision2D ToA => toA!;
+
+    /// <summary>The report B's components are handed (it names A).</summary>
+    public Collision2D ToB => toB!;
+
+    public ContactPairKey Key => new(A, B, Trigger);
+
     public void Reset(Collider2D a, Collider2D b, bool trigger)
     {
         A = a;
@@ -36,8 +48,7 @@ internal sealed class ContactPair
         Began = false;
         Reported = false;
         RelativeVelocity = Vector2.Zero;
+        toA = toA?.Set(b, a, Vector2.Zero) ?? new Collision2D(b, a, Vector2.Zero);
+        toB = toB?.Set(a, b, Vector2.Zero) ?? new Collision2D(a, b, Vector2.Zero);
     }
-
-    public bool Is(Collider2D a, Collider2D b, bool trigger) =>
-        Trigger == trigger && ((A == a && B == b) || (A == b && B == a));
 }

@@ -66,6 +66,9 @@ internal sealed class PhysicsBody(AetherBody body, Transform transform, Rigidbod
 
     public float RotationTarget { get; set; }
 
+    /// <summary>Switched on in the engine; a body switched off stays in the engine's world, out of every contact.</summary>
+    public bool Active => Body.Enabled;
+
     /// <summary>Whether this body moves in the simulation (dynamic or kinematic).</summary>
     public bool Moves => Rigidbody is not null && Rigidbody.bodyType != RigidbodyType2D.Static;
 }

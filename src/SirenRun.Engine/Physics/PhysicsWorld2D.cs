@@ -32,7 +32,7 @@ internal sealed class PhysicsWorld2D
         contacts = new ContactDispatcher(world, physics);
     }
 
-    /// <summary>Bodies in the engine world (for tests).</summary>
+    /// <summary>Bodies in the engine world, switched on or off (for tests).</summary>
     internal int BodyCount => physics.BodyList.Count;
 
     public void Attach(Rigidbody2D body)
@@ -67,7 +67,7 @@ internal sealed class PhysicsWorld2D
 
     public void MovePosition(Rigidbody2D body, Vector2 target)
     {
-        if (body.State is { Placed: true } state && !body.Dirty)
+        if (body.State is { Placed: true, Active: true } state && !body.Dirty)
         {
             state.HasMoveTarget = true;
             state.MoveTarget = target;
@@ -80,7 +80,7 @@ internal sealed class PhysicsWorld2D
 
     public void MoveRotation(Rigidbody2D body, float degrees)
     {
-        if (body.State is { Placed: true } state && !body.Dirty)
+        if (body.State is { Placed: true, Active: true } state && !body.Dirty)
         {
             state.HasRotationTarget = true;
             state.RotationTarget = degrees;
@@ -102,12 +102,14 @@ internal sealed class PhysicsWorld2D
         for (var i = 0; i < bodies.Count; i++) sync.Prepare(bodies[i], dt);
         var steps = planner.Plan(bodies);
 
-        // Contacts for bodies put somewhere new (or whose contacts were dropped) are looked for now,
-        // so they count in this step.
-        if (sync.LastPlaced is { } placed)
+        // Contacts for bodies put somewhere new, reshaped (or whose contacts were dropped) are looked
+        // for now, so they count in this step.
+        var fresh = sync.LastPlaced ?? registry.LastReshaped;
+        registry.LastReshaped = null;
+        if (fresh is not null)
         {
-            var p = placed.Body.Position;
-            placed.Body.SetTransform(ref p, placed.Body.Rotation);
+            var p = fresh.Body.Position;
+            fresh.Body.SetTransform(ref p, fresh.Body.Rotation);
         }
 
         var h = dt / steps;

@@ -53,4 +53,7 @@ public sealed class Rigidbody2D : Component
     protected override void OnEnable() => World.Current.Physics.Attach(this);
 
     protected override void OnDisable() => World.Current.Physics.Detach(this);
+
+    // A switched-off body stays in the physics world: destroyed, even while off, it leaves it.
+    protected override void OnDestroy() => World.Current.Physics.Detach(this);
 }
