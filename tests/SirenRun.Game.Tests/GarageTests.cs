@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SirenRun.Engine;
 using Xunit;
@@ -197,10 +198,14 @@ public sealed class GarageTests
         Assert.True(s.CarList.GetChild(3).GetChild(SkinPro.LockOverlay).gameObject.activeSelf);
     }
 
+    // The bars span the car table's range (hit points 3-8, speed 19-30, turn 3-6): the lowest value
+    // shows one step, the highest a full bar, values outside the range are held to it.
     [Theory]
-    [InlineData(24, 12, 6, 1f, 0.5f, 0.25f)]
-    [InlineData(12, 24, 3, 0.5f, 1f, 0.125f)]
-    public void The_entry_in_focus_shows_its_stats_out_of_24(int life, int speed, int turn, float lifeFill, float speedFill, float turnFill)
+    [InlineData(8, 30, 6, 1f, 1f, 1f)]
+    [InlineData(3, 19, 3, 1f / 6f, 1f / 12f, 1f / 4f)]
+    [InlineData(5, 24, 4, 3f / 6f, 6f / 12f, 2f / 4f)]
+    [InlineData(24, 12, 0, 1f, 0f, 0f)]
+    public void The_entry_in_focus_shows_its_stats_over_the_tables_range_with_their_figures(int life, int speed, int turn, float lifeFill, float speedFill, float turnFill)
     {
         using var s = OpenGarage();
         var entry = s.Entry(4);
@@ -212,13 +217,36 @@ public sealed class GarageTests
         s.CarList.GetChild(4).GetChild(5).gameObject.GetComponent<ScalChange>()!.OnTriggerEnter2D(zone);
         var bars = s.Garage.transform.GetChild(SkinPanleControl.StatBars);
         float Fill(int c) => bars.GetChild(c).GetChild(0).gameObject.GetComponent<Image>()!.fillAmount;
+        string Figure(int c) => s.Text(bars.GetChild(c).GetChild(1).gameObject);
         Assert.Equal(lifeFill, Fill(1), 3);
         Assert.Equal(speedFill, Fill(3), 3);
         Assert.Equal(turnFill, Fill(5), 3);
+        Assert.Equal([life.ToString(CultureInfo.InvariantCulture), speed.ToString(CultureInfo.InvariantCulture), turn.ToString(CultureInfo.InvariantCulture)], new[] { Figure(1), Figure(3), Figure(5) });
         Assert.Equal(new Vector3(1.5f, 1.5f, 1f), s.CarList.GetChild(4).localScale);
         Assert.Equal(before, s.Garage.id);
         s.CarList.GetChild(4).GetChild(5).gameObject.GetComponent<ScalChange>()!.OnTriggerExit2D(zone);
         Assert.Equal(Vector3.One, s.CarList.GetChild(4).localScale);
+    }
+
+    [Fact]
+    public void Two_cars_of_the_table_that_differ_show_different_bars()
+    {
+        using var s = OpenGarage();
+        var list = s.CarList.gameObject.GetComponent<SkinManager>()!;
+        Assert.Equal(new CarStatRange(3, 8, 19, 30, 3, 6), list.StatRange);
+        var zone = GameObject.FindWithTag("Scale")!.GetComponent<Collider2D>()!;
+        var bars = s.Garage.transform.GetChild(SkinPanleControl.StatBars);
+        float Fill(int c) => bars.GetChild(c).GetChild(0).gameObject.GetComponent<Image>()!.fillAmount;
+        var shown = new Dictionary<(int, int, int), (float, float, float)>();
+        for (var n = SkinManager.FirstEntry; n < s.CarList.childCount - SkinManager.Trailing; n++)
+        {
+            var e = s.Entry(n);
+            s.CarList.GetChild(n).GetChild(5).gameObject.GetComponent<ScalChange>()!.OnTriggerEnter2D(zone);
+            shown[(e.lifeValue, e.speed, e.roteSpeed)] = (Fill(1), Fill(3), Fill(5));
+        }
+
+        Assert.Equal(shown.Count, shown.Values.Distinct().Count());
+        Assert.True(shown.Count > 10);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ internal sealed class TextLayout
     public float RequestedSize = -1f;
     public bool Wrap;
     public bool BestFit;
+    public float MinSize = -1f;
 
     /// <summary>Font size in pixels after shrinking to fit.</summary>
     public float FontSize;
@@ -24,6 +25,6 @@ internal sealed class TextLayout
     public float[] Widths = new float[4];
 
     public bool Matches(SirenRun.Engine.Text text, float boxWidth, float boxHeight, float requestedSize) =>
-        Version == text.Version && ReferenceEquals(Source, text.text) && Wrap == text.wrap && BestFit == text.bestFit
+        Version == text.Version && ReferenceEquals(Source, text.text) && Wrap == text.wrap && BestFit == text.bestFit && MinSize == text.minFontSize
         && MathF.Abs(BoxWidth - boxWidth) < 0.5f && MathF.Abs(BoxHeight - boxHeight) < 0.5f && MathF.Abs(RequestedSize - requestedSize) < 0.05f;
 }

@@ -18,14 +18,10 @@ internal sealed unsafe class TextPainter : IDisposable
     public const int AtlasSize = 96;
 
     /// <summary>Distance between the tops of two lines, in font sizes.</summary>
-    public const float LineStep = 1.05f;
-
-    private const float MinimumSize = 4f;
+    public const float LineStep = TextFit.LineStep;
 
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
-    private readonly Dictionary<int, float> advances = new();
-    private readonly List<string> scratchLines = new();
-    private readonly StringBuilder scratch = new();
+    private readonly TextFit fit = new();
     private readonly Font font;
     private readonly bool ownsFont;
     private readonly float spacingPerSize;
@@ -57,7 +53,12 @@ internal sealed unsafe class TextPainter : IDisposable
             font = Raylib.GetFontDefault();
             spacingPerSize = 0.1f;
         }
+
+        Measure = new FontTextMeasure(font, spacingPerSize);
     }
+
+    /// <summary>Letter widths of the font drawn with, for fitting texts into their boxes.</summary>
+    public ITextMeasure Measure { get; }
 
     /// <summary>
     /// Draws a label into its box. <paramref name="topLeft"/> is the box's top-left corner in screen
@@ -111,7 +112,8 @@ internal sealed unsafe class TextPainter : IDisposable
     private static RlColor Multiply(SirenRun.Engine.Color c, RlColor tint) =>
         RlConvert.ToRl(c * new SirenRun.Engine.Color(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f));
 
-    private static int[] Codepoints()
+    /// <summary>The characters the font is loaded with.</summary>
+    public static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);
@@ -158,119 +160,26 @@ internal sealed unsafe class TextPainter : IDisposable
         layout.RequestedSize = requested;
         layout.Wrap = text.wrap;
         layout.BestFit = text.bestFit;
+        layout.MinSize = text.minFontSize;
 
-        var size = requested;
-        for (var attempt = 0; attempt < 16; attempt++)
-        {
-            BreakLines(text.text, text.wrap ? boxWidth / Scale(size) : float.PositiveInfinity);
-            if (!text.bestFit || size <= MinimumSize) break;
-            var widest = 0f;
-            foreach (var line in scratchLines) widest = MathF.Max(widest, Measure(line) * Scale(size));
-            var height = size + (scratchLines.Count - 1) * size * LineStep;
-            var factor = 1f;
-            if (widest > boxWidth && boxWidth > 0f) factor = boxWidth / widest;
-            if (height > boxHeight && boxHeight > 0f) factor = MathF.Min(factor, boxHeight / height);
-            if (factor >= 0.999f) break;
-
-            // Wrapped text re-flows as it shrinks, so approach the fitting size in steps.
-            size = MathF.Max(MinimumSize, size * (text.wrap ? MathF.Max(factor, 0.9f) : factor));
-        }
-
+        fit.Fit(text, requested, boxWidth, boxHeight, Measure);
+        var size = fit.Size;
+        var lines = fit.Lines;
         layout.FontSize = size;
-        layout.LineCount = scratchLines.Count;
-        if (layout.Lines.Length < scratchLines.Count)
+        layout.LineCount = lines.Count;
+        if (layout.Lines.Length < lines.Count)
         {
-            layout.Lines = new byte[scratchLines.Count][];
-            layout.Widths = new float[scratchLines.Count];
+            layout.Lines = new byte[lines.Count][];
+            layout.Widths = new float[lines.Count];
         }
 
-        for (var i = 0; i < scratchLines.Count; i++)
+        for (var i = 0; i < lines.Count; i++)
         {
-            var line = scratchLines[i];
+            var line = lines[i];
             var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
             Encoding.UTF8.GetBytes(line, bytes);
             layout.Lines[i] = bytes;
-            layout.Widths[i] = Measure(line) * Scale(size) + MathF.Max(0, line.Length - 1) * size * spacingPerSize;
-        }
-    }
-
-    /// <summary>Pixels per atlas unit at a font size.</summary>
-    private float Scale(float size) => size / font.BaseSize;
-
-    /// <summary>Width of a line in atlas units.</summary>
-    private float Measure(string line)
-    {
-        var w = 0f;
-        foreach (var rune in line.EnumerateRunes()) w += Advance(rune.Value);
-        return w;
-    }
-
-    private float Advance(int codepoint)
-    {
-        if (advances.TryGetValue(codepoint, out var a)) return a;
-        var index = Raylib.GetGlyphIndex(font, codepoint);
-        var glyph = font.Glyphs[index];
-        a = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
-        advances[codepoint] = a;
-        return a;
-    }
-
-    /// <summary>Splits into lines at line breaks and, when wrapping, at spaces (or inside words too long for a line).</summary>
-    private void BreakLines(string source, float maxWidth)
-    {
-        scratchLines.Clear();
-        foreach (var paragraph in source.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
-        {
-            if (float.IsPositiveInfinity(maxWidth) || Measure(paragraph) <= maxWidth)
-            {
-                scratchLines.Add(paragraph);
-                continue;
-            }
-
-            scratch.Clear();
-            var lineWidth = 0f;
-            var spaceWidth = Advance(' ');
-            foreach (var word in paragraph.Split(' '))
-            {
-                var wordWidth = Measure(word);
-                if (scratch.Length > 0 && lineWidth + spaceWidth + wordWidth <= maxWidth)
-                {
-                    scratch.Append(' ').Append(word);
-                    lineWidth += spaceWidth + wordWidth;
-                    continue;
-                }
-
-                if (scratch.Length > 0)
-                {
-                    scratchLines.Add(scratch.ToString());
-                    scratch.Clear();
-                    lineWidth = 0f;
-                }
-
-                if (wordWidth <= maxWidth)
-                {
-                    scratch.Append(word);
-                    lineWidth = wordWidth;
-                    continue;
-                }
-
-                // A word wider than the line (or text without spaces): break between letters.
-                foreach (var rune in word.EnumerateRunes())
-                {
-                    var rw = Advance(rune.Value);
-                    if (scratch.Length > 0 && lineWidth + rw > maxWidth)
-                    {
-                        scratchLines.Add(scratch.ToString());
-                        scratch.Clear();
-                        lineWidth = 0f;
-                    }
-
-                    scratch.Append(rune.ToString());
-                    lineWidth += rw;
-                }
-            }
-
-            scratchLines.Add(scratch.ToString());
+            layout.Widths[i] = TextFit.Width(line, Measure) * size;
         }
     }
 }

@@ -32,7 +32,7 @@ internal sealed class WorldPainter(TextureCache textures)
         screenCentre = screenSize * 0.5f;
         pixelsPerUnit = screenHeight / (2f * MathF.Max(0.0001f, camera.orthographicSize));
         var cp = camera.transform.position;
-        cameraPos = new Vector2(cp.X, cp.Y);
+        cameraPos = new Vector2(cp.X, cp.Y) + camera.viewOffset;
         cameraRotation = camera.transform.rotation;
         var camRad = -cameraRotation * (MathF.PI / 180f);
         cameraCos = MathF.Cos(camRad);

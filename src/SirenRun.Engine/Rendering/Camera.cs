@@ -10,6 +10,12 @@ public sealed class Camera : Component
 
     public Color backgroundColor { get; set; } = Color.FromBytes(40, 44, 52);
 
+    /// <summary>
+    /// A shift of the drawn view in world units (a screen shake). Only drawing sees it: the
+    /// transform, and everything that follows or reads it, stays where it is.
+    /// </summary>
+    public Vector2 viewOffset { get; set; }
+
     /// <summary>The first active camera (in creation order), or null. Cheap enough to ask every frame.</summary>
     public static Camera? main
     {

@@ -37,8 +37,11 @@ public sealed class Text : Graphic
 
     public Color shadowColor { get; set; } = new(0f, 0f, 0f, 0.45f);
 
-    /// <summary>Shrink the letters so the text fits the rectangle's width.</summary>
+    /// <summary>Shrink the letters so the text fits the rectangle; what still overflows is cut with an ellipsis.</summary>
     public bool bestFit { get; set; } = true;
+
+    /// <summary>The smallest letter height shrinking goes down to (0: a share of <see cref="fontSize"/>, see <see cref="TextFit.Floor"/>).</summary>
+    public float minFontSize { get; set; }
 
     /// <summary>Wrap onto several lines within the rectangle's width.</summary>
     public bool wrap { get; set; }

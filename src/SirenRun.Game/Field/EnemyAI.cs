@@ -26,6 +26,7 @@ public sealed class EnemyAI : Component
             var carAnimator = car?.GetComponent<Animator>();
             if (carAnimator is not null) carAnimator.enabled = true;
             Global.hp -= 1;
+            HitFeedback.Instance?.Rammed();
             if (Global.hp <= 0)
             {
                 LevelUp();
@@ -117,15 +118,18 @@ public sealed class EnemyAI : Component
     {
         ArgumentNullException.ThrowIfNull(collision);
         if (Global.hp <= 0) return;
+        var (score, chain) = (Global.curScor, Global.hertNumber);
         switch (collision.gameObject.tag)
         {
             case "Player":
                 Blow();
                 Player();
+                ShowScore(score, chain);
                 break;
             case "Enemy":
                 Blow();
                 Enemy();
+                ShowScore(score, chain);
                 break;
             case "Boss":
                 Global.bossCount = Tally.Add(Global.bossCount, 1);
@@ -163,8 +167,10 @@ public sealed class EnemyAI : Component
             Global.hertEvent = false;
             if (animator is not null) animator.enabled = true;
             AudioSourceManager.PlayCue("boom");
+            var (score, chain) = (Global.curScor, Global.hertNumber);
             Enemy();
             Boss();
+            ShowScore(score, chain);
         }
     }
 
@@ -195,6 +201,12 @@ public sealed class EnemyAI : Component
         globRoteSpeed = 0f;
         Global.carLimt = Math.Max(0, Global.carLimt - 1);
         Invoke(nameof(DestoryGameObject), removeAfter);
+    }
+
+    /// <summary>A crash that went through the hit chain floats the points it gave over the wreck.</summary>
+    private void ShowScore(int scoreBefore, int chainBefore)
+    {
+        if (Global.hertNumber != chainBefore) ScorePopups.Instance?.Show(transform.position, Global.curScor - scoreBefore);
     }
 
     private static void RaiseBest()

@@ -35,10 +35,12 @@ public sealed class ScalChange : Component
             panel.currentSkin = "SkinGame/" + entry.id;
         }
 
+        // The bars span the car table's own range, and each shows its figure.
+        var range = entryT.parent?.gameObject.GetComponent<SkinManager>()?.StatRange ?? CarStatRange.Default;
         var bars = panel.transform.GetChild(SkinPanleControl.StatBars);
-        SetBar(bars, 1, entry.lifeValue / 24f);
-        SetBar(bars, 3, entry.speed / 24f);
-        SetBar(bars, 5, entry.roteSpeed / 24f);
+        SetBar(bars, 1, range.LifeFill(entry.lifeValue), entry.lifeValue);
+        SetBar(bars, 3, range.SpeedFill(entry.speed), entry.speed);
+        SetBar(bars, 5, range.TurnFill(entry.roteSpeed), entry.roteSpeed);
     }
 
     public override void OnTriggerExit2D(Collider2D other)
@@ -46,10 +48,12 @@ public sealed class ScalChange : Component
         if (other.gameObject.tag == ZoneTag && transform.parent is { } entryT) entryT.localScale = Vector3.One;
     }
 
-    private static void SetBar(Transform bars, int child, float fill)
+    private static void SetBar(Transform bars, int child, float fill, int value)
     {
         if (child >= bars.childCount || bars.GetChild(child).childCount == 0) return;
-        var img = bars.GetChild(child).GetChild(0).gameObject.GetComponent<Image>();
+        var bar = bars.GetChild(child);
+        var img = bar.GetChild(0).gameObject.GetComponent<Image>();
         if (img is not null) img.fillAmount = fill;
+        if (bar.childCount > 1) PanelText.Set(bar.GetChild(1).gameObject, NumberText.Int(value));
     }
 }

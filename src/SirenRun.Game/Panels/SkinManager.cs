@@ -33,6 +33,9 @@ public sealed class SkinManager : Component
 
     public bool IsLoaded => loaded;
 
+    /// <summary>The range of the table's stats, which the garage's bars span.</summary>
+    public CarStatRange StatRange { get; private set; } = CarStatRange.Default;
+
     protected override void Awake() => EnsureLoaded();
 
     protected override void OnEnable() => Check();
@@ -54,6 +57,7 @@ public sealed class SkinManager : Component
         var rows = ReadRows();
         if (rows is null) return;
         listData.AddRange(rows);
+        StatRange = CarStatRange.Of(listData);
 
         var rebuildVideos = Global.isFirst == 1 || Global.videoCount.Count != VideoSlots;
         if (rebuildVideos) Global.videoCount.Clear();

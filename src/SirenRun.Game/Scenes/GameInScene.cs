@@ -2,7 +2,7 @@ using SirenRun.Engine;
 
 namespace SirenRun.Game;
 
-/// <summary>The play scene "GameIn": the field first (car, pursuers, pickups, ground, camera), then the panels.</summary>
+/// <summary>The play scene "GameIn": the field first (car, pursuers, pickups, ground, camera), then the panels and the feedback layer above them.</summary>
 public static class GameInScene
 {
     public const string Name = "GameIn";
@@ -14,5 +14,6 @@ public static class GameInScene
         FieldBuilder.RegisterTemplates();
         FieldBuilder.Build();
         PanelBuilder.Build();
+        FeedbackBuilder.Build();
     }
 }

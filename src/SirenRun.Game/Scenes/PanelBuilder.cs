@@ -18,7 +18,20 @@ public static class PanelBuilder
 
     public const int ReviveChild = 5;
 
+    /// <summary>The task card's description and reward boxes: side by side, the description left of the reward.</summary>
+    public const float TaskDescriptionWidth = 300f;
+    public const float TaskRewardWidth = 100f;
+
     private static Vector2 V(float x, float y) => new(x, y);
+
+    /// <summary>A dark label on a light panel: a light rim instead of the dark outline.</summary>
+    private static Text OnLight(GameObject label)
+    {
+        var text = label.GetComponent<Text>()!;
+        text.outlineColor = Color.White.WithAlpha(0.6f);
+        text.shadowOffset = 0f;
+        return text;
+    }
 
     /// <summary>Builds the canvas and returns the panel root.</summary>
     public static GameObject Build()
@@ -93,7 +106,7 @@ public static class PanelBuilder
         LevelBadge(t, "LevelBadge", TopLeft, V(78f, -72f), 124f);
 
         // 6: coin figure.
-        Label(t, "CoinText", "0", 40f, TopRight, V(-34f, -72f), V(150f, 54f), Gold, TextAnchor.MiddleRight, Right);
+        Label(t, "CoinText", "0", 40f, TopRight, V(-34f, -72f), V(150f, 54f), Gold, TextAnchor.MiddleRight, Right).AddComponent<CoinCounter>();
 
         // 7: best-score pill; 8: experience figure (over the bar); 9: best-score figure.
         var best = Pill(t, "BestPill", "UI/icon_trophy", Top, V(0f, -440f), V(340f, 76f));
@@ -111,10 +124,21 @@ public static class PanelBuilder
         Icon(t, "Logo", "UI/logo", Top, V(0f, -265f), 440f).rectTransform!.sizeDelta = V(440f, 220f);
         RoundButton(t, "GarageButton", "UI/icon_garage", "GARAGE", Color.FromHex("#FF9F1C"), TopLeft, V(80f, -210f));
 
+        // Beyond the numbered children: the reduce-motion switch, shown with the sound switch.
+        var motion = RoundButton(t, "MotionSwitch", "UI/toggle_on", "MOTION", Mint, TopRight, V(-80f, -490f));
+        motion.SetActive(false);
+
         home.AddComponent<MainPanleControl>(m =>
         {
             m.Haudio = Pic("UI/icon_sound_on");
             m.Naudio = Pic("UI/icon_sound_off");
+        });
+        home.AddComponent<ReduceMotionSwitch>(r =>
+        {
+            r.button = motion;
+            r.soundSwitch = sound;
+            r.motionOn = Pic("UI/toggle_on");
+            r.motionOff = Pic("UI/toggle_off");
         });
     }
 
@@ -125,8 +149,10 @@ public static class PanelBuilder
         card.AddComponent<Button>(b => b.interactable = false);
         var anim = card.AddComponent<Animator>(a => a.enabled = false);
         Icon(card.transform, "Icon", "UI/icon_task", Left, V(66f, 0f), 84f);
-        Label(card.transform, "Description", "", 30f, Left, V(120f, 14f), V(370f, 56f), Color.White, TextAnchor.MiddleLeft, Left);
-        Label(card.transform, "Reward", "", 34f, Right, V(-74f, 0f), V(110f, 50f), Gold, TextAnchor.MiddleRight, Right);
+        // The description ends where the reward's room begins, and takes two lines when it is long.
+        var description = Label(card.transform, "Description", "", 30f, Left, V(120f, 16f), V(TaskDescriptionWidth, 60f), Color.White, TextAnchor.MiddleLeft, Left);
+        description.GetComponent<Text>()!.wrap = true;
+        Label(card.transform, "Reward", "", 34f, Right, V(-74f, 0f), V(TaskRewardWidth, 50f), Gold, TextAnchor.MiddleRight, Right);
         Icon(card.transform, "CoinIcon", "UI/icon_coin", Right, V(-40f, 0f), 50f);
         var glow = Full(card.transform, "Highlight");
         AddImage(glow, "UI/round", Gold.WithAlpha(0.28f));
@@ -191,8 +217,8 @@ public static class PanelBuilder
         Icon(t, "CoinIcon", "UI/icon_coin", TopLeft, V(56f, -56f), 60f);                                      // 4
         Label(t, "ScoreCaption", "SCORE", 26f, Top, V(0f, -38f), V(200f, 34f), Gold);                        // 5
         Label(t, "ChainText", "x0", 48f, TopRight, V(-24f, -96f), V(200f, 60f), Gold, TextAnchor.MiddleRight, Right); // 6
-        Icon(t, "SteerLeft", "UI/steer_left", BottomLeft, V(110f, 120f), 150f, Color.White.WithAlpha(0.3f)); // 7
-        Icon(t, "SteerRight", "UI/steer_right", BottomRight, V(-110f, 120f), 150f, Color.White.WithAlpha(0.3f)); // 8
+        Icon(t, "SteerLeft", "UI/steer_left", BottomLeft, V(110f, 120f), 150f, Color.White.WithAlpha(0.3f)).AddComponent<SteerGlow>(g => g.side = -1); // 7
+        Icon(t, "SteerRight", "UI/steer_right", BottomRight, V(-110f, 120f), 150f, Color.White.WithAlpha(0.3f)).AddComponent<SteerGlow>(g => g.side = 1); // 8
         Label(t, "ChainCaption", "CHAIN", 22f, TopRight, V(-140f, -188f), V(120f, 30f), Gold);               // 9
         var countdown = Label(t, "Countdown", "3", 240f, Center, V(0f, 170f), V(320f, 280f), Gold);          // 10
         countdown.SetActive(false);
@@ -205,7 +231,7 @@ public static class PanelBuilder
         var card = Img(container.transform, "RelifePanel", "UI/panel", Center, V(0f, -10f), V(600f, 900f));
         card.GetComponent<Image>()!.raycastTarget = true;
         var t = card.transform;
-        Label(t, "ExpText", "0/500", 26f, Top, V(50f, -548f), V(320f, 34f), Color.White);                // 0
+        OnLight(Label(t, "ExpText", "0/500", 26f, Top, V(50f, -548f), V(320f, 34f), Ink));                // 0
         ProgressBar(t, "ExpBar", Sky, Top, V(50f, -592f), V(340f, 40f));                                 // 1
         LevelBadge(t, "LevelBadge", Top, V(-200f, -580f), 110f);                                         // 2
         var title = Img(t, "Title", "UI/header", Top, V(0f, 20f), V(480f, 120f), Rose);                  // 3
@@ -244,6 +270,7 @@ public static class PanelBuilder
         card.GetComponent<Image>()!.raycastTarget = true;
         var t = card.transform;
         var coins = Label(t, "CoinText", "0", 44f, Top, V(60f, -470f), V(200f, 60f), Gold, TextAnchor.MiddleLeft); // 0
+        coins.AddComponent<CoinCounter>();
         Icon(coins.transform, "Icon", "UI/icon_coin", Left, V(-30f, 0f), 60f);
         var box = Icon(t, "Gift", "UI/giftbox", Top, V(0f, -250f), 220f);                                 // 1
         box.AddComponent<Pulse>(p =>
@@ -251,7 +278,7 @@ public static class PanelBuilder
             p.amount = 0.05f;
             p.bob = 10f;
         });
-        Label(box.transform, "Text", "Watch a video to the end for a free revive!", 26f, Bottom, V(0f, -60f), V(500f, 70f)).GetComponent<Text>()!.wrap = true;
+        OnLight(Label(box.transform, "Text", "Watch a video to the end for a free revive!", 26f, Bottom, V(0f, -60f), V(500f, 70f), Ink)).wrap = true;
         Button(t, "OkButton", "UI/button_green", "OK", "UI/icon_check", Top, V(0f, -580f), V(340f, 110f), 48f); // 2
         var title = Img(t, "Title", "UI/header", Top, V(0f, 20f), V(460f, 110f), Color.FromHex("#9B6BFF")); // 3
         Label(title.transform, "Text", "VIDEO GIFT", 48f, Center, V(0f, 6f), V(400f, 76f));
@@ -276,16 +303,16 @@ public static class PanelBuilder
 
         var body = Img(t, "Body", "UI/panel", Center, V(0f, -20f), V(620f, 1000f));                       // 1
         var b = body.transform;
-        Label(b, "ExpText", "0/500", 26f, Top, V(50f, -440f), V(320f, 34f));                              // 1/0
-        Label(b, "CoinText", "0", 44f, Top, V(40f, -604f), V(220f, 60f), Gold, TextAnchor.MiddleLeft);     // 1/1
+        OnLight(Label(b, "ExpText", "0/500", 26f, Top, V(50f, -440f), V(320f, 34f), Ink));                 // 1/0
+        Label(b, "CoinText", "0", 44f, Top, V(40f, -604f), V(220f, 60f), Gold, TextAnchor.MiddleLeft).AddComponent<CoinCounter>(); // 1/1
         Icon(b, "CoinIcon", "UI/icon_coin", Top, V(-100f, -604f), 64f);                                     // 1/2
-        Label(b, "ScoreCaption", "SCORE", 34f, Top, V(0f, -140f), V(300f, 44f), Gold);                     // 1/3
+        Label(b, "ScoreCaption", "SCORE", 34f, Top, V(0f, -140f), V(300f, 44f), Amber);                    // 1/3
         ProgressBar(b, "ExpBar", Sky, Top, V(50f, -486f), V(340f, 40f));                                    // 1/4
         LevelBadge(b, "LevelBadge", Top, V(-200f, -476f), 116f);                                            // 1/5
         var title = Img(b, "Title", "UI/header", Top, V(0f, 24f), V(480f, 120f), Sky);                     // 1/6
         Label(title.transform, "Text", "RESULTS", 54f, Center, V(0f, 6f), V(420f, 80f));
         Label(b, "ScoreText", "0", 120f, Top, V(0f, -236f), V(520f, 140f));                                 // 1/7
-        var bestCap = Label(b, "BestCaption", "BEST", 34f, Top, V(-70f, -352f), V(120f, 44f), Gold, TextAnchor.MiddleRight); // 1/8
+        var bestCap = Label(b, "BestCaption", "BEST", 34f, Top, V(-70f, -352f), V(120f, 44f), Amber, TextAnchor.MiddleRight); // 1/8
         Icon(bestCap.transform, "Trophy", "UI/icon_trophy", Left, V(-20f, 0f), 56f);
         Label(b, "BestText", "0", 44f, Top, V(96f, -352f), V(200f, 56f), Color.White, TextAnchor.MiddleLeft); // 1/9
         Button(b, "VideoButton", "UI/button_purple", "+250", "UI/icon_video", Top, V(-145f, -730f), V(270f, 104f), 40f); // 1/10
@@ -324,9 +351,11 @@ public static class PanelBuilder
 
         Label(t, "Caption", LevelUpPanelControl.RestCaption, 44f, Top, V(0f, -160f), V(560f, 60f), Gold);  // 2
         var coins = Label(t, "CoinText", "0", 44f, Top, V(60f, -500f), V(200f, 60f), Gold, TextAnchor.MiddleLeft); // 3
+        coins.AddComponent<CoinCounter>();
         Icon(coins.transform, "Icon", "UI/icon_coin", Left, V(-34f, 0f), 60f);
         Button(t, "NoThanksButton", "UI/button_gray", "NO THANKS", null, Top, V(0f, -820f), V(320f, 80f), 32f); // 4
-        var chosen = Label(t, "Chosen", "+100 COINS EACH", 30f, Top, V(0f, -570f), V(520f, 40f), Color.White); // 5
+        var chosen = Label(t, "Chosen", "+100 COINS EACH", 30f, Top, V(0f, -570f), V(520f, 40f), Ink); // 5
+        OnLight(chosen);
         chosen.SetActive(false);
         Button(t, "VideoButton", "UI/button_purple", "+100", "UI/icon_video", Top, V(0f, -690f), V(320f, 110f), 44f); // 6
         card.AddComponent<LevelUpPanelControl>();
@@ -339,7 +368,7 @@ public static class PanelBuilder
         var panel = Full(container.transform, "SkinPanel");
         var t = panel.transform;
         Pill(t, "CoinPill", "UI/icon_coin", TopRight, V(-20f, -180f), V(240f, 68f), Right);             // 0
-        Label(t, "CoinText", "0", 40f, TopRight, V(-34f, -180f), V(160f, 54f), Gold, TextAnchor.MiddleRight, Right); // 1
+        Label(t, "CoinText", "0", 40f, TopRight, V(-34f, -180f), V(160f, 54f), Gold, TextAnchor.MiddleRight, Right).AddComponent<CoinCounter>(); // 1
         var header = Img(t, "Header", "UI/header", Top, V(0f, -70f), V(720f, 130f), Color.FromHex("#FF9F1C")); // 2
         RoundButton(header.transform, "BackButton", "UI/icon_back", "", Sky, Left, V(80f, 4f), 96f);
         Label(header.transform, "Title", "GARAGE", 60f, Center, V(0f, 6f), V(400f, 84f));
@@ -351,8 +380,11 @@ public static class PanelBuilder
         for (var i = 0; i < 3; i++)
         {
             var y = 52f - i * 52f;
-            Label(stats.transform, names[i], names[i], 30f, Left, V(100f, y), V(150f, 40f), Color.White, TextAnchor.MiddleLeft, Left);
-            Gauge(stats.transform, names[i] + "Bar", fills[i], Left, V(190f, y), V(410f, 32f), Left);
+            Label(stats.transform, names[i], names[i], 30f, Left, V(30f, y), V(150f, 40f), Color.White, TextAnchor.MiddleLeft, Left);
+            var bar = Gauge(stats.transform, names[i] + "Bar", fills[i], Left, V(190f, y), V(370f, 32f), Left);
+
+            // Child 1 of a bar: the stat's figure, right of the bar.
+            Label(bar.transform, "Value", "", 32f, Right, V(54f, 0f), V(56f, 40f), Color.White, TextAnchor.MiddleRight, Right);
         }
 
         Button(t, "ConfirmButton", "UI/button_green", "CONFIRM", "UI/icon_check", Bottom, V(0f, 190f), V(420f, 120f), 50f); // 5

@@ -14,6 +14,9 @@ public static class UiFactory
     public static readonly Color Sky = Color.FromHex("#4FC3F7");
     public static readonly Color Mint = Color.FromHex("#3DDC84");
     public static readonly Color Rose = Color.FromHex("#FF4D6D");
+
+    /// <summary>A deeper gold for captions on light panels, where gold itself reads faintly.</summary>
+    public static readonly Color Amber = Color.FromHex("#F08C00");
     public static readonly Color Dim = new(0.03f, 0.04f, 0.12f, 0.72f);
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);

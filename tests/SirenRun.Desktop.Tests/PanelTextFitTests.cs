@@ -1,0 +1,105 @@
+using System.Numerics;
+using Newtonsoft.Json.Linq;
+using SirenRun.Desktop.Rendering;
+using SirenRun.Engine;
+using SirenRun.Game;
+
+namespace SirenRun.Desktop.Tests;
+
+/// <summary>The game's longest texts, measured in the shipped font, fit their boxes on the real panels.</summary>
+public sealed class PanelTextFitTests : IDisposable
+{
+    private readonly TempFolder data = new();
+    private readonly World world;
+    private readonly ITextMeasure font;
+
+    public PanelTextFitTests()
+    {
+        Application.persistentDataPath = data.Path;
+        PlayerPrefs.Reload();
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        Global.ResetToFirstValues();
+        world = World.Create(new ManualInput(720, 1280), new SilentAudioBackend());
+        GameInScene.Register();
+        SceneManager.LoadScene(GameInScene.Name);
+        world.Step(1f / 60f);
+        font = FontTextMeasure.FromFile(Resources.FilePath("Fonts/ui", ".ttf")!, TextPainter.Codepoints())!;
+    }
+
+    public void Dispose() => data.Dispose();
+
+    private static JArray Table(string name) => JArray.Parse(File.ReadAllText(Path.Combine(Resources.Root, "Table", name + ".json")));
+
+    /// <summary>Fits a text into a label's box in canvas units and checks it is whole and not below the floor.</summary>
+    private void AssertFits(Text label, string text)
+    {
+        var r = label.rectTransform!.rect;
+        var fit = new TextFit();
+        fit.Fit(text, label.fontSize, TextFit.Floor(label), r.width, r.height, label.wrap, label.bestFit, font);
+        Assert.False(fit.Truncated, $"'{text}' was cut to '{string.Join(" / ", fit.Lines)}'");
+        Assert.True(fit.Size >= TextFit.Floor(label) - 0.01f);
+        foreach (var line in fit.Lines) Assert.True(TextFit.Width(line, font) * fit.Size <= r.width + 0.01f, line);
+    }
+
+    private static (float Left, float Right) Span(GameObject go)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        go.rectTransform!.GetWorldCorners(c);
+        return (c[0].X, c[3].X);
+    }
+
+    [Fact]
+    public void The_longest_task_text_fits_beside_its_reward_without_running_under_it()
+    {
+        var card = GameObject.FindWithTag("Finish")!.transform.GetChild(1).GetChild(10);
+        var description = card.GetChild(TaskManager.DescriptionText).gameObject;
+        var reward = card.GetChild(TaskManager.RewardText).gameObject;
+        var tasks = Table("tasks");
+        var longest = tasks.Select(t => (string)t["deitl"]!).OrderByDescending(d => TextFit.Width(d, font)).First();
+        Assert.Equal("Destroy 10 bosses in one run", longest);
+        foreach (var t in tasks)
+        {
+            AssertFits(description.GetComponent<Text>()!, (string)t["deitl"]!);
+            AssertFits(reward.GetComponent<Text>()!, (string)t["coinNumber"]!);
+        }
+
+        Assert.True(Span(description).Right <= Span(reward).Left, "the description's box reaches under the reward");
+    }
+
+    [Fact]
+    public void The_garages_car_labels_and_stat_figures_fit()
+    {
+        var garage = GameObject.FindWithTag("Finish")!.transform.GetChild(7).GetChild(0);
+        var list = garage.gameObject.GetComponent<SkinPanleControl>()!.List;
+        var entry = list.GetChild(SkinManager.FirstEntry);
+        var price = entry.GetChild(SkinPro.PriceArea).GetChild(1).gameObject.GetComponent<Text>()!;
+        var choose = PanelText.Of(entry.GetChild(SkinPro.ChooseButton).gameObject)!;
+        var cars = Table("cars");
+        foreach (var car in cars)
+        {
+            var lockText = (string)car["Lock"]!;
+            AssertFits(price, lockText.EndsWith('0') ? lockText[2..] : "x" + lockText[^1..]);
+            AssertFits(price, "x" + (lockText.Length > 5 ? lockText[5..6] : "0"));
+        }
+
+        AssertFits(choose, choose.text);
+        var bars = garage.GetChild(SkinPanleControl.StatBars);
+        foreach (var c in new[] { 1, 3, 5 })
+        {
+            var figure = bars.GetChild(c).GetChild(1).gameObject.GetComponent<Text>()!;
+            foreach (var car in cars)
+            {
+                AssertFits(figure, (string)car["Speed"]!);
+                AssertFits(figure, (string)car["LifeValue"]!);
+            }
+        }
+
+        // Each stat's name fits its box, and the box ends before its bar begins.
+        for (var i = 0; i < 6; i += 2)
+        {
+            var name = bars.GetChild(i).gameObject;
+            AssertFits(name.GetComponent<Text>()!, name.GetComponent<Text>()!.text);
+            Assert.True(Span(name).Right <= Span(bars.GetChild(i + 1).gameObject).Left, name.name + " runs into its bar");
+        }
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using SirenRun.Engine;
+using Xunit;
+
+namespace SirenRun.Game.Tests;
+
+public sealed class FeedbackTests
+{
+    /// <summary>A run with the spawners off, so the test places every pursuer itself.</summary>
+    private static PanelScene Run()
+    {
+        var s = new PanelScene();
+        s.StartRun();
+        GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0).gameObject.GetComponent<EnemyControl>()!.CancelInvoke();
+        GameObject.FindWithTag("ToolGroup")!.transform.GetChild(0).gameObject.SetActive(false);
+        Global.taskTpye = Task.SCORE;
+        return s;
+    }
+
+    /// <summary>A pursuer at an offset from the car, heading at a rotation (0 = up, 180 = down).</summary>
+    private static EnemyAI Pursuer(PanelScene s, Vector2 offset, float heading)
+    {
+        var go = Resources.Load<ObjectTemplate>(EnemyControl.CarPath)!.Instantiate();
+        go.tag = "Enemy";
+        go.transform.localScale = new Vector3(FieldBuilder.FieldScale, FieldBuilder.FieldScale, FieldBuilder.FieldScale);
+        go.transform.position = s.Car.transform.position + new Vector3(offset, 0f);
+        var ai = go.AddComponent<EnemyAI>();
+        go.transform.SetParent(GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0), true);
+        go.transform.localRotation = heading;
+        return ai;
+    }
+
+    private static GameObject Layer => GameObject.Find("FeedbackCanvas")!;
+
+    private static EdgeMarkers Markers => Layer.GetComponent<EdgeMarkers>()!;
+
+    private static IEnumerable<GameObject> ShownMarkers() => Markers.markers.Where(m => m.activeSelf);
+
+    [Fact]
+    public void A_pursuer_off_screen_and_closing_in_gets_a_marker_on_the_edge_toward_it_that_grows_as_it_nears()
+    {
+        using var s = Run();
+        s.Harness.Step(30); // the camera settles on the car
+        var ai = Pursuer(s, new Vector2(0f, 34f), 180f); // above the screen (18 units up), coming down
+        s.Harness.Step();
+        var marker = Assert.Single(ShownMarkers());
+        var rt = marker.rectTransform!;
+        Assert.Equal(Canvas.ReferenceResolution.Y - EdgeMarkers.TopInset, rt.anchoredPosition.Y, 1);
+        Assert.InRange(rt.anchoredPosition.X, 300f, 420f);
+        Assert.InRange(rt.localRotation, 80f, 100f); // pointing up, at the pursuer
+        var far = rt.localScale.X;
+
+        ai.transform.position = s.Car.transform.position + new Vector3(0f, 22f, 0f);
+        s.Harness.Step();
+        Assert.True(Assert.Single(ShownMarkers()).transform.localScale.X > far + 0.1f);
+
+        // On the screen: no marker.
+        ai.transform.position = s.Car.transform.position + new Vector3(0f, 8f, 0f);
+        s.Harness.Step();
+        Assert.Empty(ShownMarkers());
+    }
+
+    [Fact]
+    public void Pursuers_falling_behind_wrecks_and_a_run_that_is_not_live_show_no_marker()
+    {
+        using var s = Run();
+        s.Harness.Step(30);
+        Pursuer(s, new Vector2(0f, -34f), 180f); // behind the car, driving away from it
+        var left = Pursuer(s, new Vector2(-30f, 0f), -90f); // to the left, coming right
+        s.Harness.Step();
+        var marker = Assert.Single(ShownMarkers());
+        Assert.Equal(EdgeMarkers.Inset, marker.rectTransform!.anchoredPosition.X, 1);
+        Assert.InRange(Math.Abs(Mathx.DeltaAngle(marker.rectTransform.localRotation, 180f)), 0f, 15f);
+
+        left.Enemy(); // wrecked
+        s.Harness.Step();
+        Assert.Empty(ShownMarkers());
+
+        Pursuer(s, new Vector2(30f, 0f), 90f);
+        s.Harness.Step();
+        Assert.Single(ShownMarkers());
+        Global.isGamePanel = false;
+        s.Harness.Step();
+        Assert.Empty(ShownMarkers());
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)] // the shield takes the ram
+    [InlineData(false, true, false)] // reduced motion
+    public void A_ram_that_costs_a_hit_point_shakes_the_drawn_view_and_flashes_red(bool shield, bool reduceMotion, bool shown)
+    {
+        using var s = Run();
+        MotionSettings.ReduceMotion = reduceMotion;
+        Global.protect = shield;
+        var hp = Global.hp;
+        var camera = Camera.main!;
+        var feedback = Layer.GetComponent<HitFeedback>()!;
+        var flash = Layer.transform.GetChild(0).gameObject;
+        Pursuer(s, new Vector2(0f, -30f), 0f).Player();
+        s.Harness.Step();
+        Assert.Equal(shield ? hp : hp - 1, Global.hp);
+        Assert.Equal(shown, feedback.Shaking);
+        Assert.Equal(shown, camera.viewOffset != Vector2.Zero);
+        Assert.Equal(shown, flash.activeSelf && flash.GetComponent<Image>()!.color.a > 0f);
+
+        s.Harness.StepSeconds(HitFeedback.FlashSeconds + 0.05f);
+        Assert.False(feedback.Shaking);
+        Assert.Equal(Vector2.Zero, camera.viewOffset);
+        Assert.False(flash.activeSelf);
+    }
+
+    [Fact]
+    public void The_shake_moves_only_the_drawn_view_never_the_camera_the_field_follows()
+    {
+        List<Vector3> Path(bool ram)
+        {
+            using var s = Run();
+            var camera = Camera.main!;
+            if (ram) Pursuer(s, new Vector2(0f, -30f), 180f).Player();
+            var path = new List<Vector3>();
+            for (var i = 0; i < 30; i++)
+            {
+                s.Harness.Step();
+                path.Add(camera.transform.position);
+            }
+
+            return path;
+        }
+
+        Assert.Equal(Path(ram: false), Path(ram: true));
+    }
+
+    [Fact]
+    public void Each_destroyed_pursuer_floats_the_points_its_crash_gave()
+    {
+        using var s = Run();
+        var popups = Layer.GetComponent<ScorePopups>()!;
+        string[] Shown() => popups.labels.Where(l => l.gameObject.activeSelf).Select(l => l.text).OrderBy(t => t, StringComparer.Ordinal).ToArray();
+
+        // Two pursuers crash into each other with a chain of 4: the first scores 4, the second 5.
+        Global.hertNumber = 4;
+        Pursuer(s, new Vector2(8f, 0f), 0f);
+        Pursuer(s, new Vector2(8f, 0.4f), 180f);
+        s.Harness.Step(2);
+        Assert.Equal(9, Global.curScor);
+        Assert.Equal(["+4", "+5"], Shown());
+
+        // The hurt event counts its victim as a police car and a boss: 6 + 5 x 7.
+        s.Harness.StepSeconds(ScorePopups.Seconds + 0.1f);
+        Assert.Empty(Shown());
+        Global.hertNumber = 6;
+        var victim = Pursuer(s, new Vector2(-8f, 20f), 0f);
+        Global.hertEvent = true;
+        s.Harness.Step();
+        Assert.Equal(["+41"], Shown());
+
+        // A ram that costs a hit point scores the chain too; a shielded one and the killing one score nothing.
+        s.Harness.StepSeconds(ScorePopups.Seconds + 0.1f);
+        var before = Global.hertNumber;
+        Pursuer(s, new Vector2(0f, -30f), 0f).Player();
+        s.Harness.Step();
+        Assert.Empty(Shown()); // called directly, not through a crash: only crashes report
+        Global.hertNumber = before;
+        Global.protect = true;
+        Pursuer(s, new Vector2(0f, 0.2f), 0f);
+        s.Harness.Step(2);
+        Assert.Empty(Shown());
+        Assert.False(victim.gameObject.IsAlive && victim.globRoteSpeed > 0f);
+    }
+
+    [Fact]
+    public void A_ram_through_a_crash_floats_its_points_and_the_killing_ram_none()
+    {
+        using var s = Run();
+        var popups = Layer.GetComponent<ScorePopups>()!;
+        Global.hp = 3;
+        Global.hertNumber = 2;
+        Pursuer(s, new Vector2(0f, 0.3f), 180f);
+        s.Harness.Step(2);
+        Assert.Equal(2, Global.hp);
+        Assert.Equal("+2", popups.Last);
+
+        s.Harness.StepSeconds(ScorePopups.Seconds + 0.1f);
+        Global.hp = 1;
+        Pursuer(s, new Vector2(0f, 0.3f), 180f);
+        s.Harness.Step(2);
+        Assert.Equal(0, Global.hp);
+        Assert.DoesNotContain(popups.labels, l => l.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_steering_arrows_light_while_their_half_is_held_during_a_run()
+    {
+        using var s = Run();
+        var left = s.Hud.transform.GetChild(7).gameObject.GetComponent<SteerGlow>()!;
+        var right = s.Hud.transform.GetChild(8).gameObject.GetComponent<SteerGlow>()!;
+        s.Harness.PressScreen(600f, 500f);
+        Assert.True(right.Lit);
+        Assert.False(left.Lit);
+        Assert.True(right.gameObject.GetComponent<Image>()!.color.a > 0.9f);
+        s.Harness.Input.MoveTo(new Vector2(100f, 500f));
+        s.Harness.Step();
+        Assert.True(left.Lit);
+        Assert.False(right.Lit);
+        s.Harness.Release();
+        Assert.False(left.Lit);
+        s.Harness.StepSeconds(0.3f);
+        Assert.Equal(SteerGlow.IdleAlpha, left.gameObject.GetComponent<Image>()!.color.a, 3);
+    }
+
+    [Fact]
+    public void The_reduce_motion_switch_shows_with_the_sound_switch_and_is_kept_in_the_stored_settings()
+    {
+        using var s = new PanelScene();
+        var home = s.Child(1).transform;
+        var motion = home.Find("MotionSwitch")!.gameObject;
+        Assert.True(motion.transform.GetSiblingIndex() > MainPanleControl.GarageButton);
+        Assert.False(motion.activeSelf);
+        s.Tap(s.HomeChild(MainPanleControl.SettingsButton));
+        s.Harness.Step();
+        Assert.True(motion.activeSelf);
+        Assert.False(MotionSettings.ReduceMotion);
+
+        s.Tap(motion);
+        Assert.True(MotionSettings.ReduceMotion);
+        Assert.Equal("MOTION OFF", s.Text(motion.transform.GetChild(1).gameObject));
+        PlayerPrefs.Reload();
+        Assert.Equal(1, PlayerPrefs.GetInt(MotionSettings.ReduceMotionKey));
+
+        s.Tap(s.HomeChild(MainPanleControl.SettingsButton));
+        s.Harness.Step();
+        Assert.False(motion.activeSelf);
+    }
+
+    [Fact]
+    public void Coins_paid_on_a_panel_burst_toward_its_counter_and_road_coins_do_not()
+    {
+        using var s = new PanelScene();
+        var bursts = Layer.GetComponent<CoinBursts>()!;
+        Global.taskIsFinish = true;
+        s.Harness.Step();
+        var coins = Global.coinNumber;
+        s.Tap(s.Tasks.gameObject);
+        Assert.True(Global.coinNumber > coins);
+        s.Harness.Step();
+        Assert.Equal(1, bursts.Bursts);
+        Assert.True(bursts.Flying >= CoinBursts.MinCoins);
+        s.Harness.StepSeconds(1.5f);
+        Assert.Equal(0, bursts.Flying);
+
+        s.StartRun();
+        Global.coinNumber += 1;
+        s.Harness.Step(3);
+        Assert.Equal(1, bursts.Bursts);
+    }
+}
