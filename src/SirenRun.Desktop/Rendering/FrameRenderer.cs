@@ -25,9 +25,6 @@ internal sealed class FrameRenderer : IDisposable
         world = new WorldPainter(textures);
         ui = new UiPainter(textures, text);
 
-        // Layout code without a font measures with the font drawn with.
-        TextMetrics.Current = text.Measure;
-
         // Mirrored sprites (negative scale) turn their quads around; they must still be drawn.
         Rlgl.DisableBackfaceCulling();
     }

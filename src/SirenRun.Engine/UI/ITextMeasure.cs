@@ -1,8 +1,8 @@
 namespace SirenRun.Engine;
 
 /// <summary>
-/// Widths of letters in the font the host draws with, in font sizes (a letter 1 unit high), so
-/// that code without a font (layout, tests) can tell whether a text fits its box.
+/// Widths of letters in font sizes (a letter 1 unit high), for <see cref="TextFit"/>: the host
+/// measures with the font it draws with (and tests can measure with the same font file).
 /// </summary>
 public interface ITextMeasure
 {
