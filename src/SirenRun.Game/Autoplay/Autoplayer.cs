@@ -88,6 +88,7 @@ public sealed class Autoplayer : Component
 
         var root = PanelRoot.Find();
         if (root is null) return;
+        if (Paused(root)) return;
         var now = ShownPanel(root);
         if (now != panel)
         {
@@ -156,6 +157,16 @@ public sealed class Autoplayer : Component
         if (On(2)) return "hud";
         if (On(1)) return "home";
         return "none";
+    }
+
+    /// <summary>A pause (the window lost the focus) is answered by resuming: the player wants to drive.</summary>
+    private bool Paused(GameObject root)
+    {
+        var pause = root.transform.childCount > PanelBuilder.PauseChild ? root.transform.GetChild(PanelBuilder.PauseChild).gameObject.GetComponent<PausePanelControl>() : null;
+        if (pause is null || !pause.IsMenuShown) return false;
+        LetGo();
+        pause.Resume();
+        return true;
     }
 
     private static GameObject Child(GameObject root, params int[] path)

@@ -73,18 +73,26 @@ public sealed class EnemyAI : Component
     }
 
     /// <summary>The run's score goes into experience, each point once (a revived run counts only its new points).</summary>
-    public void LevelUp()
-    {
-        Global.currentExp = Tally.Add(Global.currentExp, Math.Max(0, Global.curScor - Global.countedScor));
-        Global.countedScor = Math.Max(Global.countedScor, Global.curScor);
-        ExpCalc();
-    }
+    public void LevelUp() => CountRun();
 
     /// <summary>
     /// Turns experience beyond the level's need into levels. Bounded by the level ceiling, so no
     /// amount of experience keeps it going (a float far above the need stops shrinking by it).
     /// </summary>
-    public void ExpCalc()
+    public void ExpCalc() => RaiseLevels();
+
+    /// <summary>
+    /// The run's score goes into experience, each point once: when the car is destroyed, and when
+    /// the player leaves a run for home from the pause panel.
+    /// </summary>
+    public static void CountRun()
+    {
+        Global.currentExp = Tally.Add(Global.currentExp, Math.Max(0, Global.curScor - Global.countedScor));
+        Global.countedScor = Math.Max(Global.countedScor, Global.curScor);
+        RaiseLevels();
+    }
+
+    private static void RaiseLevels()
     {
         while (Global.currentExp > Global.maxExp && Global.level < Tally.MaxLevel)
         {
@@ -161,6 +169,8 @@ public sealed class EnemyAI : Component
 
     protected override void Update()
     {
+        // The chase speeds up per frame, not per second: a frame in which no game time passes (paused) is skipped.
+        if (Time.deltaTime <= 0f) return;
         if (target is not null) Chase();
         if (Global.hertEvent)
         {

@@ -33,6 +33,9 @@ public sealed class PlayerControl : Component
 
     private Animator? animator;
 
+    // Set while the player leaves a run for home: that end offers no revive.
+    private bool leaving;
+
     /// <summary>Destroys every pursuer and every pickup; the removals happen at the end of the frame.</summary>
     public void ClerTool()
     {
@@ -112,7 +115,7 @@ public sealed class PlayerControl : Component
         if (canva is not null)
         {
             // While the run's revive is unused the revive panel comes first; it leads on to child 4 itself.
-            var next = Global.isRelife && canva.transform.childCount > ReviveChild ? ReviveChild : 4;
+            var next = Global.isRelife && !leaving && canva.transform.childCount > ReviveChild ? ReviveChild : 4;
             if (canva.transform.childCount > next) canva.transform.GetChild(next).gameObject.SetActive(true);
             if (canva.transform.childCount > 2) canva.transform.GetChild(2).gameObject.SetActive(false);
         }
@@ -124,6 +127,23 @@ public sealed class PlayerControl : Component
         curScore = Global.curScor;
         hertNumber = Global.hertNumber;
         gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The player leaves a live run for home (the pause panel): the run ends now the way a
+    /// destruction ends it, with its score going into experience once, but the car does not blow
+    /// up and no revive is offered: the level-up reward panel comes next, then the results.
+    /// </summary>
+    public void LeaveRun()
+    {
+        // A car destroyed in the very frame of the pause is already on the destruction's road.
+        if (!Global.isGamePanel || Global.hp <= 0) return;
+        EnemyAI.CountRun();
+        EndEffects(this);
+        CancelInvoke(nameof(WaitToCalc));
+        leaving = true;
+        WaitToCalc();
+        leaving = false;
     }
 
     protected override void Awake()
@@ -164,7 +184,9 @@ public sealed class PlayerControl : Component
         if (!Global.isGamePanel) return;
 
         var half = Screen.width / 2;
-        if (Input.GetMouseButton(0))
+
+        // Turns are per frame, not per second: while game time stands still (paused) the car does not turn.
+        if (Input.GetMouseButton(0) && dt > 0f && Time.timeScale > 0f)
         {
             var dx = Input.mousePosition.X - half;
             if (dx > 0f)

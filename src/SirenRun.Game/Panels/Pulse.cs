@@ -16,6 +16,9 @@ public sealed class Pulse : Component
     public float phase;
     public Animator? animator;
 
+    /// <summary>Moves on real time, so it keeps breathing while the game is paused.</summary>
+    public bool realTime;
+
     private Vector3 baseScale = Vector3.One;
     private Vector3 basePos;
     private bool moved;
@@ -35,7 +38,8 @@ public sealed class Pulse : Component
         }
 
         // The phase is wrapped in double precision (to the bob's period, 4 pi) so the motion stays smooth after hours of play.
-        var t = (float)((Time.timeAsDouble * speed + phase) % (4d * Math.PI));
+        var clock = realTime ? Time.unscaledTimeAsDouble : Time.timeAsDouble;
+        var t = (float)((clock * speed + phase) % (4d * Math.PI));
         var s = 1f + amount * MathF.Sin(t);
         transform.localScale = new Vector3(baseScale.X * s, baseScale.Y * s, baseScale.Z);
         if (bob != 0f) transform.localPosition = basePos + new Vector3(0f, bob * MathF.Abs(MathF.Sin(t * 0.5f)), 0f);

@@ -22,6 +22,18 @@ public static class PanelBuilder
     public const float TaskDescriptionWidth = 300f;
     public const float TaskRewardWidth = 100f;
 
+    /// <summary>Child of the panel root holding the pause panel (over the play HUD).</summary>
+    public const int PauseChild = 9;
+
+    /// <summary>Child of the panel root holding the quit confirm (over the home panel).</summary>
+    public const int QuitChild = 10;
+
+    /// <summary>Child of the play HUD holding its pause button.</summary>
+    public const int HudPauseButton = 11;
+
+    // Small captions on the light cards read dark.
+    private static readonly Color Slate = Color.FromHex("#6B7394");
+
     private static Vector2 V(float x, float y) => new(x, y);
 
     /// <summary>A dark label on a light panel: a light rim instead of the dark outline.</summary>
@@ -55,6 +67,8 @@ public static class PanelBuilder
         Full(root.transform, "Free6");          // 6
         BuildGarage(root.transform);           // 7
         BuildTapToStart(root.transform);       // 8
+        BuildPause(root.transform);            // 9
+        BuildQuitConfirm(root.transform);      // 10
 
         for (var i = 0; i < root.transform.childCount; i++) root.transform.GetChild(i).gameObject.SetActive(i == 1);
 
@@ -63,6 +77,7 @@ public static class PanelBuilder
             s.audioHave = Pic("UI/icon_sound_on");
             s.audioNo = Pic("UI/icon_sound_off");
         });
+        root.AddComponent<BackKeyControl>();
         return root;
     }
 
@@ -222,7 +237,54 @@ public static class PanelBuilder
         Label(t, "ChainCaption", "CHAIN", 22f, TopRight, V(-140f, -188f), V(120f, 30f), Gold);               // 9
         var countdown = Label(t, "Countdown", "3", 240f, Center, V(0f, 170f), V(320f, 280f), Gold);          // 10
         countdown.SetActive(false);
+        var pause = RoundButton(t, "PauseButton", "UI/icon_pause", "", Ink.WithAlpha(0.55f), TopRight, V(-62f, -262f), 84f); // 11
+        pause.AddComponent<PauseButton>();
         hud.AddComponent<GamePanleControl>();
+    }
+
+    private static void BuildPause(Transform root)
+    {
+        var panel = Full(root, "PausePanel");
+        var t = panel.transform;
+        Dimmer(t, "Dim");                                                                                         // 0
+        var card = Img(t, "Card", "UI/panel", Center, V(0f, 0f), V(580f, 660f));                                 // 1
+        card.GetComponent<Image>()!.raycastTarget = true;
+        var c = card.transform;
+        var title = Img(c, "Title", "UI/header", Top, V(0f, 24f), V(440f, 120f), Sky);                         // 1/0
+        Label(title.transform, "Text", "PAUSED", 56f, Center, V(0f, 6f), V(380f, 80f));
+
+        // Resume sits in the middle of the screen, where Space and Enter tap.
+        var resume = Button(c, "ResumeButton", "UI/button_green", "RESUME", "UI/icon_play", Center, V(0f, 0f), V(440f, 130f), 54f); // 1/1
+        resume.AddComponent<Pulse>(p =>
+        {
+            p.amount = 0.035f;
+            p.speed = 3f;
+            p.realTime = true;
+        });
+        Button(c, "HomeButton", "UI/button_orange", "HOME", "UI/icon_home", Center, V(0f, -160f), V(360f, 104f), 44f); // 1/2
+        Label(c, "ScoreText", "SCORE 0", 44f, Center, V(0f, 150f), V(480f, 60f), Gold);                          // 1/3
+        Label(c, "Hint", "ESC OR START TO RESUME", 24f, Bottom, V(0f, 56f), V(480f, 32f), Slate); // 1/4
+
+        var count = Img(t, "Count", "UI/circle", Center, V(0f, 170f), V(300f, 300f), Ink.WithAlpha(0.8f));     // 2
+        Label(count.transform, "Text", "3", 220f, Center, V(0f, 0f), V(280f, 260f), Gold);
+        count.SetActive(false);
+        panel.AddComponent<PausePanelControl>();
+    }
+
+    private static void BuildQuitConfirm(Transform root)
+    {
+        var container = Dimmer(root, "QuitConfirm");
+        var card = Img(container.transform, "Card", "UI/panel", Center, V(0f, 0f), V(560f, 520f));           // 0
+        card.GetComponent<Image>()!.raycastTarget = true;
+        var c = card.transform;
+        var title = Img(c, "Title", "UI/header", Top, V(0f, 24f), V(440f, 120f), Rose);                         // 0/0
+        Label(title.transform, "Text", "QUIT GAME?", 52f, Center, V(0f, 6f), V(380f, 80f));
+
+        // Staying is the safe answer, so it takes the middle of the screen (Space and Enter).
+        Button(c, "StayButton", "UI/button_green", "KEEP PLAYING", "UI/icon_play", Center, V(0f, 0f), V(440f, 120f), 44f); // 0/1
+        Button(c, "QuitButton", "UI/button_red", "QUIT", "UI/icon_close", Center, V(0f, -150f), V(320f, 96f), 40f);       // 0/2
+        Label(c, "Hint", "YOUR PROGRESS IS SAVED", 24f, Center, V(0f, 130f), V(460f, 32f), Slate); // 0/3
+        container.AddComponent<QuitPanelControl>();
     }
 
     private static void BuildRevive(Transform root)

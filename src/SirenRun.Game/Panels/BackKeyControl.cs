@@ -1,0 +1,113 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// The back key (Escape), the pause control (a gamepad's Start) and the window's focus, for every
+/// screen of the play scene. Back does what the screen's own way out does: it pauses a live run,
+/// resumes from the pause panel, leaves the garage and the tap-to-start panel, closes the settings,
+/// declines the revive and the gift, restarts from the results, closes the video gift, and on the
+/// home panel asks before quitting. A rewarded video takes the back key itself. A run pauses when
+/// the window loses the focus.
+/// </summary>
+public sealed class BackKeyControl : Component
+{
+    private bool hadFocus = true;
+    private bool videoShown;
+
+    // The video over everything closes itself on the back key (in its own late step), and nothing
+    // under it answers that press: whether it showed is taken before it could close.
+    protected override void Update() => videoShown = AdService.IsShowing;
+
+    // After the frame's steps: a pause that starts here stops game time from the next frame on,
+    // so the frame the key came in plays whole and the pause adds only frames in which no time passes.
+    protected override void LateUpdate()
+    {
+        var focused = Input.HasFocus;
+        var lostFocus = hadFocus && !focused;
+        hadFocus = focused;
+        if (videoShown || AdService.IsShowing) return;
+
+        var pause = PausePanelControl.Find();
+        if (pause is null) return;
+        if (lostFocus && PausePanelControl.RunIsLive)
+        {
+            pause.Pause();
+            return;
+        }
+
+        if (Input.PausePressed)
+        {
+            if (pause.IsMenuShown) pause.Resume();
+            else pause.Pause();
+            return;
+        }
+
+        if (Input.BackPressed) Back(pause);
+    }
+
+    /// <summary>What the back key does on the screen shown on top.</summary>
+    public void Back(PausePanelControl pause)
+    {
+        ArgumentNullException.ThrowIfNull(pause);
+        var quit = QuitPanelControl.Find();
+        if (quit is not null && quit.gameObject.activeSelf)
+        {
+            quit.Stay();
+        }
+        else if (pause.IsMenuShown)
+        {
+            pause.Resume();
+        }
+        else if (pause.IsPaused)
+        {
+            pause.Pause();
+        }
+        else if (Shown(PanelBuilder.ReviveChild))
+        {
+            Press(Panel(PanelBuilder.ReviveChild, RelifePanleControl.DeclineButton));
+        }
+        else if (Shown(3))
+        {
+            Press(Panel(3).transform.GetChild(VideoPanleControl.CloseButtons[0]).gameObject);
+        }
+        else if (Shown(4))
+        {
+            Press(Panel(4, LevelUpPanelControl.DeclineButton));
+        }
+        else if (Shown(0))
+        {
+            Press(Panel(0).transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RestartButton).gameObject);
+        }
+        else if (Shown(7))
+        {
+            Press(Panel(7, SkinPanleControl.Header).transform.GetChild(0).gameObject);
+        }
+        else if (Shown(8))
+        {
+            // Not started yet: back to the home panel, which takes the next start from scratch.
+            Panel(1).SetActive(true);
+            Panel(8).SetActive(false);
+        }
+        else if (Shown(2))
+        {
+            pause.Pause();
+        }
+        else if (Shown(1))
+        {
+            var home = Panel(1).GetComponent<MainPanleControl>();
+            if (home is not null && home.isSetting) home.Setting();
+            else quit?.Ask();
+        }
+    }
+
+    private bool Shown(int child) => child < transform.childCount && transform.GetChild(child).gameObject.activeSelf;
+
+    private GameObject Panel(int child) => transform.GetChild(child).gameObject;
+
+    /// <summary>Child n of the panel inside a container (revive, level-up, garage).</summary>
+    private GameObject Panel(int container, int n) => transform.GetChild(container).GetChild(0).GetChild(n).gameObject;
+
+    // Pressed from code with the rules of a press: a hidden or unusable button does nothing.
+    private static void Press(GameObject button) => button.GetComponent<Button>()?.Press();
+}

@@ -1,0 +1,37 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>The small confirm the back key opens on the home panel: stay, or save and quit the game.</summary>
+public sealed class QuitPanelControl : Component
+{
+    public const int Card = 0;
+
+    // Children of the card.
+    public const int Title = 0;
+    public const int StayButton = 1;
+    public const int QuitButton = 2;
+
+    /// <summary>The confirm of the play scene, or null outside it.</summary>
+    public static QuitPanelControl? Find() => PanelRoot.Child(PanelBuilder.QuitChild)?.GetComponent<QuitPanelControl>();
+
+    protected override void Awake()
+    {
+        var card = transform.GetChild(Card);
+        card.GetChild(StayButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Stay);
+        card.GetChild(QuitButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Quit);
+    }
+
+    /// <summary>Asks whether to quit.</summary>
+    public void Ask() => gameObject.SetActive(true);
+
+    /// <summary>Back to the home panel.</summary>
+    public void Stay() => gameObject.SetActive(false);
+
+    /// <summary>Quits the game; the progress is saved first.</summary>
+    public void Quit()
+    {
+        PanelRoot.Save();
+        Application.Quit();
+    }
+}
