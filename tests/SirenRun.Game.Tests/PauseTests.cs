@@ -251,6 +251,29 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void Home_after_a_revive_adds_only_the_points_scored_since()
+    {
+        using var s = new PanelScene();
+        s.StartRun();
+        Global.curScor = 400;
+        EnemyAI.CountRun(); // what the killing ram does
+        s.Crash();
+        s.Harness.Step();
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject);
+        s.Ads.Finish(rewarded: true);
+        s.Harness.Step();
+        Assert.Equal([2], s.Shown());
+        Assert.Equal(400f, Global.currentExp);
+
+        Global.curScor += 60;
+        PauseBy(s, Way.StartButton);
+        s.Tap(Card(s, PausePanelControl.HomeButton));
+        Assert.Equal([4], s.Shown());
+        Assert.Equal(460f, Global.currentExp);
+        Assert.Equal(1, Global.level);
+    }
+
+    [Fact]
     public void Back_or_start_during_the_count_brings_the_menu_back_and_the_count_starts_over()
     {
         using var s = new PanelScene();
