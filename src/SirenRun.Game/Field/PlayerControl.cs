@@ -140,7 +140,6 @@ public sealed class PlayerControl : Component
         if (!Global.isGamePanel || Global.hp <= 0) return;
         EnemyAI.CountRun();
         EndEffects(this);
-        CancelInvoke(nameof(WaitToCalc));
         leaving = true;
         WaitToCalc();
         leaving = false;

@@ -14,6 +14,8 @@ public sealed class BackKeyControl : Component
 {
     private bool hadFocus = true;
     private bool videoShown;
+    private PausePanelControl? pause;
+    private QuitPanelControl? quit;
 
     // The video over everything closes itself on the back key (in its own late step), and nothing
     // under it answers that press: whether it showed is taken before it could close.
@@ -28,7 +30,9 @@ public sealed class BackKeyControl : Component
         hadFocus = focused;
         if (videoShown || AdService.IsShowing) return;
 
-        var pause = PausePanelControl.Find();
+        // The panels are children of this root; they are looked up once.
+        pause ??= Panel(PanelBuilder.PauseChild).GetComponent<PausePanelControl>();
+        quit ??= Panel(PanelBuilder.QuitChild).GetComponent<QuitPanelControl>();
         if (pause is null) return;
         if (lostFocus && PausePanelControl.RunIsLive)
         {
@@ -47,21 +51,19 @@ public sealed class BackKeyControl : Component
     }
 
     /// <summary>What the back key does on the screen shown on top.</summary>
-    public void Back(PausePanelControl pause)
+    private void Back(PausePanelControl pausePanel)
     {
-        ArgumentNullException.ThrowIfNull(pause);
-        var quit = QuitPanelControl.Find();
         if (quit is not null && quit.gameObject.activeSelf)
         {
             quit.Stay();
         }
-        else if (pause.IsMenuShown)
+        else if (pausePanel.IsMenuShown)
         {
-            pause.Resume();
+            pausePanel.Resume();
         }
-        else if (pause.IsPaused)
+        else if (pausePanel.IsPaused)
         {
-            pause.Pause();
+            pausePanel.Pause();
         }
         else if (Shown(PanelBuilder.ReviveChild))
         {
@@ -91,7 +93,7 @@ public sealed class BackKeyControl : Component
         }
         else if (Shown(2))
         {
-            pause.Pause();
+            pausePanel.Pause();
         }
         else if (Shown(1))
         {

@@ -12,9 +12,6 @@ public sealed class QuitPanelControl : Component
     public const int StayButton = 1;
     public const int QuitButton = 2;
 
-    /// <summary>The confirm of the play scene, or null outside it.</summary>
-    public static QuitPanelControl? Find() => PanelRoot.Child(PanelBuilder.QuitChild)?.GetComponent<QuitPanelControl>();
-
     protected override void Awake()
     {
         var card = transform.GetChild(Card);
