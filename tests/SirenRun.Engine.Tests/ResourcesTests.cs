@@ -38,6 +38,43 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{ "ppu": "abc" }""", 100f, 0f)]
+    [InlineData("""{ "ppu": { "value": 32 } }""", 100f, 0f)]
+    [InlineData("""{ "ppu": null }""", 100f, 0f)]
+    [InlineData("""{ "ppu": [32] }""", 100f, 0f)]
+    [InlineData("""{ "ppu": 0 }""", 100f, 0f)]
+    [InlineData("""{ "ppu": -16 }""", 100f, 0f)]
+    [InlineData("""{ "ppu": 1e40 }""", 100f, 0f)]
+    [InlineData("""{ "ppu": 1234567890123456789012345678901234567890 }""", 100f, 0f)]
+    [InlineData("""{ "border": "wide" }""", 100f, 0f)]
+    [InlineData("""{ "border": null }""", 100f, 0f)]
+    [InlineData("""{ "border": [14, 14, "x", 14] }""", 100f, 0f)]
+    [InlineData("""{ "border": [14, null, 14, 14] }""", 100f, 0f)]
+    [InlineData("""{ "border": [14, 14, 14] }""", 100f, 0f)]
+    [InlineData("""{ "border": [14, -1, 14, 14] }""", 100f, 0f)]
+    [InlineData("""{ "border": { "left": 14 } }""", 100f, 0f)]
+    [InlineData("\"big\"", 100f, 0f)]
+    [InlineData("[32]", 100f, 0f)]
+    [InlineData("""{ "ppu": "abc", "border": [14, 14, 14, 14] }""", 100f, 14f)]
+    [InlineData("""{ "ppu": 50, "border": null }""", 50f, 0f)]
+    public void A_wrong_kind_of_value_in_sprites_json_is_one_warning_and_the_default(string entry, float ppu, float border)
+    {
+        assets.File("UI/bar_bg.png", Png(40, 40));
+        assets.File("UI/ok.png", Png(40, 40));
+        assets.File("sprites.json", $$"""{ "UI/bar_bg": {{entry}}, "UI/ok": { "ppu": 32, "border": [1, 2, 3, 4] } }""");
+
+        var bar = Resources.Load<Sprite>("UI/bar_bg")!;
+        Assert.Equal((ppu, new System.Numerics.Vector4(border)), (bar.pixelsPerUnit, bar.border));
+        var warning = Assert.Single(w.Warnings);
+        Assert.Contains("sprites.json", warning, StringComparison.Ordinal);
+        Assert.Contains("'UI/bar_bg'", warning, StringComparison.Ordinal);
+
+        // The rest of the file still counts.
+        var ok = Resources.Load<Sprite>("UI/ok")!;
+        Assert.Equal((32f, new System.Numerics.Vector4(1, 2, 3, 4)), (ok.pixelsPerUnit, ok.border));
+    }
+
+    [Theory]
     [InlineData("Sprite")]
     [InlineData("AudioClip")]
     [InlineData("TextAsset")]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -122,23 +123,52 @@ public static class Resources
         try
         {
             var obj = JObject.Parse(File.ReadAllText(file));
-            foreach (var (key, value) in obj)
-            {
-                if (value is not JObject o) continue;
-                var ppu = o.Value<float?>("ppu");
-                Vector4? border = o["border"] is JArray b && b.Count == 4
-                    ? new Vector4(b[0].Value<float>(), b[1].Value<float>(), b[2].Value<float>(), b[3].Value<float>())
-                    : null;
-                spriteMeta[key] = new SpriteMeta(ppu, border);
-            }
+            foreach (var (key, value) in obj) spriteMeta[key] = ReadMeta(key, value);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"sprites.json is malformed and was ignored: {e.Message}");
         }
 
         return spriteMeta;
     }
+
+    /// <summary>One picture's entry; a value of the wrong kind is logged and left at its default.</summary>
+    private static SpriteMeta ReadMeta(string key, JToken? value)
+    {
+        if (value is not JObject o)
+        {
+            Log.Warning($"sprites.json: the entry '{key}' is not an object and was ignored");
+            return new SpriteMeta(null, null);
+        }
+
+        float? ppu = null;
+        if (o.TryGetValue("ppu", out var p))
+        {
+            if (Number(p) is { } n && n > 0f) ppu = n;
+            else Log.Warning($"sprites.json: '{key}' has a \"ppu\" of {Shown(p)}, not a number above 0; it uses the default of 100");
+        }
+
+        Vector4? border = null;
+        if (o.TryGetValue("border", out var b))
+        {
+            var edges = b is JArray { Count: 4 } a ? a.Select(Number).ToArray() : null;
+            if (edges is not null && edges.All(static e => e >= 0f)) border = new Vector4(edges[0]!.Value, edges[1]!.Value, edges[2]!.Value, edges[3]!.Value);
+            else Log.Warning($"sprites.json: '{key}' has a \"border\" of {Shown(b)}, not four numbers of 0 or more; it has no border");
+        }
+
+        return new SpriteMeta(ppu, border);
+    }
+
+    /// <summary>A finite JSON number, or null for anything else (text, null, objects, lists, a number beyond a float).</summary>
+    private static float? Number(JToken? t)
+    {
+        if (t is not JValue { Type: JTokenType.Integer or JTokenType.Float } v) return null;
+        var n = v.Value is BigInteger big ? (float)big : Convert.ToSingle(v.Value, CultureInfo.InvariantCulture);
+        return float.IsFinite(n) ? n : null;
+    }
+
+    private static string Shown(JToken? t) => t?.ToString(Formatting.None) ?? "null";
 
     private sealed record SpriteMeta(float? Ppu, Vector4? Border);
 }
