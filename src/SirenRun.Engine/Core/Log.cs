@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace SirenRun.Engine;
 
@@ -11,12 +12,16 @@ public enum LogLevel
 
 /// <summary>
 /// Three-level log to the console and to log.txt in the data folder. Tests subscribe to
-/// <see cref="Written"/> to see what was logged.
+/// <see cref="Written"/> to see what was logged. A log that cannot be written (a full disk, a file
+/// taken away) loses lines, never the game: every line goes to the file in one unbuffered write, so
+/// nothing is left over for a flush on close to fail on.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
-    private static StreamWriter? file;
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    private static Stream? file;
+    private static bool fileFailing;
 
     /// <summary>Raised for every line, after it has been written.</summary>
     public static event Action<LogLevel, string>? Written;
@@ -27,28 +32,48 @@ public static class Log
     /// <summary>Opens (appends to) log.txt in the given folder; earlier files are closed.</summary>
     public static void OpenFile(string folder)
     {
-        lock (Gate)
+        var path = Path.Combine(folder, "log.txt");
+        Stream? opened = null;
+        try
         {
-            file?.Dispose();
-            file = null;
-            try
+            Directory.CreateDirectory(folder);
+
+            // Opening a FIFO would wait for a reader for ever, and a device is not a log.
+            if (FileKinds.Of(path) is FileKind.Folder or FileKind.Special)
             {
-                Directory.CreateDirectory(folder);
-                file = new StreamWriter(Path.Combine(folder, "log.txt"), append: true) { AutoFlush = true };
+                ToStandardError($"[warning] {path} is not a regular file; the log goes to the console only");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            else
             {
-                Console.Error.WriteLine($"[warning] cannot open log file: {e.Message}");
+                opened = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ToStandardError($"[warning] cannot open log file: {e.Message}");
+        }
+
+        Attach(opened);
     }
 
-    public static void CloseFile()
+    public static void CloseFile() => Attach(null);
+
+    /// <summary>Makes the stream the log's file (null: none); the one before is closed.</summary>
+    internal static void Attach(Stream? stream)
     {
         lock (Gate)
         {
-            file?.Dispose();
-            file = null;
+            var old = file;
+            file = stream;
+            fileFailing = false;
+            try
+            {
+                old?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // Whatever the old file could not take is lost with it; closing goes on.
+            }
         }
     }
 
@@ -66,19 +91,48 @@ public static class Log
         {
             if (ToConsole)
             {
-                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                try
+                {
+                    (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // A console that cannot be written to (a full disk behind a redirect) must not stop the game either.
+                }
             }
 
-            try
-            {
-                file?.WriteLine(line);
-            }
-            catch (IOException)
-            {
-                // A full disk must not stop the game; the console still has the line.
-            }
+            WriteToFile(line);
         }
 
         Written?.Invoke(level, message);
+    }
+
+    private static void WriteToFile(string line)
+    {
+        if (file is null) return;
+        try
+        {
+            file.Write(Utf8NoBom.GetBytes(line + Environment.NewLine));
+            file.Flush();
+            fileFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            // Said once for each spell of failures, so a full disk does not flood the console.
+            if (!fileFailing) ToStandardError($"[warning] log.txt cannot be written ({e.Message}); lines go to the console only until it can");
+            fileFailing = true;
+        }
+    }
+
+    private static void ToStandardError(string text)
+    {
+        try
+        {
+            Console.Error.WriteLine(text);
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it.
+        }
     }
 }

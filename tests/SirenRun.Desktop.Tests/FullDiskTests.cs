@@ -1,0 +1,133 @@
+using System.Diagnostics;
+
+namespace SirenRun.Desktop.Tests;
+
+/// <summary>The game on a data folder whose disk is full: a tiny tmpfs, filled to the last byte.</summary>
+public sealed class FullDiskTests
+{
+    private static readonly string[] Play = ["--headless", "--autoplay", "--fixed-dt", "0.0166667", "--seed", "7"];
+
+    [SkippableFact]
+    public void A_full_disk_never_stops_the_game_or_changes_its_exit_code_and_the_save_is_kept()
+    {
+        using var dir = new TempFolder();
+        using var disk = TinyDisk.TryMount(dir.File("disk"), out var why);
+        Skip.If(disk is null, why);
+        var data = Path.Combine(disk.Path, "data");
+
+        var first = GameProcess.Run([.. Play, "--frames", "3000", "--data-dir", data]);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Error}");
+        var save = File.ReadAllBytes(Path.Combine(data, "gameData.json"));
+
+        // The log ends on a page boundary, so its next line needs space that is not there.
+        disk.PadToPage(Path.Combine(data, "log.txt"));
+        disk.Fill();
+
+        // Long enough for runs to end and the game to try to save and log.
+        var full = GameProcess.Run([.. Play, "--frames", "6000", "--data-dir", data]);
+        Assert.True(full.ExitCode == 0, $"exit {full.ExitCode}: {full.Error}");
+        Assert.DoesNotContain("Unhandled exception", full.Error, StringComparison.Ordinal);
+        Assert.Contains("log.txt cannot be written", full.Error, StringComparison.Ordinal);
+        Assert.Equal(save, File.ReadAllBytes(Path.Combine(data, "gameData.json")));
+    }
+
+    [SkippableTheory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void A_log_txt_that_is_not_a_file_is_passed_over_and_the_game_runs(string kind)
+    {
+        Skip.If(kind == "fifo" && !SpecialFiles.IsUnix, "FIFOs are a Unix thing");
+        using var dir = new TempFolder();
+        var log = dir.File("log.txt");
+        if (kind == "fifo") SpecialFiles.Fifo(log);
+        else Directory.CreateDirectory(log);
+
+        var run = GameProcess.Run([.. Play, "--frames", "600", "--data-dir", dir.Path]);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Contains("log.txt is not a regular file", run.Error, StringComparison.Ordinal);
+        Assert.True(File.Exists(dir.File("gameData.json")) || File.Exists(dir.File("analytics.jsonl")));
+    }
+
+    /// <summary>A tmpfs of a few pages mounted for one test (Linux, with the right to mount), unmounted afterwards.</summary>
+    private sealed class TinyDisk : IDisposable
+    {
+        private TinyDisk(string path) => Path = path;
+
+        public string Path { get; }
+
+        public static TinyDisk? TryMount(string path, out string why)
+        {
+            why = string.Empty;
+            if (!OperatingSystem.IsLinux())
+            {
+                why = "a tmpfs is mounted on Linux only";
+                return null;
+            }
+
+            Directory.CreateDirectory(path);
+            var (code, error) = Command("mount", "-t", "tmpfs", "-o", "size=512k", "tmpfs", path);
+            if (code == 0) return new TinyDisk(path);
+            why = $"a tmpfs could not be mounted here (mount said: {error.Trim()}); it needs root or CAP_SYS_ADMIN";
+            return null;
+        }
+
+        /// <summary>Lengthens a text file with one line of dashes so that it fills its last page.</summary>
+        public void PadToPage(string file)
+        {
+            const int Page = 4096;
+            var length = new FileInfo(file).Length;
+            var pad = (int)((Page - (length % Page)) % Page);
+            if (pad == 0) return;
+            File.AppendAllText(file, new string('-', pad - 1) + "\n");
+        }
+
+        /// <summary>Writes a filler file until the disk refuses another byte.</summary>
+        public void Fill()
+        {
+            using var f = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+            var block = new byte[4096];
+            try
+            {
+                while (true) f.Write(block);
+            }
+            catch (IOException)
+            {
+                // Full.
+            }
+
+            try
+            {
+                // Whatever is left is less than a block; take it byte by byte.
+                while (true) f.Write(block, 0, 1);
+            }
+            catch (IOException)
+            {
+                // Full to the last byte.
+            }
+        }
+
+        public void Dispose()
+        {
+            if (Command("umount", Path).Code != 0) Command("umount", "-l", Path);
+        }
+
+        private static (int Code, string Error) Command(string name, params string[] args)
+        {
+            var info = new ProcessStartInfo(name) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in args) info.ArgumentList.Add(a);
+            try
+            {
+                using var p = Process.Start(info)!;
+                var error = p.StandardError.ReadToEnd();
+                p.StandardOutput.ReadToEnd();
+                p.WaitForExit();
+                return (p.ExitCode, error);
+            }
+            catch (System.ComponentModel.Win32Exception e)
+            {
+                return (-1, e.Message);
+            }
+        }
+    }
+}
