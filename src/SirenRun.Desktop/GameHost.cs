@@ -170,9 +170,7 @@ internal sealed class GameHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow())
         {
             error.WriteLine("SirenRun: no window could be opened (is a display available? --headless runs without one)");
             return 1;
@@ -230,6 +228,31 @@ internal sealed class GameHost
             device?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Opens the window with the stored multisampling choice. On the first start there is none: the
+    /// window opens without it, the renderer is asked, and where it is a GPU the window opens again
+    /// with multisampling (it can only be asked for when a window is made).
+    /// </summary>
+    private bool OpenWindow()
+    {
+        var stored = MsaaSetting.Stored();
+        var msaa = stored ?? false;
+        InitWindow(msaa);
+        if (stored is null && Raylib.IsWindowReady() && MsaaSetting.Choose(MsaaSetting.RendererName()))
+        {
+            Raylib.CloseWindow();
+            InitWindow(msaa: true);
+        }
+
+        return Raylib.IsWindowReady();
+    }
+
+    private void InitWindow(bool msaa)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(options.Width, options.Height, Title);
     }
 
     /// <summary>Writes the frame drawn so far (before it is shown) to a PNG file.</summary>

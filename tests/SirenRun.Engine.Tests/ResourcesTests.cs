@@ -37,6 +37,55 @@ public sealed class ResourcesTests : IDisposable
         Assert.Same(car.texture, Resources.Load<Texture2D>("Cars/red"));
     }
 
+    [Fact]
+    public void A_picture_on_an_atlas_page_loads_by_its_own_path_as_a_region_of_the_shared_page()
+    {
+        assets.File("Atlas/field.png", Png(256, 128));
+        assets.File("sprites.json", """
+            {
+              "Atlas/field": { "mipmaps": true },
+              "Cars/red": { "atlas": "Atlas/field", "rect": [8, 4, 64, 32], "ppu": 32 },
+              "Cars/blue": { "atlas": "Atlas/field", "rect": [80, 100, 16, 28] },
+              "Cars/lost": { "atlas": "Atlas/field", "rect": [250, 0, 16, 16] }
+            }
+            """);
+
+        var red = Resources.Load<Sprite>("Cars/red")!;
+        var blue = Resources.Load<Sprite>("Cars/blue")!;
+        Assert.Same(red.texture, blue.texture);
+        Assert.Equal((256, 128, true), (red.texture.width, red.texture.height, red.texture.mipmaps));
+
+        // The table counts rows from the top of the page; a sprite's rectangle is y up.
+        Assert.Equal(new Rect(8f, 92f, 64f, 32f), red.textureRect);
+        Assert.Equal(new Rect(80f, 0f, 16f, 28f), blue.textureRect);
+        Assert.Equal((64f, 32f, 32f), (red.rectWidth, red.rectHeight, red.pixelsPerUnit));
+        Assert.Equal(new System.Numerics.Vector2(2f, 1f), red.worldSize);
+
+        Assert.Null(Resources.Load<Sprite>("Cars/lost"));
+        Assert.Contains(w.Warnings, m => m.Contains("Cars/lost", StringComparison.Ordinal) && m.Contains("outside", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_texture_loaded_or_preloaded_is_handed_to_the_host_once()
+    {
+        assets.File("Atlas/ui.png", Png(64, 64));
+        assets.File("UI/back.png", Png(32, 32));
+        assets.File("sprites.json", """{ "UI/a": { "atlas": "Atlas/ui", "rect": [0, 0, 8, 8] }, "UI/b": { "atlas": "Atlas/ui", "rect": [8, 0, 8, 8] } }""");
+        var taken = new List<Texture2D>();
+        Resources.TakeNewTextures(taken);
+        taken.Clear();
+
+        Resources.Preload(["UI/a", "UI/b", "UI/back", "UI/none"]);
+        Resources.Load<Sprite>("UI/a");
+        Resources.TakeNewTextures(taken);
+        Assert.Equal(["Atlas/ui.png", "UI/back.png"], taken.Select(t => Path.GetRelativePath(assets.Path, t.FilePath).Replace('\\', '/')).Order(StringComparer.Ordinal));
+        Assert.False(taken.Single(t => t.FilePath.EndsWith("back.png", StringComparison.Ordinal)).mipmaps);
+
+        taken.Clear();
+        Resources.TakeNewTextures(taken);
+        Assert.Empty(taken);
+    }
+
     [Theory]
     [InlineData("""{ "ppu": "abc" }""", 100f, 0f)]
     [InlineData("""{ "ppu": { "value": 32 } }""", 100f, 0f)]

@@ -32,6 +32,9 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws everything; the caller has begun drawing and ends it.</summary>
     public void Draw(World current, int screenWidth, int screenHeight)
     {
+        // Pictures the scenes loaded since the last frame go up before anything is queued.
+        textures.UploadNew();
+
         // Looking the camera up walks the scene; keep it while it stays in use.
         if (camera is null || !camera.isActiveAndEnabled) camera = Camera.main;
         Raylib.ClearBackground(camera is null ? NoCameraColor : RlConvert.ToRl(camera.backgroundColor with { a = 1f }));

@@ -7,9 +7,11 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace SirenRun.Desktop.Rendering;
 
 /// <summary>
-/// GPU textures for the engine's pictures: each file is uploaded once (with mipmaps, so scaled-down
-/// pictures stay smooth) and remembered both on the picture and by file, because a fresh world
-/// makes fresh picture objects for the same files.
+/// GPU textures for the engine's pictures: each file is uploaded once and remembered both on the
+/// picture and by file, because a fresh world makes fresh picture objects for the same files.
+/// Pictures drawn near their own size are filtered bilinearly; those that ask for mipmaps (drawn
+/// much smaller) get them and trilinear filtering. Textures are uploaded as their scene loads,
+/// before the frame that first draws them (see <see cref="UploadNew"/>).
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -17,6 +19,7 @@ internal sealed class TextureCache : IDisposable
     public const string SolidWhitePath = "<solid white>";
 
     private readonly Dictionary<string, Entry> byFile = new(StringComparer.Ordinal);
+    private readonly List<EngineTexture> pending = new();
     private readonly RlTexture white;
     private readonly RlTexture softDisc;
 
@@ -39,12 +42,20 @@ internal sealed class TextureCache : IDisposable
 
     public RlTexture SoftDisc => softDisc;
 
+    /// <summary>Uploads every texture loaded or preloaded since the last call (outside any drawing).</summary>
+    public void UploadNew()
+    {
+        SirenRun.Engine.Resources.TakeNewTextures(pending);
+        foreach (var t in pending) TryGet(t, out _);
+        pending.Clear();
+    }
+
     /// <summary>The uploaded texture of a picture, or false when its file cannot be read.</summary>
     public bool TryGet(EngineTexture texture, out RlTexture result)
     {
         if (texture.NativeHandle is not Entry entry)
         {
-            entry = Load(texture.FilePath);
+            entry = Load(texture.FilePath, texture.mipmaps);
             texture.NativeHandle = entry;
         }
 
@@ -64,7 +75,7 @@ internal sealed class TextureCache : IDisposable
         Raylib.UnloadTexture(softDisc);
     }
 
-    private Entry Load(string file)
+    private Entry Load(string file, bool mipmaps)
     {
         if (byFile.TryGetValue(file, out var known)) return known;
         Entry entry;
@@ -82,8 +93,15 @@ internal sealed class TextureCache : IDisposable
             }
             else
             {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                if (mipmaps)
+                {
+                    Raylib.GenTextureMipmaps(ref tex);
+                    Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                }
+                else
+                {
+                    Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+                }
 
                 // Clamped edges: tiles and sprites must not bleed their opposite edge when filtered.
                 Raylib.SetTextureWrap(tex, TextureWrap.Clamp);

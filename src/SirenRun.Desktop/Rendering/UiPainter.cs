@@ -115,11 +115,11 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
         var ay = ToScreen(corners[1]) - bl;
 
         var sprite = image.activeSprite;
-        var texId = textures.White.Id;
+        var region = TextureRegion.Whole(textures.White);
         if (sprite is not null)
         {
             if (!textures.TryGet(sprite.texture, out var tex)) return;
-            texId = tex.Id;
+            region = TextureRegion.Of(sprite, tex);
         }
 
         var r = rt.rect;
@@ -131,24 +131,24 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
 
         if (image.type == ImageType.Simple || (sprite is null && image.type == ImageType.Sliced))
         {
-            frame.Part(texId, 0f, 0f, 1f, 1f, tint);
+            frame.Part(region, 0f, 0f, 1f, 1f, tint);
         }
         else if (image.type == ImageType.Sliced && sprite is not null)
         {
-            DrawSliced(frame, texId, sprite, r, tint);
+            DrawSliced(frame, region, sprite, r, tint);
         }
         else
         {
-            DrawFilled(frame, texId, image, r, tint);
+            DrawFilled(frame, region, image, r, tint);
         }
     }
 
-    private static void DrawSliced(Frame frame, uint texId, Sprite sprite, Rect r, RlColor tint)
+    private static void DrawSliced(Frame frame, TextureRegion region, Sprite sprite, Rect r, RlColor tint)
     {
         var b = sprite.border;
         if (b == Vector4.Zero || r.width <= 0f || r.height <= 0f)
         {
-            frame.Part(texId, 0f, 0f, 1f, 1f, tint);
+            frame.Part(region, 0f, 0f, 1f, 1f, tint);
             return;
         }
 
@@ -163,18 +163,18 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
             for (var i = 0; i < 3; i++)
             {
                 if (xs[i + 1] - xs[i] <= 0f) continue;
-                frame.Cell(texId, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1], tint);
+                frame.Cell(region, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1], tint);
             }
         }
     }
 
-    private void DrawFilled(Frame frame, uint texId, EngineImage image, Rect r, RlColor tint)
+    private void DrawFilled(Frame frame, TextureRegion region, EngineImage image, Rect r, RlColor tint)
     {
         var f = image.fillAmount;
         if (f <= 0f) return;
         if (image.fillMethod == FillMethod.Radial360)
         {
-            DrawRadial(frame, texId, image, f, tint);
+            DrawRadial(frame, region, image, f, tint);
             return;
         }
 
@@ -196,24 +196,24 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
         if (image.activeSprite is { border: var b } sprite && b != Vector4.Zero)
         {
             var part = new Rect(0f, 0f, r.width * (x1 - x0), r.height * (y1 - y0));
-            DrawSliced(frame.Sub(x0, y0, x1, y1), texId, sprite, part, tint);
+            DrawSliced(frame.Sub(x0, y0, x1, y1), region, sprite, part, tint);
             return;
         }
 
-        frame.Part(texId, x0, y0, x1, y1, tint);
+        frame.Part(region, x0, y0, x1, y1, tint);
     }
 
-    private void DrawRadial(Frame frame, uint texId, EngineImage image, float f, RlColor tint)
+    private void DrawRadial(Frame frame, TextureRegion region, EngineImage image, float f, RlColor tint)
     {
         if (f >= 1f)
         {
-            frame.Part(texId, 0f, 0f, 1f, 1f, tint);
+            frame.Part(region, 0f, 0f, 1f, 1f, tint);
             return;
         }
 
         var n = RadialFill.Outline(image.fillOrigin, image.fillClockwise, f, radial);
         var centre = new Vector2(0.5f, 0.5f);
-        for (var i = 0; i + 1 < n; i++) frame.Triangle(texId, centre, radial[i], radial[i + 1], tint);
+        for (var i = 0; i + 1 < n; i++) frame.Triangle(region, centre, radial[i], radial[i + 1], tint);
     }
 
     private void DrawText(Text label, RectTransform rt)
@@ -301,16 +301,20 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
         public Frame Sub(float x0, float y0, float x1, float y1) => new(At(x0, y0), X * (x1 - x0), Y * (y1 - y0));
 
         /// <summary>The part of the picture between two fractions, shown where it lies in the rectangle.</summary>
-        public void Part(uint tex, float x0, float y0, float x1, float y1, RlColor tint) => Cell(tex, x0, y0, x1, y1, x0, y0, x1, y1, tint);
+        public void Part(TextureRegion tex, float x0, float y0, float x1, float y1, RlColor tint) => Cell(tex, x0, y0, x1, y1, x0, y0, x1, y1, tint);
 
         /// <summary>A cell of the rectangle (fractions, y up) showing a part of the picture (fractions, y up).</summary>
-        public void Cell(uint tex, float x0, float y0, float x1, float y1, float u0, float pv0, float u1, float pv1, RlColor tint) =>
-            QuadPainter.Quad(tex, At(x0, y1), At(x0, y0), At(x1, y0), At(x1, y1), u0, 1f - pv1, u1, 1f - pv0, tint);
+        public void Cell(TextureRegion tex, float x0, float y0, float x1, float y1, float u0, float pv0, float u1, float pv1, RlColor tint)
+        {
+            var t0 = tex.At(u0, 1f - pv1);
+            var t1 = tex.At(u1, 1f - pv0);
+            QuadPainter.Quad(tex.Id, At(x0, y1), At(x0, y0), At(x1, y0), At(x1, y1), t0.X, t0.Y, t1.X, t1.Y, tint);
+        }
 
         /// <summary>A triangle of the rectangle whose corners show the picture at the same fractions.</summary>
-        public void Triangle(uint tex, Vector2 a, Vector2 b, Vector2 c, RlColor tint) =>
-            QuadPainter.Triangle(tex, At(a.X, a.Y), Flip(a), At(b.X, b.Y), Flip(b), At(c.X, c.Y), Flip(c), tint);
+        public void Triangle(TextureRegion tex, Vector2 a, Vector2 b, Vector2 c, RlColor tint) =>
+            QuadPainter.Triangle(tex.Id, At(a.X, a.Y), Flip(tex, a), At(b.X, b.Y), Flip(tex, b), At(c.X, c.Y), Flip(tex, c), tint);
 
-        private static Vector2 Flip(Vector2 p) => new(p.X, 1f - p.Y);
+        private static Vector2 Flip(TextureRegion tex, Vector2 p) => tex.At(p.X, 1f - p.Y);
     }
 }

@@ -117,7 +117,9 @@ internal sealed class WorldPainter(TextureCache textures)
         var mirrorY = r.flipY ^ (half.Y < 0f);
         var w = MathF.Abs(half.X) * 2f * pixelsPerUnit;
         var h = MathF.Abs(half.Y) * 2f * pixelsPerUnit;
-        var source = new Rectangle(0f, 0f, mirrorX ? -tex.Width : tex.Width, mirrorY ? -tex.Height : tex.Height);
+        var source = TextureRegion.Source(sprite, tex);
+        if (mirrorX) source.Width = -source.Width;
+        if (mirrorY) source.Height = -source.Height;
         SetAdditive(r.additive);
         Raylib.DrawTexturePro(tex, source, new Rectangle(sc.X, sc.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), cameraRotation - t.rotation, RlConvert.ToRl(r.color));
     }
@@ -125,7 +127,13 @@ internal sealed class WorldPainter(TextureCache textures)
     private void DrawParticles(ParticleEffect effect)
     {
         var tex = textures.SoftDisc;
-        if (effect.sprite is { } s && textures.TryGet(s.texture, out var own)) tex = own;
+        var source = new Rectangle(0f, 0f, tex.Width, tex.Height);
+        if (effect.sprite is { } s && textures.TryGet(s.texture, out var own))
+        {
+            tex = own;
+            source = TextureRegion.Source(s, own);
+        }
+
         SetAdditive(effect.additive);
         foreach (ref readonly var particle in effect.Particles)
         {
@@ -135,7 +143,7 @@ internal sealed class WorldPainter(TextureCache textures)
             var c = ToScreen(particle.Position);
             var h = size * 0.5f * pixelsPerUnit;
             if (c.X + h < 0f || c.Y + h < 0f || c.X - h > screenSize.X || c.Y - h > screenSize.Y) continue;
-            Raylib.DrawTexturePro(tex, new Rectangle(0f, 0f, tex.Width, tex.Height), new Rectangle(c.X - h, c.Y - h, 2f * h, 2f * h), Vector2.Zero, 0f, RlConvert.ToRl(color));
+            Raylib.DrawTexturePro(tex, source, new Rectangle(c.X - h, c.Y - h, 2f * h, 2f * h), Vector2.Zero, 0f, RlConvert.ToRl(color));
         }
     }
 

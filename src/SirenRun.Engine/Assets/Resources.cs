@@ -9,6 +9,8 @@ namespace SirenRun.Engine;
 /// Loads resources by path without extension from the resource folder: text assets (.json, .txt),
 /// pictures (.png, with metadata from sprites.json), sounds (.wav), object templates (registered
 /// factories) and JSON-backed assets of any class. A missing resource is null and one warning.
+/// The sprite table can place a picture on an atlas page (several pictures in one file, so the
+/// host draws them from one texture): it is then loaded by its own path all the same.
 /// </summary>
 public static class Resources
 {
@@ -16,6 +18,7 @@ public static class Resources
     private static readonly Dictionary<string, ObjectTemplate> Templates = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
+    private static readonly List<Texture2D> NewTextures = new();
     private static Dictionary<string, SpriteMeta>? spriteMeta;
     private static string root = Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -71,6 +74,7 @@ public static class Resources
         {
             Cache.Clear();
             Warned.Clear();
+            NewTextures.Clear();
             spriteMeta = null;
         }
     }
@@ -79,6 +83,19 @@ public static class Resources
     public static void Preload(IEnumerable<string> spritePaths)
     {
         foreach (var p in spritePaths) Load<Sprite>(p);
+    }
+
+    /// <summary>
+    /// Hands over the textures made since the last call (by loading and preloading alike), so the
+    /// host can upload them before the frame that first draws them.
+    /// </summary>
+    public static void TakeNewTextures(List<Texture2D> into)
+    {
+        lock (Gate)
+        {
+            into.AddRange(NewTextures);
+            NewTextures.Clear();
+        }
     }
 
     private static object? LoadUncached(string path, Type type)
@@ -100,11 +117,28 @@ public static class Resources
 
     private static Sprite? LoadSprite(string path)
     {
+        var meta = Meta().GetValueOrDefault(path);
+        if (meta?.Atlas is { } atlas && meta.Region is { } r)
+        {
+            // The page is a picture of its own, so every sprite on it shares one texture.
+            var page = Load<Sprite>(atlas)?.texture;
+            if (page is null) return null;
+            if (r.X < 0 || r.Y < 0 || r.Z <= 0 || r.W <= 0 || r.X + r.Z > page.width || r.Y + r.W > page.height)
+            {
+                Log.Warning($"sprites.json: the region of '{path}' lies outside its atlas page '{atlas}'");
+                return null;
+            }
+
+            // The table counts rows from the top of the file; a sprite's rectangle is y up.
+            var rect = new Rect(r.X, page.height - r.Y - r.W, r.Z, r.W);
+            return new Sprite(path, page, meta.Ppu ?? 100f, meta.Border ?? default, rect);
+        }
+
         var file = FilePath(path, ".png");
         if (file is null) return null;
-        var tex = Texture2D.FromPng(file);
+        var tex = Texture2D.FromPng(file, meta?.Mipmaps ?? false);
         if (tex is null) return null;
-        var meta = Meta().GetValueOrDefault(path);
+        NewTextures.Add(tex);
         return new Sprite(path, tex, meta?.Ppu ?? 100f, meta?.Border ?? default);
     }
 
@@ -139,7 +173,7 @@ public static class Resources
         if (value is not JObject o)
         {
             Log.Warning($"sprites.json: the entry '{key}' is not an object and was ignored");
-            return new SpriteMeta(null, null);
+            return new SpriteMeta(null, null, null, null, false);
         }
 
         float? ppu = null;
@@ -157,7 +191,31 @@ public static class Resources
             else Log.Warning($"sprites.json: '{key}' has a \"border\" of {Shown(b)}, not four numbers of 0 or more; it has no border");
         }
 
-        return new SpriteMeta(ppu, border);
+        // A place on an atlas page: the page's path and x, y (rows from the top), width, height in pixels.
+        string? atlas = null;
+        Vector4? region = null;
+        if (o.TryGetValue("atlas", out var page) || o.ContainsKey("rect"))
+        {
+            var place = o["rect"] is JArray { Count: 4 } r ? r.Select(Number).ToArray() : null;
+            if (page is JValue { Type: JTokenType.String } name && place is not null && place.All(static v => v >= 0f))
+            {
+                atlas = (string)name!;
+                region = new Vector4(place[0]!.Value, place[1]!.Value, place[2]!.Value, place[3]!.Value);
+            }
+            else
+            {
+                Log.Warning($"sprites.json: '{key}' has an \"atlas\" of {Shown(page)} and a \"rect\" of {Shown(o["rect"])}, not a page's path and four numbers of 0 or more; it is looked for as a picture of its own");
+            }
+        }
+
+        var mipmaps = false;
+        if (o.TryGetValue("mipmaps", out var mips))
+        {
+            if (mips is JValue { Type: JTokenType.Boolean } on) mipmaps = (bool)on!;
+            else Log.Warning($"sprites.json: '{key}' has a \"mipmaps\" of {Shown(mips)}, not true or false; it has none");
+        }
+
+        return new SpriteMeta(ppu, border, atlas, region, mipmaps);
     }
 
     /// <summary>A finite JSON number, or null for anything else (text, null, objects, lists, a number beyond a float).</summary>
@@ -170,5 +228,8 @@ public static class Resources
 
     private static string Shown(JToken? t) => t?.ToString(Formatting.None) ?? "null";
 
-    private sealed record SpriteMeta(float? Ppu, Vector4? Border);
+    /// <param name="Atlas">The atlas page the picture lies on (a resource path), if any.</param>
+    /// <param name="Region">Its place on the page: x, y (rows from the top), width, height in pixels.</param>
+    /// <param name="Mipmaps">For a picture file of its own (a page or a loose picture): drawn much smaller than its size.</param>
+    private sealed record SpriteMeta(float? Ppu, Vector4? Border, string? Atlas, Vector4? Region, bool Mipmaps);
 }
