@@ -10,7 +10,8 @@ namespace SirenRun.Bench;
 /// <summary>
 /// The scene drawn by hand with plain Raylib calls: every place worked out once beforehand, then
 /// one <c>DrawTexturePro</c> per picture and one <c>DrawTextEx</c> per text pass, in the same order
-/// and with the same textures (mipmapped, trilinear, clamped) and font as the game's renderer.
+/// and with the same textures (the same atlas pages, mipmapped and trilinear where the sprite table
+/// asks for it, bilinear elsewhere, clamped) and font as the game's renderer.
 /// This is the floor the renderer is measured against.
 /// </summary>
 internal sealed unsafe class BareFrame : IDisposable
@@ -41,12 +42,12 @@ internal sealed unsafe class BareFrame : IDisposable
         var centre = new Vector2(screenWidth, screenHeight) * 0.5f;
         foreach (var s in scene.Sprites)
         {
-            var tex = Texture(s.Picture);
+            var (tex, source) = Texture(s.Picture);
             var size = (s.Size ?? RenderScene.Picture(s.Picture).worldSize) * s.Scale * pixelsPerUnit;
             var at = new Vector2(centre.X + s.Position.X * pixelsPerUnit, centre.Y - s.Position.Y * pixelsPerUnit);
             var reach = (size.X + size.Y) * 0.5f;
             if (at.X + reach < 0f || at.Y + reach < 0f || at.X - reach > screenWidth || at.Y - reach > screenHeight) continue;
-            quads.Add(new Quad(tex, new Rectangle(at.X, at.Y, size.X, size.Y), size * 0.5f, -s.Rotation, RlColor.White));
+            quads.Add(new Quad(tex, source, new Rectangle(at.X, at.Y, size.X, size.Y), size * 0.5f, -s.Rotation, RlColor.White));
         }
 
         // The HUD: the canvas scaled to fit the window (this window has the canvas's proportions).
@@ -55,7 +56,8 @@ internal sealed unsafe class BareFrame : IDisposable
         foreach (var i in scene.Images)
         {
             var tl = ToScreen(i.X, i.Y + i.Height);
-            quads.Add(new Quad(Texture(i.Picture), new Rectangle(tl.X, tl.Y, i.Width * scale, i.Height * scale), Vector2.Zero, 0f, Rl(i.Tint)));
+            var (tex, source) = Texture(i.Picture);
+            quads.Add(new Quad(tex, source, new Rectangle(tl.X, tl.Y, i.Width * scale, i.Height * scale), Vector2.Zero, 0f, Rl(i.Tint)));
         }
 
         foreach (var l in scene.Labels)
@@ -112,7 +114,7 @@ internal sealed unsafe class BareFrame : IDisposable
         for (var i = from; i < to; i++)
         {
             var q = quads[i];
-            Raylib.DrawTexturePro(q.Texture, new Rectangle(0f, 0f, q.Texture.Width, q.Texture.Height), q.Dest, q.Origin, q.Rotation, q.Tint);
+            Raylib.DrawTexturePro(q.Texture, q.Source, q.Dest, q.Origin, q.Rotation, q.Tint);
         }
     }
 
@@ -151,21 +153,38 @@ internal sealed unsafe class BareFrame : IDisposable
         return list.ToArray();
     }
 
-    private RlTexture Texture(string picture)
+    /// <summary>The texture a picture lies on (its atlas page or its own file) and its place there.</summary>
+    private (RlTexture Texture, Rectangle Source) Texture(string picture)
     {
-        if (textureSource is not null) return textureSource(picture);
-        if (textures.TryGetValue(picture, out var known)) return known;
-        var file = Resources.FilePath(picture, ".png") ?? throw new InvalidOperationException($"the picture {picture} is missing");
+        var sprite = RenderScene.Picture(picture);
+        var file = sprite.texture.FilePath;
+        RlTexture tex;
+        if (textureSource is not null)
+        {
+            tex = textureSource(picture);
+        }
+        else if (!textures.TryGetValue(file, out tex))
+        {
+            tex = Raylib.LoadTexture(file);
+            if (sprite.texture.mipmaps)
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            }
+            else
+            {
+                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            }
 
-        var tex = Raylib.LoadTexture(file);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        textures[picture] = tex;
-        return tex;
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            textures[file] = tex;
+        }
+
+        var r = sprite.textureRect;
+        return (tex, new Rectangle(r.x, tex.Height - r.y - r.height, r.width, r.height));
     }
 
-    private readonly record struct Quad(RlTexture Texture, Rectangle Dest, Vector2 Origin, float Rotation, RlColor Tint);
+    private readonly record struct Quad(RlTexture Texture, Rectangle Source, Rectangle Dest, Vector2 Origin, float Rotation, RlColor Tint);
 
     private readonly record struct TextPass(byte[] Text, Vector2 Position, float Size, RlColor Color);
 }

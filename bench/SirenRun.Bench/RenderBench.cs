@@ -23,7 +23,7 @@ internal static class RenderBench
         var frames = Option(args, "--frames", 1000);
         var warmup = Option(args, "--warmup", 200);
         var reps = Option(args, "--reps", 5);
-        var msaa = !args.Contains("--no-msaa");
+        bool? msaaAsked = args.Contains("--msaa") ? true : args.Contains("--no-msaa") ? false : null;
         var outlined = args.Contains("--outlined");
         var shots = OptionText(args, "--shots");
         var bareFirst = args.Contains("--bare-first");
@@ -41,10 +41,19 @@ internal static class RenderBench
         var scene = RenderScene.PlayFrame(outlined);
         scene.Build();
 
-        // The host's window, less the frame cap: no vsync and no target frame rate.
+        // The host's window, less the frame cap: no vsync and no target frame rate. Multisampling
+        // as the host chooses it on a first start (off on a software renderer), unless asked.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(Width, Height, "Siren Run render bench");
+        var glRenderer = MsaaSetting.RendererName();
+        var msaa = msaaAsked ?? !MsaaSetting.IsSoftware(glRenderer);
+        if (msaa && Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(Width, Height, "Siren Run render bench");
+        }
+
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("render: no window could be opened");
@@ -71,7 +80,7 @@ internal static class RenderBench
             using var lookup = new TextureCache();
             using var bare = new BareFrame(scene, Width, Height, shared ? Borrow(lookup) : null);
             var sprites = world.SpriteRenderers.Count;
-            Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync off, MSAA {(msaa ? "4x" : "off")}, {Rlgl.GetVersion()}");
+            Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync off, MSAA {(msaa ? "4x" : "off")}, {Rlgl.GetVersion()}, renderer {glRenderer ?? "unknown"}");
             Console.WriteLine($"scene: {sprites} sprites, {scene.Images.Count} HUD pictures, {scene.Labels.Count} labels{(outlined ? " with shadow and outline" : string.Empty)}; bare loop: {bare.QuadCount} DrawTexturePro, {bare.TextPassCount} DrawTextEx");
             Console.WriteLine($"{reps} repetitions of {frames} frames each, after {warmup} warm-up frames each");
 
@@ -160,7 +169,7 @@ internal static class RenderBench
         {
             // A picture object the cache has not seen: it loads the file anew.
             var own = RenderScene.Picture(picture).texture;
-            var copy = new SirenRun.Engine.Texture2D(own.FilePath, own.width, own.height);
+            var copy = new SirenRun.Engine.Texture2D(own.FilePath, own.width, own.height, own.mipmaps);
             return freshTextures.TryGet(copy, out var t) ? t : throw new InvalidOperationException(picture);
         });
         var parts = new (string Name, Action<long[]> Frame)[]

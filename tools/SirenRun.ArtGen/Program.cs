@@ -45,7 +45,7 @@ SoundSynth.Write(sink);
 MusicComposer.Write(sink);
 sink.Copy(Art.FontSource, "Fonts/ui.ttf");
 sink.Text("Fonts/LICENSE-DejaVu.txt", FontLicence.Text());
-sink.WriteSpriteMeta();
+sink.Finish();
 Console.WriteLine($"Wrote {sink.Written.Count} files to {sink.Root}");
 if (sheet != null)
 {
