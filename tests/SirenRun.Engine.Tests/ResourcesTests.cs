@@ -106,6 +106,11 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("[32]", 100f, 0f)]
     [InlineData("""{ "ppu": "abc", "border": [14, 14, 14, 14] }""", 100f, 14f)]
     [InlineData("""{ "ppu": 50, "border": null }""", 50f, 0f)]
+    [InlineData("""{ "atlas": 7, "rect": [0, 0, 8, 8] }""", 100f, 0f)]
+    [InlineData("""{ "atlas": "Atlas/ui", "rect": [0, 0, "x", 8] }""", 100f, 0f)]
+    [InlineData("""{ "atlas": "Atlas/ui" }""", 100f, 0f)]
+    [InlineData("""{ "rect": [0, 0, 8, 8] }""", 100f, 0f)]
+    [InlineData("""{ "mipmaps": "yes", "ppu": 50 }""", 50f, 0f)]
     public void A_wrong_kind_of_value_in_sprites_json_is_one_warning_and_the_default(string entry, float ppu, float border)
     {
         assets.File("UI/bar_bg.png", Png(40, 40));
