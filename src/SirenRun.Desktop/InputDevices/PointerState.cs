@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenRun.Engine;
 
 namespace SirenRun.Desktop.InputDevices;
 
@@ -19,10 +20,13 @@ internal readonly record struct PointerState(PointerSource Source)
     }
 
     /// <summary>The screen point (pixels, origin bottom-left) a key holds: a quarter in from either side, or the centre.</summary>
-    public Vector2 KeyPosition(int width, int height) => Source switch
-    {
-        PointerSource.KeyLeft => new Vector2(width * 0.25f, height * 0.5f),
-        PointerSource.KeyRight => new Vector2(width * 0.75f, height * 0.5f),
-        _ => new Vector2(width * 0.5f, height * 0.5f),
-    };
+    public Vector2 KeyPosition(int width, int height) => DirectionalControls.HoldPosition(
+        Source switch
+        {
+            PointerSource.KeyLeft => PointerHold.LeftHalf,
+            PointerSource.KeyRight => PointerHold.RightHalf,
+            _ => PointerHold.Centre,
+        },
+        width,
+        height);
 }

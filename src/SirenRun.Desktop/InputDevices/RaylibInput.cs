@@ -6,12 +6,17 @@ namespace SirenRun.Desktop.InputDevices;
 
 /// <summary>
 /// The window's input as the engine's primary pointer: the left mouse button or the first touch;
-/// beyond that, the arrow keys and A/D hold the left or right half of the screen (the way a thumb
-/// steers on a phone), Space and Enter tap the centre, and Escape is the back key.
+/// beyond that, the arrow keys, A/D and a gamepad's left stick or d-pad either hold the left or right
+/// half of the screen (the way a thumb steers on a phone) or move the button focus, as
+/// <see cref="DirectionalControls"/> decides; Space, Enter and the pad's south button confirm;
+/// Escape and the pad's east button are the back key, the pad's Start pauses.
 /// Positions are in pixels with the origin at the bottom-left corner.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
+    private readonly DirectionalControls controls = new();
+    private readonly GamepadReader pads = new();
+    private GamepadState lastPad;
     private bool wasHeld;
 
     /// <summary>Made once the window is open, so the screen size is right while the first scene is built.</summary>
@@ -35,18 +40,40 @@ internal sealed class RaylibInput : IInputSource
 
     public bool BackPressedThisFrame { get; private set; }
 
+    public bool PausePressedThisFrame { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    public NavigationMove NavigatePressedThisFrame { get; private set; }
+
+    public bool SubmitPressedThisFrame { get; private set; }
+
+    public bool PointerFromControls { get; private set; }
+
     public void Poll()
     {
         ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
-        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A);
-        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D);
-        var tap = Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowState(ConfigFlags.MinimizedWindow);
+        var pad = pads.Read();
+
+        // Alt+Enter is the window's fullscreen switch, not a confirm.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A) || pad.Left;
+        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D) || pad.Right;
+        var up = Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W) || pad.Up;
+        var down = Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S) || pad.Down;
+        var confirm = (!alt && (Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)))
+            || pad.Held(GamepadButtons.South);
+        controls.Update(left, right, up, down, confirm);
+        NavigatePressedThisFrame = controls.Navigate;
+        SubmitPressedThisFrame = controls.Submit;
+
         var touching = Raylib.GetTouchPointCount() > 0;
         var mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
-
-        var state = PointerState.Resolve(mouse, touching, left, right, tap);
+        var hold = controls.Hold;
+        var state = PointerState.Resolve(mouse, touching, hold == PointerHold.LeftHalf, hold == PointerHold.RightHalf, hold == PointerHold.Centre);
         switch (state.Source)
         {
             case PointerSource.Mouse:
@@ -68,7 +95,10 @@ internal sealed class RaylibInput : IInputSource
         PointerPressedThisFrame = PointerHeld && !wasHeld;
         PointerReleasedThisFrame = !PointerHeld && wasHeld;
         wasHeld = PointerHeld;
-        BackPressedThisFrame = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        PointerFromControls = state.Source is PointerSource.KeyLeft or PointerSource.KeyRight or PointerSource.KeyTap;
+        BackPressedThisFrame = Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad.Held(GamepadButtons.East) && !lastPad.Held(GamepadButtons.East));
+        PausePressedThisFrame = pad.Held(GamepadButtons.Start) && !lastPad.Held(GamepadButtons.Start);
+        lastPad = pad;
     }
 
     private Vector2 FromWindow(Vector2 p) => new(p.X, ScreenHeight - p.Y);

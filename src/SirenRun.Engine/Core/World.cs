@@ -71,6 +71,9 @@ public sealed class World
     /// <summary>Every canvas alive.</summary>
     public List<Canvas> Canvases { get; } = new();
 
+    /// <summary>Every control alive (buttons, toggles, sliders), in creation order, for the button focus.</summary>
+    internal List<Selectable> Selectables { get; } = new();
+
     /// <summary>Every particle effect alive.</summary>
     public List<ParticleEffect> Particles { get; } = new();
 
@@ -89,6 +92,7 @@ public sealed class World
         Time.Reset();
         Application.ResetQuit();
         Input.Source = input ?? new ManualInput();
+        Input.Reset();
         Audio.Backend = audio ?? new SilentAudioBackend();
         AudioListener.volume = 1f;
         Resources.ClearCache();
@@ -372,6 +376,7 @@ public sealed class World
         Compact(fixedUpdaters);
         SpriteRenderers.RemoveAll(static r => r.IsDestroyed);
         Canvases.RemoveAll(static c => c.IsDestroyed);
+        Selectables.RemoveAll(static c => c.IsDestroyed);
         Particles.RemoveAll(static p => p.IsDestroyed);
         Cameras.RemoveAll(static c => c.IsDestroyed);
     }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace SirenRun.Engine;
 
 /// <summary>
-/// The input back-end: the primary pointer (mouse or first touch), the screen size in pixels and the
-/// back key. Positions are in screen pixels with the origin at the bottom-left corner.
+/// The input back-end: the primary pointer (mouse or first touch), the screen size in pixels, the
+/// back key and the button focus controls. Positions are in screen pixels with the origin at the bottom-left corner.
 /// </summary>
 public interface IInputSource
 {
@@ -30,4 +30,13 @@ public interface IInputSource
 
     /// <summary>False while the window has lost the focus or is minimised.</summary>
     bool HasFocus => true;
+
+    /// <summary>A step of the button focus asked for this frame (arrow keys or a gamepad, while no run steers).</summary>
+    NavigationMove NavigatePressedThisFrame => NavigationMove.None;
+
+    /// <summary>Confirm (Enter, Space, a gamepad's south button) asked this frame to press the focused button.</summary>
+    bool SubmitPressedThisFrame => false;
+
+    /// <summary>The pointer is held by the keys or a gamepad this frame, not by a mouse or a touch.</summary>
+    bool PointerFromControls => false;
 }

@@ -26,5 +26,20 @@ public static class Input
     /// <summary>False while the window has lost the focus or is minimised.</summary>
     public static bool HasFocus => Source.HasFocus;
 
+    /// <summary>
+    /// Whether the directional controls steer (hold the screen halves) or move the focus between
+    /// buttons. The game says which, from its own state: they steer while a run is live.
+    /// </summary>
+    public static bool DirectionsSteer { get; set; } = true;
+
+    /// <summary>Whether a button on the top panel has the focus (so confirm presses it rather than tapping the screen).</summary>
+    public static bool FocusAvailable { get; internal set; }
+
     internal static void BeginFrame() => Source.Poll();
+
+    internal static void Reset()
+    {
+        DirectionsSteer = true;
+        FocusAvailable = false;
+    }
 }

@@ -4,7 +4,9 @@ namespace SirenRun.Engine;
 
 /// <summary>
 /// Input driven by code: tests, the headless host and the built-in autoplayer press and release the
-/// pointer through it. A press or release takes effect in the next frame.
+/// pointer through it. A press or release takes effect in the next frame. A simulated gamepad
+/// (<see cref="Gamepad"/>) goes through the same rule as a real one: it steers, taps, moves the
+/// button focus, goes back and pauses.
 /// </summary>
 public sealed class ManualInput : IInputSource
 {
@@ -14,6 +16,9 @@ public sealed class ManualInput : IInputSource
     private bool releaseQueued;
     private bool backQueued;
     private bool pauseQueued;
+    private readonly DirectionalControls controls = new();
+    private GamepadState lastPad;
+    private bool padHeld;
 
     public ManualInput(int width = 720, int height = 1280)
     {
@@ -36,6 +41,21 @@ public sealed class ManualInput : IInputSource
     public bool BackPressedThisFrame { get; private set; }
 
     public bool PausePressedThisFrame { get; private set; }
+
+    public NavigationMove NavigatePressedThisFrame { get; private set; }
+
+    public bool SubmitPressedThisFrame { get; private set; }
+
+    public bool PointerFromControls { get; private set; }
+
+    /// <summary>What the simulated gamepad holds; read at the next frame.</summary>
+    public GamepadState Gamepad { get; set; }
+
+    /// <summary>Holds gamepad buttons down (added to those held).</summary>
+    public void HoldPad(GamepadButtons buttons) => Gamepad = Gamepad with { Buttons = Gamepad.Buttons | buttons };
+
+    /// <summary>Lets gamepad buttons go.</summary>
+    public void ReleasePad(GamepadButtons buttons) => Gamepad = Gamepad with { Buttons = Gamepad.Buttons & ~buttons };
 
     /// <summary>Whether the (simulated) window has the focus; set it to try a focus loss.</summary>
     public bool HasFocus { get; set; } = true;
@@ -85,5 +105,33 @@ public sealed class ManualInput : IInputSource
         backQueued = false;
         PausePressedThisFrame = pauseQueued;
         pauseQueued = false;
+        PollPad();
+    }
+
+    private void PollPad()
+    {
+        var pad = Gamepad;
+        controls.Update(pad.Left, pad.Right, pad.Up, pad.Down, pad.Held(GamepadButtons.South));
+        NavigatePressedThisFrame = controls.Navigate;
+        SubmitPressedThisFrame = controls.Submit;
+        BackPressedThisFrame |= pad.Held(GamepadButtons.East) && !lastPad.Held(GamepadButtons.East);
+        PausePressedThisFrame |= pad.Held(GamepadButtons.Start) && !lastPad.Held(GamepadButtons.Start);
+        lastPad = pad;
+
+        // The pad holds the pointer only where the scripted pointer leaves it free.
+        var wasPadHeld = padHeld;
+        padHeld = controls.Hold != PointerHold.None;
+        PointerFromControls = padHeld && !held;
+        if (held) return;
+        if (padHeld)
+        {
+            PointerPosition = DirectionalControls.HoldPosition(controls.Hold, ScreenWidth, ScreenHeight);
+            PointerHeld = true;
+            PointerPressedThisFrame |= !wasPadHeld;
+        }
+        else if (wasPadHeld)
+        {
+            PointerReleasedThisFrame = true;
+        }
     }
 }

@@ -9,6 +9,9 @@ namespace SirenRun.Engine;
 /// scroll list), a press that moves further than <see cref="DragThreshold"/> becomes a drag and no
 /// longer clicks; a lone button still clicks when released over it. Where no UI element is hit, the
 /// press goes to the top-most scene object whose collider lies under the pointer.
+/// Beside the pointer, the keys and a gamepad move a focus between the interactable buttons that the
+/// pointer could reach (those of the top panel; a button under an overlay is out of reach) and press
+/// the focused one.
 /// </summary>
 public sealed class EventSystem
 {
@@ -24,6 +27,7 @@ public sealed class EventSystem
     private IDragHandler? dragHandler;
     private GameObject? clickObject;
     private Vector2 lastPosition;
+    private bool focusShown = true;
 
     internal EventSystem(World world) => this.world = world;
 
@@ -32,6 +36,18 @@ public sealed class EventSystem
 
     /// <summary>The object the last press landed on (UI or scene), for tests and tools.</summary>
     public GameObject? LastPressed { get; private set; }
+
+    /// <summary>The button that confirm presses, while the directions move the focus (null when none can take it).</summary>
+    public Selectable? focused { get; private set; }
+
+    /// <summary>Whether the focus ring is drawn: the focus moves with the directions, and the keys or a pad were used since the last mouse press.</summary>
+    public bool FocusVisible => focusShown && !Input.DirectionsSteer && focused is not null;
+
+    /// <summary>Gives a control the focus (when it can take it).</summary>
+    public void SetFocus(Selectable? control)
+    {
+        if (control is null || CanFocus(control, out _)) focused = control;
+    }
 
     /// <summary>Whether the pointer is over a UI element that takes it (so a press there is not a press on the field).</summary>
     public bool IsPointerOverGameObject() => Raycast(data.position) is not null;
@@ -76,6 +92,146 @@ public sealed class EventSystem
         }
 
         if (src.PointerReleasedThisFrame) Release(canvasPoint, screen);
+        if (src.PointerPressedThisFrame && !src.PointerFromControls) focusShown = false;
+        ProcessFocus(src);
+    }
+
+    private void ProcessFocus(IInputSource src)
+    {
+        if (Input.DirectionsSteer)
+        {
+            Input.FocusAvailable = false;
+            return;
+        }
+
+        ValidateFocus();
+        var move = src.NavigatePressedThisFrame;
+        if (move != NavigationMove.None)
+        {
+            focusShown = true;
+            if (focused is not null && Neighbour(focused, move) is { } next)
+            {
+                focused = next;
+                ScrollIntoView(next);
+            }
+        }
+
+        if (src.SubmitPressedThisFrame && focused is not null)
+        {
+            focusShown = true;
+            Submit(focused);
+
+            // The press may have opened another panel.
+            ValidateFocus();
+        }
+
+        Input.FocusAvailable = focused is not null;
+    }
+
+    /// <summary>Keeps the focus where it can stay, else gives it to the first button the pointer could reach.</summary>
+    private void ValidateFocus()
+    {
+        if (focused is not null && CanFocus(focused, out _)) return;
+        focused = null;
+        var all = world.Selectables;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (CanFocus(all[i], out _))
+            {
+                focused = all[i];
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The nearest reachable button in a direction: one within 45 degrees of it if there is any,
+    /// else any ahead; along the direction first, and the less sideways the better.
+    /// </summary>
+    private Selectable? Neighbour(Selectable from, NavigationMove move)
+    {
+        if (!CanFocus(from, out var origin)) return null;
+        var dir = move switch
+        {
+            NavigationMove.Up => Vector2.UnitY,
+            NavigationMove.Down => -Vector2.UnitY,
+            NavigationMove.Left => -Vector2.UnitX,
+            _ => Vector2.UnitX,
+        };
+        return Nearest(from, origin, dir, coneOnly: true) ?? Nearest(from, origin, dir, coneOnly: false);
+    }
+
+    private Selectable? Nearest(Selectable from, Vector2 origin, Vector2 dir, bool coneOnly)
+    {
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        var all = world.Selectables;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (ReferenceEquals(c, from) || !CanFocus(c, out var at)) continue;
+            var d = at - origin;
+            var along = Vector2.Dot(d, dir);
+            var side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            if (along < 1f || (coneOnly && side > along)) continue;
+            var score = along + 2f * side;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// A button or toggle that is interactable and that a press at its centre would reach; a button
+    /// scrolled out of its list counts while the list itself can be reached.
+    /// </summary>
+    private bool CanFocus(Selectable s, out Vector2 centre)
+    {
+        centre = default;
+        if (s.IsDestroyed || s is not (Button or Toggle) || !s.IsInteractable() || s.gameObject.rectTransform is not { } rt) return false;
+        centre = Centre(rt);
+        var hit = Raycast(centre);
+        if (hit is not null && IsSelfOrDescendant(hit, s.gameObject)) return ClickReaches(hit, s);
+        if (s.GetComponentInParent<ScrollRect>() is not { viewport: { } view } list || view.Contains(centre)) return false;
+        hit = Raycast(Centre(view));
+        return hit is not null && IsSelfOrDescendant(hit, list.gameObject);
+    }
+
+    /// <summary>Whether a press on <paramref name="hit"/> would click <paramref name="s"/>, not a control nested inside it.</summary>
+    private static bool ClickReaches(GameObject hit, Selectable s)
+    {
+        for (var t = hit.transform; t is not null && t.gameObject != s.gameObject; t = t.parent)
+        {
+            var components = t.gameObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IPointerClickHandler and Component { isActiveAndEnabled: true }) return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static Vector2 Centre(RectTransform rt)
+    {
+        var c = rt.TransformPoint(new Vector3(rt.rect.center, 0f));
+        return new Vector2(c.X, c.Y);
+    }
+
+    /// <summary>A focused button inside a scroll list is brought to the middle of the list's view.</summary>
+    private static void ScrollIntoView(Selectable s)
+    {
+        if (s.GetComponentInParent<ScrollRect>() is { } list && s.gameObject.rectTransform is { } rt) list.CenterOn(rt);
+    }
+
+    private static void Submit(Selectable s)
+    {
+        if (s is Button b) b.Press();
+        else if (s is Toggle t && t.IsInteractable()) t.isOn = !t.isOn;
     }
 
     private void Press(Vector2 canvasPoint, Vector2 screen)

@@ -98,6 +98,26 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public void OnEndDrag(PointerEventData eventData) => dragging = false;
 
+    /// <summary>Moves the content (along the axes it scrolls) so that an element in it sits in the middle of the view.</summary>
+    public void CenterOn(RectTransform element)
+    {
+        if (content is null) return;
+        var view = viewport ?? transform as RectTransform;
+        if (view is null) return;
+        var r = element.rect;
+        var v = view.rect;
+        var at = element.TransformPoint(new Vector3(r.center, 0f));
+        var mid = view.TransformPoint(new Vector3(v.center, 0f));
+        var shift = content.parent is { } p
+            ? p.InverseTransformPoint(mid) - p.InverseTransformPoint(at)
+            : mid - at;
+        var pos = content.anchoredPosition;
+        if (horizontal) pos.X += shift.X;
+        if (vertical) pos.Y += shift.Y;
+        StopMovement();
+        content.anchoredPosition = pos;
+    }
+
     /// <summary>Stops any motion (and ends a drag).</summary>
     public void StopMovement()
     {

@@ -30,7 +30,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerUp(PointerEventData eventData) => IsPressed = false;
 
-    protected override void Awake() => targetGraphic ??= GetComponent<Graphic>();
+    protected override void Awake()
+    {
+        targetGraphic ??= GetComponent<Graphic>();
+        World.Current.Selectables.Add(this);
+    }
 
     protected override void OnDisable() => IsPressed = false;
 }

@@ -78,6 +78,7 @@ public static class PanelBuilder
             s.audioNo = Pic("UI/icon_sound_off");
         });
         root.AddComponent<BackKeyControl>();
+        root.AddComponent<ControlMode>();
         return root;
     }
 

@@ -1,0 +1,10 @@
+namespace SirenRun.Engine;
+
+/// <summary>Where the keys or a gamepad hold the primary pointer, if anywhere.</summary>
+public enum PointerHold
+{
+    None,
+    LeftHalf,
+    RightHalf,
+    Centre,
+}

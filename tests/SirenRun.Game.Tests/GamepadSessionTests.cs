@@ -1,0 +1,148 @@
+using System.Numerics;
+using SirenRun.Engine;
+using Xunit;
+
+namespace SirenRun.Game.Tests;
+
+/// <summary>The game played with only a (simulated) gamepad: the focus, A to confirm, the stick and d-pad to steer.</summary>
+public sealed class GamepadSessionTests
+{
+    private static void Pad(PanelScene s, GamepadButtons b)
+    {
+        s.Harness.Input.HoldPad(b);
+        s.Harness.Step();
+        s.Harness.Input.ReleasePad(b);
+        s.Harness.Step();
+    }
+
+    private static Vector2 Centre(GameObject ui)
+    {
+        var rt = ui.rectTransform!;
+        var c = rt.TransformPoint(new Vector3(rt.rect.center, 0f));
+        return new Vector2(c.X, c.Y);
+    }
+
+    private static GameObject? Focused => EventSystem.current.focused?.gameObject;
+
+    /// <summary>Walks the focus to a button with the d-pad, the way a player looking at the ring would.</summary>
+    private static void FocusOn(PanelScene s, GameObject target)
+    {
+        var path = "";
+        for (var i = 0; i < 20 && Focused != target; i++)
+        {
+            path += Focused?.name + " ";
+            Assert.NotNull(Focused);
+            var d = Centre(target) - Centre(Focused!);
+            Pad(s, MathF.Abs(d.X) > MathF.Abs(d.Y)
+                ? d.X > 0 ? GamepadButtons.DpadRight : GamepadButtons.DpadLeft
+                : d.Y > 0 ? GamepadButtons.DpadUp : GamepadButtons.DpadDown);
+        }
+
+        Assert.True(Focused == target, $"the focus went {path}and stopped at {Focused?.name}, not at {target.name}");
+        Assert.True(EventSystem.current.FocusVisible);
+    }
+
+    private static void Press(PanelScene s, GameObject button)
+    {
+        FocusOn(s, button);
+        Pad(s, GamepadButtons.South);
+    }
+
+    [Fact]
+    public void A_whole_run_from_home_to_home_needs_only_the_pad()
+    {
+        using var s = new PanelScene();
+        s.Harness.Step();
+        Assert.Same(s.HomeChild(MainPanleControl.StartButton), Focused);
+        Assert.False(Input.DirectionsSteer);
+
+        Pad(s, GamepadButtons.South);
+        Assert.Equal([8], s.Shown());
+
+        // Tap to start: nothing to focus, so A taps the screen.
+        Pad(s, GamepadButtons.South);
+        Assert.Equal([2], s.Shown());
+        Assert.True(Global.isGamePanel);
+        Assert.True(Input.DirectionsSteer);
+        Assert.False(EventSystem.current.FocusVisible);
+
+        var heading = s.Car.transform.rotation;
+        s.Harness.Input.HoldPad(GamepadButtons.DpadLeft);
+        s.Harness.Step(20);
+        s.Harness.Input.ReleasePad(GamepadButtons.DpadLeft);
+        var afterLeft = s.Car.transform.rotation;
+        s.Harness.Input.Gamepad = new GamepadState(GamepadButtons.None, LeftX: 1f);
+        s.Harness.Step(40);
+        s.Harness.Input.Gamepad = default;
+        var afterRight = s.Car.transform.rotation;
+        Assert.True(Mathx.DeltaAngle(heading, afterLeft) > 5f, $"left turned {heading} -> {afterLeft}");
+        Assert.True(Mathx.DeltaAngle(afterLeft, afterRight) < -5f, $"right turned {afterLeft} -> {afterRight}");
+
+        s.Crash();
+        Assert.Equal([PanelBuilder.ReviveChild], s.Shown());
+        Assert.False(Input.DirectionsSteer);
+        Press(s, s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
+        Assert.Equal([4], s.Shown());
+
+        Press(s, s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(1).gameObject);
+        Assert.Equal([0], s.Shown());
+
+        s.Harness.StepSeconds(1.2f);
+        Press(s, s.Child(0).transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RestartButton).gameObject);
+        s.Harness.StepSeconds(0.6f);
+        Assert.Equal([1], s.Shown());
+    }
+
+    [Fact]
+    public void The_garage_list_follows_the_focus_and_its_buttons_work()
+    {
+        using var s = new PanelScene();
+        Global.coinNumber = 5000;
+        s.Harness.Step();
+        Press(s, s.HomeChild(MainPanleControl.GarageButton));
+        Assert.Equal([7], s.Shown());
+
+        var snap = s.Garage.transform.GetChild(SkinPanleControl.ScrollArea).gameObject.GetComponent<ListSnap>()!;
+        var first = snap.Target;
+        var buy = s.CarList.GetChild(first + 1).GetChild(SkinPro.PriceArea).GetChild(2).gameObject;
+        Press(s, buy);
+        s.Harness.Step(30);
+        Assert.Equal(first + 1, snap.Target);
+        Assert.True(snap.IsSettled);
+        Assert.Equal(360f, Centre(buy).X, 1f);
+        Assert.True(Global.coinNumber < 5000, "the car was bought");
+
+        Press(s, s.CarList.GetChild(first + 1).GetChild(SkinPro.ChooseButton).gameObject);
+        Press(s, s.Garage.transform.GetChild(SkinPanleControl.ConfirmButton).gameObject);
+        Assert.Equal("SkinGame/" + s.Entry(first + 1).id, s.Car.GetComponent<SpriteRenderer>()!.sprite!.name);
+        Press(s, s.Garage.transform.GetChild(SkinPanleControl.Header).GetChild(0).gameObject);
+        s.Harness.Step(40);
+        Assert.Equal([1], s.Shown());
+    }
+
+    [Fact]
+    public void Settings_the_sound_switch_a_gift_and_a_task_are_reached_with_the_pad()
+    {
+        using var s = new PanelScene();
+        Global.isLevelUp = true;
+        Global.levelCount = 1;
+        s.Home.LeveUpFun();
+        s.Harness.Step();
+
+        Press(s, s.HomeChild(MainPanleControl.SettingsButton));
+        var sound = s.HomeChild(MainPanleControl.SoundSwitch);
+        Assert.True(sound.activeSelf);
+        var audio = Global.audio;
+        Press(s, sound);
+        Assert.NotEqual(audio, Global.audio);
+
+        Global.taskIsFinish = true;
+        s.Harness.Step();
+        var coins = Global.coinNumber;
+        Press(s, s.HomeChild(10));
+        Assert.True(Global.coinNumber > coins, "the task paid");
+
+        Press(s, s.HomeChild(MainPanleControl.GiftControl).transform.GetChild(0).gameObject);
+        Assert.Equal([4], s.Shown());
+    }
+}
