@@ -47,6 +47,9 @@ public sealed class CommandLineOptions
 
     public int Height { get; private set; } = DefaultHeight;
 
+    /// <summary>Whether --size chose the window's size (it then wins over the stored window).</summary>
+    public bool SizeGiven { get; private set; }
+
     public bool Mute { get; private set; }
 
     public bool Headless { get; private set; }
@@ -118,6 +121,7 @@ public sealed class CommandLineOptions
                     break;
                 case "--size":
                     (o.Width, o.Height) = Size(Value());
+                    o.SizeGiven = true;
                     break;
                 case "--mute":
                     NoValue();

@@ -170,7 +170,9 @@ internal sealed class GameHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow())
+        // The stored window comes back unless --size asks for another one this time.
+        var stored = options.SizeGiven ? null : WindowSettings.Load();
+        if (!OpenWindow(stored))
         {
             error.WriteLine("SirenRun: no window could be opened (is a display available? --headless runs without one)");
             return 1;
@@ -178,9 +180,11 @@ internal sealed class GameHost
 
         RaylibAudioBackend? device = null;
         FrameRenderer? renderer = null;
+        DesktopWindow? window = null;
         try
         {
-            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+            window = new DesktopWindow(stored, remember: !options.SizeGiven);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             var audio = RaylibAudioBackend.Create(options.Mute, out device);
@@ -193,6 +197,7 @@ internal sealed class GameHost
             for (var frame = 1; options.Frames is not { } limit || frame <= limit; frame++)
             {
                 if (Raylib.WindowShouldClose()) break;
+                window.Update();
                 var dt = options.FixedDt ?? Raylib.GetFrameTime();
                 if (manual is not null)
                 {
@@ -224,6 +229,7 @@ internal sealed class GameHost
         }
         finally
         {
+            window?.Save();
             renderer?.Dispose();
             device?.Dispose();
             Raylib.CloseWindow();
@@ -235,24 +241,24 @@ internal sealed class GameHost
     /// window opens without it, the renderer is asked, and where it is a GPU the window opens again
     /// with multisampling (it can only be asked for when a window is made).
     /// </summary>
-    private bool OpenWindow()
+    private bool OpenWindow(WindowPlacement? placement)
     {
         var stored = MsaaSetting.Stored();
         var msaa = stored ?? false;
-        InitWindow(msaa);
+        InitWindow(msaa, placement);
         if (stored is null && Raylib.IsWindowReady() && MsaaSetting.Choose(MsaaSetting.RendererName()))
         {
             Raylib.CloseWindow();
-            InitWindow(msaa: true);
+            InitWindow(msaa: true, placement);
         }
 
         return Raylib.IsWindowReady();
     }
 
-    private void InitWindow(bool msaa)
+    private void InitWindow(bool msaa, WindowPlacement? placement)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(placement?.Width ?? options.Width, placement?.Height ?? options.Height, Title);
     }
 
     /// <summary>Writes the frame drawn so far (before it is shown) to a PNG file.</summary>
