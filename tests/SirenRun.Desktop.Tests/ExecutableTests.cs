@@ -82,6 +82,25 @@ public sealed class ExecutableTests
         Assert.DoesNotContain("could not be", log, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void WithoutASoundDeviceOneWarningLineStaysAndTheAudioLibrariesKeepQuiet()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);
+        using var dir = new TempFolder();
+
+        // An ALSA set-up whose only card does not exist: every device ALSA tries fails.
+        var conf = dir.File("asound.conf");
+        File.WriteAllText(conf, "pcm.!default { type hw card 29 }\nctl.!default { type hw card 29 }\n");
+        var run = GameProcess.Run(
+            ["--scene", "Widgets", "--frames", "20", "--data-dir", dir.Path],
+            new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var lines = (run.Out + "\n" + run.Error).Split('\n');
+        Skip.IfNot(lines.Any(l => l.Contains("no sound device", StringComparison.Ordinal)), "a sound server other than ALSA opened a device");
+        Assert.Single(lines, l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("audio", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.StartsWith("WARNING: AUDIO", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(null, "--autoplay")]

@@ -34,12 +34,19 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         device = null;
         if (mute) return new SilentAudioBackend { RecordRequests = false };
+
+        // Without a device Raylib and ALSA each report every failed try; the one warning below says it all.
+        AlsaMessages.Quiet();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("no sound device could be opened; the game runs without sound");
             return new SilentAudioBackend { RecordRequests = false };
         }
+
+        AlsaMessages.Restore();
 
         device = new RaylibAudioBackend();
         return device;
