@@ -1,4 +1,5 @@
 using SirenRun.Desktop.Platform;
+using SirenRun.Engine;
 
 namespace SirenRun.Desktop.Tests;
 
@@ -23,5 +24,19 @@ public sealed class SystemUrlOpenerTests
         Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", info.FileName);
         Assert.Equal([url.AbsoluteUri], info.ArgumentList);
         Assert.Equal(string.Empty, info.Arguments);
+    }
+
+    [SkippableTheory]
+    [InlineData("sirenrun-no-such-opener")]
+    [InlineData("false")]
+    public void AnOpenerThatIsMissingOrFailsIsReportedToTheGame(string program)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "the shell opens links on Windows");
+        var before = Application.LinkFailures;
+        new SystemUrlOpener(program).Open(new Uri("https://example.com/app"));
+
+        // A failing opener reports when it ends, from another thread.
+        for (var i = 0; i < 400 && Application.LinkFailures == before; i++) Thread.Sleep(25);
+        Assert.Equal(before + 1, Application.LinkFailures);
     }
 }

@@ -11,6 +11,21 @@ public static class Application
     /// <summary>Opens outside links; the host installs the platform's opener.</summary>
     public static IUrlOpener? UrlOpener { get; set; }
 
+    private static int linkFailures;
+
+    /// <summary>
+    /// How many links could not be opened so far (no opener, no browser). It only grows; the game
+    /// compares it with the count it saw last to tell the player. Safe to read on any thread.
+    /// </summary>
+    public static int LinkFailures => Volatile.Read(ref linkFailures);
+
+    /// <summary>An opener says a link did not open; it may say so from any thread, even after it returned.</summary>
+    public static void ReportLinkFailure(string reason)
+    {
+        Log.Warning($"a link could not be opened: {reason}");
+        Interlocked.Increment(ref linkFailures);
+    }
+
     /// <summary>Set when something asked the game to quit; the host ends its loop.</summary>
     public static bool QuitRequested { get; private set; }
 
@@ -43,13 +58,13 @@ public static class Application
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
-            Log.Warning($"refused to open a link that is not http(s): {url}");
+            ReportLinkFailure($"refused, it is not http(s): {url}");
             return;
         }
 
         if (UrlOpener is null)
         {
-            Log.Warning($"no link opener installed; not opening {uri}");
+            ReportLinkFailure($"no link opener installed: {uri}");
             return;
         }
 

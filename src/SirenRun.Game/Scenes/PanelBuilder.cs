@@ -79,7 +79,20 @@ public static class PanelBuilder
         });
         root.AddComponent<BackKeyControl>();
         root.AddComponent<ControlMode>();
+        BuildLinkToast();
         return root;
+    }
+
+    /// <summary>A canvas of its own above the panels, for the toast that says a link did not open.</summary>
+    private static void BuildLinkToast()
+    {
+        var canvas = new GameObject("ToastCanvas", ui: true);
+        canvas.AddComponent<Canvas>(c => c.sortingOrder = 50);
+        var holder = Full(canvas.transform, "LinkToast");
+        var toast = Node(holder.transform, "Toast", Bottom, V(0f, 330f), V(600f, 88f));
+        AddImage(toast, "UI/panel_dark", Color.White.WithAlpha(0.94f), raycast: false);
+        Label(toast.transform, "Message", LinkToast.Message, 36f, Center, Vector2.Zero, V(560f, 64f));
+        holder.AddComponent<LinkToast>();
     }
 
     private static void BuildHome(Transform root)

@@ -1,0 +1,67 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// Tells the player, for a moment, that a link (the store page behind the rating button) could not
+/// be opened: no browser, or no opener on this machine. It takes no pointer, so nothing under it is
+/// blocked.
+/// </summary>
+public sealed class LinkToast : Component
+{
+    public const string Message = "Could not open the store page";
+
+    /// <summary>Seconds the toast stays, the last <see cref="FadeSeconds"/> of them fading.</summary>
+    public const float ShowSeconds = 2.5f;
+
+    public const float FadeSeconds = 0.4f;
+
+    private int seen;
+    private float left;
+    private GameObject? toast;
+    private Graphic[] graphics = [];
+    private Color[] colours = [];
+    private Color[] outlines = [];
+
+    /// <summary>Whether the toast is on screen now.</summary>
+    public bool IsShowing => toast is { activeSelf: true };
+
+    protected override void Awake()
+    {
+        seen = Application.LinkFailures;
+        toast = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
+        if (toast is null) return;
+        graphics = toast.GetComponentsInChildren<Graphic>(includeInactive: true);
+        colours = graphics.Select(g => g.color).ToArray();
+        outlines = graphics.Select(g => (g as Text)?.outlineColor ?? default).ToArray();
+        toast.SetActive(false);
+    }
+
+    // Real time: the toast also goes away while the game stands still.
+    protected override void Update()
+    {
+        if (toast is null) return;
+        var failures = Application.LinkFailures;
+        if (failures != seen)
+        {
+            seen = failures;
+            left = ShowSeconds;
+            toast.SetActive(true);
+        }
+
+        if (left <= 0f) return;
+        left -= Time.unscaledDeltaTime;
+        if (left <= 0f)
+        {
+            toast.SetActive(false);
+            return;
+        }
+
+        var a = Mathx.Clamp01(left / FadeSeconds);
+        for (var i = 0; i < graphics.Length; i++)
+        {
+            graphics[i].color = colours[i] with { a = colours[i].a * a };
+            if (graphics[i] is Text t) t.outlineColor = outlines[i] with { a = outlines[i].a * a };
+        }
+    }
+}
