@@ -10,6 +10,9 @@ namespace SirenRun.Desktop.Platform;
 /// </summary>
 internal sealed class DesktopWindow
 {
+    /// <summary>The window's icon in the resource folder.</summary>
+    public const string IconPath = "Icon/app";
+
     private readonly bool remember;
     private WindowPlacement windowed;
 
@@ -19,6 +22,7 @@ internal sealed class DesktopWindow
     public DesktopWindow(WindowPlacement? stored, bool remember)
     {
         this.remember = remember;
+        SetIcon();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         if (stored is { } s)
@@ -66,6 +70,14 @@ internal sealed class DesktopWindow
     public void Save()
     {
         if (remember) WindowSettings.Save(windowed with { Fullscreen = IsFullscreen });
+    }
+
+    private static void SetIcon()
+    {
+        if (Resources.FilePath(IconPath, ".png") is not { } file) return;
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private void Track()
