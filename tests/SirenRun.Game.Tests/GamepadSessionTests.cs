@@ -145,4 +145,45 @@ public sealed class GamepadSessionTests
         Press(s, s.HomeChild(MainPanleControl.GiftControl).transform.GetChild(0).gameObject);
         Assert.Equal([4], s.Shown());
     }
+
+    [Fact]
+    public void Start_pauses_a_run_and_the_pause_panel_and_the_quit_question_are_worked_with_the_pad()
+    {
+        using var s = new PanelScene();
+        s.Harness.Step();
+        Pad(s, GamepadButtons.South);
+        Pad(s, GamepadButtons.South);
+        Assert.True(Input.DirectionsSteer);
+
+        Pad(s, GamepadButtons.Start);
+        var pause = PausePanelControl.Find()!;
+        Assert.True(pause.IsMenuShown);
+        s.Harness.Step();
+        Assert.False(Input.DirectionsSteer);
+
+        // The focus starts on the pause panel's own first button, not on the play screen under it.
+        Assert.Same(pause.transform.GetChild(PausePanelControl.Card).GetChild(PausePanelControl.ResumeButton).gameObject, Focused);
+        Pad(s, GamepadButtons.South);
+        Assert.True(pause.IsCounting);
+        s.Harness.StepSeconds(PausePanelControl.CountSeconds + 0.2f);
+        Assert.False(pause.IsPaused);
+        s.Harness.Step();
+        Assert.True(Input.DirectionsSteer);
+
+        Pad(s, GamepadButtons.Start);
+        Press(s, pause.transform.GetChild(PausePanelControl.Card).GetChild(PausePanelControl.HomeButton).gameObject);
+        s.Harness.StepSeconds(1f);
+        Assert.False(pause.IsPaused);
+        Assert.DoesNotContain(2, s.Shown());
+
+        // Back on the home panel asks before quitting; the pad keeps playing.
+        using var home = new PanelScene();
+        home.Harness.Step();
+        Pad(home, GamepadButtons.East);
+        var quit = home.Child(PanelBuilder.QuitChild);
+        Assert.True(quit.activeSelf);
+        Press(home, quit.transform.GetChild(QuitPanelControl.Card).GetChild(QuitPanelControl.StayButton).gameObject);
+        Assert.False(quit.activeSelf);
+        Assert.False(Application.QuitRequested);
+    }
 }
