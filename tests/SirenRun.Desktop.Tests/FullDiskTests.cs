@@ -29,6 +29,8 @@ public sealed class FullDiskTests
         Assert.DoesNotContain("Unhandled exception", full.Error, StringComparison.Ordinal);
         Assert.Contains("log.txt cannot be written", full.Error, StringComparison.Ordinal);
         Assert.Equal(save, File.ReadAllBytes(Path.Combine(data, "gameData.json")));
+        // Each failed save cleans up after itself: no temporary file, and nothing piled up beside the save.
+        Assert.Empty(Directory.GetFileSystemEntries(data, "gameData.json.tmp*"));
     }
 
     [SkippableTheory]

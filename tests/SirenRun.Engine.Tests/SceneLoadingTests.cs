@@ -75,10 +75,13 @@ public sealed class SceneLoadingTests : IDisposable
     {
         var gate = new TaskCompletionSource();
         var op = SceneManager.LoadSceneAsync("GameIn", () => gate.Task);
-        w.Step(10);
+        w.Step(4);
         Assert.Equal(0.3f, op.progress, 4);
+        // Finished early, the scene still waits for its set time on the game clock, then comes in.
         gate.SetResult();
-        w.Step(2);
+        w.StepUntil(0.4f);
+        Assert.Equal(0.3f, op.progress, 4);
+        w.StepUntil(0.6f);
         Assert.True(op.isDone);
 
         var failing = SceneManager.LoadSceneAsync("Loading", () => throw new IOException("disk gone"));

@@ -199,15 +199,13 @@ public sealed class DataFolderTests
     [Theory]
     [InlineData("fifo")]
     [InlineData("folder")]
-    [InlineData("empty")]
     public void Something_in_place_of_the_temporary_file_is_kept_aside_and_the_save_goes_through(string kind)
     {
         if (OperatingSystem.IsWindows() && kind == "fifo") return;
         var dir = TempDir();
         var tmp = Path.Combine(dir, "gameData.json.tmp");
         if (kind == "fifo") MakeFifo(tmp);
-        else if (kind == "folder") Directory.CreateDirectory(tmp);
-        else File.WriteAllBytes(tmp, []);
+        else Directory.CreateDirectory(tmp);
 
         AtomicFile.WriteAllText(Path.Combine(dir, "gameData.json"), "{\"level\":2}");
 
@@ -216,11 +214,13 @@ public sealed class DataFolderTests
         Assert.False(Path.Exists(tmp));
     }
 
-    [Fact]
-    public void A_leftover_temporary_file_from_an_interrupted_write_is_replaced()
+    [Theory]
+    [InlineData("{\"level\":")]
+    [InlineData("")] // what a write cut off by a full disk leaves
+    public void A_leftover_temporary_file_from_an_interrupted_write_is_replaced(string leftover)
     {
         var dir = TempDir();
-        File.WriteAllText(Path.Combine(dir, "gameData.json.tmp"), "{\"level\":");
+        File.WriteAllText(Path.Combine(dir, "gameData.json.tmp"), leftover);
         AtomicFile.WriteAllText(Path.Combine(dir, "gameData.json"), "{}");
         Assert.Equal([Path.Combine(dir, "gameData.json")], Directory.GetFileSystemEntries(dir));
     }

@@ -42,6 +42,9 @@ public sealed class LaunchTests : IDisposable
         return h.World.AllObjects().Select(o => o.GetComponent<Launch>()).First(l => l is not null)!;
     }
 
+    /// <summary>The frame a launch with a preload lets the play scene in (60 frames a second).</summary>
+    private const int PlaySceneFrame = 161;
+
     private bool PlaySceneActive => SceneManager.GetActiveScene().name == GameScenes.Play;
 
     [Fact]
@@ -114,20 +117,36 @@ public sealed class LaunchTests : IDisposable
         Assert.True(PlaySceneActive);
     }
 
-    [Fact]
-    public void BarWaitsOnAPreloadThatHasNotFinished()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(300)]
+    public void ThePlaySceneComesInAtTheSameFrameHoweverLongThePreloadTakes(int preloadMilliseconds)
     {
+        // A worker that finishes at once, or one still reading when the grace is over (then waited for),
+        // lets the play scene in at one and the same frame: a seeded launch plays the same frames.
         preloadGate = new System.Threading.Tasks.TaskCompletionSource();
+        var gate = preloadGate;
+        if (preloadMilliseconds == 0) gate.SetResult();
+        else _ = System.Threading.Tasks.Task.Delay(preloadMilliseconds).ContinueWith(_ => gate.SetResult(), System.Threading.Tasks.TaskScheduler.Default);
         var launch = Open();
-        h.Step(300);
-        Assert.InRange(launch.Progress, 0.29f, 0.3f);
-        Assert.False(PlaySceneActive);
-        // Finished on the main thread: the very next frame builds the scene (no worker has to notice it).
-        preloadGate.SetResult();
-        h.Step();
-        Assert.Equal(0.9f, launch.operation!.progress);
-        h.Step(150);
-        Assert.True(PlaySceneActive);
+
+        var frames = 0;
+        while (launch.operation?.progress is null or < 0.9f)
+        {
+            Assert.InRange(launch.Progress, 0f, 0.3f);
+            h.Step();
+            frames++;
+        }
+
+        Assert.True(gate.Task.IsCompleted);
+        Assert.Equal(31, frames);
+        while (!PlaySceneActive && frames < 1000)
+        {
+            h.Step();
+            frames++;
+        }
+
+        Assert.Equal(PlaySceneFrame, frames);
     }
 
     [Fact]

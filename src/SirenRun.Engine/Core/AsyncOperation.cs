@@ -22,4 +22,7 @@ public sealed class AsyncOperation : YieldInstruction
     internal Scene? Built { get; set; }
 
     internal Task? Preload { get; set; }
+
+    /// <summary>The game clock (unscaled) at which the scene is built, whenever its preload finished.</summary>
+    internal double BuildAt { get; set; }
 }

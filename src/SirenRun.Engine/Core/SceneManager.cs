@@ -39,7 +39,7 @@ public static class SceneManager
     public static AsyncOperation LoadSceneAsync(string name, Func<Task>? preload = null)
     {
         _ = BuilderFor(name);
-        var op = new AsyncOperation(name);
+        var op = new AsyncOperation(name) { BuildAt = Time.unscaledTimeAsDouble + SceneLoader.PreloadGrace };
         if (preload is not null)
         {
             // Started here rather than through another thread-pool hop, so a preload that has

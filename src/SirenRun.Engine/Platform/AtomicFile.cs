@@ -35,16 +35,16 @@ public static class AtomicFile
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = FreeTemporary(path);
 
-        // CreateNew never opens what is already there (a FIFO would block the open).
-        using (var f = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            var bytes = Utf8NoBom.GetBytes(text);
-            f.Write(bytes);
-            f.Flush(flushToDisk: true);
-        }
-
         try
         {
+            // CreateNew never opens what is already there (a FIFO would block the open).
+            using (var f = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Utf8NoBom.GetBytes(text);
+                f.Write(bytes);
+                f.Flush(flushToDisk: true);
+            }
+
             // A folder in the file's place cannot be renamed over; move it out of the way first.
             if (Directory.Exists(path))
             {
@@ -161,15 +161,15 @@ public static class AtomicFile
 
     private static void ClearTemporary(string tmp)
     {
-        if (!Directory.Exists(tmp))
+        switch (FileKinds.Of(tmp))
         {
-            var info = new FileInfo(tmp);
-            if (!info.Exists) return;
-            if (info.Length > 0)
-            {
+            case FileKind.None:
+                return;
+            case FileKind.Regular:
+                // Only a write of ours makes a regular file there, and one that did not finish holds
+                // nothing worth keeping (on a full disk it is empty, every time).
                 File.Delete(tmp);
                 return;
-            }
         }
 
         var kept = KeepAside(tmp);
