@@ -51,9 +51,9 @@ public sealed class PanelTextFitTests : IDisposable
     [Fact]
     public void The_longest_task_text_fits_beside_its_reward_without_running_under_it()
     {
-        var card = GameObject.FindWithTag("Finish")!.transform.GetChild(1).GetChild(10);
-        var description = card.GetChild(TaskManager.DescriptionText).gameObject;
-        var reward = card.GetChild(TaskManager.RewardText).gameObject;
+        var card = GameObject.FindWithTag("Finish")!.transform.GetChild(PanelRoot.Child.MainPanel).GetChild(MainPanleControl.Child.TaskButton);
+        var description = card.GetChild(TaskManager.Child.Description).gameObject;
+        var reward = card.GetChild(TaskManager.Child.Reward).gameObject;
         var tasks = Table("tasks");
         var longest = tasks.Select(t => (string)t["deitl"]!).OrderByDescending(d => TextFit.Width(d, font)).First();
         Assert.Equal("Destroy 10 bosses in one run", longest);
@@ -69,11 +69,11 @@ public sealed class PanelTextFitTests : IDisposable
     [Fact]
     public void The_garages_car_labels_and_stat_figures_fit()
     {
-        var garage = GameObject.FindWithTag("Finish")!.transform.GetChild(7).GetChild(0);
+        var garage = GameObject.FindWithTag("Finish")!.transform.GetChild(PanelRoot.Child.SkinContainer).GetChild(PanelRoot.SkinContainerChild.SkinPanel);
         var list = garage.gameObject.GetComponent<SkinPanleControl>()!.List;
         var entry = list.GetChild(SkinManager.FirstEntry);
-        var price = entry.GetChild(SkinPro.PriceArea).GetChild(1).gameObject.GetComponent<Text>()!;
-        var choose = PanelText.Of(entry.GetChild(SkinPro.ChooseButton).gameObject)!;
+        var price = entry.GetChild(SkinPro.Child.Price).GetChild(SkinPro.PriceChild.Amount).gameObject.GetComponent<Text>()!;
+        var choose = PanelText.Of(entry.GetChild(SkinPro.Child.ChooseButton).gameObject)!;
         var cars = Table("cars");
         foreach (var car in cars)
         {
@@ -83,10 +83,10 @@ public sealed class PanelTextFitTests : IDisposable
         }
 
         AssertFits(choose, choose.text);
-        var bars = garage.GetChild(SkinPanleControl.StatBars);
-        foreach (var c in new[] { 1, 3, 5 })
+        var bars = garage.GetChild(SkinPanleControl.Child.StatBars);
+        foreach (var c in new[] { SkinPanleControl.StatBarsChild.LifeBar, SkinPanleControl.StatBarsChild.SpeedBar, SkinPanleControl.StatBarsChild.TurnBar })
         {
-            var figure = bars.GetChild(c).GetChild(1).gameObject.GetComponent<Text>()!;
+            var figure = bars.GetChild(c).GetChild(SkinPanleControl.StatBarChild.Value).gameObject.GetComponent<Text>()!;
             foreach (var car in cars)
             {
                 AssertFits(figure, (string)car["Speed"]!);
@@ -95,11 +95,11 @@ public sealed class PanelTextFitTests : IDisposable
         }
 
         // Each stat's name fits its box, and the box ends before its bar begins.
-        for (var i = 0; i < 6; i += 2)
+        foreach (var (label, bar) in new[] { (SkinPanleControl.StatBarsChild.LifeLabel, SkinPanleControl.StatBarsChild.LifeBar), (SkinPanleControl.StatBarsChild.SpeedLabel, SkinPanleControl.StatBarsChild.SpeedBar), (SkinPanleControl.StatBarsChild.TurnLabel, SkinPanleControl.StatBarsChild.TurnBar) })
         {
-            var name = bars.GetChild(i).gameObject;
+            var name = bars.GetChild(label).gameObject;
             AssertFits(name.GetComponent<Text>()!, name.GetComponent<Text>()!.text);
-            Assert.True(Span(name).Right <= Span(bars.GetChild(i + 1).gameObject).Left, name.name + " runs into its bar");
+            Assert.True(Span(name).Right <= Span(bars.GetChild(bar).gameObject).Left, name.name + " runs into its bar");
         }
     }
 }

@@ -31,10 +31,10 @@ public sealed class BackKeyTests
                 s.StartRun();
                 break;
             case Place.TapToStart:
-                s.Tap(s.HomeChild(MainPanleControl.StartButton));
+                s.Tap(s.HomeChild(MainPanleControl.Child.StartButton));
                 break;
             case Place.Garage:
-                s.Tap(s.HomeChild(MainPanleControl.GarageButton));
+                s.Tap(s.HomeChild(MainPanleControl.Child.GarageButton));
                 break;
             case Place.Revive:
                 s.StartRun();
@@ -43,18 +43,18 @@ public sealed class BackKeyTests
             case Place.LevelUp:
                 s.StartRun();
                 s.Crash();
-                s.Tap(s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
+                s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.NoThanksButton).gameObject);
                 break;
             case Place.Results:
                 Open(s, Place.LevelUp);
-                s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+                s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject);
                 s.Harness.StepSeconds(1.2f);
                 break;
             case Place.VideoGift:
                 s.StartRun();
                 s.Crash();
                 s.Harness.Step();
-                s.Tap(s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject);
+                s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject);
                 s.Ads.Finish(rewarded: false);
                 s.Harness.Step();
                 break;
@@ -62,13 +62,13 @@ public sealed class BackKeyTests
     }
 
     [Theory]
-    [InlineData(Place.Hud, new[] { 2, PanelBuilder.PauseChild })]
-    [InlineData(Place.TapToStart, new[] { 1 })]
-    [InlineData(Place.Garage, new[] { 1 })]
-    [InlineData(Place.Revive, new[] { 4 })]
-    [InlineData(Place.LevelUp, new[] { 0 })]
-    [InlineData(Place.Results, new[] { 1 })]
-    [InlineData(Place.VideoGift, new[] { 0 })]
+    [InlineData(Place.Hud, new[] { PanelRoot.Child.GamePanel, PanelRoot.Child.PausePanel })]
+    [InlineData(Place.TapToStart, new[] { PanelRoot.Child.MainPanel })]
+    [InlineData(Place.Garage, new[] { PanelRoot.Child.MainPanel })]
+    [InlineData(Place.Revive, new[] { PanelRoot.Child.LevelUpContainer })]
+    [InlineData(Place.LevelUp, new[] { PanelRoot.Child.CalcPanel })]
+    [InlineData(Place.Results, new[] { PanelRoot.Child.MainPanel })]
+    [InlineData(Place.VideoGift, new[] { PanelRoot.Child.CalcPanel })]
     public void Back_takes_each_screen_its_own_way_out(Place place, int[] shownAfter)
     {
         using var s = new PanelScene();
@@ -107,17 +107,17 @@ public sealed class BackKeyTests
         var coins = Global.coinNumber;
         Open(s, Place.LevelUp);
         Back(s);
-        Assert.Equal([0], s.Shown());
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
         Assert.Equal(coins, Global.coinNumber);
 
         // From the second showing on the panel offers only the boxes: back leaves nothing behind them.
-        s.Tap(s.Results.transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RestartButton).gameObject);
+        s.Tap(s.Results.transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.RestartButton).gameObject);
         s.Harness.StepSeconds(0.6f);
         Open(s, Place.LevelUp);
-        Assert.Equal([4], s.Shown());
+        Assert.Equal([PanelRoot.Child.LevelUpContainer], s.Shown());
         Back(s);
         s.Harness.StepSeconds(1f);
-        Assert.Equal([4], s.Shown());
+        Assert.Equal([PanelRoot.Child.LevelUpContainer], s.Shown());
     }
 
     [Fact]
@@ -127,18 +127,18 @@ public sealed class BackKeyTests
         Open(s, Place.LevelUp);
         Global.bestScor = 10;
         Global.curScor = 10;
-        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject);
         Assert.True(s.Results.isNewScore);
         Back(s);
         s.Harness.StepSeconds(0.6f);
-        Assert.Equal([0], s.Shown());
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
     }
 
     [Fact]
     public void Back_on_the_home_panel_asks_before_quitting()
     {
         using var s = new PanelScene();
-        var confirm = s.Child(PanelBuilder.QuitChild);
+        var confirm = s.Child(PanelRoot.Child.QuitConfirm);
         Back(s);
         Assert.True(confirm.activeSelf);
         Assert.False(Application.QuitRequested);
@@ -147,17 +147,17 @@ public sealed class BackKeyTests
         Back(s);
         Assert.False(confirm.activeSelf);
         Back(s);
-        s.Tap(confirm.transform.GetChild(QuitPanelControl.Card).GetChild(QuitPanelControl.StayButton).gameObject);
+        s.Tap(confirm.transform.GetChild(QuitPanelControl.Child.Card).GetChild(QuitPanelControl.CardChild.StayButton).gameObject);
         Assert.False(confirm.activeSelf);
         Assert.False(Application.QuitRequested);
-        Assert.Equal([1], s.Shown());
+        Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
 
         // The home panel's buttons lie under the confirm and do not answer while it shows.
         Back(s);
-        s.Tap(s.HomeChild(MainPanleControl.StartButton));
-        Assert.Equal([1, PanelBuilder.QuitChild], s.Shown());
+        s.Tap(s.HomeChild(MainPanleControl.Child.StartButton));
+        Assert.Equal([1, PanelRoot.Child.QuitConfirm], s.Shown());
 
-        s.Tap(confirm.transform.GetChild(QuitPanelControl.Card).GetChild(QuitPanelControl.QuitButton).gameObject);
+        s.Tap(confirm.transform.GetChild(QuitPanelControl.Child.Card).GetChild(QuitPanelControl.CardChild.QuitButton).gameObject);
         Assert.True(Application.QuitRequested);
         Assert.True(File.Exists(SaveControl.FilePath));
     }
@@ -166,14 +166,14 @@ public sealed class BackKeyTests
     public void Back_closes_the_settings_before_it_asks_to_quit()
     {
         using var s = new PanelScene();
-        s.Tap(s.HomeChild(MainPanleControl.SettingsButton));
-        Assert.True(s.HomeChild(MainPanleControl.SoundSwitch).activeSelf);
+        s.Tap(s.HomeChild(MainPanleControl.Child.SettingsButton));
+        Assert.True(s.HomeChild(MainPanleControl.Child.SoundSwitch).activeSelf);
         Back(s);
-        Assert.False(s.HomeChild(MainPanleControl.SoundSwitch).activeSelf);
+        Assert.False(s.HomeChild(MainPanleControl.Child.SoundSwitch).activeSelf);
         Assert.False(s.Home.isSetting);
-        Assert.False(s.Child(PanelBuilder.QuitChild).activeSelf);
+        Assert.False(s.Child(PanelRoot.Child.QuitConfirm).activeSelf);
         Back(s);
-        Assert.True(s.Child(PanelBuilder.QuitChild).activeSelf);
+        Assert.True(s.Child(PanelRoot.Child.QuitConfirm).activeSelf);
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public sealed class BackKeyTests
         AdService.Current = service;
         Open(s, Place.Revive);
         s.Harness.Step();
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject);
         Assert.True(AdService.IsShowing);
 
         Back(s);
@@ -192,7 +192,7 @@ public sealed class BackKeyTests
         Assert.False(AdService.IsShowing);
 
         // The unrewarded video leads to the video gift; the back key went no further.
-        Assert.Equal([3], s.Shown());
+        Assert.Equal([PanelRoot.Child.VideoPanel], s.Shown());
     }
 
     [Fact]
@@ -201,13 +201,13 @@ public sealed class BackKeyTests
         using var s = new PanelScene();
         Open(s, Place.Hud);
         Back(s);
-        var pause = s.Child(PanelBuilder.PauseChild).GetComponent<PausePanelControl>()!;
+        var pause = s.Child(PanelRoot.Child.PausePanel).GetComponent<PausePanelControl>()!;
         Assert.True(pause.IsMenuShown);
         Back(s);
         Assert.True(pause.IsCounting);
         s.Harness.StepSeconds(3.1f);
         Assert.False(pause.IsPaused);
-        Assert.Equal([2], s.Shown());
+        Assert.Equal([PanelRoot.Child.GamePanel], s.Shown());
         Assert.Equal(1f, Time.timeScale);
     }
 }

@@ -11,8 +11,8 @@ public sealed class FeedbackTests
     {
         var s = new PanelScene();
         s.StartRun();
-        GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0).gameObject.GetComponent<EnemyControl>()!.CancelInvoke();
-        GameObject.FindWithTag("ToolGroup")!.transform.GetChild(0).gameObject.SetActive(false);
+        GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(FieldHolders.EnemyGroupChild.EnemyCreat).gameObject.GetComponent<EnemyControl>()!.CancelInvoke();
+        GameObject.FindWithTag("ToolGroup")!.transform.GetChild(FieldHolders.ToolGroupChild.ToolCreat).gameObject.SetActive(false);
         Global.taskTpye = Task.SCORE;
         return s;
     }
@@ -25,7 +25,7 @@ public sealed class FeedbackTests
         go.transform.localScale = new Vector3(FieldBuilder.FieldScale, FieldBuilder.FieldScale, FieldBuilder.FieldScale);
         go.transform.position = s.Car.transform.position + new Vector3(offset, 0f);
         var ai = go.AddComponent<EnemyAI>();
-        go.transform.SetParent(GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0), true);
+        go.transform.SetParent(GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(FieldHolders.EnemyGroupChild.EnemyCreat), true);
         go.transform.localRotation = heading;
         return ai;
     }
@@ -193,8 +193,8 @@ public sealed class FeedbackTests
     public void The_steering_arrows_light_while_their_half_is_held_during_a_run()
     {
         using var s = Run();
-        var left = s.Hud.transform.GetChild(7).gameObject.GetComponent<SteerGlow>()!;
-        var right = s.Hud.transform.GetChild(8).gameObject.GetComponent<SteerGlow>()!;
+        var left = s.Hud.transform.GetChild(GamePanleControl.Child.SteerLeft).gameObject.GetComponent<SteerGlow>()!;
+        var right = s.Hud.transform.GetChild(GamePanleControl.Child.SteerRight).gameObject.GetComponent<SteerGlow>()!;
         s.Harness.PressScreen(600f, 500f);
         Assert.True(right.Lit);
         Assert.False(left.Lit);
@@ -213,22 +213,22 @@ public sealed class FeedbackTests
     public void The_reduce_motion_switch_shows_with_the_sound_switch_and_is_kept_in_the_stored_settings()
     {
         using var s = new PanelScene();
-        var home = s.Child(1).transform;
+        var home = s.Child(PanelRoot.Child.MainPanel).transform;
         var motion = home.Find("MotionSwitch")!.gameObject;
-        Assert.True(motion.transform.GetSiblingIndex() > MainPanleControl.GarageButton);
+        Assert.True(motion.transform.GetSiblingIndex() > MainPanleControl.Child.GarageButton);
         Assert.False(motion.activeSelf);
-        s.Tap(s.HomeChild(MainPanleControl.SettingsButton));
+        s.Tap(s.HomeChild(MainPanleControl.Child.SettingsButton));
         s.Harness.Step();
         Assert.True(motion.activeSelf);
         Assert.False(MotionSettings.ReduceMotion);
 
         s.Tap(motion);
         Assert.True(MotionSettings.ReduceMotion);
-        Assert.Equal("MOTION OFF", s.Text(motion.transform.GetChild(1).gameObject));
+        Assert.Equal("MOTION OFF", s.Text(motion.transform.GetChild(Widget.RoundButtonChild.Caption).gameObject));
         PlayerPrefs.Reload();
         Assert.Equal(1, PlayerPrefs.GetInt(MotionSettings.ReduceMotionKey));
 
-        s.Tap(s.HomeChild(MainPanleControl.SettingsButton));
+        s.Tap(s.HomeChild(MainPanleControl.Child.SettingsButton));
         s.Harness.Step();
         Assert.False(motion.activeSelf);
     }

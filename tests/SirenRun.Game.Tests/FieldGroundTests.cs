@@ -17,12 +17,12 @@ public sealed class FieldGroundTests
         f.Step();
 
         // Park the car so that only tile 5 (right of the centre) is within reach.
-        var tile5 = Ground().GetChild(5);
+        var tile5 = Ground().GetChild(FieldHolders.GroundChild.Tile5);
         var centre = tile5.position;
         f.Car.transform.position = centre + new Vector3(gap, 0f, 0f);
-        Ground().GetChild(4).position = new Vector3(-500f, 0f, 0f);
+        Ground().GetChild(FieldHolders.GroundChild.Tile4).position = new Vector3(-500f, 0f, 0f);
         f.Step();
-        Assert.Equal(recentred, Ground().GetChild(4).position == centre);
+        Assert.Equal(recentred, Ground().GetChild(FieldHolders.GroundChild.Tile4).position == centre);
         if (recentred) Assert.Equal(centre, Global.pos);
     }
 
@@ -35,7 +35,7 @@ public sealed class FieldGroundTests
         f.Harness.StepSeconds(20f);
         var car = f.Car.transform.position;
         Assert.True(car.Length() > 500f);
-        var centre = Ground().GetChild(4).position;
+        var centre = Ground().GetChild(FieldHolders.GroundChild.Tile4).position;
         Assert.True(Vector2.Distance(car.XY(), centre.XY()) < 25f);
         for (var i = 0; i < 9; i++)
         {

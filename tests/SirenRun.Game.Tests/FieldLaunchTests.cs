@@ -27,15 +27,15 @@ public sealed class FieldLaunchTests
         var holder = GameObject.Find("carparent")!;
         Assert.True(holder.GetComponents<AudioSource>().Length >= 2);
         Assert.NotNull(holder.GetComponent<AudioSourceManager>());
-        var car = holder.transform.GetChild(0);
+        var car = holder.transform.GetChild(FieldHolders.CarParentChild.Car);
         Assert.Equal("Player", car.gameObject.tag);
         Assert.NotNull(car.gameObject.GetComponent<PlayerControl>());
-        for (var i = 1; i <= 3; i++) Assert.False(car.GetChild(i).gameObject.activeSelf);
+        for (var i = PlayerControl.Child.Repair; i <= PlayerControl.Child.Shield; i++) Assert.False(car.GetChild(i).gameObject.activeSelf);
 
-        var enemy = GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0);
+        var enemy = GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(FieldHolders.EnemyGroupChild.EnemyCreat);
         Assert.False(enemy.gameObject.activeSelf);
         Assert.NotNull(enemy.gameObject.GetComponent<EnemyControl>());
-        var tool = GameObject.FindWithTag("ToolGroup")!.transform.GetChild(0);
+        var tool = GameObject.FindWithTag("ToolGroup")!.transform.GetChild(FieldHolders.ToolGroupChild.ToolCreat);
         Assert.False(tool.gameObject.activeSelf);
         Assert.Equal(3, tool.childCount);
 
@@ -44,9 +44,6 @@ public sealed class FieldLaunchTests
         Assert.All(Enumerable.Range(0, 9), i => Assert.NotNull(ground.GetChild(i).gameObject.GetComponent<CreatGround>()));
         Assert.NotNull(Camera.main!.GetComponent<CameraFlow>());
         Assert.NotNull(GAWrapper.Instance);
-
-        // The end of a run and the panels agree on where the revive panel is.
-        Assert.Equal(PanelBuilder.ReviveChild, PlayerControl.ReviveChild);
     }
 
     [Theory]
@@ -70,7 +67,7 @@ public sealed class FieldLaunchTests
         if (path == "car")
         {
             Assert.False(go.GetComponent<Animator>()!.enabled);
-            Assert.True(go.transform.GetChild(0).gameObject.activeSelf);
+            Assert.True(go.transform.GetChild(EnemyAI.Child.Siren).gameObject.activeSelf);
         }
     }
 
@@ -117,9 +114,9 @@ public sealed class FieldLaunchTests
         AdService.Current = new RewardedVideoService { Seconds = 2f };
         s.StartRun();
         s.Crash();
-        Assert.Equal([PanelBuilder.ReviveChild], s.Shown());
+        Assert.Equal([PanelRoot.Child.RelifeContainer], s.Shown());
         s.Harness.Step(5);
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject);
         var overlay = s.Harness.World.AllObjects().Select(o => o.GetComponent<RewardedVideoOverlay>()).OfType<RewardedVideoOverlay>().Single();
         Assert.True(overlay.IsShowing);
         if (watch) s.Harness.StepSeconds(2.1f);

@@ -59,7 +59,7 @@ public sealed class FieldPlayerTests
     public void Tyre_marks_are_left_only_while_the_tyres_squeal()
     {
         using var f = new FieldTestScene();
-        var wheels = f.Car.transform.GetChild(4).gameObject.GetComponentsInChildren<ParticleEffect>();
+        var wheels = f.Car.transform.GetChild(PlayerControl.Child.Skid).gameObject.GetComponentsInChildren<ParticleEffect>();
         Assert.Equal(2, wheels.Length);
         Global.isGamePanel = true;
         f.Harness.Input.Press(700f, 600f);
@@ -155,7 +155,7 @@ public sealed class FieldPlayerTests
         Global.bossLimt = 1;
         f.EnemySpawner.SetActive(true);
         f.ToolSpawner.SetActive(true);
-        f.Panels.transform.GetChild(2).gameObject.SetActive(true);
+        f.Panels.transform.GetChild(PanelRoot.Child.GamePanel).gameObject.SetActive(true);
         f.Step(3);
         Assert.True(f.Coins.childCount > 0);
         Global.doubleCoin = Global.effectSpeed = true;
@@ -171,8 +171,8 @@ public sealed class FieldPlayerTests
         Assert.False(f.Car.activeSelf);
         Assert.False(f.EnemySpawner.activeSelf);
         Assert.False(f.ToolSpawner.activeSelf);
-        Assert.True(f.Panels.transform.GetChild(4).gameObject.activeSelf);
-        Assert.False(f.Panels.transform.GetChild(2).gameObject.activeSelf);
+        Assert.True(f.Panels.transform.GetChild(PanelRoot.Child.LevelUpContainer).gameObject.activeSelf);
+        Assert.False(f.Panels.transform.GetChild(PanelRoot.Child.GamePanel).gameObject.activeSelf);
         Assert.False(Global.isGamePanel);
         Assert.Equal((0, 0), (Global.carLimt, Global.bossLimt));
         Assert.Equal((77, 3), (f.Player.curScore, f.Player.hertNumber));
@@ -186,8 +186,8 @@ public sealed class FieldPlayerTests
         Global.isGamePanel = true;
         Global.hp = 0;
         f.Harness.StepSeconds(0.6f);
-        Assert.True(f.Panels.transform.GetChild(PlayerControl.ReviveChild).gameObject.activeSelf);
-        Assert.False(f.Panels.transform.GetChild(4).gameObject.activeSelf);
+        Assert.True(f.Panels.transform.GetChild(PanelRoot.Child.RelifeContainer).gameObject.activeSelf);
+        Assert.False(f.Panels.transform.GetChild(PanelRoot.Child.LevelUpContainer).gameObject.activeSelf);
     }
 
     [Fact]

@@ -136,7 +136,7 @@ public sealed class FieldPursuerTests
         Assert.Equal(0, Global.carLimt);
         Assert.True(f.Car.GetComponent<Animator>()!.enabled);
         Assert.False(ai.GetComponent<Collider2D>()!.enabled);
-        Assert.False(ai.transform.GetChild(0).gameObject.activeSelf);
+        Assert.False(ai.transform.GetChild(EnemyAI.Child.Siren).gameObject.activeSelf);
 
         f.Harness.StepSeconds(0.55f);
         Assert.False(ai.gameObject.IsAlive);

@@ -13,7 +13,7 @@ public sealed class FieldSaveTests
     /// <summary>
     /// A launch of the play scene reduced to what the save code touches: the field, then a panel root
     /// with the home panel's sound switch and a garage whose list has <paramref name="entries"/>
-    /// entries (each with its selection toggle as child 3). The save component wakes last.
+    /// entries (each with its selection toggle). The save component wakes last.
     /// </summary>
     private sealed class Launch : IDisposable
     {
@@ -24,22 +24,22 @@ public sealed class FieldSaveTests
             scene = new FieldTestScene(dataDir);
             Root = new GameObject("Canvas", ui: true) { tag = "Finish" };
             Root.SetActive(false);
-            for (var i = 0; i < 9; i++) Ui("Panel" + i, Root).SetActive(i == 1);
-            var home = Root.transform.GetChild(1).gameObject;
+            for (var i = 0; i < 9; i++) Ui("Panel" + i, Root).SetActive(i == PanelRoot.Child.MainPanel);
+            var home = Root.transform.GetChild(PanelRoot.Child.MainPanel).gameObject;
             for (var i = 0; i < 15; i++) Ui("Item" + i, home);
-            Icon = Ui("Icon", home.transform.GetChild(12).gameObject).AddComponent<Image>();
+            Icon = Ui("Icon", home.transform.GetChild(MainPanleControl.Child.SoundSwitch).gameObject).AddComponent<Image>();
 
-            var garageGo = Ui("SkinPanel", Root.transform.GetChild(7).gameObject);
+            var garageGo = Ui("SkinPanel", Root.transform.GetChild(PanelRoot.Child.SkinContainer).gameObject);
             Garage = garageGo.AddComponent<SkinPanleControl>();
             for (var i = 0; i < 7; i++) Ui("Part" + i, garageGo);
-            var scroll = Ui("Scroll", garageGo.transform.GetChild(6).gameObject);
-            Ui("Viewport", scroll);
-            List = Ui("List", scroll).transform;
+            var viewport = Ui("Viewport", garageGo.transform.GetChild(SkinPanleControl.Child.CarScroll).gameObject);
+            Ui("FocusZone", viewport);
+            List = Ui("CarList", viewport).transform;
             for (var n = 0; n < entries; n++)
             {
                 var entry = Ui("Entry" + n, List.gameObject);
                 for (var c = 0; c < 4; c++) Ui("Part" + c, entry);
-                entry.transform.GetChild(3).gameObject.AddComponent<Toggle>();
+                entry.transform.GetChild(SkinPro.Child.Selected).gameObject.AddComponent<Toggle>();
             }
 
             HaveIcon = Resources.Load<Sprite>("UI/icon_sound_on")!;
@@ -75,7 +75,7 @@ public sealed class FieldSaveTests
 
         public string Text => File.ReadAllText(FilePath);
 
-        public bool Marked(int entry) => List.GetChild(entry).GetChild(3).gameObject.GetComponent<Toggle>()!.isOn;
+        public bool Marked(int entry) => List.GetChild(entry).GetChild(SkinPro.Child.Selected).gameObject.GetComponent<Toggle>()!.isOn;
 
         public void Dispose() => scene.Dispose();
 

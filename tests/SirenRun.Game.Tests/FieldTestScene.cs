@@ -18,7 +18,7 @@ public sealed class FieldTestScene : IDisposable
         Analytics = new GameAnalyticsRecorder();
         GAWrapper.Service = Analytics;
         Holder = FieldBuilder.Build();
-        Car = Holder.transform.GetChild(0).gameObject;
+        Car = Holder.transform.GetChild(FieldHolders.CarParentChild.Car).gameObject;
         Player = Car.GetComponent<PlayerControl>()!;
         EnemyGroup = GameObject.FindWithTag("EnemyGroup")!;
         ToolGroup = GameObject.FindWithTag("ToolGroup")!;
@@ -27,7 +27,7 @@ public sealed class FieldTestScene : IDisposable
         {
             var p = new GameObject("Panel" + i, ui: true);
             p.transform.SetParent(Panels.transform, false);
-            p.SetActive(i == 1);
+            p.SetActive(i == PanelRoot.Child.MainPanel);
         }
 
         // The car found no panel root when it woke (none existed yet); let it look again.
@@ -50,15 +50,15 @@ public sealed class FieldTestScene : IDisposable
 
     public GameObject Panels { get; }
 
-    public GameObject EnemySpawner => EnemyGroup.transform.GetChild(0).gameObject;
+    public GameObject EnemySpawner => EnemyGroup.transform.GetChild(FieldHolders.EnemyGroupChild.EnemyCreat).gameObject;
 
-    public GameObject ToolSpawner => ToolGroup.transform.GetChild(0).gameObject;
+    public GameObject ToolSpawner => ToolGroup.transform.GetChild(FieldHolders.ToolGroupChild.ToolCreat).gameObject;
 
-    public Transform Coins => ToolSpawner.transform.GetChild(0);
+    public Transform Coins => ToolSpawner.transform.GetChild(ToolCreat.Child.Coins);
 
-    public Transform Tools => ToolSpawner.transform.GetChild(1);
+    public Transform Tools => ToolSpawner.transform.GetChild(ToolCreat.Child.Tools);
 
-    public Transform MapEvents => ToolSpawner.transform.GetChild(2);
+    public Transform MapEvents => ToolSpawner.transform.GetChild(ToolCreat.Child.MapEvents);
 
     /// <summary>The cue voice (second source of the car holder).</summary>
     public AudioSource Voice => Holder.GetComponents<AudioSource>()[1];

@@ -53,15 +53,15 @@ public sealed class GamepadSessionTests
     {
         using var s = new PanelScene();
         s.Harness.Step();
-        Assert.Same(s.HomeChild(MainPanleControl.StartButton), Focused);
+        Assert.Same(s.HomeChild(MainPanleControl.Child.StartButton), Focused);
         Assert.False(Input.DirectionsSteer);
 
         Pad(s, GamepadButtons.South);
-        Assert.Equal([8], s.Shown());
+        Assert.Equal([PanelRoot.Child.TapToStartPanel], s.Shown());
 
         // Tap to start: nothing to focus, so A taps the screen.
         Pad(s, GamepadButtons.South);
-        Assert.Equal([2], s.Shown());
+        Assert.Equal([PanelRoot.Child.GamePanel], s.Shown());
         Assert.True(Global.isGamePanel);
         Assert.True(Input.DirectionsSteer);
         Assert.False(EventSystem.current.FocusVisible);
@@ -79,18 +79,18 @@ public sealed class GamepadSessionTests
         Assert.True(Mathx.DeltaAngle(afterLeft, afterRight) < -5f, $"right turned {afterLeft} -> {afterRight}");
 
         s.Crash();
-        Assert.Equal([PanelBuilder.ReviveChild], s.Shown());
+        Assert.Equal([PanelRoot.Child.RelifeContainer], s.Shown());
         Assert.False(Input.DirectionsSteer);
-        Press(s, s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
-        Assert.Equal([4], s.Shown());
+        Press(s, s.Revive.transform.GetChild(RelifePanleControl.Child.NoThanksButton).gameObject);
+        Assert.Equal([PanelRoot.Child.LevelUpContainer], s.Shown());
 
-        Press(s, s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(1).gameObject);
-        Assert.Equal([0], s.Shown());
+        Press(s, s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box1).gameObject);
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
 
         s.Harness.StepSeconds(1.2f);
-        Press(s, s.Child(0).transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RestartButton).gameObject);
+        Press(s, s.Child(PanelRoot.Child.CalcPanel).transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.RestartButton).gameObject);
         s.Harness.StepSeconds(0.6f);
-        Assert.Equal([1], s.Shown());
+        Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
     }
 
     [Fact]
@@ -99,12 +99,12 @@ public sealed class GamepadSessionTests
         using var s = new PanelScene();
         Global.coinNumber = 5000;
         s.Harness.Step();
-        Press(s, s.HomeChild(MainPanleControl.GarageButton));
-        Assert.Equal([7], s.Shown());
+        Press(s, s.HomeChild(MainPanleControl.Child.GarageButton));
+        Assert.Equal([PanelRoot.Child.SkinContainer], s.Shown());
 
-        var snap = s.Garage.transform.GetChild(SkinPanleControl.ScrollArea).gameObject.GetComponent<ListSnap>()!;
+        var snap = s.Garage.transform.GetChild(SkinPanleControl.Child.CarScroll).gameObject.GetComponent<ListSnap>()!;
         var first = snap.Target;
-        var buy = s.CarList.GetChild(first + 1).GetChild(SkinPro.PriceArea).GetChild(2).gameObject;
+        var buy = s.CarList.GetChild(first + 1).GetChild(SkinPro.Child.Price).GetChild(SkinPro.PriceChild.Buy).gameObject;
         Press(s, buy);
         s.Harness.Step(30);
         Assert.Equal(first + 1, snap.Target);
@@ -112,12 +112,12 @@ public sealed class GamepadSessionTests
         Assert.Equal(360f, Centre(buy).X, 1f);
         Assert.True(Global.coinNumber < 5000, "the car was bought");
 
-        Press(s, s.CarList.GetChild(first + 1).GetChild(SkinPro.ChooseButton).gameObject);
-        Press(s, s.Garage.transform.GetChild(SkinPanleControl.ConfirmButton).gameObject);
+        Press(s, s.CarList.GetChild(first + 1).GetChild(SkinPro.Child.ChooseButton).gameObject);
+        Press(s, s.Garage.transform.GetChild(SkinPanleControl.Child.ConfirmButton).gameObject);
         Assert.Equal("SkinGame/" + s.Entry(first + 1).id, s.Car.GetComponent<SpriteRenderer>()!.sprite!.name);
-        Press(s, s.Garage.transform.GetChild(SkinPanleControl.Header).GetChild(0).gameObject);
+        Press(s, s.Garage.transform.GetChild(SkinPanleControl.Child.Header).GetChild(SkinPanleControl.HeaderChild.BackButton).gameObject);
         s.Harness.Step(40);
-        Assert.Equal([1], s.Shown());
+        Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
     }
 
     [Fact]
@@ -129,8 +129,8 @@ public sealed class GamepadSessionTests
         s.Home.LeveUpFun();
         s.Harness.Step();
 
-        Press(s, s.HomeChild(MainPanleControl.SettingsButton));
-        var sound = s.HomeChild(MainPanleControl.SoundSwitch);
+        Press(s, s.HomeChild(MainPanleControl.Child.SettingsButton));
+        var sound = s.HomeChild(MainPanleControl.Child.SoundSwitch);
         Assert.True(sound.activeSelf);
         var audio = Global.audio;
         Press(s, sound);
@@ -139,11 +139,11 @@ public sealed class GamepadSessionTests
         Global.taskIsFinish = true;
         s.Harness.Step();
         var coins = Global.coinNumber;
-        Press(s, s.HomeChild(10));
+        Press(s, s.HomeChild(MainPanleControl.Child.TaskButton));
         Assert.True(Global.coinNumber > coins, "the task paid");
 
-        Press(s, s.HomeChild(MainPanleControl.GiftControl).transform.GetChild(0).gameObject);
-        Assert.Equal([4], s.Shown());
+        Press(s, s.HomeChild(MainPanleControl.Child.GiftControl).transform.GetChild(MainPanleControl.GiftControlChild.GiftButton).gameObject);
+        Assert.Equal([PanelRoot.Child.LevelUpContainer], s.Shown());
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public sealed class GamepadSessionTests
         Assert.False(Input.DirectionsSteer);
 
         // The focus starts on the pause panel's own first button, not on the play screen under it.
-        Assert.Same(pause.transform.GetChild(PausePanelControl.Card).GetChild(PausePanelControl.ResumeButton).gameObject, Focused);
+        Assert.Same(pause.transform.GetChild(PausePanelControl.Child.Card).GetChild(PausePanelControl.CardChild.ResumeButton).gameObject, Focused);
         Pad(s, GamepadButtons.South);
         Assert.True(pause.IsCounting);
         s.Harness.StepSeconds(PausePanelControl.CountSeconds + 0.2f);
@@ -171,7 +171,7 @@ public sealed class GamepadSessionTests
         Assert.True(Input.DirectionsSteer);
 
         Pad(s, GamepadButtons.Start);
-        Press(s, pause.transform.GetChild(PausePanelControl.Card).GetChild(PausePanelControl.HomeButton).gameObject);
+        Press(s, pause.transform.GetChild(PausePanelControl.Child.Card).GetChild(PausePanelControl.CardChild.HomeButton).gameObject);
         s.Harness.StepSeconds(1f);
         Assert.False(pause.IsPaused);
         Assert.DoesNotContain(2, s.Shown());
@@ -180,9 +180,9 @@ public sealed class GamepadSessionTests
         using var home = new PanelScene();
         home.Harness.Step();
         Pad(home, GamepadButtons.East);
-        var quit = home.Child(PanelBuilder.QuitChild);
+        var quit = home.Child(PanelRoot.Child.QuitConfirm);
         Assert.True(quit.activeSelf);
-        Press(home, quit.transform.GetChild(QuitPanelControl.Card).GetChild(QuitPanelControl.StayButton).gameObject);
+        Press(home, quit.transform.GetChild(QuitPanelControl.Child.Card).GetChild(QuitPanelControl.CardChild.StayButton).gameObject);
         Assert.False(quit.activeSelf);
         Assert.False(Application.QuitRequested);
     }

@@ -10,17 +10,17 @@ public sealed class GarageTests
     private static PanelScene OpenGarage(string? dir = null, Action? beforeLoad = null)
     {
         var s = new PanelScene(dir, beforeLoad);
-        s.Tap(s.HomeChild(MainPanleControl.GarageButton));
+        s.Tap(s.HomeChild(MainPanleControl.Child.GarageButton));
         return s;
     }
 
-    private static GameObject Buy(PanelScene s, int n) => s.CarList.GetChild(n).GetChild(SkinPro.PriceArea).GetChild(2).gameObject;
+    private static GameObject Buy(PanelScene s, int n) => s.CarList.GetChild(n).GetChild(SkinPro.Child.Price).GetChild(SkinPro.PriceChild.Buy).gameObject;
 
-    private static string Label(PanelScene s, int n) => s.Text(s.CarList.GetChild(n).GetChild(SkinPro.PriceArea).GetChild(1).gameObject);
+    private static string Label(PanelScene s, int n) => s.Text(s.CarList.GetChild(n).GetChild(SkinPro.Child.Price).GetChild(SkinPro.PriceChild.Amount).gameObject);
 
     private static void Centre(PanelScene s, int n)
     {
-        s.Garage.transform.GetChild(SkinPanleControl.ScrollArea).gameObject.GetComponent<ListSnap>()!.CenterOn(n);
+        s.Garage.transform.GetChild(SkinPanleControl.Child.CarScroll).gameObject.GetComponent<ListSnap>()!.CenterOn(n);
         s.Harness.Step(3);
     }
 
@@ -38,7 +38,7 @@ public sealed class GarageTests
         Assert.Equal("800", Label(s, n));
         Centre(s, n);
         s.Tap(Buy(s, n));
-        var notice = s.Garage.transform.GetChild(SkinPanleControl.Notice).gameObject;
+        var notice = s.Garage.transform.GetChild(SkinPanleControl.Child.Notice).gameObject;
         Assert.Equal(bought, Global.car.Contains("1_4"));
         Assert.Equal(bought ? 0 : 799, Global.coinNumber);
         Assert.Equal(!bought, notice.activeSelf);
@@ -48,7 +48,7 @@ public sealed class GarageTests
             Assert.Equal("SkinGame/1_4", CarPicture(s));
             Assert.Equal(s.Entry(n).speed, (int)Global.speed);
             Assert.Equal(n, s.Garage.index);
-            Assert.True(s.CarList.GetChild(n).GetChild(SkinPro.ChooseButton).gameObject.activeSelf);
+            Assert.True(s.CarList.GetChild(n).GetChild(SkinPro.Child.ChooseButton).gameObject.activeSelf);
             Assert.Contains("design homePage:shop:car:1_4", s.Analytics.Lines);
         }
         else
@@ -95,8 +95,8 @@ public sealed class GarageTests
         // No further press: the car is owned, chosen and saved as soon as its last video ends.
         Assert.Equal(3, s.Ads.Requests.Count);
         Assert.Contains("2_1", Global.car);
-        Assert.False(s.CarList.GetChild(n).GetChild(SkinPro.PriceArea).gameObject.activeSelf);
-        Assert.True(s.CarList.GetChild(n).GetChild(SkinPro.ChooseButton).gameObject.activeSelf);
+        Assert.False(s.CarList.GetChild(n).GetChild(SkinPro.Child.Price).gameObject.activeSelf);
+        Assert.True(s.CarList.GetChild(n).GetChild(SkinPro.Child.ChooseButton).gameObject.activeSelf);
         Assert.Equal("SkinGame/2_1", CarPicture(s));
         Assert.Equal(
             ["design homePage:shop:car:2_1", "resource Sink gold 0 car 2_1", "resource Source car 1 reward videoAdx0"],
@@ -126,7 +126,7 @@ public sealed class GarageTests
         Centre(first, 4);
         Assert.Equal("1_3", first.Garage.id);
         Centre(first, 6);
-        first.Tap(first.Garage.transform.GetChild(SkinPanleControl.Header).GetChild(0).gameObject);
+        first.Tap(first.Garage.transform.GetChild(SkinPanleControl.Child.Header).GetChild(SkinPanleControl.HeaderChild.BackButton).gameObject);
         Assert.Equal("SkinGame/1_1", CarPicture(first));
         var saved = File.ReadAllText(SaveControl.FilePath);
         Assert.DoesNotContain("1_3\",\"hp", saved);
@@ -135,7 +135,7 @@ public sealed class GarageTests
         using var s = new PanelScene(dir);
         Assert.Equal("SkinGame/1_1", CarPicture(s));
         Assert.Equal((4, 21f, 4f), (s.Player.hp, s.Player.speed, s.Player.roteSpeed));
-        Assert.True(s.CarList.GetChild(2).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()!.isOn);
+        Assert.True(s.CarList.GetChild(2).GetChild(SkinPro.Child.Selected).gameObject.GetComponent<Toggle>()!.isOn);
     }
 
     [Fact]
@@ -144,14 +144,14 @@ public sealed class GarageTests
         var dir = Path.Combine(Path.GetTempPath(), "sirenrun-car-" + Guid.NewGuid().ToString("N"));
         using var first = OpenGarage(dir, () => Global.car = ["1_1", "1_2", "1_3"]);
         Centre(first, 4);
-        first.Tap(first.Garage.transform.GetChild(SkinPanleControl.ConfirmButton).gameObject);
+        first.Tap(first.Garage.transform.GetChild(SkinPanleControl.Child.ConfirmButton).gameObject);
         Centre(first, 3);
-        first.Tap(first.Garage.transform.GetChild(SkinPanleControl.Header).GetChild(0).gameObject);
+        first.Tap(first.Garage.transform.GetChild(SkinPanleControl.Child.Header).GetChild(SkinPanleControl.HeaderChild.BackButton).gameObject);
 
         using var s = new PanelScene(dir);
         Assert.Equal("SkinGame/1_3", CarPicture(s));
         Assert.Equal((s.Entry(4).speed, s.Entry(4).lifeValue), ((int)s.Player.speed, s.Player.hp));
-        Assert.True(s.CarList.GetChild(4).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()!.isOn);
+        Assert.True(s.CarList.GetChild(4).GetChild(SkinPro.Child.Selected).gameObject.GetComponent<Toggle>()!.isOn);
     }
 
     [Fact]
@@ -192,10 +192,10 @@ public sealed class GarageTests
         using var s = OpenGarage();
         var entry = s.CarList.GetChild(25);
         Assert.Equal("3_1", s.Entry(25).id);
-        Assert.False(entry.GetChild(SkinPro.LockOverlay).gameObject.activeSelf);
-        Assert.False(entry.GetChild(SkinPro.PriceArea).gameObject.activeSelf);
-        Assert.True(entry.GetChild(SkinPro.ChooseButton).gameObject.activeSelf);
-        Assert.True(s.CarList.GetChild(3).GetChild(SkinPro.LockOverlay).gameObject.activeSelf);
+        Assert.False(entry.GetChild(SkinPro.Child.Lock).gameObject.activeSelf);
+        Assert.False(entry.GetChild(SkinPro.Child.Price).gameObject.activeSelf);
+        Assert.True(entry.GetChild(SkinPro.Child.ChooseButton).gameObject.activeSelf);
+        Assert.True(s.CarList.GetChild(3).GetChild(SkinPro.Child.Lock).gameObject.activeSelf);
     }
 
     // The bars span the car table's range (hit points 3-8, speed 19-30, turn 3-6): the lowest value
@@ -214,17 +214,17 @@ public sealed class GarageTests
         entry.roteSpeed = turn;
         var zone = GameObject.FindWithTag("Scale")!.GetComponent<Collider2D>()!;
         var before = s.Garage.id;
-        s.CarList.GetChild(4).GetChild(5).gameObject.GetComponent<ScalChange>()!.OnTriggerEnter2D(zone);
-        var bars = s.Garage.transform.GetChild(SkinPanleControl.StatBars);
-        float Fill(int c) => bars.GetChild(c).GetChild(0).gameObject.GetComponent<Image>()!.fillAmount;
-        string Figure(int c) => s.Text(bars.GetChild(c).GetChild(1).gameObject);
-        Assert.Equal(lifeFill, Fill(1), 3);
-        Assert.Equal(speedFill, Fill(3), 3);
-        Assert.Equal(turnFill, Fill(5), 3);
-        Assert.Equal([life.ToString(CultureInfo.InvariantCulture), speed.ToString(CultureInfo.InvariantCulture), turn.ToString(CultureInfo.InvariantCulture)], new[] { Figure(1), Figure(3), Figure(5) });
+        s.CarList.GetChild(4).GetChild(SkinPro.Child.Focus).gameObject.GetComponent<ScalChange>()!.OnTriggerEnter2D(zone);
+        var bars = s.Garage.transform.GetChild(SkinPanleControl.Child.StatBars);
+        float Fill(int c) => bars.GetChild(c).GetChild(Widget.GaugeChild.Fill).gameObject.GetComponent<Image>()!.fillAmount;
+        string Figure(int c) => s.Text(bars.GetChild(c).GetChild(SkinPanleControl.StatBarChild.Value).gameObject);
+        Assert.Equal(lifeFill, Fill(SkinPanleControl.StatBarsChild.LifeBar), 3);
+        Assert.Equal(speedFill, Fill(SkinPanleControl.StatBarsChild.SpeedBar), 3);
+        Assert.Equal(turnFill, Fill(SkinPanleControl.StatBarsChild.TurnBar), 3);
+        Assert.Equal([life.ToString(CultureInfo.InvariantCulture), speed.ToString(CultureInfo.InvariantCulture), turn.ToString(CultureInfo.InvariantCulture)], new[] { Figure(SkinPanleControl.StatBarsChild.LifeBar), Figure(SkinPanleControl.StatBarsChild.SpeedBar), Figure(SkinPanleControl.StatBarsChild.TurnBar) });
         Assert.Equal(new Vector3(1.5f, 1.5f, 1f), s.CarList.GetChild(4).localScale);
         Assert.Equal(before, s.Garage.id);
-        s.CarList.GetChild(4).GetChild(5).gameObject.GetComponent<ScalChange>()!.OnTriggerExit2D(zone);
+        s.CarList.GetChild(4).GetChild(SkinPro.Child.Focus).gameObject.GetComponent<ScalChange>()!.OnTriggerExit2D(zone);
         Assert.Equal(Vector3.One, s.CarList.GetChild(4).localScale);
     }
 
@@ -235,14 +235,14 @@ public sealed class GarageTests
         var list = s.CarList.gameObject.GetComponent<SkinManager>()!;
         Assert.Equal(new CarStatRange(3, 8, 19, 30, 3, 6), list.StatRange);
         var zone = GameObject.FindWithTag("Scale")!.GetComponent<Collider2D>()!;
-        var bars = s.Garage.transform.GetChild(SkinPanleControl.StatBars);
-        float Fill(int c) => bars.GetChild(c).GetChild(0).gameObject.GetComponent<Image>()!.fillAmount;
+        var bars = s.Garage.transform.GetChild(SkinPanleControl.Child.StatBars);
+        float Fill(int c) => bars.GetChild(c).GetChild(Widget.GaugeChild.Fill).gameObject.GetComponent<Image>()!.fillAmount;
         var shown = new Dictionary<(int, int, int), (float, float, float)>();
         for (var n = SkinManager.FirstEntry; n < s.CarList.childCount - SkinManager.Trailing; n++)
         {
             var e = s.Entry(n);
-            s.CarList.GetChild(n).GetChild(5).gameObject.GetComponent<ScalChange>()!.OnTriggerEnter2D(zone);
-            shown[(e.lifeValue, e.speed, e.roteSpeed)] = (Fill(1), Fill(3), Fill(5));
+            s.CarList.GetChild(n).GetChild(SkinPro.Child.Focus).gameObject.GetComponent<ScalChange>()!.OnTriggerEnter2D(zone);
+            shown[(e.lifeValue, e.speed, e.roteSpeed)] = (Fill(SkinPanleControl.StatBarsChild.LifeBar), Fill(SkinPanleControl.StatBarsChild.SpeedBar), Fill(SkinPanleControl.StatBarsChild.TurnBar));
         }
 
         Assert.Equal(shown.Count, shown.Values.Distinct().Count());
@@ -268,14 +268,14 @@ public sealed class GarageTests
     {
         using var s = OpenGarage(beforeLoad: () => Global.car = ["1_1", "1_3"]);
         Centre(s, 4);
-        s.Tap(s.CarList.GetChild(4).GetChild(SkinPro.ChooseButton).gameObject);
+        s.Tap(s.CarList.GetChild(4).GetChild(SkinPro.Child.ChooseButton).gameObject);
         Assert.Equal("SkinGame/1_3", CarPicture(s));
-        s.Tap(s.Garage.transform.GetChild(SkinPanleControl.ConfirmButton).gameObject);
+        s.Tap(s.Garage.transform.GetChild(SkinPanleControl.Child.ConfirmButton).gameObject);
         Assert.Equal("SkinGame/1_3", CarPicture(s));
         Assert.Equal(4, s.Garage.index);
         for (var n = 2; n < 27; n++)
         {
-            Assert.Equal(n == 4, s.CarList.GetChild(n).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()!.isOn);
+            Assert.Equal(n == 4, s.CarList.GetChild(n).GetChild(SkinPro.Child.Selected).gameObject.GetComponent<Toggle>()!.isOn);
         }
     }
 
@@ -286,12 +286,12 @@ public sealed class GarageTests
         Centre(s, 2);
         s.Harness.Step(3);
         Assert.Equal("1_1", s.Garage.id);
-        s.Tap(s.CarList.GetChild(3).GetChild(SkinPro.ChooseButton).gameObject);
-        s.Tap(s.Garage.transform.GetChild(SkinPanleControl.ConfirmButton).gameObject);
+        s.Tap(s.CarList.GetChild(3).GetChild(SkinPro.Child.ChooseButton).gameObject);
+        s.Tap(s.Garage.transform.GetChild(SkinPanleControl.Child.ConfirmButton).gameObject);
         Assert.Equal("SkinGame/1_2", CarPicture(s));
         Assert.Equal(3, s.Garage.index);
-        Assert.True(s.CarList.GetChild(3).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()!.isOn);
-        Assert.False(s.CarList.GetChild(2).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()!.isOn);
+        Assert.True(s.CarList.GetChild(3).GetChild(SkinPro.Child.Selected).gameObject.GetComponent<Toggle>()!.isOn);
+        Assert.False(s.CarList.GetChild(2).GetChild(SkinPro.Child.Selected).gameObject.GetComponent<Toggle>()!.isOn);
     }
 
     [Fact]
@@ -300,19 +300,19 @@ public sealed class GarageTests
         var dir = Path.Combine(Path.GetTempPath(), "sirenrun-car-" + Guid.NewGuid().ToString("N"));
         using var first = OpenGarage(dir, () => Global.car = ["1_1", "1_3"]);
         first.Entry(4).Chose();
-        first.Tap(first.Garage.transform.GetChild(SkinPanleControl.Header).GetChild(0).gameObject);
+        first.Tap(first.Garage.transform.GetChild(SkinPanleControl.Child.Header).GetChild(SkinPanleControl.HeaderChild.BackButton).gameObject);
 
         using var s = new PanelScene(dir);
-        Assert.Equal([1], s.Shown());
+        Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
         Assert.Equal(20f, Global.speed);
         Assert.Equal(5f, Global.roteSpeed);
         Assert.Equal(20f, s.Player.speed);
         Assert.Equal("SkinGame/1_3", CarPicture(s));
-        Assert.True(s.CarList.GetChild(4).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()!.isOn);
+        Assert.True(s.CarList.GetChild(4).GetChild(SkinPro.Child.Selected).gameObject.GetComponent<Toggle>()!.isOn);
         Assert.Equal("1_3", s.Entry(4).id);
 
         // Opening the garage brings the saved car into the middle of the list.
-        s.Tap(s.HomeChild(MainPanleControl.GarageButton));
+        s.Tap(s.HomeChild(MainPanleControl.Child.GarageButton));
         s.Harness.Step(5);
         Assert.Equal(new Vector3(1.5f, 1.5f, 1f), s.CarList.GetChild(4).localScale);
         Assert.Equal("1_3", s.Garage.id);

@@ -9,15 +9,15 @@ public sealed class HomeTests
     public void Settings_shows_then_hides_the_sound_switch_and_a_start_leaves_it_hidden()
     {
         using var s = new PanelScene();
-        var sound = s.HomeChild(MainPanleControl.SoundSwitch);
+        var sound = s.HomeChild(MainPanleControl.Child.SoundSwitch);
         Assert.False(sound.activeSelf);
-        s.Tap(s.HomeChild(MainPanleControl.SettingsButton));
+        s.Tap(s.HomeChild(MainPanleControl.Child.SettingsButton));
         Assert.True(sound.activeSelf);
-        s.Tap(s.HomeChild(MainPanleControl.SettingsButton));
+        s.Tap(s.HomeChild(MainPanleControl.Child.SettingsButton));
         Assert.False(sound.activeSelf);
 
-        s.Tap(s.HomeChild(MainPanleControl.SettingsButton));
-        s.Tap(s.HomeChild(MainPanleControl.StartButton));
+        s.Tap(s.HomeChild(MainPanleControl.Child.SettingsButton));
+        s.Tap(s.HomeChild(MainPanleControl.Child.StartButton));
         Assert.False(sound.activeSelf);
         Assert.False(s.Home.isSetting);
     }
@@ -36,18 +36,18 @@ public sealed class HomeTests
         Assert.Equal(saved, Global.audio);
         var sources = GameObject.Find("carparent")!.GetComponents<AudioSource>();
         Assert.NotEmpty(sources);
-        var icon = s.HomeChild(MainPanleControl.SoundSwitch).transform.GetChild(0).gameObject.GetComponent<Image>()!;
+        var icon = s.HomeChild(MainPanleControl.Child.SoundSwitch).transform.GetChild(Widget.RoundButtonChild.Icon).gameObject.GetComponent<Image>()!;
         Assert.Equal(saved == 1 ? s.Home.Haudio : s.Home.Naudio, icon.sprite);
 
-        s.Tap(s.HomeChild(MainPanleControl.SettingsButton));
-        s.Tap(s.HomeChild(MainPanleControl.SoundSwitch));
+        s.Tap(s.HomeChild(MainPanleControl.Child.SettingsButton));
+        s.Tap(s.HomeChild(MainPanleControl.Child.SoundSwitch));
         Assert.Equal(afterFirstPress, Global.audio);
         Assert.Equal(afterFirstPress == 1 ? s.Home.Haudio : s.Home.Naudio, icon.sprite);
         if (afterFirstPress == 1) Assert.All(sources, a => Assert.True(a.enabled && a.volume == 0.8f));
         else Assert.All(sources, a => Assert.Equal(0f, a.volume));
         Assert.Contains("\"audio\":" + afterFirstPress, File.ReadAllText(SaveControl.FilePath));
 
-        s.Tap(s.HomeChild(MainPanleControl.SoundSwitch));
+        s.Tap(s.HomeChild(MainPanleControl.Child.SoundSwitch));
         Assert.Equal(saved, Global.audio);
         Assert.Contains(s.Analytics.Lines, l => l.Contains("homePage:set:sound"));
     }
@@ -62,13 +62,13 @@ public sealed class HomeTests
             Global.isLevelUp = true;
             Global.levelCount = waiting;
         });
-        var giftButton = s.HomeChild(MainPanleControl.GiftControl).transform.GetChild(0).gameObject;
+        var giftButton = s.HomeChild(MainPanleControl.Child.GiftControl).transform.GetChild(MainPanleControl.GiftControlChild.GiftButton).gameObject;
         Assert.True(giftButton.GetComponent<Button>()!.interactable);
         s.Tap(giftButton);
         Assert.Equal(waiting - 1, Global.levelCount);
         Assert.Equal(stillLevelUp, Global.isLevelUp);
         Assert.Equal(stillUsable, giftButton.GetComponent<Button>()!.interactable);
-        Assert.Equal([4], s.Shown());
+        Assert.Equal([PanelRoot.Child.LevelUpContainer], s.Shown());
     }
 
     [Fact]
@@ -84,18 +84,18 @@ public sealed class HomeTests
         using var s = new PanelScene();
         s.StartRun();
         s.Harness.StepSeconds(6f);
-        var enemies = GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0);
+        var enemies = GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(FieldHolders.EnemyGroupChild.EnemyCreat);
         Assert.True(enemies.childCount > 0);
         s.Crash();
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
-        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(1).gameObject);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.NoThanksButton).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box1).gameObject);
         s.Harness.StepSeconds(1.2f);
-        s.Tap(s.Child(0).transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RestartButton).gameObject);
+        s.Tap(s.Child(PanelRoot.Child.CalcPanel).transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.RestartButton).gameObject);
         s.Harness.StepSeconds(0.6f);
 
         Global.taskIsFinish = true;
         Global.toolCount = Global.policeCount = Global.bossCount = Global.coinCount = Global.curScor = Global.hertNumber = 7;
-        s.Tap(s.HomeChild(MainPanleControl.StartButton));
+        s.Tap(s.HomeChild(MainPanleControl.Child.StartButton));
         Assert.False(Global.taskIsFinish);
         Assert.Equal([0, 0, 0, 0, 0, 0], new[] { Global.toolCount, Global.policeCount, Global.bossCount, Global.coinCount, Global.curScor, Global.hertNumber });
         Assert.Equal(0, enemies.childCount);

@@ -5,28 +5,28 @@ namespace SirenRun.Game.Tests;
 
 public sealed class HudTests
 {
-    private static Image Fill(PanelScene s, int gauge) => s.Hud.transform.GetChild(gauge).GetChild(0).gameObject.GetComponent<Image>()!;
+    private static Image Fill(PanelScene s, int gauge) => s.Hud.transform.GetChild(gauge).GetChild(Widget.GaugeChild.Fill).gameObject.GetComponent<Image>()!;
 
     [Fact]
     public void A_chain_of_three_shows_x3_and_breaks_about_four_seconds_after_the_last_sample()
     {
         using var s = new PanelScene();
         s.StartRun();
-        GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0).gameObject.SetActive(false);
+        GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(FieldHolders.EnemyGroupChild.EnemyCreat).gameObject.SetActive(false);
         Global.taskTpye = Task.SCORE;
         Global.hertNumber = 3;
         s.Harness.Step();
-        Assert.Equal("x3", s.Text(s.Hud.transform.GetChild(GamePanleControl.ChainText).gameObject));
-        Assert.True(Fill(s, GamePanleControl.ChainGauge).fillAmount > 0.99f);
+        Assert.Equal("x3", s.Text(s.Hud.transform.GetChild(GamePanleControl.Child.ChainText).gameObject));
+        Assert.True(Fill(s, GamePanleControl.Child.ChainGauge).fillAmount > 0.99f);
 
         s.Harness.StepSeconds(2f);
         Assert.Equal(3, Global.hertNumber);
-        Assert.InRange(Fill(s, GamePanleControl.ChainGauge).fillAmount, 0.45f, 0.65f);
+        Assert.InRange(Fill(s, GamePanleControl.Child.ChainGauge).fillAmount, 0.45f, 0.65f);
 
         s.Harness.StepSeconds(2.6f);
         Assert.Equal(0, Global.hertNumber);
-        Assert.Equal("x0", s.Text(s.Hud.transform.GetChild(GamePanleControl.ChainText).gameObject));
-        Assert.Equal(0f, Fill(s, GamePanleControl.ChainGauge).fillAmount);
+        Assert.Equal("x0", s.Text(s.Hud.transform.GetChild(GamePanleControl.Child.ChainText).gameObject));
+        Assert.Equal(0f, Fill(s, GamePanleControl.Child.ChainGauge).fillAmount);
     }
 
     [Theory]
@@ -42,7 +42,7 @@ public sealed class HudTests
         s.StartRun();
         Global.hp = hp;
         s.Harness.Step();
-        Assert.Equal(fill, Fill(s, GamePanleControl.HpGauge).fillAmount, 3);
+        Assert.Equal(fill, Fill(s, GamePanleControl.Child.HpGauge).fillAmount, 3);
     }
 
     [Theory]
@@ -64,13 +64,13 @@ public sealed class HudTests
     public void A_hud_shown_again_after_a_cut_short_countdown_starts_spawning_four_seconds_late()
     {
         using var s = new PanelScene();
-        var spawner = GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0).gameObject;
+        var spawner = GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(FieldHolders.EnemyGroupChild.EnemyCreat).gameObject;
         Global.VideoBack = true;
-        s.Tap(s.HomeChild(MainPanleControl.StartButton));
+        s.Tap(s.HomeChild(MainPanleControl.Child.StartButton));
         s.TapScreen();
         s.Harness.Step();
         Assert.False(spawner.activeSelf);
-        Assert.True(s.Hud.transform.GetChild(GamePanleControl.CountdownText).gameObject.activeSelf);
+        Assert.True(s.Hud.transform.GetChild(GamePanleControl.Child.Countdown).gameObject.activeSelf);
         s.Harness.StepSeconds(3.5f);
         Assert.False(spawner.activeSelf);
         s.Harness.StepSeconds(0.6f);
@@ -85,21 +85,21 @@ public sealed class HudTests
         s.StartRun();
         s.Crash();
         s.Harness.Step();
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject);
         s.Ads.Finish(rewarded: true);
         s.Harness.StepSeconds(0.8f);
         Assert.True(Global.VideoBack);
 
         // The run ends under the countdown; through the gifts and the results to the next run.
         s.Crash();
-        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject);
         s.Harness.StepSeconds(1.2f);
-        s.Tap(s.Child(0).transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RestartButton).gameObject);
+        s.Tap(s.Child(PanelRoot.Child.CalcPanel).transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.RestartButton).gameObject);
         s.Harness.StepSeconds(0.6f);
         Assert.True(Global.VideoBack);
         s.StartRun();
 
-        var countdown = s.Hud.transform.GetChild(GamePanleControl.CountdownText).gameObject;
+        var countdown = s.Hud.transform.GetChild(GamePanleControl.Child.Countdown).gameObject;
         var seen = new List<string>();
         for (var i = 0; i < 240; i++)
         {
@@ -115,11 +115,11 @@ public sealed class HudTests
     public void The_start_buttons_own_tap_does_not_also_start_the_run()
     {
         using var s = new PanelScene();
-        s.Tap(s.HomeChild(MainPanleControl.StartButton));
+        s.Tap(s.HomeChild(MainPanleControl.Child.StartButton));
         s.Harness.Step(3);
-        Assert.Equal([8], s.Shown());
+        Assert.Equal([PanelRoot.Child.TapToStartPanel], s.Shown());
         Assert.False(Global.isGamePanel);
         s.TapScreen();
-        Assert.Equal([2], s.Shown());
+        Assert.Equal([PanelRoot.Child.GamePanel], s.Shown());
     }
 }

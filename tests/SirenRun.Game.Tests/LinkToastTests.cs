@@ -18,17 +18,17 @@ public sealed class LinkToastTests
         }
     }
 
-    private static GameObject Toast() => GameObject.Find("LinkToast")!.transform.GetChild(0).gameObject;
+    private static GameObject Toast() => GameObject.Find("LinkToast")!.transform.GetChild(LinkToast.Child.Toast).gameObject;
 
     private static void OpenResultsAndRate(PanelScene s)
     {
         s.StartRun();
         s.Crash();
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
-        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.NoThanksButton).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject);
         s.Harness.StepSeconds(1.2f);
-        Assert.Equal([0], s.Shown());
-        s.Tap(s.Results.transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RatingButton).gameObject);
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
+        s.Tap(s.Results.transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.RateButton).gameObject);
     }
 
     [Theory]
@@ -58,10 +58,10 @@ public sealed class LinkToastTests
 
             Assert.Equal(toast, Toast().activeSelf);
             if (!toast) return;
-            Assert.Equal(LinkToast.Message, s.Text(Toast().transform.GetChild(0).gameObject));
+            Assert.Equal(LinkToast.Message, s.Text(Toast().transform.Find("Message")!.gameObject));
             s.Harness.StepSeconds(LinkToast.ShowSeconds + 0.1f);
             Assert.False(Toast().activeSelf);
-            Assert.Equal([0], s.Shown());
+            Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
         }
         finally
         {

@@ -39,31 +39,31 @@ public sealed class PanelScene : IDisposable
 
     public GameObject Child(int n) => Root.transform.GetChild(n).gameObject;
 
-    public MainPanleControl Home => Child(1).GetComponent<MainPanleControl>()!;
+    public MainPanleControl Home => Child(PanelRoot.Child.MainPanel).GetComponent<MainPanleControl>()!;
 
-    public GameObject HomeChild(int n) => Child(1).transform.GetChild(n).gameObject;
+    public GameObject HomeChild(int n) => Child(PanelRoot.Child.MainPanel).transform.GetChild(n).gameObject;
 
-    public GameObject Hud => Child(2);
+    public GameObject Hud => Child(PanelRoot.Child.GamePanel);
 
-    public GameObject ReviveContainer => Child(PanelBuilder.ReviveChild);
+    public GameObject ReviveContainer => Child(PanelRoot.Child.RelifeContainer);
 
-    public RelifePanleControl Revive => ReviveContainer.transform.GetChild(0).gameObject.GetComponent<RelifePanleControl>()!;
+    public RelifePanleControl Revive => ReviveContainer.transform.GetChild(PanelRoot.RelifeContainerChild.RelifePanel).gameObject.GetComponent<RelifePanleControl>()!;
 
-    public GameObject LevelUpContainer => Child(4);
+    public GameObject LevelUpContainer => Child(PanelRoot.Child.LevelUpContainer);
 
-    public LevelUpPanelControl LevelUp => LevelUpContainer.transform.GetChild(0).gameObject.GetComponent<LevelUpPanelControl>()!;
+    public LevelUpPanelControl LevelUp => LevelUpContainer.transform.GetChild(PanelRoot.LevelUpContainerChild.LevelUpPanel).gameObject.GetComponent<LevelUpPanelControl>()!;
 
-    public CalcPanleControl Results => Child(0).GetComponent<CalcPanleControl>()!;
+    public CalcPanleControl Results => Child(PanelRoot.Child.CalcPanel).GetComponent<CalcPanleControl>()!;
 
-    public SkinPanleControl Garage => Child(7).transform.GetChild(0).gameObject.GetComponent<SkinPanleControl>()!;
+    public SkinPanleControl Garage => Child(PanelRoot.Child.SkinContainer).transform.GetChild(PanelRoot.SkinContainerChild.SkinPanel).gameObject.GetComponent<SkinPanleControl>()!;
 
     public Transform CarList => Garage.List;
 
     public SkinPro Entry(int n) => CarList.GetChild(n).gameObject.GetComponent<SkinPro>()!;
 
-    public TaskManager Tasks => HomeChild(10).GetComponent<TaskManager>()!;
+    public TaskManager Tasks => HomeChild(MainPanleControl.Child.TaskButton).GetComponent<TaskManager>()!;
 
-    public GameObject Car => GameObject.Find("carparent")!.transform.GetChild(0).gameObject;
+    public GameObject Car => GameObject.Find("carparent")!.transform.GetChild(FieldHolders.CarParentChild.Car).gameObject;
 
     public PlayerControl Player => Car.GetComponent<PlayerControl>()!;
 
@@ -87,7 +87,7 @@ public sealed class PanelScene : IDisposable
     /// <summary>Home → tap-to-start → HUD, by taps.</summary>
     public void StartRun()
     {
-        Tap(HomeChild(MainPanleControl.StartButton));
+        Tap(HomeChild(MainPanleControl.Child.StartButton));
         TapScreen();
     }
 

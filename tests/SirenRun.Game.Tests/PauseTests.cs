@@ -16,18 +16,18 @@ public sealed class PauseTests
         FocusLoss,
     }
 
-    private static PausePanelControl Pause(PanelScene s) => s.Child(PanelBuilder.PauseChild).GetComponent<PausePanelControl>()!;
+    private static PausePanelControl Pause(PanelScene s) => s.Child(PanelRoot.Child.PausePanel).GetComponent<PausePanelControl>()!;
 
-    private static GameObject Card(PanelScene s, int n) => s.Child(PanelBuilder.PauseChild).transform.GetChild(PausePanelControl.Card).GetChild(n).gameObject;
+    private static GameObject Card(PanelScene s, int n) => s.Child(PanelRoot.Child.PausePanel).transform.GetChild(PausePanelControl.Child.Card).GetChild(n).gameObject;
 
-    private static GameObject CountLabel(PanelScene s) => s.Child(PanelBuilder.PauseChild).transform.GetChild(PausePanelControl.Count).GetChild(0).gameObject;
+    private static GameObject CountLabel(PanelScene s) => s.Child(PanelRoot.Child.PausePanel).transform.GetChild(PausePanelControl.Child.Count).GetChild(PausePanelControl.CountChild.Text).gameObject;
 
     private static void PauseBy(PanelScene s, Way way)
     {
         switch (way)
         {
             case Way.Button:
-                s.Tap(s.Hud.transform.GetChild(PanelBuilder.HudPauseButton).gameObject);
+                s.Tap(s.Hud.transform.GetChild(GamePanleControl.Child.PauseButton).gameObject);
                 break;
             case Way.BackKey:
                 s.Harness.Input.Back();
@@ -63,7 +63,7 @@ public sealed class PauseTests
         Add("gauge", s.Hud.GetComponent<GamePanleControl>()!.hertNumber);
         Add("double", s.Player.doubleCoinTime);
         Add("shield", s.Player.effectProtectTime);
-        var pursuers = GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0);
+        var pursuers = GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(FieldHolders.EnemyGroupChild.EnemyCreat);
         for (var i = 0; i < pursuers.childCount; i++)
         {
             var p = pursuers.GetChild(i);
@@ -74,7 +74,7 @@ public sealed class PauseTests
             Add("v", p.gameObject.GetComponent<EnemyAI>()!.speed);
         }
 
-        var groups = GameObject.FindWithTag("ToolGroup")!.transform.GetChild(0);
+        var groups = GameObject.FindWithTag("ToolGroup")!.transform.GetChild(FieldHolders.ToolGroupChild.ToolCreat);
         for (var g = 0; g < groups.childCount; g++)
         {
             for (var i = 0; i < groups.GetChild(g).childCount; i++)
@@ -104,7 +104,7 @@ public sealed class PauseTests
         Global.effectProtect = true;
         Global.protect = true;
         s.Harness.StepSeconds(4f);
-        Assert.NotEqual(0, GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0).childCount);
+        Assert.NotEqual(0, GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(FieldHolders.EnemyGroupChild.EnemyCreat).childCount);
 
         var heading = s.Car.transform.rotation;
         PauseBy(s, way);
@@ -118,7 +118,7 @@ public sealed class PauseTests
         // Six seconds of holding the right half: two waves, a pickup drop, the chain gauge, the
         // effects and the car's own turning would all have moved.
         var frozen = Field(s);
-        var resume = Card(s, PausePanelControl.ResumeButton);
+        var resume = Card(s, PausePanelControl.CardChild.ResumeButton);
         var scales = new HashSet<float>();
         s.Harness.Input.Press(650f, 400f);
         for (var i = 0; i < 360; i++)
@@ -148,7 +148,7 @@ public sealed class PauseTests
 
         Assert.Equal(["3", "2", "1"], seen);
         Assert.Equal(1f, Time.timeScale);
-        Assert.False(s.Child(PanelBuilder.PauseChild).activeSelf);
+        Assert.False(s.Child(PanelRoot.Child.PausePanel).activeSelf);
 
         var y = s.Car.transform.position.Y;
         s.Harness.Step(5);
@@ -217,25 +217,25 @@ public sealed class PauseTests
         Global.speed = s.Player.speed * 3f;
 
         PauseBy(s, Way.BackKey);
-        s.Tap(Card(s, PausePanelControl.HomeButton));
+        s.Tap(Card(s, PausePanelControl.CardChild.HomeButton));
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal([4], s.Shown());
+        Assert.Equal([PanelRoot.Child.LevelUpContainer], s.Shown());
         Assert.False(Global.isGamePanel);
         Assert.False(s.Car.activeSelf);
         Assert.Equal(400f, Global.currentExp);
         Assert.Equal(1, Global.level);
         Assert.False(Global.protect || Global.effectProtect || Global.effectSpeed || Global.eventSpeed);
         s.Harness.Step();
-        Assert.Equal(0, GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0).childCount);
-        Assert.False(GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0).gameObject.activeSelf);
+        Assert.Equal(0, GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(FieldHolders.EnemyGroupChild.EnemyCreat).childCount);
+        Assert.False(GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(FieldHolders.EnemyGroupChild.EnemyCreat).gameObject.activeSelf);
 
-        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
-        Assert.Equal([0], s.Shown());
-        Assert.Equal("400", s.Text(s.Results.transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.ScoreText).gameObject));
-        s.Tap(s.Results.transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RestartButton).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject);
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
+        Assert.Equal("400", s.Text(s.Results.transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.ScoreText).gameObject));
+        s.Tap(s.Results.transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.RestartButton).gameObject);
         s.Harness.StepSeconds(0.6f);
 
-        Assert.Equal([1], s.Shown());
+        Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
         Assert.Equal(400f, Global.currentExp);
         Assert.Equal(150, Global.coinNumber);
         Assert.Equal(s.Player.speed, Global.speed);
@@ -247,7 +247,7 @@ public sealed class PauseTests
         // The next run is an ordinary one, with its revive.
         s.StartRun();
         s.Crash();
-        Assert.Equal([PanelBuilder.ReviveChild], s.Shown());
+        Assert.Equal([PanelRoot.Child.RelifeContainer], s.Shown());
     }
 
     [Fact]
@@ -259,16 +259,16 @@ public sealed class PauseTests
         EnemyAI.CountRun(); // what the killing ram does
         s.Crash();
         s.Harness.Step();
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject);
         s.Ads.Finish(rewarded: true);
         s.Harness.Step();
-        Assert.Equal([2], s.Shown());
+        Assert.Equal([PanelRoot.Child.GamePanel], s.Shown());
         Assert.Equal(400f, Global.currentExp);
 
         Global.curScor += 60;
         PauseBy(s, Way.StartButton);
-        s.Tap(Card(s, PausePanelControl.HomeButton));
-        Assert.Equal([4], s.Shown());
+        s.Tap(Card(s, PausePanelControl.CardChild.HomeButton));
+        Assert.Equal([PanelRoot.Child.LevelUpContainer], s.Shown());
         Assert.Equal(460f, Global.currentExp);
         Assert.Equal(1, Global.level);
     }
@@ -322,7 +322,7 @@ public sealed class PauseTests
         switch (place)
         {
             case Place.TapToStart:
-                s.Tap(s.HomeChild(MainPanleControl.StartButton));
+                s.Tap(s.HomeChild(MainPanleControl.Child.StartButton));
                 break;
             case Place.Exploding:
                 s.StartRun();
@@ -334,7 +334,7 @@ public sealed class PauseTests
                 s.Crash();
                 break;
             case Place.Garage:
-                s.Tap(s.HomeChild(MainPanleControl.GarageButton));
+                s.Tap(s.HomeChild(MainPanleControl.Child.GarageButton));
                 break;
         }
 

@@ -7,12 +7,12 @@ public sealed class ResultsTests
 {
     private static void Open(PanelScene s)
     {
-        s.Child(1).SetActive(false);
-        s.Child(0).SetActive(true);
+        s.Child(PanelRoot.Child.MainPanel).SetActive(false);
+        s.Child(PanelRoot.Child.CalcPanel).SetActive(true);
         s.Harness.Step();
     }
 
-    private static GameObject Body(PanelScene s, int n) => s.Child(0).transform.GetChild(CalcPanleControl.Body).GetChild(n).gameObject;
+    private static GameObject Body(PanelScene s, int n) => s.Child(PanelRoot.Child.CalcPanel).transform.GetChild(CalcPanleControl.Child.Body).GetChild(n).gameObject;
 
     [Theory]
     [InlineData(0f, 0, false)]
@@ -24,14 +24,14 @@ public sealed class ResultsTests
         Global.bestScor = best;
         Global.curScor = score;
         Open(s);
-        var splashObj = s.Child(0).transform.GetChild(CalcPanleControl.Splash).gameObject;
-        var body = s.Child(0).transform.GetChild(CalcPanleControl.Body).gameObject;
+        var splashObj = s.Child(PanelRoot.Child.CalcPanel).transform.GetChild(CalcPanleControl.Child.NewBest).gameObject;
+        var body = s.Child(PanelRoot.Child.CalcPanel).transform.GetChild(CalcPanleControl.Child.Body).gameObject;
         Assert.Equal(splash, splashObj.activeSelf);
         Assert.Equal(!splash, body.activeSelf);
         s.Harness.StepSeconds(1.1f);
         Assert.False(splashObj.activeSelf);
         Assert.True(body.activeSelf);
-        Assert.Equal(NumberText.Int(score), s.Text(Body(s, CalcPanleControl.ScoreText)));
+        Assert.Equal(NumberText.Int(score), s.Text(Body(s, CalcPanleControl.BodyChild.ScoreText)));
     }
 
     /// <summary>A run scoring <paramref name="score"/> ends; the revive and the gifts are declined, on to the results.</summary>
@@ -40,9 +40,9 @@ public sealed class ResultsTests
         s.StartRun();
         Global.curScor = score;
         s.Crash();
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
-        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
-        Assert.Equal([0], s.Shown());
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.NoThanksButton).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject);
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
     }
 
     private static void SetScoreTask(int target)
@@ -62,10 +62,10 @@ public sealed class ResultsTests
         SetScoreTask(300);
         Global.curScor = score;
         s.Crash();
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.NoThanksButton).gameObject);
         Assert.False(Global.taskIsFinish);
-        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
-        Assert.Equal([0], s.Shown());
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject);
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
         Assert.Equal(finished, Global.taskIsFinish);
     }
 
@@ -78,20 +78,20 @@ public sealed class ResultsTests
         s.StartRun();
         Global.curScor = 600;
         s.Ram();
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
-        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.NoThanksButton).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject);
         s.Harness.StepSeconds(1.2f);
-        s.Tap(Body(s, CalcPanleControl.RestartButton));
+        s.Tap(Body(s, CalcPanleControl.BodyChild.RestartButton));
         s.Harness.StepSeconds(0.6f);
-        Assert.Equal([1], s.Shown());
+        Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
         Assert.True(Global.isLevelUp);
 
         // A score task of 300 comes up after that run.
         SetScoreTask(300);
-        s.Tap(s.HomeChild(MainPanleControl.GiftControl).transform.GetChild(0).gameObject);
-        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
-        Assert.Equal([0], s.Shown());
-        Assert.Equal("600", s.Text(Body(s, CalcPanleControl.ScoreText)));
+        s.Tap(s.HomeChild(MainPanleControl.Child.GiftControl).transform.GetChild(MainPanleControl.GiftControlChild.GiftButton).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject);
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
+        Assert.Equal("600", s.Text(Body(s, CalcPanleControl.BodyChild.ScoreText)));
         Assert.False(Global.taskIsFinish);
     }
 
@@ -104,10 +104,10 @@ public sealed class ResultsTests
         Assert.True(Global.eventSpeed);
         s.Crash();
         Assert.False(Global.eventSpeed);
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
-        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.NoThanksButton).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject);
         s.Harness.StepSeconds(1.2f);
-        s.Tap(Body(s, CalcPanleControl.RestartButton));
+        s.Tap(Body(s, CalcPanleControl.BodyChild.RestartButton));
         s.Harness.StepSeconds(0.6f);
 
         s.StartRun();
@@ -125,7 +125,7 @@ public sealed class ResultsTests
         RunToResults(s, 10);
         Global.eventSpeed = true;
         s.Harness.StepSeconds(1.2f);
-        s.Tap(Body(s, CalcPanleControl.RestartButton));
+        s.Tap(Body(s, CalcPanleControl.BodyChild.RestartButton));
         s.Harness.StepSeconds(0.6f);
         Assert.False(Global.eventSpeed);
     }
@@ -137,11 +137,11 @@ public sealed class ResultsTests
         RunToResults(s, 45);
         s.Harness.StepSeconds(1.2f);
         s.Analytics.Clear();
-        s.Tap(Body(s, CalcPanleControl.RestartButton));
-        Assert.Equal([0], s.Shown());
-        s.Tap(Body(s, CalcPanleControl.RestartButton));
+        s.Tap(Body(s, CalcPanleControl.BodyChild.RestartButton));
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
+        s.Tap(Body(s, CalcPanleControl.BodyChild.RestartButton));
         s.Harness.StepSeconds(0.6f);
-        Assert.Equal([1], s.Shown());
+        Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
         Assert.Single(s.Analytics.Lines, l => l == "progression Complete resultPage|restart");
         Assert.Single(s.Analytics.Lines, l => l.EndsWith("|score|45", StringComparison.Ordinal));
         Assert.Equal(7, s.Analytics.Lines.Count(l => l.StartsWith("progression", StringComparison.Ordinal)));
@@ -157,7 +157,7 @@ public sealed class ResultsTests
             Open(s);
             s.Harness.StepSeconds(1.1f);
             s.Analytics.Clear();
-            s.Tap(Body(s, CalcPanleControl.RestartButton));
+            s.Tap(Body(s, CalcPanleControl.BodyChild.RestartButton));
             s.Harness.StepSeconds(0.6f);
             var reported = s.Analytics.Lines.Contains("design homePage:videoAd");
             Assert.Equal(i == 4, reported);
@@ -179,12 +179,12 @@ public sealed class ResultsTests
         Global.effectSpeed = Global.mangent = true;
         Global.isRelife = false;
         Global.hp = 1;
-        s.Car.transform.GetChild(3).gameObject.SetActive(true);
+        s.Car.transform.GetChild(PlayerControl.Child.Shield).gameObject.SetActive(true);
         s.Car.transform.localRotation = 40f;
         Open(s);
         s.Harness.Step();
         s.Analytics.Clear();
-        s.Tap(Body(s, CalcPanleControl.RestartButton));
+        s.Tap(Body(s, CalcPanleControl.BodyChild.RestartButton));
         Assert.Equal(
             [
                 "progression Complete 2|tool|3",
@@ -196,11 +196,11 @@ public sealed class ResultsTests
                 "progression Complete resultPage|restart",
             ],
             s.Analytics.Lines);
-        Assert.Equal([0], s.Shown());
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
         s.Harness.StepSeconds(0.55f);
-        Assert.Equal([1], s.Shown());
+        Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
         Assert.Equal(0f, s.Car.transform.localRotation);
-        Assert.False(s.Car.transform.GetChild(3).gameObject.activeSelf);
+        Assert.False(s.Car.transform.GetChild(PlayerControl.Child.Shield).gameObject.activeSelf);
         Assert.False(Global.effectSpeed || Global.mangent);
         Assert.True(Global.isRelife);
         Assert.Equal(s.Player.hp, Global.hp);
@@ -216,11 +216,11 @@ public sealed class ResultsTests
         Global.bestScor = 999f;
         Open(s);
         Global.timeCount = 20f;
-        s.Tap(Body(s, CalcPanleControl.VideoButton));
+        s.Tap(Body(s, CalcPanleControl.BodyChild.VideoButton));
         Assert.Equal(["calc"], s.Ads.Requests);
         s.Ads.Finish(rewarded);
         Assert.Equal(100 + gain, Global.coinNumber);
         Assert.Equal(0f, Global.timeCount);
-        Assert.Equal(NumberText.Int(100 + gain), s.Text(Body(s, CalcPanleControl.CoinText)));
+        Assert.Equal(NumberText.Int(100 + gain), s.Text(Body(s, CalcPanleControl.BodyChild.CoinText)));
     }
 }

@@ -10,7 +10,7 @@ public sealed class ReviveTests
         var s = new PanelScene();
         s.StartRun();
         s.Crash();
-        Assert.Equal([PanelBuilder.ReviveChild], s.Shown());
+        Assert.Equal([PanelRoot.Child.RelifeContainer], s.Shown());
         return s;
     }
 
@@ -18,7 +18,7 @@ public sealed class ReviveTests
     public void Without_input_the_countdown_shows_9_to_0_and_leaves_for_the_gifts_after_about_ten_seconds()
     {
         using var s = AtRevive();
-        var text = s.Revive.transform.GetChild(RelifePanleControl.Ring).GetChild(1).gameObject;
+        var text = s.Revive.transform.GetChild(RelifePanleControl.Child.Ring).GetChild(RelifePanleControl.RingChild.Seconds).gameObject;
         var seen = new List<string>();
         var frames = 0;
         while (s.ReviveContainer.activeSelf && frames < 1200)
@@ -31,7 +31,7 @@ public sealed class ReviveTests
         Assert.Equal("9", seen[seen.IndexOf("10") + 1]);
         Assert.Equal("0", seen[^1]);
         Assert.InRange(frames / 60f, 9.8f, 11.5f);
-        Assert.Equal([4], s.Shown());
+        Assert.Equal([PanelRoot.Child.LevelUpContainer], s.Shown());
     }
 
     [Fact]
@@ -40,11 +40,11 @@ public sealed class ReviveTests
         using var s = AtRevive();
         Global.timeCount = 30f;
         s.Harness.Step();
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject);
         Assert.Equal(0f, Global.timeCount);
         Assert.Contains(s.Analytics.Lines, l => l.Contains("continuePage") && l.Contains("continue"));
         s.Harness.StepSeconds(12f);
-        Assert.Equal([PanelBuilder.ReviveChild], s.Shown());
+        Assert.Equal([PanelRoot.Child.RelifeContainer], s.Shown());
         s.Ads.Finish(rewarded: true, adName: "x");
         Assert.Contains(s.Analytics.Events, e => e.ItemId == "interstitialAds_x");
     }
@@ -58,7 +58,7 @@ public sealed class ReviveTests
             s.Ads.Ready = false;
             s.StartRun();
             s.Crash();
-            var cont = s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject.GetComponent<Button>()!;
+            var cont = s.Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject.GetComponent<Button>()!;
             s.Harness.Step(5);
             Assert.False(cont.interactable);
             s.Ads.Ready = true;
@@ -75,18 +75,18 @@ public sealed class ReviveTests
         Global.hp = 0;
         s.Revive.ChangePanle();
         s.Harness.Step();
-        Assert.Equal([PanelBuilder.ReviveChild], s.Shown());
+        Assert.Equal([PanelRoot.Child.RelifeContainer], s.Shown());
         Assert.Equal(0, Global.hp);
     }
 
     private static void ReviveByVideo(PanelScene s)
     {
-        Assert.Equal([PanelBuilder.ReviveChild], s.Shown());
+        Assert.Equal([PanelRoot.Child.RelifeContainer], s.Shown());
         s.Harness.Step();
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject);
         s.Ads.Finish(rewarded: true);
         s.Harness.Step();
-        Assert.Equal([2], s.Shown());
+        Assert.Equal([PanelRoot.Child.GamePanel], s.Shown());
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public sealed class ReviveTests
         Assert.Equal(atFirst, Global.curScor);
         Global.curScor = atSecond;
         s.Ram();
-        Assert.Equal([4], s.Shown());
+        Assert.Equal([PanelRoot.Child.LevelUpContainer], s.Shown());
         Assert.Equal((level, exp, maxExp), (Global.level, Global.currentExp, Global.maxExp));
         Assert.Equal(atSecond, Global.curScor);
     }
@@ -117,9 +117,9 @@ public sealed class ReviveTests
         s.Ram();
         ReviveByVideo(s);
         s.Ram();
-        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject);
         s.Harness.StepSeconds(1.2f);
-        s.Tap(s.Child(0).transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RestartButton).gameObject);
+        s.Tap(s.Child(PanelRoot.Child.CalcPanel).transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.RestartButton).gameObject);
         s.Harness.StepSeconds(0.6f);
         s.StartRun();
         Global.curScor = 100;
@@ -155,13 +155,13 @@ public sealed class ReviveTests
     public void Every_button_of_the_video_gift_closes_it_for_the_results(int button)
     {
         using var s = new PanelScene();
-        s.Child(1).SetActive(false);
+        s.Child(PanelRoot.Child.MainPanel).SetActive(false);
         s.Car.transform.localRotation = 75f;
-        s.Child(3).SetActive(true);
+        s.Child(PanelRoot.Child.VideoPanel).SetActive(true);
         s.Harness.Step();
-        Assert.Equal(NumberText.Int(Global.coinNumber), s.Text(s.Child(3).transform.GetChild(0).gameObject));
-        s.Tap(s.Child(3).transform.GetChild(button).gameObject);
-        Assert.Equal([0], s.Shown());
+        Assert.Equal(NumberText.Int(Global.coinNumber), s.Text(s.Child(PanelRoot.Child.VideoPanel).transform.GetChild(VideoPanleControl.Child.CoinText).gameObject));
+        s.Tap(s.Child(PanelRoot.Child.VideoPanel).transform.GetChild(button).gameObject);
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
         Assert.Equal(0f, s.Car.transform.localRotation);
     }
 }

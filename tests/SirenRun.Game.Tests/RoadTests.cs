@@ -10,34 +10,34 @@ public sealed class RoadTests
     public void A_run_goes_home_tap_hud_revive_decline_gift_results_home()
     {
         using var s = new PanelScene();
-        Assert.Equal([1], s.Shown());
+        Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
         Assert.Equal("Finish", s.Root.tag);
         Assert.NotNull(s.Root.GetComponent<SaveControl>());
 
-        s.Tap(s.HomeChild(MainPanleControl.StartButton));
-        Assert.Equal([8], s.Shown());
+        s.Tap(s.HomeChild(MainPanleControl.Child.StartButton));
+        Assert.Equal([PanelRoot.Child.TapToStartPanel], s.Shown());
         Assert.False(Global.isGamePanel);
 
         s.TapScreen();
-        Assert.Equal([2], s.Shown());
+        Assert.Equal([PanelRoot.Child.GamePanel], s.Shown());
         Assert.True(Global.isGamePanel);
-        Assert.True(GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(0).gameObject.activeSelf);
+        Assert.True(GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(FieldHolders.EnemyGroupChild.EnemyCreat).gameObject.activeSelf);
 
         s.Harness.StepSeconds(1f);
         s.Crash();
-        Assert.Equal([PanelBuilder.ReviveChild], s.Shown());
+        Assert.Equal([PanelRoot.Child.RelifeContainer], s.Shown());
 
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.DeclineButton).gameObject);
-        Assert.Equal([4], s.Shown());
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.NoThanksButton).gameObject);
+        Assert.Equal([PanelRoot.Child.LevelUpContainer], s.Shown());
         Assert.Contains(s.Analytics.Lines, l => l.Contains("continuePage") && l.Contains("no"));
 
-        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Boxes).GetChild(0).gameObject);
-        Assert.Equal([0], s.Shown());
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject);
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
 
         s.Harness.StepSeconds(1.2f);
-        s.Tap(s.Child(0).transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RestartButton).gameObject);
+        s.Tap(s.Child(PanelRoot.Child.CalcPanel).transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.RestartButton).gameObject);
         s.Harness.StepSeconds(0.6f);
-        Assert.Equal([1], s.Shown());
+        Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
         Assert.True(s.Car.activeSelf);
         Assert.True(File.Exists(SaveControl.FilePath));
     }
@@ -51,9 +51,9 @@ public sealed class RoadTests
         Global.hertNumber = 3;
         Global.doubleCoin = true;
         s.Crash();
-        Assert.Equal([PanelBuilder.ReviveChild], s.Shown());
+        Assert.Equal([PanelRoot.Child.RelifeContainer], s.Shown());
 
-        var cont = s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject;
+        var cont = s.Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject;
         s.Harness.Step();
         Assert.True(cont.GetComponent<Button>()!.interactable);
         s.Tap(cont);
@@ -61,7 +61,7 @@ public sealed class RoadTests
         s.Ads.Finish(rewarded: true);
         s.Harness.Step();
 
-        Assert.Equal([2], s.Shown());
+        Assert.Equal([PanelRoot.Child.GamePanel], s.Shown());
         Assert.True(s.Car.activeSelf);
         Assert.Equal(120, Global.curScor);
         Assert.Equal(0, Global.hertNumber);
@@ -70,7 +70,7 @@ public sealed class RoadTests
         Assert.False(Global.isRelife);
         Assert.True(Global.isGamePanel);
 
-        var countdown = s.Hud.transform.GetChild(GamePanleControl.CountdownText).gameObject;
+        var countdown = s.Hud.transform.GetChild(GamePanleControl.Child.Countdown).gameObject;
         var seen = new List<string>();
         for (var i = 0; i < 240; i++)
         {
@@ -84,7 +84,7 @@ public sealed class RoadTests
 
         // The revive is spent: the next destruction goes straight to the gift boxes.
         s.Crash();
-        Assert.Equal([4], s.Shown());
+        Assert.Equal([PanelRoot.Child.LevelUpContainer], s.Shown());
     }
 
     [Fact]
@@ -94,13 +94,13 @@ public sealed class RoadTests
         s.StartRun();
         s.Crash();
         s.Harness.Step();
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.ContinueButton).gameObject);
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject);
         s.Ads.Finish(rewarded: false);
         s.Harness.Step();
-        Assert.Equal([3], s.Shown());
+        Assert.Equal([PanelRoot.Child.VideoPanel], s.Shown());
 
-        s.Tap(s.Child(3).transform.GetChild(4).gameObject);
-        Assert.Equal([0], s.Shown());
+        s.Tap(s.Child(PanelRoot.Child.VideoPanel).transform.GetChild(VideoPanleControl.Child.CloseButton).gameObject);
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
         Assert.True(s.Car.activeSelf);
     }
 
@@ -108,13 +108,13 @@ public sealed class RoadTests
     public void The_garage_opens_from_home_and_its_back_button_returns()
     {
         using var s = new PanelScene();
-        s.Tap(s.HomeChild(MainPanleControl.GarageButton));
-        Assert.Equal([7], s.Shown());
+        s.Tap(s.HomeChild(MainPanleControl.Child.GarageButton));
+        Assert.Equal([PanelRoot.Child.SkinContainer], s.Shown());
         Assert.True(s.Garage.gameObject.activeInHierarchy);
         Assert.Equal("SkinPanel", s.Garage.name);
 
-        s.Tap(s.Garage.transform.GetChild(SkinPanleControl.Header).GetChild(0).gameObject);
-        Assert.Equal([1], s.Shown());
+        s.Tap(s.Garage.transform.GetChild(SkinPanleControl.Child.Header).GetChild(SkinPanleControl.HeaderChild.BackButton).gameObject);
+        Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
         Assert.True(s.Car.activeSelf);
     }
 
@@ -126,9 +126,9 @@ public sealed class RoadTests
             Global.isLevelUp = true;
             Global.levelCount = 1;
         });
-        s.Tap(s.HomeChild(MainPanleControl.GiftControl).transform.GetChild(0).gameObject);
-        Assert.Equal([4], s.Shown());
-        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.DeclineButton).gameObject);
-        Assert.Equal([0], s.Shown());
+        s.Tap(s.HomeChild(MainPanleControl.Child.GiftControl).transform.GetChild(MainPanleControl.GiftControlChild.GiftButton).gameObject);
+        Assert.Equal([PanelRoot.Child.LevelUpContainer], s.Shown());
+        s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.NoThanksButton).gameObject);
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
     }
 }

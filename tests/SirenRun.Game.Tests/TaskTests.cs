@@ -6,9 +6,9 @@ namespace SirenRun.Game.Tests;
 
 public sealed class TaskTests
 {
-    private static GameObject Button(PanelScene s) => s.HomeChild(10);
+    private static GameObject Button(PanelScene s) => s.HomeChild(MainPanleControl.Child.TaskButton);
 
-    private static string Description(PanelScene s) => s.Text(Button(s).transform.GetChild(TaskManager.DescriptionText).gameObject);
+    private static string Description(PanelScene s) => s.Text(Button(s).transform.GetChild(TaskManager.Child.Description).gameObject);
 
     private static JArray Table() => JArray.Parse(Resources.Load<TextAsset>("Table/tasks")!.text);
 
@@ -17,7 +17,7 @@ public sealed class TaskTests
         Global.taskIsFinish = true;
         s.Harness.Step();
         Assert.True(Button(s).GetComponent<Button>()!.interactable);
-        Assert.True(Button(s).transform.GetChild(TaskManager.Highlight).gameObject.activeSelf);
+        Assert.True(Button(s).transform.GetChild(TaskManager.Child.Highlight).gameObject.activeSelf);
         s.Tap(Button(s));
     }
 
@@ -65,7 +65,7 @@ public sealed class TaskTests
         Global.coinNumber = 1000;
         Claim(s);
         Assert.Equal(1000 + reward, Global.coinNumber);
-        Assert.Equal(NumberText.Int(1000 + reward), s.Text(s.HomeChild(MainPanleControl.CoinText)));
+        Assert.Equal(NumberText.Int(1000 + reward), s.Text(s.HomeChild(MainPanleControl.Child.CoinText)));
         Assert.False(Button(s).GetComponent<Button>()!.interactable);
     }
 
@@ -106,7 +106,7 @@ public sealed class TaskTests
         Assert.Equal((int)table[2]["coinNumber"]!, Global.coinNumber);
 
         // The task now at position 2 is the table's fourth, which shows 500.
-        var reward = s.Text(Button(s).transform.GetChild(TaskManager.RewardText).gameObject);
+        var reward = s.Text(Button(s).transform.GetChild(TaskManager.Child.Reward).gameObject);
         Assert.Equal((string)table[3]["coinNumber"]!, reward);
         Assert.Equal("500", reward);
         s.Analytics.Clear();
@@ -124,8 +124,8 @@ public sealed class TaskTests
         s.Harness.Step();
         s.StartRun();
         Assert.False(Global.taskIsFinish);
-        s.Child(2).SetActive(false);
-        s.Child(1).SetActive(true);
+        s.Child(PanelRoot.Child.GamePanel).SetActive(false);
+        s.Child(PanelRoot.Child.MainPanel).SetActive(true);
         s.Harness.Step();
         var coins = Global.coinNumber;
         s.Tap(Button(s));

@@ -148,28 +148,28 @@ public sealed class Autoplayer : Component
     {
         var t = root.transform;
         bool On(int n) => n < t.childCount && t.GetChild(n).gameObject.activeSelf;
-        if (On(PanelBuilder.ReviveChild)) return "revive";
-        if (On(3)) return "videogift";
-        if (On(4)) return "levelup";
-        if (On(0)) return "results";
-        if (On(7)) return "garage";
-        if (On(8)) return "tap";
-        if (On(2)) return "hud";
-        if (On(1)) return "home";
+        if (On(PanelRoot.Child.RelifeContainer)) return "revive";
+        if (On(PanelRoot.Child.VideoPanel)) return "videogift";
+        if (On(PanelRoot.Child.LevelUpContainer)) return "levelup";
+        if (On(PanelRoot.Child.CalcPanel)) return "results";
+        if (On(PanelRoot.Child.SkinContainer)) return "garage";
+        if (On(PanelRoot.Child.TapToStartPanel)) return "tap";
+        if (On(PanelRoot.Child.GamePanel)) return "hud";
+        if (On(PanelRoot.Child.MainPanel)) return "home";
         return "none";
     }
 
     /// <summary>A pause (the window lost the focus) is answered by resuming: the player wants to drive.</summary>
     private bool Paused(GameObject root)
     {
-        var pause = root.transform.childCount > PanelBuilder.PauseChild ? root.transform.GetChild(PanelBuilder.PauseChild).gameObject.GetComponent<PausePanelControl>() : null;
+        var pause = root.transform.childCount > PanelRoot.Child.PausePanel ? root.transform.GetChild(PanelRoot.Child.PausePanel).gameObject.GetComponent<PausePanelControl>() : null;
         if (pause is null || !pause.IsMenuShown) return false;
         LetGo();
         pause.Resume();
         return true;
     }
 
-    private static GameObject Child(GameObject root, params int[] path)
+    private static GameObject ChildAt(GameObject root, params int[] path)
     {
         var t = root.transform;
         foreach (var n in path) t = t.GetChild(n);
@@ -183,7 +183,7 @@ public sealed class Autoplayer : Component
 
     private void OnHome(GameObject root)
     {
-        var home = Child(root, 1);
+        var home = ChildAt(root, PanelRoot.Child.MainPanel);
         var task = home.GetComponentInChildren<TaskManager>();
         if (task is not null && Usable(task.gameObject))
         {
@@ -193,7 +193,7 @@ public sealed class Autoplayer : Component
             return;
         }
 
-        var gift = Child(home, MainPanleControl.GiftControl, 0);
+        var gift = ChildAt(home, MainPanleControl.Child.GiftControl, MainPanleControl.GiftControlChild.GiftButton);
         if (Usable(gift) && GameRandom.Value < 0.35f)
         {
             Tap(gift);
@@ -202,32 +202,32 @@ public sealed class Autoplayer : Component
 
         if (GameRandom.Value < garageChance)
         {
-            Tap(Child(home, MainPanleControl.GarageButton));
+            Tap(ChildAt(home, MainPanleControl.Child.GarageButton));
             return;
         }
 
-        Tap(Child(home, GameRandom.Value < 0.85f ? MainPanleControl.StartButton : MainPanleControl.SecondStartButton));
+        Tap(ChildAt(home, GameRandom.Value < 0.85f ? MainPanleControl.Child.StartButton : MainPanleControl.Child.CarStartButton));
     }
 
     private void OnRevive(GameObject root)
     {
-        var panel = Child(root, PanelBuilder.ReviveChild, 0);
-        var cont = Child(panel, RelifePanleControl.ContinueButton);
+        var panel = ChildAt(root, PanelRoot.Child.RelifeContainer, PanelRoot.RelifeContainerChild.RelifePanel);
+        var cont = ChildAt(panel, RelifePanleControl.Child.ContinueButton);
         if (Usable(cont) && GameRandom.Value < 0.5f) Tap(cont);
-        else Tap(Child(panel, RelifePanleControl.DeclineButton));
+        else Tap(ChildAt(panel, RelifePanleControl.Child.NoThanksButton));
     }
 
     private void OnVideoGift(GameObject root)
     {
-        var panel = Child(root, 3);
+        var panel = ChildAt(root, PanelRoot.Child.VideoPanel);
         var n = VideoPanleControl.CloseButtons[GameRandom.Range(0, VideoPanleControl.CloseButtons.Length)];
-        Tap(Child(panel, n));
+        Tap(ChildAt(panel, n));
     }
 
     private void OnLevelUp(GameObject root)
     {
-        var panel = Child(root, 4, 0);
-        var video = panel.transform.childCount > LevelUpPanelControl.VideoButton ? Child(panel, LevelUpPanelControl.VideoButton) : null;
+        var panel = ChildAt(root, PanelRoot.Child.LevelUpContainer, PanelRoot.LevelUpContainerChild.LevelUpPanel);
+        var video = panel.transform.childCount > LevelUpPanelControl.Child.VideoButton ? ChildAt(panel, LevelUpPanelControl.Child.VideoButton) : null;
         if (video is not null && Usable(video) && GameRandom.Value < coinVideoChance)
         {
             Tap(video);
@@ -236,14 +236,14 @@ public sealed class Autoplayer : Component
             return;
         }
 
-        var decline = Child(panel, LevelUpPanelControl.DeclineButton);
+        var decline = ChildAt(panel, LevelUpPanelControl.Child.NoThanksButton);
         if (decline.activeInHierarchy && GameRandom.Value < declineChance) Tap(decline);
-        else Tap(Child(panel, LevelUpPanelControl.Boxes, GameRandom.Range(0, 3)));
+        else Tap(ChildAt(panel, LevelUpPanelControl.Child.Boxes, GameRandom.Range(LevelUpPanelControl.BoxesChild.Box0, LevelUpPanelControl.BoxesChild.Box2 + 1)));
     }
 
     private void OnResults(GameObject root)
     {
-        var calc = root.transform.GetChild(0).gameObject.GetComponent<CalcPanleControl>();
+        var calc = root.transform.GetChild(PanelRoot.Child.CalcPanel).gameObject.GetComponent<CalcPanleControl>();
         if (calc is not null && calc.isNewScore)
         {
             // Let the new-best splash play out.
@@ -252,8 +252,8 @@ public sealed class Autoplayer : Component
             return;
         }
 
-        var body = Child(root, 0, CalcPanleControl.Body);
-        var video = Child(body, CalcPanleControl.VideoButton);
+        var body = ChildAt(root, PanelRoot.Child.CalcPanel, CalcPanleControl.Child.Body);
+        var video = ChildAt(body, CalcPanleControl.BodyChild.VideoButton);
         if (Usable(video) && GameRandom.Value < coinVideoChance)
         {
             Tap(video);
@@ -262,15 +262,15 @@ public sealed class Autoplayer : Component
             return;
         }
 
-        Tap(Child(body, CalcPanleControl.RestartButton));
+        Tap(ChildAt(body, CalcPanleControl.BodyChild.RestartButton));
     }
 
     private void OnGarage(GameObject root)
     {
-        var skin = Child(root, 7, 0).GetComponent<SkinPanleControl>();
+        var skin = ChildAt(root, PanelRoot.Child.SkinContainer, PanelRoot.SkinContainerChild.SkinPanel).GetComponent<SkinPanleControl>();
         if (skin is null) return;
         var list = skin.List;
-        var snap = Child(skin.gameObject, SkinPanleControl.ScrollArea).GetComponent<ListSnap>();
+        var snap = ChildAt(skin.gameObject, SkinPanleControl.Child.CarScroll).GetComponent<ListSnap>();
 
         // Pick a car to buy: an affordable coin car not yet owned, or now and then a video car
         // (one press, one video toward it).
@@ -289,7 +289,7 @@ public sealed class Autoplayer : Component
         var from = snap?.Target ?? SkinManager.FirstEntry;
 
         // A swipe toward the car, then let the list glide onto it.
-        var scrollArea = Child(skin.gameObject, SkinPanleControl.ScrollArea);
+        var scrollArea = ChildAt(skin.gameObject, SkinPanleControl.Child.CarScroll);
         var c = CentreOf(scrollArea);
         var dir = garageTarget > from ? -1f : 1f;
         Queue(Kind.Press, c, 0f);
@@ -314,28 +314,28 @@ public sealed class Autoplayer : Component
         if (n >= list.childCount) return;
         var entry = list.GetChild(n);
         var pro = entry.gameObject.GetComponent<SkinPro>();
-        var buy = entry.GetChild(SkinPro.PriceArea);
-        if (pro is not null && !Global.car.Contains(pro.id) && buy.gameObject.activeInHierarchy && buy.childCount > 2)
+        var buy = entry.GetChild(SkinPro.Child.Price);
+        if (pro is not null && !Global.car.Contains(pro.id) && buy.gameObject.activeInHierarchy && buy.childCount > SkinPro.PriceChild.Buy)
         {
-            Queue(Kind.Call, default, 0f, call: () => Tap(buy.GetChild(2).gameObject));
+            Queue(Kind.Call, default, 0f, call: () => Tap(buy.GetChild(SkinPro.PriceChild.Buy).gameObject));
             Queue(Kind.Wait, default, 0.6f);
         }
 
         Queue(Kind.Call, default, 0f, call: () =>
         {
-            var choose = entry.GetChild(SkinPro.ChooseButton).gameObject;
+            var choose = entry.GetChild(SkinPro.Child.ChooseButton).gameObject;
             if (choose.activeInHierarchy) Tap(choose);
         });
         Queue(Kind.Wait, default, 0.5f);
-        Queue(Kind.Call, default, 0f, call: () => Tap(Child(skin.gameObject, SkinPanleControl.ConfirmButton)));
+        Queue(Kind.Call, default, 0f, call: () => Tap(ChildAt(skin.gameObject, SkinPanleControl.Child.ConfirmButton)));
         Queue(Kind.Wait, default, 0.5f);
         Queue(Kind.Call, default, 0f, call: () =>
         {
-            var video = Child(skin.gameObject, SkinPanleControl.VideoButton);
+            var video = ChildAt(skin.gameObject, SkinPanleControl.Child.VideoButton);
             if (video.GetComponent<Button>() is { } vb && vb.IsInteractable() && GameRandom.Value < coinVideoChance) Tap(video);
         });
         Queue(Kind.Wait, default, 0.5f);
-        Queue(Kind.Call, default, 0f, call: () => Tap(Child(skin.gameObject, SkinPanleControl.Header, 0)));
+        Queue(Kind.Call, default, 0f, call: () => Tap(ChildAt(skin.gameObject, SkinPanleControl.Child.Header, SkinPanleControl.HeaderChild.BackButton)));
     }
 
     /// <summary>Takes the sensible way out of a panel that has been showing too long.</summary>
@@ -348,12 +348,12 @@ public sealed class Autoplayer : Component
         Log.Info($"autoplay: '{panel}' showed too long; leaving it");
         GameObject? exit = panel switch
         {
-            "home" => Child(root, 1, MainPanleControl.StartButton),
-            "revive" => Child(root, PanelBuilder.ReviveChild, 0, RelifePanleControl.DeclineButton),
-            "videogift" => Child(root, 3, VideoPanleControl.CloseButtons[0]),
-            "levelup" => Child(root, 4, 0, LevelUpPanelControl.Boxes, 0),
-            "results" => Child(root, 0, CalcPanleControl.Body, CalcPanleControl.RestartButton),
-            "garage" => Child(root, 7, 0, SkinPanleControl.Header, 0),
+            "home" => ChildAt(root, PanelRoot.Child.MainPanel, MainPanleControl.Child.StartButton),
+            "revive" => ChildAt(root, PanelRoot.Child.RelifeContainer, PanelRoot.RelifeContainerChild.RelifePanel, RelifePanleControl.Child.NoThanksButton),
+            "videogift" => ChildAt(root, PanelRoot.Child.VideoPanel, VideoPanleControl.CloseButtons[0]),
+            "levelup" => ChildAt(root, PanelRoot.Child.LevelUpContainer, PanelRoot.LevelUpContainerChild.LevelUpPanel, LevelUpPanelControl.Child.Boxes, LevelUpPanelControl.BoxesChild.Box0),
+            "results" => ChildAt(root, PanelRoot.Child.CalcPanel, CalcPanleControl.Child.Body, CalcPanleControl.BodyChild.RestartButton),
+            "garage" => ChildAt(root, PanelRoot.Child.SkinContainer, PanelRoot.SkinContainerChild.SkinPanel, SkinPanleControl.Child.Header, SkinPanleControl.HeaderChild.BackButton),
             _ => null,
         };
 
@@ -395,9 +395,9 @@ public sealed class Autoplayer : Component
         if (panelTime < RunPatience)
         {
             var enemies = GameObject.FindWithTag("EnemyGroup");
-            if (enemies is not null && enemies.transform.childCount > 0)
+            if (FieldHolders.EnemyCreat(enemies) is { } spawner)
             {
-                var cars = enemies.transform.GetChild(0);
+                var cars = spawner.transform;
                 for (var i = 0; i < cars.childCount; i++)
                 {
                     var e = cars.GetChild(i);
@@ -418,8 +418,8 @@ public sealed class Autoplayer : Component
     private static Vector2? NearestPickup(Vector2 pos)
     {
         var tools = GameObject.FindWithTag("ToolGroup");
-        if (tools is null || tools.transform.childCount == 0) return null;
-        var groups = tools.transform.GetChild(0);
+        if (FieldHolders.ToolCreat(tools) is not { } spawner) return null;
+        var groups = spawner.transform;
         Vector2? best = null;
         var bestDist = 30f;
         for (var g = 0; g < groups.childCount; g++)

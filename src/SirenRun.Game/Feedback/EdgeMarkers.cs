@@ -36,10 +36,10 @@ public sealed class EdgeMarkers : Component
         var camera = Camera.main;
         var car = GameObject.FindWithTag("Player");
         var group = GameObject.FindWithTag("EnemyGroup");
-        if (Global.isGamePanel && camera is not null && car is not null && car.activeInHierarchy && group is not null && group.transform.childCount > 0)
+        if (Global.isGamePanel && camera is not null && car is not null && car.activeInHierarchy && FieldHolders.EnemyCreat(group) is { } spawner)
         {
             var perWorld = FieldView.CanvasPerWorld(camera);
-            var cars = group.transform.GetChild(0);
+            var cars = spawner.transform;
             var carPos = car.transform.position;
             var carVelocity = Flat(car.transform.up) * Global.speed;
             for (var i = 0; i < cars.childCount && n < markers.Length && perWorld > 0f; i++)

@@ -48,7 +48,8 @@ public sealed class ReduceMotionSwitch : Component
     {
         if (button is null) return;
         var reduced = MotionSettings.ReduceMotion;
-        if (button.transform.childCount > 0 && button.transform.GetChild(0).gameObject.GetComponent<Image>() is { } icon) icon.sprite = reduced ? motionOff : motionOn;
-        if (button.transform.childCount > 1) PanelText.Set(button.transform.GetChild(1).gameObject, reduced ? "MOTION OFF" : "MOTION");
+        var t = button.transform;
+        if (t.childCount > Widget.RoundButtonChild.Icon && t.GetChild(Widget.RoundButtonChild.Icon).gameObject.GetComponent<Image>() is { } icon) icon.sprite = reduced ? motionOff : motionOn;
+        if (t.childCount > Widget.RoundButtonChild.Caption) PanelText.Set(t.GetChild(Widget.RoundButtonChild.Caption).gameObject, reduced ? "MOTION OFF" : "MOTION");
     }
 }

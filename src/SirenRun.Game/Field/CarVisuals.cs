@@ -24,7 +24,7 @@ public sealed class CarVisuals : Component
     {
         body = GetComponent<SpriteRenderer>();
         animator = GetComponent<Animator>();
-        if (transform.childCount > 0) shadow = transform.GetChild(0).gameObject.GetComponent<SpriteRenderer>();
+        if (transform.childCount > PlayerControl.Child.Shadow) shadow = transform.GetChild(PlayerControl.Child.Shadow).gameObject.GetComponent<SpriteRenderer>();
     }
 
     protected override void OnEnable() => boomShown = false;

@@ -37,7 +37,7 @@ public sealed class CreatGround : Component
         Global.pos = p - new Vector3(0f, 0f, z);
         if (parent is null) return;
         var root = parent.transform;
-        for (var i = 0; i < 9 && i < root.childCount; i++) root.GetChild(i).position = positionList[i];
+        for (var i = FieldHolders.GroundChild.Tile0; i <= FieldHolders.GroundChild.Tile8 && i < root.childCount; i++) root.GetChild(i).position = positionList[i];
     }
 
     protected override void Start()

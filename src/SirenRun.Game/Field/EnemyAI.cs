@@ -9,6 +9,13 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class EnemyAI : Component
 {
+    /// <summary>Children of a pursuer (the "car" template); each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        /// <summary>The light bar, switched off when the car explodes.</summary>
+        public const int Siren = 0;
+    }
+
     public GameObject? target;
     public float speed;
     public float globSpeed;
@@ -206,7 +213,7 @@ public sealed class EnemyAI : Component
 
     private void Explode(float removeAfter)
     {
-        if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(false);
+        if (transform.childCount > Child.Siren) transform.GetChild(Child.Siren).gameObject.SetActive(false);
         speed = 0f;
         globRoteSpeed = 0f;
         Global.carLimt = Math.Max(0, Global.carLimt - 1);

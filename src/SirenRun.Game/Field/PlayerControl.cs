@@ -12,8 +12,19 @@ public sealed class PlayerControl : Component
 {
     public const string DriftPath = "AudioClicp/drift";
 
-    /// <summary>Child of the panel root holding the revive panel's container.</summary>
-    public const int ReviveChild = 5;
+    /// <summary>Children of the car; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int Shadow = 0;
+
+        /// <summary>The running effects: repair, speed boost and shield.</summary>
+        public const int Repair = 1;
+        public const int Speed = 2;
+        public const int Shield = 3;
+
+        /// <summary>The rear wheels' tyre marks.</summary>
+        public const int Skid = 4;
+    }
 
     public GameObject? canva;
     public GameObject? tool;
@@ -49,15 +60,15 @@ public sealed class PlayerControl : Component
     /// </summary>
     public static void DestroySpawned(GameObject? enemyGroup, GameObject? toolGroup)
     {
-        if (enemyGroup is not null && enemyGroup.transform.childCount > 0)
+        if (FieldHolders.EnemyCreat(enemyGroup) is { } pursuers)
         {
-            var spawner = enemyGroup.transform.GetChild(0);
+            var spawner = pursuers.transform;
             for (var i = 0; i < spawner.childCount; i++) GameObject.Destroy(spawner.GetChild(i).gameObject);
         }
 
-        if (toolGroup is not null && toolGroup.transform.childCount > 0)
+        if (FieldHolders.ToolCreat(toolGroup) is { } pickups)
         {
-            var spawner = toolGroup.transform.GetChild(0);
+            var spawner = pickups.transform;
             for (var g = 0; g < spawner.childCount; g++)
             {
                 var group = spawner.GetChild(g);
@@ -108,16 +119,16 @@ public sealed class PlayerControl : Component
     public void WaitToCalc()
     {
         FindGroups();
-        if (enemy is not null && enemy.transform.childCount > 0) enemy.transform.GetChild(0).gameObject.SetActive(false);
-        if (tool is not null && tool.transform.childCount > 0) tool.transform.GetChild(0).gameObject.SetActive(false);
+        FieldHolders.EnemyCreat(enemy)?.SetActive(false);
+        FieldHolders.ToolCreat(tool)?.SetActive(false);
         ClerTool();
 
         if (canva is not null)
         {
-            // While the run's revive is unused the revive panel comes first; it leads on to child 4 itself.
-            var next = Global.isRelife && !leaving && canva.transform.childCount > ReviveChild ? ReviveChild : 4;
+            // While the run's revive is unused the revive panel comes first; it leads on to the level-up reward panel itself.
+            var next = Global.isRelife && !leaving && canva.transform.childCount > PanelRoot.Child.RelifeContainer ? PanelRoot.Child.RelifeContainer : PanelRoot.Child.LevelUpContainer;
             if (canva.transform.childCount > next) canva.transform.GetChild(next).gameObject.SetActive(true);
-            if (canva.transform.childCount > 2) canva.transform.GetChild(2).gameObject.SetActive(false);
+            if (canva.transform.childCount > PanelRoot.Child.GamePanel) canva.transform.GetChild(PanelRoot.Child.GamePanel).gameObject.SetActive(false);
         }
 
         Global.isGamePanel = false;
@@ -229,15 +240,15 @@ public sealed class PlayerControl : Component
     private void EffectStep()
     {
         var dt = Time.deltaTime;
-        if (Global.effectHp && Tick(ref effectHpTime, 3f, 1, dt)) Global.effectHp = false;
+        if (Global.effectHp && Tick(ref effectHpTime, 3f, Child.Repair, dt)) Global.effectHp = false;
 
-        if (Global.effectProtect && Tick(ref effectProtectTime, 5f, 3, dt))
+        if (Global.effectProtect && Tick(ref effectProtectTime, 5f, Child.Shield, dt))
         {
             Global.effectProtect = false;
             Global.protect = false;
         }
 
-        if (Global.effectSpeed && Tick(ref effectSpeedTime, 3f, 2, dt))
+        if (Global.effectSpeed && Tick(ref effectSpeedTime, 3f, Child.Speed, dt))
         {
             Global.effectSpeed = false;
             if (Global.eventSpeed)

@@ -37,10 +37,10 @@ public sealed class ScalChange : Component
 
         // The bars span the car table's own range, and each shows its figure.
         var range = entryT.parent?.gameObject.GetComponent<SkinManager>()?.StatRange ?? CarStatRange.Default;
-        var bars = panel.transform.GetChild(SkinPanleControl.StatBars);
-        SetBar(bars, 1, range.LifeFill(entry.lifeValue), entry.lifeValue);
-        SetBar(bars, 3, range.SpeedFill(entry.speed), entry.speed);
-        SetBar(bars, 5, range.TurnFill(entry.roteSpeed), entry.roteSpeed);
+        var bars = panel.transform.GetChild(SkinPanleControl.Child.StatBars);
+        SetBar(bars, SkinPanleControl.StatBarsChild.LifeBar, range.LifeFill(entry.lifeValue), entry.lifeValue);
+        SetBar(bars, SkinPanleControl.StatBarsChild.SpeedBar, range.SpeedFill(entry.speed), entry.speed);
+        SetBar(bars, SkinPanleControl.StatBarsChild.TurnBar, range.TurnFill(entry.roteSpeed), entry.roteSpeed);
     }
 
     public override void OnTriggerExit2D(Collider2D other)
@@ -52,8 +52,8 @@ public sealed class ScalChange : Component
     {
         if (child >= bars.childCount || bars.GetChild(child).childCount == 0) return;
         var bar = bars.GetChild(child);
-        var img = bar.GetChild(0).gameObject.GetComponent<Image>();
+        var img = bar.GetChild(Widget.GaugeChild.Fill).gameObject.GetComponent<Image>();
         if (img is not null) img.fillAmount = fill;
-        if (bar.childCount > 1) PanelText.Set(bar.GetChild(1).gameObject, NumberText.Int(value));
+        if (bar.childCount > SkinPanleControl.StatBarChild.Value) PanelText.Set(bar.GetChild(SkinPanleControl.StatBarChild.Value).gameObject, NumberText.Int(value));
     }
 }

@@ -2,9 +2,16 @@ using SirenRun.Engine;
 
 namespace SirenRun.Game;
 
-/// <summary>The flashing light bar of a police car: its two lamps (children 0 and 1) take turns.</summary>
+/// <summary>The flashing light bar of a police car: its two lamps take turns.</summary>
 public sealed class SirenLights : Component
 {
+    /// <summary>The two lamps; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int Red = 0;
+        public const int Blue = 1;
+    }
+
     public float period = 0.3f;
 
     private SpriteRenderer? red;
@@ -13,10 +20,10 @@ public sealed class SirenLights : Component
 
     protected override void Awake()
     {
-        if (transform.childCount > 1)
+        if (transform.childCount > Child.Blue)
         {
-            red = transform.GetChild(0).gameObject.GetComponent<SpriteRenderer>();
-            blue = transform.GetChild(1).gameObject.GetComponent<SpriteRenderer>();
+            red = transform.GetChild(Child.Red).gameObject.GetComponent<SpriteRenderer>();
+            blue = transform.GetChild(Child.Blue).gameObject.GetComponent<SpriteRenderer>();
         }
 
         // Cars made together should not flash in step.

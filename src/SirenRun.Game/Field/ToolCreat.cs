@@ -9,6 +9,16 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class ToolCreat : Component
 {
+    /// <summary>The three pickup groups under the spawner; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int Coins = 0;
+
+        /// <summary>The power-ups.</summary>
+        public const int Tools = 1;
+        public const int MapEvents = 2;
+    }
+
     public float smallDistance = 24f;
     public float z = 0f;
     public GameObject? target;
@@ -29,7 +39,7 @@ public sealed class ToolCreat : Component
     /// <summary>Four power-ups into sub-group 1, placed in the sub-group's own coordinates.</summary>
     public void CreatTool()
     {
-        var group = Group(1);
+        var group = Group(Child.Tools);
         if (group is null) return;
         CleanUp(group);
         for (var i = 0; i < 4; i++)
@@ -42,7 +52,7 @@ public sealed class ToolCreat : Component
     /// <summary>Two coins into sub-group 0.</summary>
     public void CreatCoin()
     {
-        var group = Group(0);
+        var group = Group(Child.Coins);
         if (group is null) return;
         CleanUp(group);
         for (var i = 0; i < 2; i++) Make(coinPath, group, coinDistance, coinRange, local: false);
@@ -51,7 +61,7 @@ public sealed class ToolCreat : Component
     /// <summary>Two map events into sub-group 2.</summary>
     public void CreatMapEvent()
     {
-        var group = Group(2);
+        var group = Group(Child.MapEvents);
         if (group is null) return;
         CleanUp(group);
         for (var i = 0; i < 2; i++)

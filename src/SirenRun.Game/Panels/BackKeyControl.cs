@@ -31,8 +31,8 @@ public sealed class BackKeyControl : Component
         if (videoShown || AdService.IsShowing) return;
 
         // The panels are children of this root; they are looked up once.
-        pause ??= Panel(PanelBuilder.PauseChild).GetComponent<PausePanelControl>();
-        quit ??= Panel(PanelBuilder.QuitChild).GetComponent<QuitPanelControl>();
+        pause ??= Panel(PanelRoot.Child.PausePanel).GetComponent<PausePanelControl>();
+        quit ??= Panel(PanelRoot.Child.QuitConfirm).GetComponent<QuitPanelControl>();
         if (pause is null) return;
         if (lostFocus && PausePanelControl.RunIsLive)
         {
@@ -65,39 +65,39 @@ public sealed class BackKeyControl : Component
         {
             pausePanel.Pause();
         }
-        else if (Shown(PanelBuilder.ReviveChild))
+        else if (Shown(PanelRoot.Child.RelifeContainer))
         {
-            Press(Panel(PanelBuilder.ReviveChild, RelifePanleControl.DeclineButton));
+            Press(Panel(PanelRoot.Child.RelifeContainer, PanelRoot.RelifeContainerChild.RelifePanel, RelifePanleControl.Child.NoThanksButton));
         }
-        else if (Shown(3))
+        else if (Shown(PanelRoot.Child.VideoPanel))
         {
-            Press(Panel(3).transform.GetChild(VideoPanleControl.CloseButtons[0]).gameObject);
+            Press(Panel(PanelRoot.Child.VideoPanel).transform.GetChild(VideoPanleControl.CloseButtons[0]).gameObject);
         }
-        else if (Shown(4))
+        else if (Shown(PanelRoot.Child.LevelUpContainer))
         {
-            Press(Panel(4, LevelUpPanelControl.DeclineButton));
+            Press(Panel(PanelRoot.Child.LevelUpContainer, PanelRoot.LevelUpContainerChild.LevelUpPanel, LevelUpPanelControl.Child.NoThanksButton));
         }
-        else if (Shown(0))
+        else if (Shown(PanelRoot.Child.CalcPanel))
         {
-            Press(Panel(0).transform.GetChild(CalcPanleControl.Body).GetChild(CalcPanleControl.RestartButton).gameObject);
+            Press(Panel(PanelRoot.Child.CalcPanel).transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.RestartButton).gameObject);
         }
-        else if (Shown(7))
+        else if (Shown(PanelRoot.Child.SkinContainer))
         {
-            Press(Panel(7, SkinPanleControl.Header).transform.GetChild(0).gameObject);
+            Press(Panel(PanelRoot.Child.SkinContainer, PanelRoot.SkinContainerChild.SkinPanel, SkinPanleControl.Child.Header).transform.GetChild(SkinPanleControl.HeaderChild.BackButton).gameObject);
         }
-        else if (Shown(8))
+        else if (Shown(PanelRoot.Child.TapToStartPanel))
         {
             // Not started yet: back to the home panel, which takes the next start from scratch.
-            Panel(1).SetActive(true);
-            Panel(8).SetActive(false);
+            Panel(PanelRoot.Child.MainPanel).SetActive(true);
+            Panel(PanelRoot.Child.TapToStartPanel).SetActive(false);
         }
-        else if (Shown(2))
+        else if (Shown(PanelRoot.Child.GamePanel))
         {
             pausePanel.Pause();
         }
-        else if (Shown(1))
+        else if (Shown(PanelRoot.Child.MainPanel))
         {
-            var home = Panel(1).GetComponent<MainPanleControl>();
+            var home = Panel(PanelRoot.Child.MainPanel).GetComponent<MainPanleControl>();
             if (home is not null && home.isSetting) home.Setting();
             else quit?.Ask();
         }
@@ -108,7 +108,7 @@ public sealed class BackKeyControl : Component
     private GameObject Panel(int child) => transform.GetChild(child).gameObject;
 
     /// <summary>Child n of the panel inside a container (revive, level-up, garage).</summary>
-    private GameObject Panel(int container, int n) => transform.GetChild(container).GetChild(0).GetChild(n).gameObject;
+    private GameObject Panel(int container, int panel, int n) => transform.GetChild(container).GetChild(panel).GetChild(n).gameObject;
 
     // Pressed from code with the rules of a press: a hidden or unusable button does nothing.
     private static void Press(GameObject button) => button.GetComponent<Button>()?.Press();

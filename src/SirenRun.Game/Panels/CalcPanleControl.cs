@@ -8,17 +8,37 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class CalcPanleControl : Component
 {
-    public const int Splash = 0;
-    public const int Body = 1;
-    public const int ExpText = 0;
-    public const int CoinText = 1;
-    public const int ExpBar = 4;
-    public const int LevelBadge = 5;
-    public const int ScoreText = 7;
-    public const int BestText = 9;
-    public const int VideoButton = 10;
-    public const int RatingButton = 11;
-    public const int RestartButton = 12;
+    /// <summary>Children of the results panel; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        /// <summary>The new-best splash.</summary>
+        public const int NewBest = 0;
+
+        /// <summary>The results body.</summary>
+        public const int Body = 1;
+    }
+
+    /// <summary>Children of the new-best splash.</summary>
+    public static class NewBestChild
+    {
+        public const int Score = 2;
+    }
+
+    /// <summary>Children of the results body.</summary>
+    public static class BodyChild
+    {
+        public const int ExpText = 0;
+        public const int CoinText = 1;
+        public const int ExpBar = 4;
+        public const int LevelBadge = 5;
+        public const int ScoreText = 7;
+        public const int BestText = 9;
+        public const int VideoButton = 10;
+
+        /// <summary>The rating button.</summary>
+        public const int RateButton = 11;
+        public const int RestartButton = 12;
+    }
     public const string Placement = "calc";
 
     public Sprite? gray;
@@ -30,14 +50,14 @@ public sealed class CalcPanleControl : Component
     private Sprite? videoSprite;
     private bool videoUsed;
 
-    private GameObject BodyChild(int n) => transform.GetChild(Body).GetChild(n).gameObject;
+    private GameObject BodyAt(int n) => transform.GetChild(Child.Body).GetChild(n).gameObject;
 
     protected override void Awake()
     {
-        BodyChild(RatingButton).GetComponent<Button>()?.onClick.AddListener(SayGood);
-        BodyChild(RestartButton).GetComponent<Button>()?.onClick.AddListener(Restart);
-        videoButton = BodyChild(VideoButton).GetComponent<Button>();
-        videoImage = BodyChild(VideoButton).GetComponent<Image>();
+        BodyAt(BodyChild.RateButton).GetComponent<Button>()?.onClick.AddListener(SayGood);
+        BodyAt(BodyChild.RestartButton).GetComponent<Button>()?.onClick.AddListener(Restart);
+        videoButton = BodyAt(BodyChild.VideoButton).GetComponent<Button>();
+        videoImage = BodyAt(BodyChild.VideoButton).GetComponent<Image>();
         videoSprite = videoImage?.sprite;
         videoButton?.onClick.AddListener(PlayVideo);
     }
@@ -57,32 +77,32 @@ public sealed class CalcPanleControl : Component
         time = 0f;
         if (Global.bestScor <= Global.curScor && Global.bestScor > 0f)
         {
-            var splash = transform.GetChild(Splash);
-            if (splash.childCount > 2) PanelText.Set(splash.GetChild(2).gameObject, NumberText.Int(Global.curScor));
+            var splash = transform.GetChild(Child.NewBest);
+            if (splash.childCount > NewBestChild.Score) PanelText.Set(splash.GetChild(NewBestChild.Score).gameObject, NumberText.Int(Global.curScor));
             splash.gameObject.SetActive(true);
-            transform.GetChild(Body).gameObject.SetActive(false);
+            transform.GetChild(Child.Body).gameObject.SetActive(false);
             isNewScore = true;
         }
         else
         {
-            transform.GetChild(Splash).gameObject.SetActive(false);
-            transform.GetChild(Body).gameObject.SetActive(true);
+            transform.GetChild(Child.NewBest).gameObject.SetActive(false);
+            transform.GetChild(Child.Body).gameObject.SetActive(true);
             isNewScore = false;
         }
 
         if (videoButton is not null) videoButton.enabled = false;
         if (videoImage is not null) videoImage.sprite = gray;
-        PanelText.Set(BodyChild(ExpText), NumberText.Exp(Global.currentExp, Global.maxExp));
-        var bar = BodyChild(ExpBar).GetComponent<Slider>();
+        PanelText.Set(BodyAt(BodyChild.ExpText), NumberText.Exp(Global.currentExp, Global.maxExp));
+        var bar = BodyAt(BodyChild.ExpBar).GetComponent<Slider>();
         if (bar is not null) bar.value = NumberText.ExpFraction(Global.currentExp, Global.maxExp);
-        PanelText.Set(BodyChild(LevelBadge).transform.GetChild(0).gameObject, NumberText.Int(Global.level));
-        PanelText.Set(BodyChild(ScoreText), NumberText.Int(Global.curScor));
-        PanelText.Set(BodyChild(BestText), NumberText.Float(Global.bestScor));
+        PanelText.Set(BodyAt(BodyChild.LevelBadge).transform.GetChild(Widget.LevelBadgeChild.Level).gameObject, NumberText.Int(Global.level));
+        PanelText.Set(BodyAt(BodyChild.ScoreText), NumberText.Int(Global.curScor));
+        PanelText.Set(BodyAt(BodyChild.BestText), NumberText.Float(Global.bestScor));
         addCoin();
     }
 
     /// <summary>The coin total.</summary>
-    public void addCoin() => PanelText.Set(BodyChild(CoinText), NumberText.Int(Global.coinNumber));
+    public void addCoin() => PanelText.Set(BodyAt(BodyChild.CoinText), NumberText.Int(Global.coinNumber));
 
     protected override void Update()
     {
@@ -91,8 +111,8 @@ public sealed class CalcPanleControl : Component
             time += Time.deltaTime;
             if (time > 1f)
             {
-                transform.GetChild(Splash).gameObject.SetActive(false);
-                transform.GetChild(Body).gameObject.SetActive(true);
+                transform.GetChild(Child.NewBest).gameObject.SetActive(false);
+                transform.GetChild(Child.Body).gameObject.SetActive(true);
                 time = 0f;
                 isNewScore = false;
             }
@@ -159,13 +179,13 @@ public sealed class CalcPanleControl : Component
                 Global.hp = pc.hp;
             }
 
-            for (var i = 1; i <= 3 && i < car.transform.childCount; i++) car.transform.GetChild(i).gameObject.SetActive(false);
+            for (var i = PlayerControl.Child.Repair; i <= PlayerControl.Child.Shield && i < car.transform.childCount; i++) car.transform.GetChild(i).gameObject.SetActive(false);
             car.SetActive(true);
             car.transform.localRotation = 0f;
         }
 
-        PanelRoot.Child(1)?.SetActive(true);
-        transform.GetChild(Body).gameObject.SetActive(false);
+        PanelRoot.ChildAt(PanelRoot.Child.MainPanel)?.SetActive(true);
+        transform.GetChild(Child.Body).gameObject.SetActive(false);
         gameObject.SetActive(false);
     }
 

@@ -8,12 +8,23 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class GamePanleControl : Component
 {
-    public const int ScoreText = 0;
-    public const int CoinText = 1;
-    public const int ChainGauge = 2;
-    public const int HpGauge = 3;
-    public const int ChainText = 6;
-    public const int CountdownText = 10;
+    /// <summary>Children of the play HUD; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int ScoreText = 0;
+        public const int CoinText = 1;
+        public const int ChainGauge = 2;
+        public const int HpGauge = 3;
+        public const int ChainText = 6;
+        public const int SteerLeft = 7;
+        public const int SteerRight = 8;
+
+        /// <summary>The resume countdown, shown only after a revive.</summary>
+        public const int Countdown = 10;
+
+        /// <summary>The pause button, after the children the spec numbers.</summary>
+        public const int PauseButton = 11;
+    }
 
     public GameObject? enemyGroup;
     public GameObject? toolGroup;
@@ -41,12 +52,12 @@ public sealed class GamePanleControl : Component
 
     protected override void Awake()
     {
-        chainFill = transform.GetChild(ChainGauge).GetChild(0).gameObject.GetComponent<Image>();
-        hpFill = transform.GetChild(HpGauge).GetChild(0).gameObject.GetComponent<Image>();
-        scoreText = PanelText.Of(transform.GetChild(ScoreText).gameObject);
-        coinText = PanelText.Of(transform.GetChild(CoinText).gameObject);
-        chainText = PanelText.Of(transform.GetChild(ChainText).gameObject);
-        countdownText = PanelText.Of(transform.GetChild(CountdownText).gameObject);
+        chainFill = transform.GetChild(Child.ChainGauge).GetChild(Widget.GaugeChild.Fill).gameObject.GetComponent<Image>();
+        hpFill = transform.GetChild(Child.HpGauge).GetChild(Widget.GaugeChild.Fill).gameObject.GetComponent<Image>();
+        scoreText = PanelText.Of(transform.GetChild(Child.ScoreText).gameObject);
+        coinText = PanelText.Of(transform.GetChild(Child.CoinText).gameObject);
+        chainText = PanelText.Of(transform.GetChild(Child.ChainText).gameObject);
+        countdownText = PanelText.Of(transform.GetChild(Child.Countdown).gameObject);
     }
 
     protected override void OnEnable()
@@ -57,7 +68,7 @@ public sealed class GamePanleControl : Component
             // that runs again from its full length.
             time = 4f;
             shownCountdown = int.MinValue;
-            transform.GetChild(CountdownText).gameObject.SetActive(false);
+            transform.GetChild(Child.Countdown).gameObject.SetActive(false);
             Invoke(nameof(LateLoad), 4f);
             return;
         }
@@ -138,15 +149,15 @@ public sealed class GamePanleControl : Component
         Global.carLimt = 0;
         toolGroup = GameObject.FindWithTag("ToolGroup");
         enemyGroup = GameObject.FindWithTag("EnemyGroup");
-        SetChildActive(toolGroup);
-        SetChildActive(enemyGroup);
+        FieldHolders.ToolCreat(toolGroup)?.SetActive(true);
+        FieldHolders.EnemyCreat(enemyGroup)?.SetActive(true);
         CancelInvoke(nameof(TimeCount));
         InvokeRepeating(nameof(TimeCount), 0f, 0.5f);
     }
 
     private void ResumeCountdown()
     {
-        var label = transform.GetChild(CountdownText).gameObject;
+        var label = transform.GetChild(Child.Countdown).gameObject;
         label.SetActive(true);
         time -= Time.deltaTime;
         var whole = (int)time;
@@ -164,10 +175,5 @@ public sealed class GamePanleControl : Component
             time = 4f;
             shownCountdown = int.MinValue;
         }
-    }
-
-    private static void SetChildActive(GameObject? holder)
-    {
-        if (holder is not null && holder.transform.childCount > 0) holder.transform.GetChild(0).gameObject.SetActive(true);
     }
 }

@@ -8,12 +8,33 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class LevelUpPanelControl : Component
 {
-    public const int Boxes = 1;
-    public const int Caption = 2;
-    public const int CoinText = 3;
-    public const int DeclineButton = 4;
-    public const int Chosen = 5;
-    public const int VideoButton = 6;
+    /// <summary>Children of the level-up reward panel; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        /// <summary>The row of three gift boxes.</summary>
+        public const int Boxes = 1;
+        public const int Caption = 2;
+        public const int CoinText = 3;
+
+        /// <summary>The decline button.</summary>
+        public const int NoThanksButton = 4;
+        public const int Chosen = 5;
+        public const int VideoButton = 6;
+    }
+
+    /// <summary>Children of the row of gift boxes.</summary>
+    public static class BoxesChild
+    {
+        public const int Box0 = 0;
+        public const int Box1 = 1;
+        public const int Box2 = 2;
+    }
+
+    /// <summary>Children of each gift box: the opened box, hidden when the panel resets.</summary>
+    public static class BoxChild
+    {
+        public const int Open = 0;
+    }
     public const string RestCaption = "RECEIVE REWARDS";
     public const string AnotherCaption = "RECEIVE ANOTHER";
     public const string Placement = "levelup";
@@ -23,18 +44,18 @@ public sealed class LevelUpPanelControl : Component
     private bool videoUsed;
     private int shownCoins = int.MinValue;
 
-    private Transform Box(int n) => transform.GetChild(Boxes).GetChild(n);
+    private Transform Box(int n) => transform.GetChild(Child.Boxes).GetChild(n);
 
     protected override void Awake()
     {
-        Box(0).gameObject.GetComponent<Button>()?.onClick.AddListener(Gift1);
-        Box(1).gameObject.GetComponent<Button>()?.onClick.AddListener(Gift2);
-        Box(2).gameObject.GetComponent<Button>()?.onClick.AddListener(Gift3);
-        transform.GetChild(DeclineButton).gameObject.GetComponent<Button>()?.onClick.AddListener(NoThanks);
-        coinText = PanelText.Of(transform.GetChild(CoinText).gameObject);
-        if (transform.childCount > VideoButton)
+        Box(BoxesChild.Box0).gameObject.GetComponent<Button>()?.onClick.AddListener(Gift1);
+        Box(BoxesChild.Box1).gameObject.GetComponent<Button>()?.onClick.AddListener(Gift2);
+        Box(BoxesChild.Box2).gameObject.GetComponent<Button>()?.onClick.AddListener(Gift3);
+        transform.GetChild(Child.NoThanksButton).gameObject.GetComponent<Button>()?.onClick.AddListener(NoThanks);
+        coinText = PanelText.Of(transform.GetChild(Child.CoinText).gameObject);
+        if (transform.childCount > Child.VideoButton)
         {
-            videoButton = transform.GetChild(VideoButton).gameObject.GetComponent<Button>();
+            videoButton = transform.GetChild(Child.VideoButton).gameObject.GetComponent<Button>();
             videoButton?.onClick.AddListener(PlayAds);
         }
     }
@@ -45,11 +66,11 @@ public sealed class LevelUpPanelControl : Component
         if (videoButton is not null) videoButton.interactable = false;
     }
 
-    public void Gift1() => Take(0, closeLater: false);
+    public void Gift1() => Take(BoxesChild.Box0, closeLater: false);
 
-    public void Gift2() => Take(1, closeLater: false);
+    public void Gift2() => Take(BoxesChild.Box1, closeLater: false);
 
-    public void Gift3() => Take(2, closeLater: true);
+    public void Gift3() => Take(BoxesChild.Box2, closeLater: true);
 
     /// <summary>Declines the gift.</summary>
     public void NoThanks()
@@ -63,17 +84,17 @@ public sealed class LevelUpPanelControl : Component
     public void DestoryGame()
     {
         CancelInvoke(nameof(DestoryGame));
-        transform.GetChild(DeclineButton).gameObject.SetActive(false);
-        PanelText.SetChild(gameObject, Caption, RestCaption);
-        for (var i = 0; i < 3; i++)
+        transform.GetChild(Child.NoThanksButton).gameObject.SetActive(false);
+        PanelText.SetChild(gameObject, Child.Caption, RestCaption);
+        for (var i = BoxesChild.Box0; i <= BoxesChild.Box2; i++)
         {
             var box = Box(i);
-            if (box.childCount > 0) box.GetChild(0).gameObject.SetActive(false);
+            if (box.childCount > BoxChild.Open) box.GetChild(BoxChild.Open).gameObject.SetActive(false);
             box.gameObject.SetActive(true);
         }
 
         var root = transform.parent?.parent;
-        if (root is not null) root.GetChild(0).gameObject.SetActive(true);
+        if (root is not null) root.GetChild(PanelRoot.Child.CalcPanel).gameObject.SetActive(true);
         transform.parent?.gameObject.SetActive(false);
     }
 
@@ -113,11 +134,11 @@ public sealed class LevelUpPanelControl : Component
 
     private void Take(int box, bool closeLater)
     {
-        PanelText.SetChild(gameObject, Caption, AnotherCaption);
+        PanelText.SetChild(gameObject, Child.Caption, AnotherCaption);
         Global.coinNumber = Tally.Add(Global.coinNumber, 100);
-        transform.GetChild(Chosen).gameObject.SetActive(true);
+        transform.GetChild(Child.Chosen).gameObject.SetActive(true);
         var b = Box(box);
-        if (b.childCount > 0) b.GetChild(0).gameObject.SetActive(true);
+        if (b.childCount > BoxChild.Open) b.GetChild(BoxChild.Open).gameObject.SetActive(true);
         Save();
         if (closeLater) Invoke(nameof(DestoryGame), 0.5f);
         else DestoryGame();

@@ -9,6 +9,12 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class LinkToast : Component
 {
+    /// <summary>Children of the toast's holder; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int Toast = 0;
+    }
+
     public const string Message = "Could not open the store page";
 
     /// <summary>Seconds the toast stays, the last <see cref="FadeSeconds"/> of them fading.</summary>
@@ -29,7 +35,7 @@ public sealed class LinkToast : Component
     protected override void Awake()
     {
         seen = Application.LinkFailures;
-        toast = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
+        toast = transform.childCount > Child.Toast ? transform.GetChild(Child.Toast).gameObject : null;
         if (toast is null) return;
         graphics = toast.GetComponentsInChildren<Graphic>(includeInactive: true);
         colours = graphics.Select(g => g.color).ToArray();

@@ -8,17 +8,30 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class MainPanleControl : Component
 {
-    public const int StartButton = 0;
-    public const int SecondStartButton = 1;
-    public const int ExpBar = 2;
-    public const int GiftControl = 4;
-    public const int LevelBadge = 5;
-    public const int CoinText = 6;
-    public const int ExpText = 8;
-    public const int BestText = 9;
-    public const int SettingsButton = 11;
-    public const int SoundSwitch = 12;
-    public const int GarageButton = 14;
+    /// <summary>Children of the home panel; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int StartButton = 0;
+
+        /// <summary>The second start button: a tap on the car itself.</summary>
+        public const int CarStartButton = 1;
+        public const int ExpBar = 2;
+        public const int GiftControl = 4;
+        public const int LevelBadge = 5;
+        public const int CoinText = 6;
+        public const int ExpText = 8;
+        public const int BestText = 9;
+        public const int TaskButton = 10;
+        public const int SettingsButton = 11;
+        public const int SoundSwitch = 12;
+        public const int GarageButton = 14;
+    }
+
+    /// <summary>Children of the gift control.</summary>
+    public static class GiftControlChild
+    {
+        public const int GiftButton = 0;
+    }
 
     public bool isSetting;
 
@@ -29,16 +42,16 @@ public sealed class MainPanleControl : Component
     public Sprite? Naudio;
     public GameObject? tmpObje;
 
-    private GameObject Child(int n) => transform.GetChild(n).gameObject;
+    private GameObject ChildAt(int n) => transform.GetChild(n).gameObject;
 
     protected override void Awake()
     {
-        Child(StartButton).GetComponent<Button>()?.onClick.AddListener(TipToStar);
-        Child(SecondStartButton).GetComponent<Button>()?.onClick.AddListener(TipToStar);
-        Child(GarageButton).GetComponent<Button>()?.onClick.AddListener(ChangeCar);
-        Child(SettingsButton).GetComponent<Button>()?.onClick.AddListener(Setting);
+        ChildAt(Child.StartButton).GetComponent<Button>()?.onClick.AddListener(TipToStar);
+        ChildAt(Child.CarStartButton).GetComponent<Button>()?.onClick.AddListener(TipToStar);
+        ChildAt(Child.GarageButton).GetComponent<Button>()?.onClick.AddListener(ChangeCar);
+        ChildAt(Child.SettingsButton).GetComponent<Button>()?.onClick.AddListener(Setting);
         GiftButton()?.onClick.AddListener(Gift);
-        Child(SoundSwitch).GetComponent<Button>()?.onClick.AddListener(VoiceFun);
+        ChildAt(Child.SoundSwitch).GetComponent<Button>()?.onClick.AddListener(VoiceFun);
     }
 
     protected override void OnEnable()
@@ -58,11 +71,11 @@ public sealed class MainPanleControl : Component
     public void LoadData()
     {
         tmpObje = PanelRoot.Car();
-        PanelText.Set(Child(BestText), NumberText.Float(Global.bestScor));
-        PanelText.Set(Child(LevelBadge).transform.GetChild(0).gameObject, NumberText.Int(Global.level));
-        PanelText.Set(Child(ExpText), NumberText.Exp(Global.currentExp, Global.maxExp));
-        PanelText.Set(Child(CoinText), NumberText.Int(Global.coinNumber));
-        var bar = Child(ExpBar).GetComponent<Slider>();
+        PanelText.Set(ChildAt(Child.BestText), NumberText.Float(Global.bestScor));
+        PanelText.Set(ChildAt(Child.LevelBadge).transform.GetChild(Widget.LevelBadgeChild.Level).gameObject, NumberText.Int(Global.level));
+        PanelText.Set(ChildAt(Child.ExpText), NumberText.Exp(Global.currentExp, Global.maxExp));
+        PanelText.Set(ChildAt(Child.CoinText), NumberText.Int(Global.coinNumber));
+        var bar = ChildAt(Child.ExpBar).GetComponent<Slider>();
         if (bar is not null) bar.value = NumberText.ExpFraction(Global.currentExp, Global.maxExp);
     }
 
@@ -81,7 +94,7 @@ public sealed class MainPanleControl : Component
         Global.hertNumber = 0;
         tmpObje ??= PanelRoot.Car();
         tmpObje?.GetComponent<PlayerControl>()?.ClerTool();
-        PanelRoot.Child(8)?.SetActive(true);
+        PanelRoot.ChildAt(PanelRoot.Child.TapToStartPanel)?.SetActive(true);
         gameObject.SetActive(false);
     }
 
@@ -89,7 +102,7 @@ public sealed class MainPanleControl : Component
     public void ChangeCar()
     {
         HideSettings();
-        PanelRoot.Child(7)?.SetActive(true);
+        PanelRoot.ChildAt(PanelRoot.Child.SkinContainer)?.SetActive(true);
         Global.isToShop = true;
         gameObject.SetActive(false);
     }
@@ -97,7 +110,7 @@ public sealed class MainPanleControl : Component
     /// <summary>Shows or hides the settings items.</summary>
     public void Setting()
     {
-        Child(SoundSwitch).SetActive(!isSetting);
+        ChildAt(Child.SoundSwitch).SetActive(!isSetting);
         isSetting = !isSetting;
     }
 
@@ -139,18 +152,18 @@ public sealed class MainPanleControl : Component
             Global.isLevelUp = false;
             var b = GiftButton();
             if (b is not null) b.interactable = false;
-            var anim = Child(GiftControl).GetComponent<Animator>();
+            var anim = ChildAt(Child.GiftControl).GetComponent<Animator>();
             if (anim is not null) anim.enabled = false;
         }
 
-        PanelRoot.Child(4)?.SetActive(true);
+        PanelRoot.ChildAt(PanelRoot.Child.LevelUpContainer)?.SetActive(true);
         gameObject.SetActive(false);
     }
 
     /// <summary>Shows whether level-up gifts are waiting.</summary>
     public void LeveUpFun()
     {
-        var control = Child(GiftControl);
+        var control = ChildAt(Child.GiftControl);
         var img = control.GetComponent<Image>();
         if (img is not null) img.color = Global.isLevelUp ? Color.White : Color.Gray;
         var b = GiftButton();
@@ -166,21 +179,21 @@ public sealed class MainPanleControl : Component
 
     private Button? GiftButton()
     {
-        var control = Child(GiftControl).transform;
-        return control.childCount > 0 ? control.GetChild(0).gameObject.GetComponent<Button>() : null;
+        var control = ChildAt(Child.GiftControl).transform;
+        return control.childCount > GiftControlChild.GiftButton ? control.GetChild(GiftControlChild.GiftButton).gameObject.GetComponent<Button>() : null;
     }
 
     private void HideSettings()
     {
-        Child(SoundSwitch).SetActive(false);
+        ChildAt(Child.SoundSwitch).SetActive(false);
         isSetting = false;
     }
 
     private void ShowSoundState()
     {
         isVoice = Global.audio == 0;
-        var sw = Child(SoundSwitch).transform;
-        var icon = sw.childCount > 0 ? sw.GetChild(0).gameObject.GetComponent<Image>() : null;
+        var sw = ChildAt(Child.SoundSwitch).transform;
+        var icon = sw.childCount > Widget.RoundButtonChild.Icon ? sw.GetChild(Widget.RoundButtonChild.Icon).gameObject.GetComponent<Image>() : null;
         if (icon is not null) icon.sprite = Global.audio != 0 ? Haudio : Naudio;
     }
 

@@ -5,11 +5,15 @@ namespace SirenRun.Game;
 /// <summary>The tap-to-start panel: shows the player's standing and waits for one tap to start the run.</summary>
 public sealed class NewPanleControl : Component
 {
-    public const int ExpBar = 1;
-    public const int LevelBadge = 2;
-    public const int ExpText = 3;
-    public const int CoinText = 5;
-    public const int BestText = 7;
+    /// <summary>Children of the tap-to-start panel; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int ExpBar = 1;
+        public const int LevelBadge = 2;
+        public const int ExpText = 3;
+        public const int CoinText = 5;
+        public const int BestText = 7;
+    }
 
     // The release of the start button's own tap lands in the frame this panel opens; only a
     // later release counts as the tap that starts the run.
@@ -24,18 +28,18 @@ public sealed class NewPanleControl : Component
     /// <summary>Fills the panel's texts and bar.</summary>
     public void LodaData()
     {
-        var bar = transform.GetChild(ExpBar).gameObject.GetComponent<Slider>();
+        var bar = transform.GetChild(Child.ExpBar).gameObject.GetComponent<Slider>();
         if (bar is not null) bar.value = NumberText.ExpFraction(Global.currentExp, Global.maxExp);
-        PanelText.Set(transform.GetChild(LevelBadge).GetChild(0).gameObject, NumberText.Int(Global.level));
-        PanelText.SetChild(gameObject, ExpText, NumberText.Exp(Global.currentExp, Global.maxExp));
-        PanelText.SetChild(gameObject, CoinText, NumberText.Int(Global.coinNumber));
-        PanelText.SetChild(gameObject, BestText, NumberText.Float(Global.bestScor));
+        PanelText.Set(transform.GetChild(Child.LevelBadge).GetChild(Widget.LevelBadgeChild.Level).gameObject, NumberText.Int(Global.level));
+        PanelText.SetChild(gameObject, Child.ExpText, NumberText.Exp(Global.currentExp, Global.maxExp));
+        PanelText.SetChild(gameObject, Child.CoinText, NumberText.Int(Global.coinNumber));
+        PanelText.SetChild(gameObject, Child.BestText, NumberText.Float(Global.bestScor));
     }
 
     protected override void Update()
     {
         if (!Input.GetMouseButtonUp(0) || Time.frameCount == openedFrame) return;
-        PanelRoot.Child(2)?.SetActive(true);
+        PanelRoot.ChildAt(PanelRoot.Child.GamePanel)?.SetActive(true);
         Global.isGamePanel = true;
         gameObject.SetActive(false);
     }

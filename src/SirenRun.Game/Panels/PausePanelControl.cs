@@ -11,15 +11,32 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class PausePanelControl : Component
 {
-    public const int Dim = 0;
-    public const int Card = 1;
-    public const int Count = 2;
+    /// <summary>Children of the pause panel; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int Dim = 0;
 
-    // Children of the card.
-    public const int Title = 0;
-    public const int ResumeButton = 1;
-    public const int HomeButton = 2;
-    public const int ScoreText = 3;
+        /// <summary>The card with the menu.</summary>
+        public const int Card = 1;
+
+        /// <summary>The count before play goes on.</summary>
+        public const int Count = 2;
+    }
+
+    /// <summary>Children of the card.</summary>
+    public static class CardChild
+    {
+        public const int Title = 0;
+        public const int ResumeButton = 1;
+        public const int HomeButton = 2;
+        public const int ScoreText = 3;
+    }
+
+    /// <summary>Children of the count.</summary>
+    public static class CountChild
+    {
+        public const int Text = 0;
+    }
 
     /// <summary>Seconds of the count: it shows 3, 2, 1, a second each, like the count after a revive.</summary>
     public const float CountSeconds = 3f;
@@ -34,24 +51,24 @@ public sealed class PausePanelControl : Component
     public bool IsPaused => gameObject.activeSelf;
 
     /// <summary>The resume and home buttons show.</summary>
-    public bool IsMenuShown => IsPaused && transform.GetChild(Card).gameObject.activeSelf;
+    public bool IsMenuShown => IsPaused && transform.GetChild(Child.Card).gameObject.activeSelf;
 
     /// <summary>The count before play goes on is running.</summary>
-    public bool IsCounting => IsPaused && transform.GetChild(Count).gameObject.activeSelf;
+    public bool IsCounting => IsPaused && transform.GetChild(Child.Count).gameObject.activeSelf;
 
     /// <summary>The pause panel of the play scene, or null outside it.</summary>
-    public static PausePanelControl? Find() => PanelRoot.Child(PanelBuilder.PauseChild)?.GetComponent<PausePanelControl>();
+    public static PausePanelControl? Find() => PanelRoot.ChildAt(PanelRoot.Child.PausePanel)?.GetComponent<PausePanelControl>();
 
     /// <summary>Whether a run is going on that the player could pause (the car not yet destroyed).</summary>
-    public static bool RunIsLive => Global.isGamePanel && Global.hp > 0 && PanelRoot.Child(2)?.activeSelf == true;
+    public static bool RunIsLive => Global.isGamePanel && Global.hp > 0 && PanelRoot.ChildAt(PanelRoot.Child.GamePanel)?.activeSelf == true;
 
     protected override void Awake()
     {
-        var card = transform.GetChild(Card);
-        card.GetChild(ResumeButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Resume);
-        card.GetChild(HomeButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Home);
-        var count = transform.GetChild(Count);
-        countText = count.childCount > 0 ? PanelText.Of(count.GetChild(0).gameObject) : null;
+        var card = transform.GetChild(Child.Card);
+        card.GetChild(CardChild.ResumeButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Resume);
+        card.GetChild(CardChild.HomeButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Home);
+        var count = transform.GetChild(Child.Count);
+        countText = count.childCount > CountChild.Text ? PanelText.Of(count.GetChild(CountChild.Text).gameObject) : null;
     }
 
     /// <summary>Stops game time and shows the menu; during the count it shows the menu again.</summary>
@@ -66,7 +83,7 @@ public sealed class PausePanelControl : Component
             gameObject.SetActive(true);
         }
 
-        PanelText.Set(transform.GetChild(Card).GetChild(ScoreText).gameObject, "SCORE " + NumberText.Int(Global.curScor));
+        PanelText.Set(transform.GetChild(Child.Card).GetChild(CardChild.ScoreText).gameObject, "SCORE " + NumberText.Int(Global.curScor));
         ShowMenu(true);
     }
 
@@ -111,9 +128,9 @@ public sealed class PausePanelControl : Component
 
     private void ShowMenu(bool menu)
     {
-        transform.GetChild(Dim).gameObject.SetActive(menu);
-        transform.GetChild(Card).gameObject.SetActive(menu);
-        transform.GetChild(Count).gameObject.SetActive(!menu);
+        transform.GetChild(Child.Dim).gameObject.SetActive(menu);
+        transform.GetChild(Child.Card).gameObject.SetActive(menu);
+        transform.GetChild(Child.Count).gameObject.SetActive(!menu);
     }
 
     private void ShowCount()

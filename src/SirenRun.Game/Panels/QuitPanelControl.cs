@@ -5,18 +5,25 @@ namespace SirenRun.Game;
 /// <summary>The small confirm the back key opens on the home panel: stay, or save and quit the game.</summary>
 public sealed class QuitPanelControl : Component
 {
-    public const int Card = 0;
+    /// <summary>Children of the quit confirm; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int Card = 0;
+    }
 
-    // Children of the card.
-    public const int Title = 0;
-    public const int StayButton = 1;
-    public const int QuitButton = 2;
+    /// <summary>Children of the card.</summary>
+    public static class CardChild
+    {
+        public const int Title = 0;
+        public const int StayButton = 1;
+        public const int QuitButton = 2;
+    }
 
     protected override void Awake()
     {
-        var card = transform.GetChild(Card);
-        card.GetChild(StayButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Stay);
-        card.GetChild(QuitButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Quit);
+        var card = transform.GetChild(Child.Card);
+        card.GetChild(CardChild.StayButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Stay);
+        card.GetChild(CardChild.QuitButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Quit);
     }
 
     /// <summary>Asks whether to quit.</summary>

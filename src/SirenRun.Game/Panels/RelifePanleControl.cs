@@ -9,13 +9,29 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class RelifePanleControl : Component
 {
-    public const int ExpText = 0;
-    public const int ExpBar = 1;
-    public const int LevelBadge = 2;
-    public const int ContinueButton = 4;
-    public const int DeclineButton = 5;
-    public const int Ring = 6;
-    public const int ScoreText = 7;
+    /// <summary>Children of the revive panel; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int ExpText = 0;
+        public const int ExpBar = 1;
+        public const int LevelBadge = 2;
+        public const int ContinueButton = 4;
+
+        /// <summary>The decline button.</summary>
+        public const int NoThanksButton = 5;
+
+        /// <summary>The countdown ring: its fill fraction shows the time left.</summary>
+        public const int Ring = 6;
+
+        /// <summary>The score text; its image is filled when a video ends without a reward.</summary>
+        public const int Score = 7;
+    }
+
+    /// <summary>Children of the countdown ring.</summary>
+    public static class RingChild
+    {
+        public const int Seconds = 1;
+    }
     public const string Placement = "relife";
 
     public GameObject? tool;
@@ -32,12 +48,12 @@ public sealed class RelifePanleControl : Component
 
     protected override void Awake()
     {
-        transform.GetChild(DeclineButton).gameObject.GetComponent<Button>()?.onClick.AddListener(NoThanks);
-        continueButton = transform.GetChild(ContinueButton).gameObject.GetComponent<Button>();
+        transform.GetChild(Child.NoThanksButton).gameObject.GetComponent<Button>()?.onClick.AddListener(NoThanks);
+        continueButton = transform.GetChild(Child.ContinueButton).gameObject.GetComponent<Button>();
         continueButton?.onClick.AddListener(Continue);
-        ring = transform.GetChild(Ring).gameObject.GetComponent<Image>();
-        var r = transform.GetChild(Ring);
-        countdownText = r.childCount > 1 ? PanelText.Of(r.GetChild(1).gameObject) : null;
+        ring = transform.GetChild(Child.Ring).gameObject.GetComponent<Image>();
+        var r = transform.GetChild(Child.Ring);
+        countdownText = r.childCount > RingChild.Seconds ? PanelText.Of(r.GetChild(RingChild.Seconds).gameObject) : null;
     }
 
     protected override void OnEnable()
@@ -53,11 +69,11 @@ public sealed class RelifePanleControl : Component
     public void LoadData()
     {
         stopTimeBack = false;
-        PanelText.Set(transform.GetChild(LevelBadge).GetChild(0).gameObject, NumberText.Int(Global.level));
-        PanelText.SetChild(gameObject, ExpText, NumberText.Exp(Global.currentExp, Global.maxExp));
-        var bar = transform.GetChild(ExpBar).gameObject.GetComponent<Slider>();
+        PanelText.Set(transform.GetChild(Child.LevelBadge).GetChild(Widget.LevelBadgeChild.Level).gameObject, NumberText.Int(Global.level));
+        PanelText.SetChild(gameObject, Child.ExpText, NumberText.Exp(Global.currentExp, Global.maxExp));
+        var bar = transform.GetChild(Child.ExpBar).gameObject.GetComponent<Slider>();
         if (bar is not null) bar.value = NumberText.ExpFraction(Global.currentExp, Global.maxExp);
-        PanelText.SetChild(gameObject, ScoreText, NumberText.Int(Global.curScor));
+        PanelText.SetChild(gameObject, Child.Score, NumberText.Int(Global.curScor));
         if (continueButton is not null) continueButton.interactable = false;
         if (ring is not null) ring.fillAmount = 1f;
         if (countdownText is not null) countdownText.text = "10";
@@ -80,7 +96,7 @@ public sealed class RelifePanleControl : Component
             if (seconds <= 0f)
             {
                 if (ring is not null) ring.fillAmount = 1f;
-                Leave(4);
+                Leave(PanelRoot.Child.LevelUpContainer);
                 yield break;
             }
 
@@ -104,7 +120,7 @@ public sealed class RelifePanleControl : Component
     {
         GAWrapper.Instance?.FailButtonEvent("no");
         if (ring is not null) ring.fillAmount = 1f;
-        Leave(4);
+        Leave(PanelRoot.Child.LevelUpContainer);
     }
 
     /// <summary>Asks for the revive video; the countdown stops.</summary>
@@ -135,9 +151,9 @@ public sealed class RelifePanleControl : Component
             return;
         }
 
-        var img = transform.GetChild(ScoreText).gameObject.GetComponent<Image>();
+        var img = transform.GetChild(Child.Score).gameObject.GetComponent<Image>();
         if (img is not null) img.fillAmount = 1f;
-        Leave(3);
+        Leave(PanelRoot.Child.VideoPanel);
     }
 
     /// <summary>Removes every spawned pursuer and pickup.</summary>
@@ -155,8 +171,8 @@ public sealed class RelifePanleControl : Component
         PlayerControl.EndEffects(pc);
         Global.isRelife = false;
         ClerTool();
-        if (enemy is not null && enemy.transform.childCount > 0) enemy.transform.GetChild(0).gameObject.SetActive(true);
-        if (tool is not null && tool.transform.childCount > 0) tool.transform.GetChild(0).gameObject.SetActive(true);
+        FieldHolders.EnemyCreat(enemy)?.SetActive(true);
+        FieldHolders.ToolCreat(tool)?.SetActive(true);
         Global.isGamePanel = true;
         if (car is not null)
         {
@@ -169,7 +185,7 @@ public sealed class RelifePanleControl : Component
         }
 
         Global.hertNumber = 0;
-        PanelRoot.Child(2)?.SetActive(true);
+        PanelRoot.ChildAt(PanelRoot.Child.GamePanel)?.SetActive(true);
         transform.parent?.gameObject.SetActive(false);
         Global.VideoBack = true;
     }

@@ -120,7 +120,7 @@ public sealed class SkinManager : Component
                 }
             }
 
-            var picture = list.GetChild(n).GetChild(0).gameObject.GetComponent<Image>();
+            var picture = list.GetChild(n).GetChild(SkinPro.Child.Picture).gameObject.GetComponent<Image>();
             if (picture is not null) picture.sprite = Resources.Load<Sprite>("SkinShop/" + entry.id + "_3px");
         }
     }

@@ -8,13 +8,59 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class SkinPanleControl : Component
 {
-    public const int CoinText = 1;
-    public const int Header = 2;
-    public const int StatBars = 4;
-    public const int ConfirmButton = 5;
-    public const int ScrollArea = 6;
-    public const int VideoButton = 7;
-    public const int Notice = 9;
+    /// <summary>Children of the garage panel; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int CoinText = 1;
+
+        /// <summary>The header with the way back home.</summary>
+        public const int Header = 2;
+        public const int StatBars = 4;
+        public const int ConfirmButton = 5;
+
+        /// <summary>The scrolling area of the car list.</summary>
+        public const int CarScroll = 6;
+        public const int VideoButton = 7;
+
+        /// <summary>The not-enough-coins notice.</summary>
+        public const int Notice = 9;
+    }
+
+    /// <summary>Children of the header.</summary>
+    public static class HeaderChild
+    {
+        public const int BackButton = 0;
+    }
+
+    /// <summary>Children of the stat bars: each stat's name, then its bar (a gauge).</summary>
+    public static class StatBarsChild
+    {
+        public const int LifeLabel = 0;
+        public const int LifeBar = 1;
+        public const int SpeedLabel = 2;
+        public const int SpeedBar = 3;
+        public const int TurnLabel = 4;
+        public const int TurnBar = 5;
+    }
+
+    /// <summary>Children of each stat bar beyond the gauge's fill: the stat's figure.</summary>
+    public static class StatBarChild
+    {
+        public const int Value = 1;
+    }
+
+    /// <summary>Children of the car list's scrolling area.</summary>
+    public static class CarScrollChild
+    {
+        public const int Viewport = 0;
+    }
+
+    /// <summary>Children of the list's viewport: the focus zone and the list of car entries.</summary>
+    public static class ViewportChild
+    {
+        public const int FocusZone = 0;
+        public const int CarList = 1;
+    }
     public const string Placement = "shop";
 
     // Until a car has been applied the garage holds the first car's stats, so applying it early
@@ -40,17 +86,17 @@ public sealed class SkinPanleControl : Component
     private Sprite? videoSprite;
     private bool videoUsed;
 
-    /// <summary>The list object with the car entries (child 1 of the scroll area's child 0).</summary>
-    public Transform List => transform.GetChild(ScrollArea).GetChild(0).GetChild(1);
+    /// <summary>The list object with the car entries.</summary>
+    public Transform List => transform.GetChild(Child.CarScroll).GetChild(CarScrollChild.Viewport).GetChild(ViewportChild.CarList);
 
     public SkinManager? Manager => List.gameObject.GetComponent<SkinManager>();
 
     protected override void Awake()
     {
-        transform.GetChild(Header).GetChild(0).gameObject.GetComponent<Button>()?.onClick.AddListener(Back);
-        transform.GetChild(ConfirmButton).gameObject.GetComponent<Button>()?.onClick.AddListener(ReplaceSkin);
-        videoButton = transform.GetChild(VideoButton).gameObject.GetComponent<Button>();
-        videoImage = transform.GetChild(VideoButton).gameObject.GetComponent<Image>();
+        transform.GetChild(Child.Header).GetChild(HeaderChild.BackButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Back);
+        transform.GetChild(Child.ConfirmButton).gameObject.GetComponent<Button>()?.onClick.AddListener(ReplaceSkin);
+        videoButton = transform.GetChild(Child.VideoButton).gameObject.GetComponent<Button>();
+        videoImage = transform.GetChild(Child.VideoButton).gameObject.GetComponent<Image>();
         videoSprite = videoImage?.sprite;
         videoButton?.onClick.AddListener(VideoPlay);
     }
@@ -60,7 +106,7 @@ public sealed class SkinPanleControl : Component
         videoUsed = false;
         LodaData();
         MarkCurrentIfNone();
-        transform.GetChild(ScrollArea).gameObject.GetComponent<ListSnap>()?.CenterOn(index < 2 ? 2 : index);
+        transform.GetChild(Child.CarScroll).gameObject.GetComponent<ListSnap>()?.CenterOn(index < 2 ? 2 : index);
     }
 
     /// <summary>Fills the panel when it opens.</summary>
@@ -77,13 +123,13 @@ public sealed class SkinPanleControl : Component
         var list = List;
         for (var n = SkinManager.FirstEntry; n < list.childCount - SkinManager.Trailing; n++)
         {
-            if (list.GetChild(n).GetChild(SkinPro.SelectionMark).gameObject.GetComponent<Toggle>()?.isOn == true) return;
+            if (list.GetChild(n).GetChild(SkinPro.Child.Selected).gameObject.GetComponent<Toggle>()?.isOn == true) return;
         }
 
         if (index >= SkinManager.FirstEntry && index < list.childCount - SkinManager.Trailing) SkinPro.MarkChosen(list, index);
     }
 
-    public void ShowCoins() => PanelText.SetChild(gameObject, CoinText, NumberText.Int(Global.coinNumber));
+    public void ShowCoins() => PanelText.SetChild(gameObject, Child.CoinText, NumberText.Int(Global.coinNumber));
 
     protected override void Update()
     {
@@ -141,7 +187,7 @@ public sealed class SkinPanleControl : Component
     {
         PanelRoot.Save();
         PanelRoot.Car()?.SetActive(true);
-        PanelRoot.Child(1)?.SetActive(true);
+        PanelRoot.ChildAt(PanelRoot.Child.MainPanel)?.SetActive(true);
         transform.parent?.gameObject.SetActive(false);
     }
 

@@ -8,11 +8,29 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class SkinPro : Component
 {
-    public const int Picture = 0;
-    public const int LockOverlay = 1;
-    public const int PriceArea = 2;
-    public const int SelectionMark = 3;
-    public const int ChooseButton = 4;
+    /// <summary>Children of a car entry; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int Picture = 0;
+        public const int Lock = 1;
+
+        /// <summary>The price, with the buy button over it.</summary>
+        public const int Price = 2;
+
+        /// <summary>The selection toggle.</summary>
+        public const int Selected = 3;
+        public const int ChooseButton = 4;
+
+        /// <summary>The focus trigger.</summary>
+        public const int Focus = 5;
+    }
+
+    /// <summary>Children of the price.</summary>
+    public static class PriceChild
+    {
+        public const int Amount = 1;
+        public const int Buy = 2;
+    }
     public const string Placement = "car";
 
     /// <summary>How the car is obtained, as its lock text says.</summary>
@@ -38,9 +56,9 @@ public sealed class SkinPro : Component
     public SkinPanleControl? spc;
     public Kind kind;
 
-    private Transform PriceAreaT => transform.GetChild(PriceArea);
+    private Transform PriceAreaT => transform.GetChild(Child.Price);
 
-    private Button? BuyButton => PriceAreaT.childCount > 2 ? PriceAreaT.GetChild(2).gameObject.GetComponent<Button>() : null;
+    private Button? BuyButton => PriceAreaT.childCount > PriceChild.Buy ? PriceAreaT.GetChild(PriceChild.Buy).gameObject.GetComponent<Button>() : null;
 
     protected override void Start()
     {
@@ -58,7 +76,7 @@ public sealed class SkinPro : Component
             }
         }
 
-        transform.GetChild(ChooseButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Chose);
+        transform.GetChild(Child.ChooseButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Chose);
         parent = GameObject.Find("SkinPanel");
         spc = parent?.GetComponent<SkinPanleControl>();
     }
@@ -221,17 +239,17 @@ public sealed class SkinPro : Component
     /// <summary>Owned: lock and price hidden, choose button shown, picture in full colour.</summary>
     public void ShowOwned(bool owned)
     {
-        transform.GetChild(LockOverlay).gameObject.SetActive(!owned);
+        transform.GetChild(Child.Lock).gameObject.SetActive(!owned);
         PriceAreaT.gameObject.SetActive(!owned);
-        transform.GetChild(ChooseButton).gameObject.SetActive(owned);
-        var img = transform.GetChild(Picture).gameObject.GetComponent<Image>();
+        transform.GetChild(Child.ChooseButton).gameObject.SetActive(owned);
+        var img = transform.GetChild(Child.Picture).gameObject.GetComponent<Image>();
         if (img is not null) img.color = owned ? Color.White : Color.Gray;
     }
 
     /// <summary>The price or video-count label.</summary>
     public void SetPriceLabel(string text)
     {
-        if (PriceAreaT.childCount > 1) PanelText.Set(PriceAreaT.GetChild(1).gameObject, text);
+        if (PriceAreaT.childCount > PriceChild.Amount) PanelText.Set(PriceAreaT.GetChild(PriceChild.Amount).gameObject, text);
     }
 
     /// <summary>The player's car, also while it is hidden.</summary>
@@ -250,7 +268,7 @@ public sealed class SkinPro : Component
     {
         for (var i = SkinManager.FirstEntry; i < list.childCount - SkinManager.Trailing; i++)
         {
-            var mark = list.GetChild(i).GetChild(SelectionMark).gameObject.GetComponent<Toggle>();
+            var mark = list.GetChild(i).GetChild(Child.Selected).gameObject.GetComponent<Toggle>();
             if (mark is not null) mark.isOn = i == n;
         }
     }
@@ -267,6 +285,6 @@ public sealed class SkinPro : Component
     private GameObject? Notice()
     {
         var panel = Panel();
-        return panel is not null && panel.transform.childCount > SkinPanleControl.Notice ? panel.transform.GetChild(SkinPanleControl.Notice).gameObject : null;
+        return panel is not null && panel.transform.childCount > SkinPanleControl.Child.Notice ? panel.transform.GetChild(SkinPanleControl.Child.Notice).gameObject : null;
     }
 }

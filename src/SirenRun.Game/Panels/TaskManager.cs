@@ -11,9 +11,15 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class TaskManager : Component
 {
-    public const int DescriptionText = 1;
-    public const int RewardText = 2;
-    public const int Highlight = 4;
+    /// <summary>Children of the task button; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int Description = 1;
+        public const int Reward = 2;
+
+        /// <summary>The glow shown while a finished task waits to be claimed.</summary>
+        public const int Highlight = 4;
+    }
 
     public TextAsset? skillData;
     public Sprite? old;
@@ -74,8 +80,8 @@ public sealed class TaskManager : Component
         }
 
         var task = list[number];
-        PanelText.SetChild(gameObject, DescriptionText, task.deitl);
-        PanelText.SetChild(gameObject, RewardText, task.coinNumber);
+        PanelText.SetChild(gameObject, Child.Description, task.deitl);
+        PanelText.SetChild(gameObject, Child.Reward, task.coinNumber);
         shownReward = task.coinNumber;
         condition = task.condition;
         taskID = task.id;
@@ -149,7 +155,7 @@ public sealed class TaskManager : Component
         if (button is not null) button.interactable = true;
         var anim = GetComponent<Animator>();
         if (anim is not null) anim.enabled = true;
-        if (transform.childCount > Highlight) transform.GetChild(Highlight).gameObject.SetActive(true);
+        if (transform.childCount > Child.Highlight) transform.GetChild(Child.Highlight).gameObject.SetActive(true);
     }
 
     /// <summary>Claims the finished task: pays, removes it and shows the next one.</summary>
@@ -174,13 +180,13 @@ public sealed class TaskManager : Component
 
         var anim = GetComponent<Animator>();
         if (anim is not null) anim.enabled = false;
-        if (transform.childCount > Highlight) transform.GetChild(Highlight).gameObject.SetActive(false);
+        if (transform.childCount > Child.Highlight) transform.GetChild(Child.Highlight).gameObject.SetActive(false);
         var img = GetComponent<Image>();
         if (img is not null && old is not null) img.sprite = old;
         var total = ReturnGift(reward);
-        if (transform.parent is { } home && home.childCount > MainPanleControl.CoinText)
+        if (transform.parent is { } home && home.childCount > MainPanleControl.Child.CoinText)
         {
-            PanelText.Set(home.GetChild(MainPanleControl.CoinText).gameObject, total);
+            PanelText.Set(home.GetChild(MainPanleControl.Child.CoinText).gameObject, total);
         }
 
         if (button is not null) button.interactable = false;

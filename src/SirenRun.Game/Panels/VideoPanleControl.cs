@@ -5,15 +5,24 @@ namespace SirenRun.Game;
 /// <summary>The video-gift panel shown after a revive video without a reward; every button closes it for the results.</summary>
 public sealed class VideoPanleControl : Component
 {
-    public const int CoinText = 0;
-    public static readonly int[] CloseButtons = [2, 4, 5];
+    /// <summary>Children of the video-gift panel; each name is the name of the object at that number.</summary>
+    public static class Child
+    {
+        public const int CoinText = 0;
+        public const int OkButton = 2;
+        public const int CloseButton = 4;
+        public const int NoThanksButton = 5;
+    }
+
+    /// <summary>The three buttons, each of which closes the panel.</summary>
+    public static readonly int[] CloseButtons = [Child.OkButton, Child.CloseButton, Child.NoThanksButton];
 
     protected override void Awake()
     {
         foreach (var n in CloseButtons) transform.GetChild(n).gameObject.GetComponent<Button>()?.onClick.AddListener(NoThanks);
     }
 
-    protected override void OnEnable() => PanelText.SetChild(gameObject, CoinText, NumberText.Int(Global.coinNumber));
+    protected override void OnEnable() => PanelText.SetChild(gameObject, Child.CoinText, NumberText.Int(Global.coinNumber));
 
     /// <summary>Puts the car back upright and opens the results panel.</summary>
     public void NoThanks()
@@ -25,7 +34,7 @@ public sealed class VideoPanleControl : Component
             car.transform.localRotation = 0f;
         }
 
-        PanelRoot.Child(0)?.SetActive(true);
+        PanelRoot.ChildAt(PanelRoot.Child.CalcPanel)?.SetActive(true);
         gameObject.SetActive(false);
     }
 }

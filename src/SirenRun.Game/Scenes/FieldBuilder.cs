@@ -73,7 +73,7 @@ public static class FieldBuilder
         var holder = BuildCar();
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.transform.position = holder.transform.GetChild(0).position + new Vector3(0f, 0f, -10f);
+        camera.transform.position = holder.transform.GetChild(FieldHolders.CarParentChild.Car).position + new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>(c =>
         {
             c.orthographicSize = 18f;
@@ -95,7 +95,7 @@ public static class FieldBuilder
     {
         var root = new GameObject("Ground");
         const float d = 32.8f;
-        for (var i = 0; i < 9; i++)
+        for (var i = FieldHolders.GroundChild.Tile0; i <= FieldHolders.GroundChild.Tile8; i++)
         {
             var tile = Child(root, "Tile" + i, active: false);
             tile.transform.localPosition = -new Vector3((i % 3 - 1) * d, (1 - i / 3) * d, 0f);
@@ -158,7 +158,7 @@ public static class FieldBuilder
         return holder;
     }
 
-    /// <summary>Child 4: the rear wheels' tyre marks.</summary>
+    /// <summary>The rear wheels' tyre marks, after the car's effects.</summary>
     private static void BuildSkid(GameObject car, PlayerControl driver)
     {
         var skid = Child(car, "Skid", active: false);
@@ -211,7 +211,7 @@ public static class FieldBuilder
         var go = new GameObject("car");
         go.transform.localScale = new Vector3(FieldScale, FieldScale, FieldScale);
 
-        // Child 0: the light bar, switched off when the car explodes.
+        // First child: the light bar, switched off when the car explodes.
         var siren = Child(go, "Siren");
         siren.transform.localPosition = new Vector3(0f, 0.02f, 0f);
         Lamp(siren, "Red", new Vector3(-0.13f, 0f, 0f), new Color(1f, 0.2f, 0.2f));

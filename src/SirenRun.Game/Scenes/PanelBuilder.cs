@@ -6,7 +6,9 @@ namespace SirenRun.Game;
 
 /// <summary>
 /// Builds the game's UI: the canvas, the panel root (tagged "Finish", carrying the save component)
-/// and its panels with the child numbers the panels address each other by.
+/// and its panels. Children are made in the order of their numbers, which each panel declares in
+/// its nested <c>Child</c> classes under the object's name (a test holds every number to its name);
+/// controls beyond the numbered children come after them.
 /// </summary>
 public static class PanelBuilder
 {
@@ -16,20 +18,9 @@ public static class PanelBuilder
     /// <summary>Width of the garage list's view.</summary>
     public const float ListViewWidth = 720f;
 
-    public const int ReviveChild = 5;
-
     /// <summary>The task card's description and reward boxes: side by side, the description left of the reward.</summary>
     public const float TaskDescriptionWidth = 300f;
     public const float TaskRewardWidth = 100f;
-
-    /// <summary>Child of the panel root holding the pause panel (over the play HUD).</summary>
-    public const int PauseChild = 9;
-
-    /// <summary>Child of the panel root holding the quit confirm (over the home panel).</summary>
-    public const int QuitChild = 10;
-
-    /// <summary>Child of the play HUD holding its pause button.</summary>
-    public const int HudPauseButton = 11;
 
     // Small captions on the light cards read dark.
     private static readonly Color Slate = Color.FromHex("#6B7394");
@@ -58,19 +49,20 @@ public static class PanelBuilder
         var root = Full(canvas.transform, "PanelRoot");
         root.tag = PanelRoot.Tag;
 
-        BuildResults(root.transform);          // 0
-        BuildHome(root.transform);             // 1
-        BuildHud(root.transform);              // 2
-        BuildVideoGift(root.transform);        // 3
-        BuildLevelUp(root.transform);          // 4
-        BuildRevive(root.transform);           // 5
-        Full(root.transform, "Free6");          // 6
-        BuildGarage(root.transform);           // 7
-        BuildTapToStart(root.transform);       // 8
-        BuildPause(root.transform);            // 9
-        BuildQuitConfirm(root.transform);      // 10
+        // In the order of PanelRoot.Child.
+        BuildResults(root.transform);
+        BuildHome(root.transform);
+        BuildHud(root.transform);
+        BuildVideoGift(root.transform);
+        BuildLevelUp(root.transform);
+        BuildRevive(root.transform);
+        Full(root.transform, "Free6");
+        BuildGarage(root.transform);
+        BuildTapToStart(root.transform);
+        BuildPause(root.transform);
+        BuildQuitConfirm(root.transform);
 
-        for (var i = 0; i < root.transform.childCount; i++) root.transform.GetChild(i).gameObject.SetActive(i == 1);
+        for (var i = 0; i < root.transform.childCount; i++) root.transform.GetChild(i).gameObject.SetActive(i == PanelRoot.Child.MainPanel);
 
         root.AddComponent<SaveControl>(s =>
         {
@@ -100,7 +92,7 @@ public static class PanelBuilder
         var home = Full(root, "MainPanel");
         var t = home.transform;
 
-        // 0, 1: the start buttons (the big START and a tap on the car itself).
+        // In the order of MainPanleControl.Child. The start buttons: the big START and a tap on the car itself.
         var start = Button(t, "StartButton", "UI/button_green", "START", "UI/icon_play", Bottom, V(0f, 190f), V(440f, 150f), 64f);
         start.AddComponent<Pulse>(p =>
         {
@@ -111,11 +103,11 @@ public static class PanelBuilder
         AddImage(tapCar, null, Color.Clear, raycast: true);
         tapCar.AddComponent<Button>();
 
-        // 2: experience bar; 3: coin pill (behind the coin figure).
+        // Experience bar; coin pill (behind the coin figure).
         ProgressBar(t, "ExpBar", Sky, TopLeft, V(140f, -72f), V(300f, 42f), Left);
         Pill(t, "CoinPill", "UI/icon_coin", TopRight, V(-20f, -72f), V(230f, 68f), Right);
 
-        // 4: the gift control: a disc that glows while gifts wait; its child 0 is the gift button.
+        // The gift control: a disc that glows while gifts wait, holding the gift button.
         var gift = Node(t, "GiftControl", TopLeft, V(80f, -350f), V(110f, 110f));
         AddImage(gift, "UI/circle", Color.Gray, raycast: true);
         gift.AddComponent<Button>();
@@ -131,22 +123,22 @@ public static class PanelBuilder
         giftButton.AddComponent<Button>(b => b.interactable = false);
         Label(gift.transform, "Caption", "GIFT", 24f, Bottom, V(0f, -18f), V(160f, 30f));
 
-        // 5: level badge with the level figure.
+        // Level badge with the level figure.
         LevelBadge(t, "LevelBadge", TopLeft, V(78f, -72f), 124f);
 
-        // 6: coin figure.
+        // Coin figure.
         Label(t, "CoinText", "0", 40f, TopRight, V(-34f, -72f), V(150f, 54f), Gold, TextAnchor.MiddleRight, Right).AddComponent<CoinCounter>();
 
-        // 7: best-score pill; 8: experience figure (over the bar); 9: best-score figure.
+        // Best-score pill; experience figure (over the bar); best-score figure.
         var best = Pill(t, "BestPill", "UI/icon_trophy", Top, V(0f, -440f), V(340f, 76f));
         Label(best.transform, "Caption", "BEST", 26f, Left, V(110f, 0f), V(80f, 40f), Gold);
         Label(t, "ExpText", "0/500", 26f, TopLeft, V(290f, -72f), V(280f, 38f));
         Label(t, "BestText", "0", 42f, Top, V(78f, -440f), V(170f, 56f), Color.White, TextAnchor.MiddleLeft);
 
-        // 10: the task card.
+        // The task card.
         BuildTaskButton(t);
 
-        // 11: settings; 12: the sound switch (shown by settings); 13: the logo; 14: garage.
+        // Settings; the sound switch (shown by settings); the logo; garage.
         RoundButton(t, "SettingsButton", "UI/icon_settings", "SETTINGS", Sky, TopRight, V(-80f, -210f));
         var sound = RoundButton(t, "SoundSwitch", "UI/icon_sound_on", "SOUND", Color.FromHex("#9B6BFF"), TopRight, V(-80f, -350f));
         sound.SetActive(false);
@@ -177,6 +169,8 @@ public static class PanelBuilder
         card.GetComponent<Image>()!.raycastTarget = true;
         card.AddComponent<Button>(b => b.interactable = false);
         var anim = card.AddComponent<Animator>(a => a.enabled = false);
+
+        // In the order of TaskManager.Child.
         Icon(card.transform, "Icon", "UI/icon_task", Left, V(66f, 0f), 84f);
         // The description ends where the reward's room begins, and takes two lines when it is long.
         var description = Label(card.transform, "Description", "", 30f, Left, V(120f, 16f), V(TaskDescriptionWidth, 60f), Color.White, TextAnchor.MiddleLeft, Left);
@@ -204,29 +198,31 @@ public static class PanelBuilder
     {
         var panel = Full(root, "TapToStartPanel");
         var t = panel.transform;
-        Img(t, "TopStrip", "UI/panel_dark", Top, V(0f, -72f), V(700f, 118f));                       // 0
-        ProgressBar(t, "ExpBar", Sky, TopLeft, V(140f, -72f), V(300f, 42f), Left);                  // 1
-        LevelBadge(t, "LevelBadge", TopLeft, V(78f, -72f), 124f);                                    // 2
-        Label(t, "ExpText", "0/500", 26f, TopLeft, V(290f, -72f), V(280f, 38f));                    // 3
-        Icon(t, "CoinIcon", "UI/icon_coin", TopRight, V(-196f, -72f), 56f);                          // 4
-        Label(t, "CoinText", "0", 40f, TopRight, V(-34f, -72f), V(130f, 54f), Gold, TextAnchor.MiddleRight, Right); // 5
-        var best = Pill(t, "BestPill", "UI/icon_trophy", Top, V(0f, -190f), V(320f, 70f));          // 6
+
+        // In the order of NewPanleControl.Child.
+        Img(t, "TopStrip", "UI/panel_dark", Top, V(0f, -72f), V(700f, 118f));
+        ProgressBar(t, "ExpBar", Sky, TopLeft, V(140f, -72f), V(300f, 42f), Left);
+        LevelBadge(t, "LevelBadge", TopLeft, V(78f, -72f), 124f);
+        Label(t, "ExpText", "0/500", 26f, TopLeft, V(290f, -72f), V(280f, 38f));
+        Icon(t, "CoinIcon", "UI/icon_coin", TopRight, V(-196f, -72f), 56f);
+        Label(t, "CoinText", "0", 40f, TopRight, V(-34f, -72f), V(130f, 54f), Gold, TextAnchor.MiddleRight, Right);
+        var best = Pill(t, "BestPill", "UI/icon_trophy", Top, V(0f, -190f), V(320f, 70f));
         Label(best.transform, "Caption", "BEST", 24f, Left, V(104f, 0f), V(76f, 36f), Gold);
-        Label(t, "BestText", "0", 40f, Top, V(74f, -190f), V(160f, 54f), Color.White, TextAnchor.MiddleLeft); // 7
-        var tap = Label(t, "TapText", "TAP TO START", 64f, Bottom, V(0f, 360f), V(640f, 90f), Gold); // 8
+        Label(t, "BestText", "0", 40f, Top, V(74f, -190f), V(160f, 54f), Color.White, TextAnchor.MiddleLeft);
+        var tap = Label(t, "TapText", "TAP TO START", 64f, Bottom, V(0f, 360f), V(640f, 90f), Gold);
         tap.AddComponent<Pulse>(p =>
         {
             p.amount = 0.06f;
             p.speed = 5f;
         });
-        var hand = Icon(t, "TapHand", "UI/tap_hand", Bottom, V(0f, 230f), 140f);                    // 9
+        var hand = Icon(t, "TapHand", "UI/tap_hand", Bottom, V(0f, 230f), 140f);
         hand.AddComponent<Pulse>(p =>
         {
             p.amount = 0.08f;
             p.speed = 6f;
             p.bob = 18f;
         });
-        var hint = Label(t, "SteerHint", "HOLD LEFT OR RIGHT TO STEER", 30f, Bottom, V(0f, 110f), V(520f, 40f)); // 10
+        var hint = Label(t, "SteerHint", "HOLD LEFT OR RIGHT TO STEER", 30f, Bottom, V(0f, 110f), V(520f, 40f));
         Icon(hint.transform, "Left", "UI/steer_left", Left, V(-50f, 0f), 80f, Color.White.WithAlpha(0.8f));
         Icon(hint.transform, "Right", "UI/steer_right", Right, V(50f, 0f), 80f, Color.White.WithAlpha(0.8f));
         panel.AddComponent<NewPanleControl>();
@@ -236,22 +232,24 @@ public static class PanelBuilder
     {
         var hud = Full(root, "GamePanel");
         var t = hud.transform;
-        Label(t, "ScoreText", "0", 88f, Top, V(0f, -112f), V(420f, 100f));                                   // 0
-        Label(t, "CoinText", "0", 40f, TopLeft, V(92f, -56f), V(170f, 52f), Gold, TextAnchor.MiddleLeft, Left); // 1
-        var chain = Gauge(t, "ChainGauge", Gold, TopRight, V(-24f, -150f), V(220f, 34f), Right);             // 2
-        chain.transform.GetChild(0).gameObject.AddComponent<GaugeTint>();
+
+        // In the order of GamePanleControl.Child.
+        Label(t, "ScoreText", "0", 88f, Top, V(0f, -112f), V(420f, 100f));
+        Label(t, "CoinText", "0", 40f, TopLeft, V(92f, -56f), V(170f, 52f), Gold, TextAnchor.MiddleLeft, Left);
+        var chain = Gauge(t, "ChainGauge", Gold, TopRight, V(-24f, -150f), V(220f, 34f), Right);
+        chain.transform.GetChild(Widget.GaugeChild.Fill).gameObject.AddComponent<GaugeTint>();
         Icon(chain.transform, "Icon", "UI/icon_fire", Left, V(-10f, 2f), 60f);
-        var hp = Gauge(t, "HpGauge", Rose, TopLeft, V(92f, -150f), V(220f, 34f), Left);                       // 3
+        var hp = Gauge(t, "HpGauge", Rose, TopLeft, V(92f, -150f), V(220f, 34f), Left);
         Icon(hp.transform, "Icon", "UI/icon_heart", Left, V(-12f, 2f), 60f);
-        Icon(t, "CoinIcon", "UI/icon_coin", TopLeft, V(56f, -56f), 60f);                                      // 4
-        Label(t, "ScoreCaption", "SCORE", 26f, Top, V(0f, -38f), V(200f, 34f), Gold);                        // 5
-        Label(t, "ChainText", "x0", 48f, TopRight, V(-24f, -96f), V(200f, 60f), Gold, TextAnchor.MiddleRight, Right); // 6
-        Icon(t, "SteerLeft", "UI/steer_left", BottomLeft, V(110f, 120f), 150f, Color.White.WithAlpha(0.3f)).AddComponent<SteerGlow>(g => g.side = -1); // 7
-        Icon(t, "SteerRight", "UI/steer_right", BottomRight, V(-110f, 120f), 150f, Color.White.WithAlpha(0.3f)).AddComponent<SteerGlow>(g => g.side = 1); // 8
-        Label(t, "ChainCaption", "CHAIN", 22f, TopRight, V(-140f, -188f), V(120f, 30f), Gold);               // 9
-        var countdown = Label(t, "Countdown", "3", 240f, Center, V(0f, 170f), V(320f, 280f), Gold);          // 10
+        Icon(t, "CoinIcon", "UI/icon_coin", TopLeft, V(56f, -56f), 60f);
+        Label(t, "ScoreCaption", "SCORE", 26f, Top, V(0f, -38f), V(200f, 34f), Gold);
+        Label(t, "ChainText", "x0", 48f, TopRight, V(-24f, -96f), V(200f, 60f), Gold, TextAnchor.MiddleRight, Right);
+        Icon(t, "SteerLeft", "UI/steer_left", BottomLeft, V(110f, 120f), 150f, Color.White.WithAlpha(0.3f)).AddComponent<SteerGlow>(g => g.side = -1);
+        Icon(t, "SteerRight", "UI/steer_right", BottomRight, V(-110f, 120f), 150f, Color.White.WithAlpha(0.3f)).AddComponent<SteerGlow>(g => g.side = 1);
+        Label(t, "ChainCaption", "CHAIN", 22f, TopRight, V(-140f, -188f), V(120f, 30f), Gold);
+        var countdown = Label(t, "Countdown", "3", 240f, Center, V(0f, 170f), V(320f, 280f), Gold);
         countdown.SetActive(false);
-        var pause = RoundButton(t, "PauseButton", "UI/icon_pause", "", Ink.WithAlpha(0.55f), TopRight, V(-62f, -262f), 84f); // 11
+        var pause = RoundButton(t, "PauseButton", "UI/icon_pause", "", Ink.WithAlpha(0.55f), TopRight, V(-62f, -262f), 84f);
         pause.AddComponent<PauseButton>();
         hud.AddComponent<GamePanleControl>();
     }
@@ -260,26 +258,28 @@ public static class PanelBuilder
     {
         var panel = Full(root, "PausePanel");
         var t = panel.transform;
-        Dimmer(t, "Dim");                                                                                         // 0
-        var card = Img(t, "Card", "UI/panel", Center, V(0f, 0f), V(580f, 660f));                                 // 1
+
+        // In the order of PausePanelControl.Child, the card in the order of PausePanelControl.CardChild.
+        Dimmer(t, "Dim");
+        var card = Img(t, "Card", "UI/panel", Center, V(0f, 0f), V(580f, 660f));
         card.GetComponent<Image>()!.raycastTarget = true;
         var c = card.transform;
-        var title = Img(c, "Title", "UI/header", Top, V(0f, 24f), V(440f, 120f), Sky);                         // 1/0
+        var title = Img(c, "Title", "UI/header", Top, V(0f, 24f), V(440f, 120f), Sky);
         Label(title.transform, "Text", "PAUSED", 56f, Center, V(0f, 6f), V(380f, 80f));
 
         // Resume sits in the middle of the screen, where Space and Enter tap.
-        var resume = Button(c, "ResumeButton", "UI/button_green", "RESUME", "UI/icon_play", Center, V(0f, 0f), V(440f, 130f), 54f); // 1/1
+        var resume = Button(c, "ResumeButton", "UI/button_green", "RESUME", "UI/icon_play", Center, V(0f, 0f), V(440f, 130f), 54f);
         resume.AddComponent<Pulse>(p =>
         {
             p.amount = 0.035f;
             p.speed = 3f;
             p.realTime = true;
         });
-        Button(c, "HomeButton", "UI/button_orange", "HOME", "UI/icon_home", Center, V(0f, -160f), V(360f, 104f), 44f); // 1/2
-        Label(c, "ScoreText", "SCORE 0", 44f, Center, V(0f, 150f), V(480f, 60f), Gold);                          // 1/3
-        Label(c, "Hint", "ESC OR START TO RESUME", 24f, Bottom, V(0f, 56f), V(480f, 32f), Slate); // 1/4
+        Button(c, "HomeButton", "UI/button_orange", "HOME", "UI/icon_home", Center, V(0f, -160f), V(360f, 104f), 44f);
+        Label(c, "ScoreText", "SCORE 0", 44f, Center, V(0f, 150f), V(480f, 60f), Gold);
+        Label(c, "Hint", "ESC OR START TO RESUME", 24f, Bottom, V(0f, 56f), V(480f, 32f), Slate);
 
-        var count = Img(t, "Count", "UI/circle", Center, V(0f, 170f), V(300f, 300f), Ink.WithAlpha(0.8f));     // 2
+        var count = Img(t, "Count", "UI/circle", Center, V(0f, 170f), V(300f, 300f), Ink.WithAlpha(0.8f));
         Label(count.transform, "Text", "3", 220f, Center, V(0f, 0f), V(280f, 260f), Gold);
         count.SetActive(false);
         panel.AddComponent<PausePanelControl>();
@@ -287,17 +287,18 @@ public static class PanelBuilder
 
     private static void BuildQuitConfirm(Transform root)
     {
+        // In the order of QuitPanelControl.Child, the card in the order of QuitPanelControl.CardChild.
         var container = Dimmer(root, "QuitConfirm");
-        var card = Img(container.transform, "Card", "UI/panel", Center, V(0f, 0f), V(560f, 520f));           // 0
+        var card = Img(container.transform, "Card", "UI/panel", Center, V(0f, 0f), V(560f, 520f));
         card.GetComponent<Image>()!.raycastTarget = true;
         var c = card.transform;
-        var title = Img(c, "Title", "UI/header", Top, V(0f, 24f), V(440f, 120f), Rose);                         // 0/0
+        var title = Img(c, "Title", "UI/header", Top, V(0f, 24f), V(440f, 120f), Rose);
         Label(title.transform, "Text", "QUIT GAME?", 52f, Center, V(0f, 6f), V(380f, 80f));
 
         // Staying is the safe answer, so it takes the middle of the screen (Space and Enter).
-        Button(c, "StayButton", "UI/button_green", "KEEP PLAYING", "UI/icon_play", Center, V(0f, 0f), V(440f, 120f), 44f); // 0/1
-        Button(c, "QuitButton", "UI/button_red", "QUIT", "UI/icon_close", Center, V(0f, -150f), V(320f, 96f), 40f);       // 0/2
-        Label(c, "Hint", "YOUR PROGRESS IS SAVED", 24f, Center, V(0f, 130f), V(460f, 32f), Slate); // 0/3
+        Button(c, "StayButton", "UI/button_green", "KEEP PLAYING", "UI/icon_play", Center, V(0f, 0f), V(440f, 120f), 44f);
+        Button(c, "QuitButton", "UI/button_red", "QUIT", "UI/icon_close", Center, V(0f, -150f), V(320f, 96f), 40f);
+        Label(c, "Hint", "YOUR PROGRESS IS SAVED", 24f, Center, V(0f, 130f), V(460f, 32f), Slate);
         container.AddComponent<QuitPanelControl>();
     }
 
@@ -307,15 +308,17 @@ public static class PanelBuilder
         var card = Img(container.transform, "RelifePanel", "UI/panel", Center, V(0f, -10f), V(600f, 900f));
         card.GetComponent<Image>()!.raycastTarget = true;
         var t = card.transform;
-        OnLight(Label(t, "ExpText", "0/500", 26f, Top, V(50f, -548f), V(320f, 34f), Ink));                // 0
-        ProgressBar(t, "ExpBar", Sky, Top, V(50f, -592f), V(340f, 40f));                                 // 1
-        LevelBadge(t, "LevelBadge", Top, V(-200f, -580f), 110f);                                         // 2
-        var title = Img(t, "Title", "UI/header", Top, V(0f, 20f), V(480f, 120f), Rose);                  // 3
+
+        // In the order of RelifePanleControl.Child.
+        OnLight(Label(t, "ExpText", "0/500", 26f, Top, V(50f, -548f), V(320f, 34f), Ink));
+        ProgressBar(t, "ExpBar", Sky, Top, V(50f, -592f), V(340f, 40f));
+        LevelBadge(t, "LevelBadge", Top, V(-200f, -580f), 110f);
+        var title = Img(t, "Title", "UI/header", Top, V(0f, 20f), V(480f, 120f), Rose);
         Label(title.transform, "Text", "CONTINUE?", 52f, Center, V(0f, 6f), V(420f, 80f));
-        var cont = Button(t, "ContinueButton", "UI/button_green", "CONTINUE", "UI/icon_video", Top, V(0f, -710f), V(440f, 120f), 48f); // 4
+        var cont = Button(t, "ContinueButton", "UI/button_green", "CONTINUE", "UI/icon_video", Top, V(0f, -710f), V(440f, 120f), 48f);
         cont.GetComponent<Button>()!.interactable = false;
-        Button(t, "NoThanksButton", "UI/button_gray", "NO THANKS", null, Top, V(0f, -826f), V(320f, 80f), 32f); // 5
-        var ring = Node(t, "Ring", Top, V(0f, -250f), V(250f, 250f));                                   // 6
+        Button(t, "NoThanksButton", "UI/button_gray", "NO THANKS", null, Top, V(0f, -826f), V(320f, 80f), 32f);
+        var ring = Node(t, "Ring", Top, V(0f, -250f), V(250f, 250f));
         ring.AddComponent<Image>(i =>
         {
             i.sprite = Pic("UI/ring");
@@ -326,7 +329,7 @@ public static class PanelBuilder
         });
         AddImage(Full(ring.transform, "Track"), "UI/ring_bg", Color.White.WithAlpha(0.25f));
         Label(ring.transform, "Seconds", "10", 110f, Center, V(0f, 0f), V(180f, 130f));
-        var score = Node(t, "Score", Top, V(0f, -440f), V(380f, 100f));                                 // 7
+        var score = Node(t, "Score", Top, V(0f, -440f), V(380f, 100f));
         score.AddComponent<Image>(i =>
         {
             i.color = Color.Clear;
@@ -345,22 +348,24 @@ public static class PanelBuilder
         var card = Img(root, "VideoPanel", "UI/panel", Center, V(0f, 0f), V(580f, 700f));
         card.GetComponent<Image>()!.raycastTarget = true;
         var t = card.transform;
-        var coins = Label(t, "CoinText", "0", 44f, Top, V(60f, -470f), V(200f, 60f), Gold, TextAnchor.MiddleLeft); // 0
+
+        // In the order of VideoPanleControl.Child.
+        var coins = Label(t, "CoinText", "0", 44f, Top, V(60f, -470f), V(200f, 60f), Gold, TextAnchor.MiddleLeft);
         coins.AddComponent<CoinCounter>();
         Icon(coins.transform, "Icon", "UI/icon_coin", Left, V(-30f, 0f), 60f);
-        var box = Icon(t, "Gift", "UI/giftbox", Top, V(0f, -250f), 220f);                                 // 1
+        var box = Icon(t, "Gift", "UI/giftbox", Top, V(0f, -250f), 220f);
         box.AddComponent<Pulse>(p =>
         {
             p.amount = 0.05f;
             p.bob = 10f;
         });
         OnLight(Label(box.transform, "Text", "Watch a video to the end for a free revive!", 26f, Bottom, V(0f, -60f), V(500f, 70f), Ink)).wrap = true;
-        Button(t, "OkButton", "UI/button_green", "OK", "UI/icon_check", Top, V(0f, -580f), V(340f, 110f), 48f); // 2
-        var title = Img(t, "Title", "UI/header", Top, V(0f, 20f), V(460f, 110f), Color.FromHex("#9B6BFF")); // 3
+        Button(t, "OkButton", "UI/button_green", "OK", "UI/icon_check", Top, V(0f, -580f), V(340f, 110f), 48f);
+        var title = Img(t, "Title", "UI/header", Top, V(0f, 20f), V(460f, 110f), Color.FromHex("#9B6BFF"));
         Label(title.transform, "Text", "VIDEO GIFT", 48f, Center, V(0f, 6f), V(400f, 76f));
-        var close = RoundButton(t, "CloseButton", "UI/icon_close", "", Rose, TopRight, V(-10f, -10f), 80f); // 4
+        var close = RoundButton(t, "CloseButton", "UI/icon_close", "", Rose, TopRight, V(-10f, -10f), 80f);
         close.name = "CloseButton";
-        Button(t, "NoThanksButton", "UI/button_gray", "NO THANKS", null, Top, V(0f, -670f), V(280f, 60f), 28f); // 5
+        Button(t, "NoThanksButton", "UI/button_gray", "NO THANKS", null, Top, V(0f, -670f), V(280f, 60f), 28f);
         card.AddComponent<VideoPanleControl>();
     }
 
@@ -369,7 +374,9 @@ public static class PanelBuilder
         var panel = Dimmer(root, "CalcPanel");
         var t = panel.transform;
 
-        var splash = Full(t, "NewBest");                                                                          // 0
+        // In the order of CalcPanleControl.Child, the body in the order of CalcPanleControl.BodyChild.
+
+        var splash = Full(t, "NewBest");
         var burst = Icon(splash.transform, "Burst", "UI/new_best", Center, V(0f, 90f), 600f);
         burst.AddComponent<Burst>();
         var caption = Label(splash.transform, "Caption", "SCORE", 40f, Center, V(0f, -250f), V(300f, 50f), Gold);
@@ -377,23 +384,23 @@ public static class PanelBuilder
         Label(splash.transform, "Score", "0", 130f, Center, V(0f, -350f), V(560f, 150f));
         splash.SetActive(false);
 
-        var body = Img(t, "Body", "UI/panel", Center, V(0f, -20f), V(620f, 1000f));                       // 1
+        var body = Img(t, "Body", "UI/panel", Center, V(0f, -20f), V(620f, 1000f));
         var b = body.transform;
-        OnLight(Label(b, "ExpText", "0/500", 26f, Top, V(50f, -440f), V(320f, 34f), Ink));                 // 1/0
-        Label(b, "CoinText", "0", 44f, Top, V(40f, -604f), V(220f, 60f), Gold, TextAnchor.MiddleLeft).AddComponent<CoinCounter>(); // 1/1
-        Icon(b, "CoinIcon", "UI/icon_coin", Top, V(-100f, -604f), 64f);                                     // 1/2
-        Label(b, "ScoreCaption", "SCORE", 34f, Top, V(0f, -140f), V(300f, 44f), Amber);                    // 1/3
-        ProgressBar(b, "ExpBar", Sky, Top, V(50f, -486f), V(340f, 40f));                                    // 1/4
-        LevelBadge(b, "LevelBadge", Top, V(-200f, -476f), 116f);                                            // 1/5
-        var title = Img(b, "Title", "UI/header", Top, V(0f, 24f), V(480f, 120f), Sky);                     // 1/6
+        OnLight(Label(b, "ExpText", "0/500", 26f, Top, V(50f, -440f), V(320f, 34f), Ink));
+        Label(b, "CoinText", "0", 44f, Top, V(40f, -604f), V(220f, 60f), Gold, TextAnchor.MiddleLeft).AddComponent<CoinCounter>();
+        Icon(b, "CoinIcon", "UI/icon_coin", Top, V(-100f, -604f), 64f);
+        Label(b, "ScoreCaption", "SCORE", 34f, Top, V(0f, -140f), V(300f, 44f), Amber);
+        ProgressBar(b, "ExpBar", Sky, Top, V(50f, -486f), V(340f, 40f));
+        LevelBadge(b, "LevelBadge", Top, V(-200f, -476f), 116f);
+        var title = Img(b, "Title", "UI/header", Top, V(0f, 24f), V(480f, 120f), Sky);
         Label(title.transform, "Text", "RESULTS", 54f, Center, V(0f, 6f), V(420f, 80f));
-        Label(b, "ScoreText", "0", 120f, Top, V(0f, -236f), V(520f, 140f));                                 // 1/7
-        var bestCap = Label(b, "BestCaption", "BEST", 34f, Top, V(-70f, -352f), V(120f, 44f), Amber, TextAnchor.MiddleRight); // 1/8
+        Label(b, "ScoreText", "0", 120f, Top, V(0f, -236f), V(520f, 140f));
+        var bestCap = Label(b, "BestCaption", "BEST", 34f, Top, V(-70f, -352f), V(120f, 44f), Amber, TextAnchor.MiddleRight);
         Icon(bestCap.transform, "Trophy", "UI/icon_trophy", Left, V(-20f, 0f), 56f);
-        Label(b, "BestText", "0", 44f, Top, V(96f, -352f), V(200f, 56f), Color.White, TextAnchor.MiddleLeft); // 1/9
-        Button(b, "VideoButton", "UI/button_purple", "+250", "UI/icon_video", Top, V(-145f, -730f), V(270f, 104f), 40f); // 1/10
-        Button(b, "RateButton", "UI/button_orange", "RATE", "UI/icon_star", Top, V(145f, -730f), V(270f, 104f), 40f);    // 1/11
-        Button(b, "RestartButton", "UI/button_green", "RESTART", "UI/icon_home", Top, V(0f, -880f), V(460f, 124f), 52f); // 1/12
+        Label(b, "BestText", "0", 44f, Top, V(96f, -352f), V(200f, 56f), Color.White, TextAnchor.MiddleLeft);
+        Button(b, "VideoButton", "UI/button_purple", "+250", "UI/icon_video", Top, V(-145f, -730f), V(270f, 104f), 40f);
+        Button(b, "RateButton", "UI/button_orange", "RATE", "UI/icon_star", Top, V(145f, -730f), V(270f, 104f), 40f);
+        Button(b, "RestartButton", "UI/button_green", "RESTART", "UI/icon_home", Top, V(0f, -880f), V(460f, 124f), 52f);
 
         panel.AddComponent<CalcPanleControl>(c => c.gray = Pic("UI/button_gray"));
     }
@@ -404,9 +411,11 @@ public static class PanelBuilder
         var card = Img(container.transform, "LevelUpPanel", "UI/panel", Center, V(0f, 0f), V(640f, 900f));
         card.GetComponent<Image>()!.raycastTarget = true;
         var t = card.transform;
-        var title = Img(t, "Title", "UI/header", Top, V(0f, 24f), V(480f, 120f), Mint);                 // 0
+
+        // In the order of LevelUpPanelControl.Child.
+        var title = Img(t, "Title", "UI/header", Top, V(0f, 24f), V(480f, 120f), Mint);
         Label(title.transform, "Text", "PICK A GIFT", 52f, Center, V(0f, 6f), V(420f, 80f));
-        var row = Node(t, "Boxes", Top, V(0f, -330f), V(600f, 220f));                                    // 1
+        var row = Node(t, "Boxes", Top, V(0f, -330f), V(600f, 220f));
         for (var i = 0; i < 3; i++)
         {
             var box = Icon(row.transform, "Box" + i, "UI/giftbox", Center, V((i - 1) * 195f, 0f), 176f);
@@ -425,15 +434,15 @@ public static class PanelBuilder
             open.SetActive(false);
         }
 
-        Label(t, "Caption", LevelUpPanelControl.RestCaption, 44f, Top, V(0f, -160f), V(560f, 60f), Gold);  // 2
-        var coins = Label(t, "CoinText", "0", 44f, Top, V(60f, -500f), V(200f, 60f), Gold, TextAnchor.MiddleLeft); // 3
+        Label(t, "Caption", LevelUpPanelControl.RestCaption, 44f, Top, V(0f, -160f), V(560f, 60f), Gold);
+        var coins = Label(t, "CoinText", "0", 44f, Top, V(60f, -500f), V(200f, 60f), Gold, TextAnchor.MiddleLeft);
         coins.AddComponent<CoinCounter>();
         Icon(coins.transform, "Icon", "UI/icon_coin", Left, V(-34f, 0f), 60f);
-        Button(t, "NoThanksButton", "UI/button_gray", "NO THANKS", null, Top, V(0f, -820f), V(320f, 80f), 32f); // 4
-        var chosen = Label(t, "Chosen", "+100 COINS EACH", 30f, Top, V(0f, -570f), V(520f, 40f), Ink); // 5
+        Button(t, "NoThanksButton", "UI/button_gray", "NO THANKS", null, Top, V(0f, -820f), V(320f, 80f), 32f);
+        var chosen = Label(t, "Chosen", "+100 COINS EACH", 30f, Top, V(0f, -570f), V(520f, 40f), Ink);
         OnLight(chosen);
         chosen.SetActive(false);
-        Button(t, "VideoButton", "UI/button_purple", "+100", "UI/icon_video", Top, V(0f, -690f), V(320f, 110f), 44f); // 6
+        Button(t, "VideoButton", "UI/button_purple", "+100", "UI/icon_video", Top, V(0f, -690f), V(320f, 110f), 44f);
         card.AddComponent<LevelUpPanelControl>();
     }
 
@@ -443,31 +452,34 @@ public static class PanelBuilder
         AddImage(container, "UI/menu_bg", Color.White, raycast: true);
         var panel = Full(container.transform, "SkinPanel");
         var t = panel.transform;
-        Pill(t, "CoinPill", "UI/icon_coin", TopRight, V(-20f, -180f), V(240f, 68f), Right);             // 0
-        Label(t, "CoinText", "0", 40f, TopRight, V(-34f, -180f), V(160f, 54f), Gold, TextAnchor.MiddleRight, Right).AddComponent<CoinCounter>(); // 1
-        var header = Img(t, "Header", "UI/header", Top, V(0f, -70f), V(720f, 130f), Color.FromHex("#FF9F1C")); // 2
+
+        // In the order of SkinPanleControl.Child.
+        Pill(t, "CoinPill", "UI/icon_coin", TopRight, V(-20f, -180f), V(240f, 68f), Right);
+        Label(t, "CoinText", "0", 40f, TopRight, V(-34f, -180f), V(160f, 54f), Gold, TextAnchor.MiddleRight, Right).AddComponent<CoinCounter>();
+        var header = Img(t, "Header", "UI/header", Top, V(0f, -70f), V(720f, 130f), Color.FromHex("#FF9F1C"));
         RoundButton(header.transform, "BackButton", "UI/icon_back", "", Sky, Left, V(80f, 4f), 96f);
         Label(header.transform, "Title", "GARAGE", 60f, Center, V(0f, 6f), V(400f, 84f));
-        Label(t, "SwipeHint", "< SWIPE >", 26f, Top, V(0f, -180f), V(160f, 36f), Color.White.WithAlpha(0.85f)); // 3
+        Label(t, "SwipeHint", "< SWIPE >", 26f, Top, V(0f, -180f), V(160f, 36f), Color.White.WithAlpha(0.85f));
 
-        var stats = Img(t, "StatBars", "UI/panel_dark", Bottom, V(0f, 366f), V(640f, 176f));            // 4
-        string[] names = ["LIFE", "SPEED", "TURN"];
+        var stats = Img(t, "StatBars", "UI/panel_dark", Bottom, V(0f, 366f), V(640f, 176f));
+        string[] names = ["Life", "Speed", "Turn"];
+        string[] captions = ["LIFE", "SPEED", "TURN"];
         Color[] fills = [Rose, Sky, Mint];
         for (var i = 0; i < 3; i++)
         {
             var y = 52f - i * 52f;
-            Label(stats.transform, names[i], names[i], 30f, Left, V(30f, y), V(150f, 40f), Color.White, TextAnchor.MiddleLeft, Left);
+            Label(stats.transform, names[i] + "Label", captions[i], 30f, Left, V(30f, y), V(150f, 40f), Color.White, TextAnchor.MiddleLeft, Left);
             var bar = Gauge(stats.transform, names[i] + "Bar", fills[i], Left, V(190f, y), V(370f, 32f), Left);
 
-            // Child 1 of a bar: the stat's figure, right of the bar.
+            // After the gauge's fill: the stat's figure, right of the bar.
             Label(bar.transform, "Value", "", 32f, Right, V(54f, 0f), V(56f, 40f), Color.White, TextAnchor.MiddleRight, Right);
         }
 
-        Button(t, "ConfirmButton", "UI/button_green", "CONFIRM", "UI/icon_check", Bottom, V(0f, 190f), V(420f, 120f), 50f); // 5
-        BuildCarList(t);                                                                                  // 6
-        Button(t, "VideoButton", "UI/button_purple", "+250", "UI/icon_video", TopLeft, V(130f, -180f), V(220f, 80f), 36f); // 7
-        Node(t, "Free8");                                                                                 // 8
-        var notice = Img(t, "Notice", "UI/panel_dark", Center, V(0f, 120f), V(520f, 140f));              // 9
+        Button(t, "ConfirmButton", "UI/button_green", "CONFIRM", "UI/icon_check", Bottom, V(0f, 190f), V(420f, 120f), 50f);
+        BuildCarList(t);
+        Button(t, "VideoButton", "UI/button_purple", "+250", "UI/icon_video", TopLeft, V(130f, -180f), V(220f, 80f), 36f);
+        Node(t, "Free8");
+        var notice = Img(t, "Notice", "UI/panel_dark", Center, V(0f, 120f), V(520f, 140f));
         Label(notice.transform, "Text", "NOT ENOUGH COINS!", 44f, Center, V(0f, 0f), V(480f, 70f), Rose);
         notice.SetActive(false);
         panel.AddComponent<SkinPanleControl>(s =>
@@ -543,17 +555,19 @@ public static class PanelBuilder
     {
         var entry = Node(list, "Car" + n, Left, V(centreX, 0f), V(220f, 380f));
         var video = n >= SkinManager.FirstVideoEntry && n <= SkinManager.LastVideoEntry;
-        var picture = Img(entry.transform, "Picture", null, Center, V(0f, 30f), V(150f, 300f), Color.Gray); // 0
+
+        // In the order of SkinPro.Child.
+        var picture = Img(entry.transform, "Picture", null, Center, V(0f, 30f), V(150f, 300f), Color.Gray);
         picture.GetComponent<Image>()!.raycastTarget = true;
         picture.GetComponent<Image>()!.preserveAspect = true;
-        Icon(entry.transform, "Lock", "UI/icon_lock", Center, V(0f, 40f), 96f);                                       // 1
-        var price = Img(entry.transform, "Price", "UI/button_blue", Bottom, V(0f, 34f), V(204f, 68f));                // 2
+        Icon(entry.transform, "Lock", "UI/icon_lock", Center, V(0f, 40f), 96f);
+        var price = Img(entry.transform, "Price", "UI/button_blue", Bottom, V(0f, 34f), V(204f, 68f));
         Icon(price.transform, "Icon", video ? "UI/icon_video" : "UI/icon_coin", Left, V(34f, 3f), 46f);
         Label(price.transform, "Amount", "", 34f, Center, V(24f, 3f), V(128f, 46f));
         var buy = Full(price.transform, "Buy");
         AddImage(buy, null, Color.Clear, raycast: true);
         buy.AddComponent<Button>();
-        var mark = Node(entry.transform, "Selected", TopRight, V(-18f, -18f), V(52f, 52f));                              // 3
+        var mark = Node(entry.transform, "Selected", TopRight, V(-18f, -18f), V(52f, 52f));
         AddImage(mark, "UI/toggle_off", Color.Clear, raycast: false);
         var check = Icon(mark.transform, "Check", "UI/toggle_on", Center, Vector2.Zero, 52f);
         mark.AddComponent<Toggle>(tg =>
@@ -561,9 +575,9 @@ public static class PanelBuilder
             tg.graphic = check.GetComponent<Image>();
             tg.interactable = false;
         });
-        var choose = Button(entry.transform, "ChooseButton", "UI/button_green", "CHOOSE", null, Bottom, V(0f, 34f), V(196f, 68f), 32f); // 4
+        var choose = Button(entry.transform, "ChooseButton", "UI/button_green", "CHOOSE", null, Bottom, V(0f, 34f), V(196f, 68f), 32f);
         choose.SetActive(false);
-        var focus = Node(entry.transform, "Focus", Center, Vector2.Zero, V(40f, 40f));                                     // 5
+        var focus = Node(entry.transform, "Focus", Center, Vector2.Zero, V(40f, 40f));
         focus.AddComponent<Rigidbody2D>(b =>
         {
             b.freezeRotation = true;

@@ -16,7 +16,6 @@ public sealed class SaveControl : Component
     private const int FirstCarHp = 4;
     private const float FirstCarSpeed = 21f;
     private const float FirstCarRoteSpeed = 4f;
-    private const int FirstEntryIndex = 2;
 
     public Sprite? audioHave;
     public Sprite? audioNo;
@@ -77,7 +76,7 @@ public sealed class SaveControl : Component
             s.hp = FirstCarHp;
             s.speed = FloatText.Format(FirstCarSpeed);
             s.roteSpeed = FloatText.Format(FirstCarRoteSpeed);
-            s.index = FirstEntryIndex;
+            s.index = SkinManager.FirstEntry;
         }
 
         return s;
@@ -152,7 +151,7 @@ public sealed class SaveControl : Component
             player.hp = FirstCarHp;
             player.speed = FirstCarSpeed;
             player.rotSpeed = FirstCarRoteSpeed;
-            player.index = FirstEntryIndex;
+            player.index = SkinManager.FirstEntry;
             return;
         }
 
@@ -191,11 +190,11 @@ public sealed class SaveControl : Component
         var list = CarList();
         if (list is not null)
         {
-            SetMark(list, FirstEntryIndex, false);
+            SetMark(list, SkinManager.FirstEntry, false);
 
-            // Entries 0 and 1 are not cars; an entry that no longer exists falls back to the first car's.
-            var i = player.index < 3 ? FirstEntryIndex : player.index;
-            if (i >= list.childCount) i = FirstEntryIndex;
+            // The children before the first entry are not cars; an entry that no longer exists falls back to the first car's.
+            var i = player.index <= SkinManager.FirstEntry ? SkinManager.FirstEntry : player.index;
+            if (i >= list.childCount) i = SkinManager.FirstEntry;
             SetMark(list, i, true);
         }
 
@@ -205,9 +204,11 @@ public sealed class SaveControl : Component
 
     protected override void Awake()
     {
-        if (transform.childCount > 7 && transform.GetChild(7).childCount > 0)
+        var garage = PanelRoot.Child.SkinContainer;
+        var panel = PanelRoot.SkinContainerChild.SkinPanel;
+        if (transform.childCount > garage && transform.GetChild(garage).childCount > panel)
         {
-            player = transform.GetChild(7).GetChild(0).gameObject.GetComponent<SkinPanleControl>();
+            player = transform.GetChild(garage).GetChild(panel).gameObject.GetComponent<SkinPanleControl>();
         }
 
         LoadDataByJson();
@@ -224,25 +225,29 @@ public sealed class SaveControl : Component
     {
         if (entry < 0 || entry >= list.childCount) return;
         var e = list.GetChild(entry);
-        if (e.childCount <= 3) return;
-        var toggle = e.GetChild(3).gameObject.GetComponent<Toggle>();
+        if (e.childCount <= SkinPro.Child.Selected) return;
+        var toggle = e.GetChild(SkinPro.Child.Selected).gameObject.GetComponent<Toggle>();
         if (toggle is not null) toggle.isOn = on;
     }
 
     private Transform? CarList()
     {
         var p = player!.transform;
-        if (p.childCount <= 6) return null;
-        var c6 = p.GetChild(6);
-        if (c6.childCount == 0 || c6.GetChild(0).childCount <= 1) return null;
-        return c6.GetChild(0).GetChild(1);
+        if (p.childCount <= SkinPanleControl.Child.CarScroll) return null;
+        var scroll = p.GetChild(SkinPanleControl.Child.CarScroll);
+        if (scroll.childCount <= SkinPanleControl.CarScrollChild.Viewport) return null;
+        var viewport = scroll.GetChild(SkinPanleControl.CarScrollChild.Viewport);
+        if (viewport.childCount <= SkinPanleControl.ViewportChild.CarList) return null;
+        return viewport.GetChild(SkinPanleControl.ViewportChild.CarList);
     }
 
     private Image? SwitchIcon()
     {
-        if (transform.childCount <= 1) return null;
-        var home = transform.GetChild(1);
-        if (home.childCount <= 12 || home.GetChild(12).childCount == 0) return null;
-        return home.GetChild(12).GetChild(0).gameObject.GetComponent<Image>();
+        if (transform.childCount <= PanelRoot.Child.MainPanel) return null;
+        var home = transform.GetChild(PanelRoot.Child.MainPanel);
+        if (home.childCount <= MainPanleControl.Child.SoundSwitch) return null;
+        var sound = home.GetChild(MainPanleControl.Child.SoundSwitch);
+        if (sound.childCount <= Widget.RoundButtonChild.Icon) return null;
+        return sound.GetChild(Widget.RoundButtonChild.Icon).gameObject.GetComponent<Image>();
     }
 }
