@@ -27,15 +27,6 @@ public static class FieldHolders
         public const int ToolCreat = 0;
     }
 
-    /// <summary>The pursuer spawner under the pursuer holder, or null when there is none.</summary>
-    public static GameObject? EnemyCreat(GameObject? enemyGroup) => ChildOf(enemyGroup, EnemyGroupChild.EnemyCreat);
-
-    /// <summary>The pickup spawner under the pickup holder, or null when there is none.</summary>
-    public static GameObject? ToolCreat(GameObject? toolGroup) => ChildOf(toolGroup, ToolGroupChild.ToolCreat);
-
-    private static GameObject? ChildOf(GameObject? holder, int n) =>
-        holder is not null && holder.transform.childCount > n ? holder.transform.GetChild(n).gameObject : null;
-
     /// <summary>Children of the ground root: the nine tiles, row by row from the top left; the centre tile lands on the re-centring point.</summary>
     public static class GroundChild
     {
@@ -49,4 +40,13 @@ public static class FieldHolders
         public const int Tile7 = 7;
         public const int Tile8 = 8;
     }
+
+    /// <summary>The pursuer spawner under the pursuer holder, or null when there is none.</summary>
+    public static GameObject? EnemyCreat(GameObject? enemyGroup) => ChildOf(enemyGroup, EnemyGroupChild.EnemyCreat);
+
+    /// <summary>The pickup spawner under the pickup holder, or null when there is none.</summary>
+    public static GameObject? ToolCreat(GameObject? toolGroup) => ChildOf(toolGroup, ToolGroupChild.ToolCreat);
+
+    private static GameObject? ChildOf(GameObject? holder, int n) =>
+        holder is not null && holder.transform.childCount > n ? holder.transform.GetChild(n).gameObject : null;
 }
