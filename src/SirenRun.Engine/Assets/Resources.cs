@@ -36,6 +36,10 @@ public static class Resources
     /// <summary>Registers an object template under a resource path.</summary>
     public static void RegisterTemplate(string path, Func<GameObject> build) => Templates[path] = new ObjectTemplate(path, build);
 
+    /// <summary>Registers a template that pools can reuse (see <see cref="ObjectTemplate"/>).</summary>
+    public static void RegisterTemplate(string path, Func<GameObject> build, Action<GameObject> setUp) =>
+        Templates[path] = new ObjectTemplate(path, build, setUp);
+
     public static T? Load<T>(string path)
         where T : class
     {

@@ -64,6 +64,15 @@ public abstract class Component
     /// <summary>Whether the component waits in the world's list of Start calls to make.</summary>
     internal bool PendingStart { get; set; }
 
+    /// <summary>Whether the component is in the world's per-frame lists (Update, LateUpdate, FixedUpdate).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>When the component joined those lists: reused objects join again in their first order.</summary>
+    internal long ListedAt { get; set; }
+
+    /// <summary>Its object waits in a pool (the world drops it from its lists).</summary>
+    internal bool Parked { get; private set; }
+
     internal TypeInfoCache.Entry TypeEntry { get; private set; } = null!;
 
     protected virtual void Awake()
@@ -95,6 +104,15 @@ public abstract class Component
     }
 
     protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>
+    /// Called when a pool hands this component's object out again, before it wakes (OnEnable, then
+    /// Start as for a new object): put the component's own state back to how a fresh one starts.
+    /// The values its template sets are set again by the template; Awake does not run again.
+    /// </summary>
+    protected virtual void OnReuse()
     {
     }
 
@@ -166,6 +184,7 @@ public abstract class Component
     {
         if (component is null || component.IsDestroyed || component.DestroyPending) return;
         component.DestroyPending = true;
+        component.owner?.SpoilPool();
         World.Current.QueueDestroy(component);
     }
 
@@ -224,6 +243,30 @@ public abstract class Component
         if (Awoken) Run(Phase.OnDestroy);
         IsDestroyed = true;
         invokeTargets = null;
+    }
+
+    /// <summary>Its object goes into a pool (already switched off): its calls, routines and pending Start end.</summary>
+    internal void Park()
+    {
+        var world = World.Current;
+        world.Invocations.Cancel(this, null);
+        world.Coroutines.StopAll(this);
+        world.DropPendingStart(this);
+        Parked = true;
+    }
+
+    /// <summary>Its object comes out of a pool: a new life with Start to come, and its own state reset.</summary>
+    internal void PrepareReuse()
+    {
+        Parked = false;
+        Started = false;
+        Run(Phase.OnReuse);
+        if (Awoken) Relist();
+    }
+
+    /// <summary>Engine components that keep a world list of their own (drawing, particles) join it again.</summary>
+    internal virtual void Relist()
+    {
     }
 
     /// <summary>Removes a single component (not its object).</summary>
@@ -285,6 +328,7 @@ public abstract class Component
         FixedUpdate,
         OnDisable,
         OnDestroy,
+        OnReuse,
     }
 
     private void Call(Phase phase)
@@ -298,6 +342,7 @@ public abstract class Component
             case Phase.LateUpdate: LateUpdate(); break;
             case Phase.FixedUpdate: FixedUpdate(); break;
             case Phase.OnDisable: OnDisable(); break;
+            case Phase.OnReuse: OnReuse(); break;
             default: OnDestroy(); break;
         }
     }

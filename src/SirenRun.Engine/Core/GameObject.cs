@@ -9,6 +9,7 @@ public sealed class GameObject
 {
     private readonly List<Component> components = new();
     private bool activeSelfFlag = true;
+    private bool destroyed;
 
     /// <summary>Creates an object at the root of the scene that is being built or played.</summary>
     public GameObject(string name = "GameObject", bool ui = false)
@@ -38,8 +39,21 @@ public sealed class GameObject
 
     internal World World { get; }
 
-    /// <summary>False once the object has been destroyed (at the end of the frame of its Destroy call).</summary>
-    public bool IsAlive { get; private set; } = true;
+    /// <summary>
+    /// False once the object has been destroyed (at the end of the frame of its Destroy call). An
+    /// object of a pool counts as destroyed while it waits in the pool, and lives again when the
+    /// pool hands it out.
+    /// </summary>
+    public bool IsAlive => !destroyed && !Parked;
+
+    /// <summary>The pool this object goes back to when it is destroyed (for the root of a pooled tree).</summary>
+    internal ObjectPool? Pool { get; set; }
+
+    /// <summary>Waiting in its pool.</summary>
+    internal bool Parked { get; private set; }
+
+    /// <summary>Something of the tree was destroyed on its own: the tree is no longer what its template builds.</summary>
+    internal bool Spoiled { get; set; }
 
     internal bool DestroyPending { get; set; }
 
@@ -174,6 +188,7 @@ public sealed class GameObject
     {
         if (obj is null || !obj.IsAlive || obj.DestroyPending) return;
         obj.DestroyPending = true;
+        if (obj.Pool is null) obj.transform.parent?.gameObject.SpoilPool();
         obj.World.QueueDestroy(obj);
     }
 
@@ -310,10 +325,31 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 
-    /// <summary>End-of-frame destruction: disables, tells every component, then detaches.</summary>
+    /// <summary>A part of a pooled tree is destroyed on its own: the tree is not reused.</summary>
+    internal void SpoilPool()
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.Pool is null) continue;
+            t.gameObject.Spoiled = true;
+            return;
+        }
+    }
+
+    /// <summary>
+    /// End-of-frame destruction: disables, tells every component, then detaches. An object of a
+    /// pool goes back to its pool instead, switched off the way destruction switches it off.
+    /// </summary>
     internal void FinishDestroy(bool detach)
     {
-        if (!IsAlive) return;
+        if (detach && Pool is { } pool && !Parked && !destroyed && pool.TakesBack(this))
+        {
+            Park();
+            pool.Keep(this);
+            return;
+        }
+
+        if (destroyed) return;
         var kids = transform.ChildList;
         for (var i = kids.Count - 1; i >= 0; i--)
         {
@@ -327,7 +363,59 @@ public sealed class GameObject
         }
 
         for (var i = 0; i < components.Count; i++) components[i].FinishDestroy();
-        IsAlive = false;
+        destroyed = true;
+        Parked = false;
         if (detach) transform.DetachForDestroy();
+    }
+
+    /// <summary>
+    /// Switches the tree off in the order destruction would (children first), and ends its
+    /// components' delayed calls, routines and tweens; the object then counts as gone.
+    /// </summary>
+    private void Park()
+    {
+        ParkTree();
+        Parked = true;
+        DestroyPending = false;
+    }
+
+    private void ParkTree()
+    {
+        var kids = transform.ChildList;
+        for (var i = kids.Count - 1; i >= 0; i--) kids[i].gameObject.ParkTree();
+        if (activeInHierarchy)
+        {
+            activeInHierarchy = false;
+            for (var i = 0; i < components.Count; i++) components[i].HandleDeactivated();
+        }
+
+        for (var i = 0; i < components.Count; i++) components[i].Park();
+        World.Tweens.KillOn(transform);
+        World.DropDelayedDestroy(this);
+    }
+
+    /// <summary>A tree built straight into a pool, never woken, waits out of the world's lists.</summary>
+    internal void MarkParked()
+    {
+        Park();
+        World.Unlist(this);
+    }
+
+    /// <summary>
+    /// Out of the pool: alive again with its template's values and each component ready to start
+    /// afresh; the pool then wakes it.
+    /// </summary>
+    internal void Unpark(ObjectTemplate template)
+    {
+        Parked = false;
+        template.SetUp(this);
+        UnparkTree();
+    }
+
+    private void UnparkTree()
+    {
+        for (var i = 0; i < components.Count; i++) components[i].PrepareReuse();
+        var kids = transform.ChildList;
+        for (var i = 0; i < kids.Count; i++) kids[i].gameObject.UnparkTree();
     }
 }

@@ -220,6 +220,13 @@ public class Transform
     {
     }
 
+    /// <summary>Leaves the parent without any activation change (an object coming out of a pool).</summary>
+    internal void LeaveParentQuietly()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
     internal void DetachForDestroy()
     {
         if (parent is not null)

@@ -39,6 +39,15 @@ internal sealed class TweenRunner
         if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
     }
 
+    /// <summary>Ends the tweens running on a transform (its object goes into a pool).</summary>
+    public void KillOn(Transform t)
+    {
+        foreach (var tw in tweens)
+        {
+            if (tw.Target == t) tw.Kill();
+        }
+    }
+
     public bool IsTweening(Transform t)
     {
         foreach (var tw in tweens)

@@ -24,6 +24,8 @@ public sealed class World
     private readonly List<(GameObject Obj, double At)> delayedDestroy = new();
     private readonly List<Scene> scenes = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<Component> relisting = new();
+    private long listings;
     private Scene? buildTarget;
     private float fixedAccumulator;
 
@@ -172,9 +174,82 @@ public sealed class World
 
     internal void Register(Component c)
     {
+        c.Listed = true;
+        c.ListedAt = ++listings;
         if (c.TypeEntry.HasUpdate) updaters.Add(c);
         if (c.TypeEntry.HasLateUpdate) lateUpdaters.Add(c);
         if (c.TypeEntry.HasFixedUpdate) fixedUpdaters.Add(c);
+    }
+
+    /// <summary>
+    /// A tree out of a pool joins the per-frame lists at their ends, its components in the order
+    /// they first joined, as the same tree built anew would.
+    /// </summary>
+    internal void Relist(GameObject root)
+    {
+        relisting.Clear();
+        Collect(root, relisting);
+        relisting.Sort(static (a, b) => a.ListedAt.CompareTo(b.ListedAt));
+        for (var i = 0; i < relisting.Count; i++)
+        {
+            if (!relisting[i].Listed) Register(relisting[i]);
+        }
+
+        relisting.Clear();
+
+        static void Collect(GameObject go, List<Component> into)
+        {
+            into.AddRange(go.ComponentList);
+            var kids = go.transform.ChildList;
+            for (var i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, into);
+        }
+    }
+
+    /// <summary>Takes a tree's components out of the per-frame lists at once (a pool's new waiting tree).</summary>
+    internal void Unlist(GameObject go)
+    {
+        foreach (var c in go.ComponentList)
+        {
+            if (!c.Listed) continue;
+            c.Listed = false;
+            updaters.Remove(c);
+            lateUpdaters.Remove(c);
+            fixedUpdaters.Remove(c);
+        }
+
+        foreach (var kid in go.transform.ChildList) Unlist(kid.gameObject);
+    }
+
+    internal void DropDelayedDestroy(GameObject go)
+    {
+        for (var i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroy[i].Obj == go) delayedDestroy.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Builds a template's tree out of sight straight under a (switched-off) pool holder.</summary>
+    internal GameObject BuildParked(ObjectTemplate template, Transform holder)
+    {
+        var previous = buildTarget;
+        buildTarget = StagingScene;
+        try
+        {
+            var root = template.Build();
+            root.transform.SetParent(holder, false);
+            return root;
+        }
+        finally
+        {
+            buildTarget = previous;
+        }
+    }
+
+    internal void DropPendingStart(Component c)
+    {
+        if (!c.PendingStart) return;
+        c.PendingStart = false;
+        pendingStart.Remove(c);
     }
 
     internal void OnComponentEnabled(Component c)
@@ -211,14 +286,14 @@ public sealed class World
         }
     }
 
-    internal GameObject BuildFromTemplate(Func<GameObject> build)
+    internal GameObject BuildFromTemplate(ObjectTemplate template)
     {
         var previous = buildTarget;
         buildTarget = StagingScene;
         GameObject root;
         try
         {
-            root = build();
+            root = template.Build();
         }
         finally
         {
@@ -269,7 +344,7 @@ public sealed class World
     internal List<Scene> Unloaded { get; } = new();
 
     /// <summary>
-    /// The first live object of the loaded scenes, depth first, that matches. The key is passed to a
+    /// The first live, active object of the loaded scenes, depth first, that matches. The key is passed to a
     /// static match so that a search made every frame allocates nothing.
     /// </summary>
     internal GameObject? FindObject(string key, Func<GameObject, string, bool> match)
@@ -311,6 +386,9 @@ public sealed class World
 
     private static GameObject? FindIn(GameObject go, string key, Func<GameObject, string, bool> match)
     {
+        // Every search matches active objects only, and nothing under an inactive object is active
+        // (pools keep their waiting objects there).
+        if (!go.activeInHierarchy) return null;
         if (go.IsAlive && match(go, key)) return go;
         var kids = go.transform.ChildList;
         for (var i = 0; i < kids.Count; i++)
@@ -360,12 +438,15 @@ public sealed class World
 
     private void Prune()
     {
+        // Components waiting in a pool leave the lists too; the pool lists them again.
         static void Compact(List<Component> l)
         {
             var w = 0;
             for (var r = 0; r < l.Count; r++)
             {
-                if (!l[r].IsDestroyed) l[w++] = l[r];
+                var c = l[r];
+                if (c.IsDestroyed || c.Parked) c.Listed = false;
+                else l[w++] = c;
             }
 
             if (w < l.Count) l.RemoveRange(w, l.Count - w);
@@ -374,10 +455,10 @@ public sealed class World
         Compact(updaters);
         Compact(lateUpdaters);
         Compact(fixedUpdaters);
-        SpriteRenderers.RemoveAll(static r => r.IsDestroyed);
+        SpriteRenderers.RemoveAll(static r => r.IsDestroyed || r.Parked);
         Canvases.RemoveAll(static c => c.IsDestroyed);
         Selectables.RemoveAll(static c => c.IsDestroyed);
-        Particles.RemoveAll(static p => p.IsDestroyed);
+        Particles.RemoveAll(static p => p.IsDestroyed || p.Parked);
         Cameras.RemoveAll(static c => c.IsDestroyed);
     }
 }

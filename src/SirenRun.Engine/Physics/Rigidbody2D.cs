@@ -52,6 +52,13 @@ public sealed class Rigidbody2D : Component
 
     protected override void OnEnable() => World.Current.Physics.Attach(this);
 
+    /// <summary>Out of a pool: at rest, as a new body.</summary>
+    protected override void OnReuse()
+    {
+        velocity = Vector2.Zero;
+        angularVelocity = 0f;
+    }
+
     protected override void OnDisable() => World.Current.Physics.Detach(this);
 
     // A switched-off body stays in the physics world: destroyed, even while off, it leaves it.

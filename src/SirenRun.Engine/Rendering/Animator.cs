@@ -20,5 +20,12 @@ public sealed class Animator : Component
 
     protected override void OnEnable() => PlayingTime = 0f;
 
+    /// <summary>Out of a pool: no flag set, as a new controller.</summary>
+    protected override void OnReuse()
+    {
+        flags.Clear();
+        PlayingTime = 0f;
+    }
+
     protected override void Update() => PlayingTime += Time.deltaTime * speed;
 }

@@ -21,7 +21,7 @@ public sealed class ParticleEffect : Component
     private float elapsed;
     private float emitCarry;
     private bool burstDone;
-    private System.Random? rng;
+    private ReseedableRandom? rng;
 
     public struct Particle
     {
@@ -104,7 +104,11 @@ public sealed class ParticleEffect : Component
     public ReadOnlySpan<Particle> Particles => pool;
 
     /// <summary>Seeds the effect's own random stream (replays look the same).</summary>
-    public void Seed(int seed) => rng = new System.Random(seed);
+    public void Seed(int seed)
+    {
+        if (rng is null) rng = new ReseedableRandom(seed);
+        else rng.Reseed(seed);
+    }
 
     public void Play()
     {
@@ -141,6 +145,19 @@ public sealed class ParticleEffect : Component
         World.Current.Particles.Add(this);
         if (playOnAwake) Play();
     }
+
+    /// <summary>Out of a pool: no particle left, and playing from the start as on waking.</summary>
+    protected override void OnReuse()
+    {
+        isPlaying = false;
+        Array.Clear(pool);
+        elapsed = 0f;
+        emitCarry = 0f;
+        burstDone = false;
+        if (playOnAwake) Play();
+    }
+
+    internal override void Relist() => World.Current.Particles.Add(this);
 
     protected override void OnDestroy()
     {
@@ -238,7 +255,7 @@ public sealed class ParticleEffect : Component
         }
 
         if (slot < 0) return;
-        rng ??= new System.Random(1);
+        rng ??= new ReseedableRandom(1);
         var angle = (float)(rng.NextDouble() * Math.PI * 2);
         var speed = startSpeedMin + (float)rng.NextDouble() * (startSpeedMax - startSpeedMin);
         var pos = transform.position;

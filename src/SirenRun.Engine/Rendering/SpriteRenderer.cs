@@ -25,4 +25,6 @@ public sealed class SpriteRenderer : Component
     public Vector2 DrawSize => size ?? sprite?.worldSize ?? Vector2.Zero;
 
     protected override void Awake() => World.Current.SpriteRenderers.Add(this);
+
+    internal override void Relist() => World.Current.SpriteRenderers.Add(this);
 }

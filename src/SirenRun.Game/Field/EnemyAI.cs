@@ -153,6 +153,15 @@ public sealed class EnemyAI : Component
         }
     }
 
+    /// <summary>A car from the pool chases anew: its target and speeds come from Start again.</summary>
+    protected override void OnReuse()
+    {
+        target = null;
+        speed = 0f;
+        globSpeed = 0f;
+        globRoteSpeed = 0f;
+    }
+
     protected override void Awake()
     {
         animator = GetComponent<Animator>();

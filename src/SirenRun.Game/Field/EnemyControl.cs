@@ -45,7 +45,7 @@ public sealed class EnemyControl : Component
         for (var i = 0; i < Global.curScor / BossScore; i++)
         {
             if (Global.bossLimt >= bossNumber) continue;
-            var obj = Instantiate(Resources.Load<ObjectTemplate>(CarPath));
+            var obj = FieldPools.Take(Resources.Load<ObjectTemplate>(CarPath));
             if (obj is null) return;
             Global.bossLimt += 1;
             var sr = obj.GetComponent<SpriteRenderer>();
@@ -67,7 +67,7 @@ public sealed class EnemyControl : Component
     private void CreatPolice()
     {
         if (carNumber < Global.carLimt) return;
-        var obj = Instantiate(Resources.Load<ObjectTemplate>(CarPath));
+        var obj = FieldPools.Take(Resources.Load<ObjectTemplate>(CarPath));
         if (obj is null) return;
         Global.carLimt += 1;
         obj.tag = "Enemy";
@@ -94,7 +94,8 @@ public sealed class EnemyControl : Component
 
     private void Enlist(GameObject obj)
     {
-        obj.AddComponent<EnemyAI>();
+        // A car from the pool has its pursuer part from its first wave.
+        if (obj.GetComponent<EnemyAI>() is null) obj.AddComponent<EnemyAI>();
         obj.transform.SetParent(transform, true);
         obj.transform.localRotation = 0f;
     }

@@ -24,36 +24,54 @@ public sealed class Explosion : Component
     /// <summary>The frame showing now, or -1 once the fireball is over.</summary>
     public int Frame => age * FramesPerSecond < FrameCount ? (int)(age * FramesPerSecond) : -1;
 
+    /// <summary>The explosion object: the field keeps a pool of them.</summary>
+    public static readonly ObjectTemplate Template = new("Explosion", Build, SetUp);
+
+    /// <summary>A blast of the given size at a world point.</summary>
     public static GameObject Spawn(Vector3 position, float size = 4f)
     {
-        var go = new GameObject("Explosion");
+        var go = FieldPools.Take(Template)!;
         go.transform.position = position;
-        go.AddComponent<SpriteRenderer>(sr =>
-        {
-            sr.sprite = Resources.Load<Sprite>(FramePaths[0]);
-            sr.size = new Vector2(size, size);
-            sr.sortingOrder = 30;
-        });
-        go.AddComponent<ParticleEffect>(p =>
-        {
-            p.sprite = Resources.Load<Sprite>("Effects/spark");
-            p.burstCount = 28;
-            p.maxParticles = 28;
-            p.duration = 0.1f;
-            p.startLifetime = 0.7f;
-            p.startSpeedMin = 4f;
-            p.startSpeedMax = 13f;
-            p.startSize = 0.8f;
-            p.startColor = new Color(1f, 0.75f, 0.3f);
-            p.endColor = new Color(0.5f, 0.15f, 0.05f, 0f);
-            p.sortingOrder = 31;
-            p.Seed(++seed);
-        });
+        go.GetComponent<SpriteRenderer>()!.size = new Vector2(size, size);
+        go.GetComponent<ParticleEffect>()!.Seed(++seed);
+        return go;
+    }
+
+    protected override void OnReuse() => age = 0f;
+
+    protected override void Awake() => body = GetComponent<SpriteRenderer>();
+
+    private static GameObject Build()
+    {
+        var go = new GameObject("Explosion");
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<ParticleEffect>();
         go.AddComponent<Explosion>();
         return go;
     }
 
-    protected override void Awake() => body = GetComponent<SpriteRenderer>();
+    private static void SetUp(GameObject go)
+    {
+        go.transform.localPosition = Vector3.Zero;
+        go.transform.localRotation = 0f;
+        go.transform.localScale = Vector3.One;
+        var sr = go.GetComponent<SpriteRenderer>()!;
+        sr.enabled = true;
+        sr.sprite = Resources.Load<Sprite>(FramePaths[0]);
+        sr.sortingOrder = 30;
+        var p = go.GetComponent<ParticleEffect>()!;
+        p.sprite = Resources.Load<Sprite>("Effects/spark");
+        p.burstCount = 28;
+        p.maxParticles = 28;
+        p.duration = 0.1f;
+        p.startLifetime = 0.7f;
+        p.startSpeedMin = 4f;
+        p.startSpeedMax = 13f;
+        p.startSize = 0.8f;
+        p.startColor = new Color(1f, 0.75f, 0.3f);
+        p.endColor = new Color(0.5f, 0.15f, 0.05f, 0f);
+        p.sortingOrder = 31;
+    }
 
     protected override void Update()
     {

@@ -25,6 +25,14 @@ public sealed class MapEventVisual : Component
 
     protected override void Awake() => picture = GetComponent<SpriteRenderer>();
 
+    protected override void OnReuse()
+    {
+        clock = 0f;
+        triggeredAt = -1f;
+        baseScale = Vector3.One;
+        scaleTaken = false;
+    }
+
     protected override void Update()
     {
         // The spawner sets the pad's size after it was made, so the base is taken on the first frame.

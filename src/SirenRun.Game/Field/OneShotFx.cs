@@ -9,6 +9,8 @@ public sealed class OneShotFx : Component
 
     private float age;
 
+    protected override void OnReuse() => age = 0f;
+
     protected override void Update()
     {
         age += Time.deltaTime;

@@ -16,26 +16,47 @@ public static class PickupFx
     private static int seed;
 
     /// <summary>A quick ring of sparks at a world point.</summary>
+    /// <summary>The burst object: the field keeps a pool of them.</summary>
+    public static readonly ObjectTemplate Template = new("PickupBurst", Build, SetUp);
+
     public static GameObject Burst(Vector3 position, Color color, int count = 14, float size = 0.55f)
     {
-        var go = new GameObject("PickupBurst");
+        var go = FieldPools.Take(Template)!;
         go.transform.position = position;
-        go.AddComponent<ParticleEffect>(p =>
-        {
-            p.sprite = Resources.Load<Sprite>("Effects/spark");
-            p.burstCount = count;
-            p.maxParticles = count;
-            p.duration = 0.1f;
-            p.startLifetime = 0.45f;
-            p.startSpeedMin = 3f;
-            p.startSpeedMax = 9f;
-            p.startSize = size;
-            p.startColor = color;
-            p.endColor = color.WithAlpha(0f);
-            p.sortingOrder = 26;
-            p.Seed(++seed);
-        });
-        go.AddComponent<OneShotFx>(f => f.lifetime = 0.9f);
+        var p = go.GetComponent<ParticleEffect>()!;
+        p.burstCount = count;
+        p.maxParticles = count;
+        p.startSize = size;
+        p.startColor = color;
+        p.endColor = color.WithAlpha(0f);
+        p.Seed(++seed);
         return go;
+    }
+
+    private static GameObject Build()
+    {
+        var go = new GameObject("PickupBurst");
+        go.AddComponent<ParticleEffect>();
+        go.AddComponent<OneShotFx>();
+        return go;
+    }
+
+    // The look of a default burst; the colour and size are the caller's.
+    private static void SetUp(GameObject go)
+    {
+        go.transform.localPosition = Vector3.Zero;
+        go.transform.localRotation = 0f;
+        go.transform.localScale = Vector3.One;
+        var p = go.GetComponent<ParticleEffect>()!;
+        p.sprite = Resources.Load<Sprite>("Effects/spark");
+        p.burstCount = 14;
+        p.maxParticles = 14;
+        p.duration = 0.1f;
+        p.startLifetime = 0.45f;
+        p.startSpeedMin = 3f;
+        p.startSpeedMax = 9f;
+        p.startSize = 0.55f;
+        p.sortingOrder = 26;
+        go.GetComponent<OneShotFx>()!.lifetime = 0.9f;
     }
 }

@@ -31,6 +31,8 @@ public sealed class PursuerVisuals : Component
         animator = GetComponent<Animator>();
     }
 
+    protected override void OnReuse() => blown = false;
+
     protected override void LateUpdate()
     {
         if (blown || animator is null || !animator.enabled) return;

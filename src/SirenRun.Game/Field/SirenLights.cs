@@ -30,6 +30,8 @@ public sealed class SirenLights : Component
         clock = GameObjectPhase();
     }
 
+    protected override void OnReuse() => clock = GameObjectPhase();
+
     protected override void Update()
     {
         clock += Time.deltaTime;

@@ -104,6 +104,18 @@ public sealed class ToolControl : Component
         }
     }
 
+    /// <summary>A pickup from the pool bobs about its new place: Start takes it again.</summary>
+    protected override void OnReuse()
+    {
+        old = Vector3.Zero;
+        up = Vector3.Zero;
+        down = Vector3.Zero;
+        isUp = true;
+        distance = 3f;
+        speed = 9f;
+        car = null;
+    }
+
     protected override void Start()
     {
         old = transform.localPosition;

@@ -9,6 +9,8 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class ToolCreat : Component
 {
+    public const string CoinPath = "coin";
+
     /// <summary>The three pickup groups under the spawner; each name is the name of the object at that number.</summary>
     public static class Child
     {
@@ -24,7 +26,7 @@ public sealed class ToolCreat : Component
     public GameObject? target;
     public string[] toolPathArray = ["N2O", "DoubleCoin", "Repair", "magent", "protect"];
     public string[] mapPathArray = ["doubleSpeed_N", "hert_N", "hp_N"];
-    public string coinPath = "coin";
+    public string coinPath = CoinPath;
     public int coinTime = 5;
     public float coinDistance = 16f;
     public float coinRange = 8f;
@@ -96,9 +98,11 @@ public sealed class ToolCreat : Component
 
     private void Make(string path, Transform group, float spread, float minimum, bool local)
     {
-        var obj = Instantiate(Resources.Load<ObjectTemplate>(path));
+        var obj = FieldPools.Take(Resources.Load<ObjectTemplate>(path));
         if (obj is null) return;
-        obj.AddComponent<ToolControl>();
+
+        // A pickup from the pool has its pickup part from its first spawn.
+        if (obj.GetComponent<ToolControl>() is null) obj.AddComponent<ToolControl>();
         obj.name = path;
         obj.transform.SetParent(group, true);
         if (!CarAlive()) return;

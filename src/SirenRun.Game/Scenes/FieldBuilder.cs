@@ -44,10 +44,31 @@ public static class FieldBuilder
     /// <summary>Registers "car", "coin", the five power-ups and the three map events.</summary>
     public static void RegisterTemplates()
     {
-        Resources.RegisterTemplate(EnemyControl.CarPath, BuildPursuer);
-        Resources.RegisterTemplate("coin", () => BuildPickup("coin", "Sprite/coin"));
-        foreach (var (path, picture) in PowerUps) Resources.RegisterTemplate(path, () => BuildPickup(path, picture));
-        foreach (var (path, picture) in MapEvents) Resources.RegisterTemplate(path, () => BuildMapEvent(path, picture));
+        Resources.RegisterTemplate(EnemyControl.CarPath, BuildPursuer, SetUpPursuer);
+        Resources.RegisterTemplate(ToolCreat.CoinPath, () => BuildPickup(ToolCreat.CoinPath), go => SetUpPickup(go, ToolCreat.CoinPath, "Sprite/coin"));
+        foreach (var (path, picture) in PowerUps) Resources.RegisterTemplate(path, () => BuildPickup(path), go => SetUpPickup(go, path, picture));
+        foreach (var (path, picture) in MapEvents) Resources.RegisterTemplate(path, () => BuildMapEvent(path), go => SetUpMapEvent(go, path, picture));
+    }
+
+    /// <summary>
+    /// Pools for everything a run makes again and again, with the most a busy run has at once
+    /// waiting: pursuers (nine police cars and three bosses, wrecks on their way out), pickups by
+    /// kind, explosions and sparkle bursts.
+    /// </summary>
+    private static void BuildPools()
+    {
+        var pools = new List<ObjectPool>
+        {
+            Pool(EnemyControl.CarPath, 16),
+            Pool(ToolCreat.CoinPath, 16),
+            new(Explosion.Template, 12),
+            new(PickupFx.Template, 8),
+        };
+        foreach (var (path, _) in PowerUps) pools.Add(Pool(path, 12));
+        foreach (var (path, _) in MapEvents) pools.Add(Pool(path, 6));
+        FieldPools.Use(pools);
+
+        static ObjectPool Pool(string path, int waiting) => new(Resources.Load<ObjectTemplate>(path)!, waiting);
     }
 
     /// <summary>Builds every field root in the scene being built (or played); returns "carparent".</summary>
@@ -80,6 +101,7 @@ public static class FieldBuilder
             c.backgroundColor = Color.FromBytes(38, 42, 48);
         });
         camera.AddComponent<CameraFlow>();
+        BuildPools();
         return holder;
     }
 
@@ -209,71 +231,104 @@ public static class FieldBuilder
     private static GameObject BuildPursuer()
     {
         var go = new GameObject("car");
-        go.transform.localScale = new Vector3(FieldScale, FieldScale, FieldScale);
 
         // First child: the light bar, switched off when the car explodes.
         var siren = Child(go, "Siren");
-        siren.transform.localPosition = new Vector3(0f, 0.02f, 0f);
-        Lamp(siren, "Red", new Vector3(-0.13f, 0f, 0f), new Color(1f, 0.2f, 0.2f));
-        Lamp(siren, "Blue", new Vector3(0.13f, 0f, 0f), new Color(0.25f, 0.45f, 1f));
+        Child(siren, "Red").AddComponent<SpriteRenderer>();
+        Child(siren, "Blue").AddComponent<SpriteRenderer>();
         siren.AddComponent<SirenLights>();
 
-        go.AddComponent<SpriteRenderer>(sr =>
-        {
-            sr.sprite = Resources.Load<Sprite>("SkinGame/police");
-            sr.sortingOrder = PursuerOrder;
-        });
+        go.AddComponent<SpriteRenderer>();
         go.AddComponent<Rigidbody2D>();
-        go.AddComponent<BoxCollider2D>(b => b.size = new Vector2(0.56f, 1.2f));
-        go.AddComponent<Animator>(a => a.enabled = false);
+        go.AddComponent<BoxCollider2D>();
+        go.AddComponent<Animator>();
         go.AddComponent<PursuerVisuals>();
         return go;
     }
 
-    private static void Lamp(GameObject siren, string name, Vector3 at, Color color)
+    /// <summary>A police car's starting values; a boss is a police car made bigger by its spawner.</summary>
+    private static void SetUpPursuer(GameObject go)
     {
-        var lamp = Child(siren, name);
-        lamp.transform.localPosition = at;
-        lamp.AddComponent<SpriteRenderer>(sr =>
-        {
-            sr.sprite = Resources.Load<Sprite>("Effects/spark");
-            sr.size = new Vector2(0.42f, 0.42f);
-            sr.color = color;
-            sr.additive = true;
-            sr.sortingOrder = PursuerOrder + 1;
-        });
+        SetUpRoot(go, "car", new Vector3(FieldScale, FieldScale, FieldScale));
+        var siren = go.transform.GetChild(0);
+        siren.gameObject.SetActive(true);
+        siren.localPosition = new Vector3(0f, 0.02f, 0f);
+        SetUpLamp(siren.GetChild(0), new Vector3(-0.13f, 0f, 0f), new Color(1f, 0.2f, 0.2f));
+        SetUpLamp(siren.GetChild(1), new Vector3(0.13f, 0f, 0f), new Color(0.25f, 0.45f, 1f));
+
+        SetUpPicture(go.GetComponent<SpriteRenderer>()!, "SkinGame/police", PursuerOrder);
+        go.GetComponent<Rigidbody2D>()!.enabled = true;
+        var box = go.GetComponent<BoxCollider2D>()!;
+        box.enabled = true;
+        box.size = new Vector2(0.56f, 1.2f);
+        go.GetComponent<Animator>()!.enabled = false;
     }
 
-    private static GameObject BuildPickup(string path, string picture)
+    private static void SetUpLamp(Transform lamp, Vector3 at, Color color)
+    {
+        lamp.localPosition = at;
+        var sr = lamp.gameObject.GetComponent<SpriteRenderer>()!;
+        SetUpPicture(sr, "Effects/spark", PursuerOrder + 1);
+        sr.size = new Vector2(0.42f, 0.42f);
+        sr.color = color;
+        sr.additive = true;
+    }
+
+    /// <summary>The root of a pooled tree: its name, no tag, at the origin, unturned, at its size.</summary>
+    private static void SetUpRoot(GameObject go, string name, Vector3 scale)
+    {
+        go.name = name;
+        go.tag = "Untagged";
+        go.transform.localPosition = Vector3.Zero;
+        go.transform.localRotation = 0f;
+        go.transform.localScale = scale;
+    }
+
+    /// <summary>A picture at its own size, untinted, drawn normally at the given order.</summary>
+    private static void SetUpPicture(SpriteRenderer sr, string picture, int order)
+    {
+        sr.enabled = true;
+        sr.sprite = Resources.Load<Sprite>(picture);
+        sr.sortingOrder = order;
+        sr.color = Color.White;
+        sr.size = null;
+        sr.additive = false;
+    }
+
+    private static GameObject BuildPickup(string path)
     {
         var go = new GameObject(path);
-        go.AddComponent<SpriteRenderer>(sr =>
-        {
-            sr.sprite = Resources.Load<Sprite>(picture);
-            sr.sortingOrder = PickupOrder;
-        });
-        go.AddComponent<CircleCollider2D>(c =>
-        {
-            c.radius = 0.3f;
-            c.isTrigger = true;
-        });
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<CircleCollider2D>();
         return go;
     }
 
-    private static GameObject BuildMapEvent(string path, string picture)
+    private static void SetUpPickup(GameObject go, string path, string picture)
+    {
+        SetUpRoot(go, path, Vector3.One);
+        SetUpPicture(go.GetComponent<SpriteRenderer>()!, picture, PickupOrder);
+        var circle = go.GetComponent<CircleCollider2D>()!;
+        circle.enabled = true;
+        circle.radius = 0.3f;
+        circle.isTrigger = true;
+    }
+
+    private static GameObject BuildMapEvent(string path)
     {
         var go = new GameObject(path);
-        go.AddComponent<SpriteRenderer>(sr =>
-        {
-            sr.sprite = Resources.Load<Sprite>(picture);
-            sr.sortingOrder = MapEventOrder;
-        });
-        go.AddComponent<BoxCollider2D>(b =>
-        {
-            b.size = new Vector2(0.8f, 0.8f);
-            b.isTrigger = true;
-        });
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<BoxCollider2D>();
         go.AddComponent<MapEventVisual>();
         return go;
+    }
+
+    private static void SetUpMapEvent(GameObject go, string path, string picture)
+    {
+        SetUpRoot(go, path, Vector3.One);
+        SetUpPicture(go.GetComponent<SpriteRenderer>()!, picture, MapEventOrder);
+        var box = go.GetComponent<BoxCollider2D>()!;
+        box.enabled = true;
+        box.size = new Vector2(0.8f, 0.8f);
+        box.isTrigger = true;
     }
 }

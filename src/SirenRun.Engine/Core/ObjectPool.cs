@@ -1,0 +1,71 @@
+namespace SirenRun.Engine;
+
+/// <summary>
+/// Reusable objects of one template, made with the scene that uses them. <see cref="Take"/> hands
+/// out a waiting object or builds a new one; destroying a handed-out object puts it back at the end
+/// of the frame instead of freeing it. Back in the pool the object is switched off as destruction
+/// would switch it off (OnDisable, delayed calls, routines and tweens ended) and counts as gone.
+/// Handed out again it gets the template's values anew, each component's <c>OnReuse</c>, and wakes
+/// as a new object does: OnEnable at once, Start before its first Update (Awake only ever once).
+/// The waiting objects sit under an inactive holder in the scene, so they go with it.
+/// </summary>
+public sealed class ObjectPool
+{
+    private readonly Stack<GameObject> spares = new();
+    private readonly GameObject holder;
+
+    /// <summary>Makes the pool in the scene being built (or played) with <paramref name="prewarm"/> objects waiting.</summary>
+    public ObjectPool(ObjectTemplate template, int prewarm = 0)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.CanPool) throw new ArgumentException($"template '{template.path}' has no set-up step to reuse its objects by", nameof(template));
+        Template = template;
+        holder = new GameObject("Pool " + template.path);
+        holder.SetActive(false);
+        for (var i = 0; i < prewarm; i++) spares.Push(BuildWaiting());
+    }
+
+    public ObjectTemplate Template { get; }
+
+    /// <summary>Objects waiting to be handed out.</summary>
+    public int Count => spares.Count;
+
+    /// <summary>An object as its template builds it, woken in the scene being played.</summary>
+    public GameObject Take()
+    {
+        if (!holder.IsAlive || holder.World != World.Current) return Template.Instantiate();
+        while (spares.Count > 0)
+        {
+            var go = spares.Pop();
+            if (!go.Parked || go.transform.parent != holder.transform) continue;
+            go.Unpark(Template);
+            go.World.Relist(go);
+            go.transform.LeaveParentQuietly();
+            go.MoveToScene(go.World.TargetScene);
+            return go;
+        }
+
+        var fresh = Template.Instantiate();
+        fresh.Pool = this;
+        return fresh;
+    }
+
+    /// <summary>Whether a destroyed object goes back into the pool (not when the pool's scene is going too).</summary>
+    internal bool TakesBack(GameObject go) => !go.Spoiled && holder.IsAlive && !holder.DestroyPending;
+
+    /// <summary>A handed-out object, already switched off, waits under the holder.</summary>
+    internal void Keep(GameObject go)
+    {
+        go.transform.SetParent(holder.transform, false);
+        spares.Push(go);
+    }
+
+    // Built but never woken: it wakes (Awake, OnEnable) the first time it is handed out, like a new one.
+    private GameObject BuildWaiting()
+    {
+        var go = holder.World.BuildParked(Template, holder.transform);
+        go.Pool = this;
+        go.MarkParked();
+        return go;
+    }
+}

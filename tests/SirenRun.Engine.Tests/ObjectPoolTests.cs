@@ -1,0 +1,215 @@
+using System.Collections;
+using System.Numerics;
+using SirenRun.Engine;
+
+namespace SirenRun.Engine.Tests;
+
+/// <summary>
+/// Objects handed out again by a pool: destroyed objects go back at the end of the frame, switched
+/// off the way destruction does it, and come out as their template builds them.
+/// </summary>
+public sealed class ObjectPoolTests : IDisposable
+{
+    private readonly TestWorld w = new();
+    private readonly List<string> calls = new();
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void A_reused_object_wakes_once_and_starts_again_on_every_life()
+    {
+        var pool = new ObjectPool(Template(), prewarm: 1);
+        var go = pool.Take();
+        w.Step();
+        GameObject.Destroy(go);
+        w.Step();
+        Assert.False(go.IsAlive);
+        Assert.Same(go, pool.Take());
+        w.Step();
+
+        Assert.Equal(
+            [
+                "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate", // first life
+                "p.Update", "p.LateUpdate", "p.OnDisable", // destroyed: back at the end of the frame
+                "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate", // second life
+            ],
+            calls);
+        Assert.True(go.IsAlive);
+    }
+
+    [Fact]
+    public void Delayed_calls_routines_and_tweens_end_when_the_object_goes_back()
+    {
+        var pool = new ObjectPool(Template());
+        var go = pool.Take();
+        var probe = go.GetComponent<Probe>()!;
+        var routineSteps = 0;
+        probe.InvokeRepeating("Tick", 0.1f, 0.1f);
+        probe.StartCoroutine(Count());
+        Tween.ScaleTo(go.transform, new Vector3(5f, 5f, 1f), 10f);
+        w.Step(4);
+        GameObject.Destroy(go);
+        w.Step();
+        var fired = probe.Fired;
+        var stepped = routineSteps;
+        Assert.True(fired > 0 && stepped > 0);
+
+        Assert.Same(go, pool.Take());
+        w.Step(8);
+
+        Assert.Equal(fired, probe.Fired);
+        Assert.Equal(stepped, routineSteps);
+        Assert.False(probe.IsInvoking());
+        Assert.Equal(Vector3.One, go.transform.localScale);
+
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                routineSteps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_reused_object_has_its_template_values_and_the_fresh_state_of_its_components()
+    {
+        var pool = new ObjectPool(Template());
+        var go = pool.Take();
+        var child = go.transform.GetChild(0).gameObject;
+        go.tag = "Enemy";
+        go.transform.position = new Vector3(3f, 4f, 0f);
+        go.transform.localScale = new Vector3(2f, 2f, 2f);
+        child.SetActive(false);
+        go.GetComponent<SpriteRenderer>()!.color = Color.Black;
+        go.GetComponent<Animator>()!.SetBool("isBoom", true);
+        go.GetComponent<Animator>()!.enabled = true;
+        go.GetComponent<Rigidbody2D>()!.velocity = new Vector2(5f, 0f);
+        w.Step(3);
+        GameObject.Destroy(go);
+        w.Step();
+
+        Assert.Same(go, pool.Take());
+        Assert.Equal("Untagged", go.tag);
+        Assert.Equal(Vector3.Zero, go.transform.position);
+        Assert.Equal(Vector3.One, go.transform.localScale);
+        Assert.True(child.activeInHierarchy);
+        Assert.Equal(Color.White, go.GetComponent<SpriteRenderer>()!.color);
+        Assert.False(go.GetComponent<Animator>()!.GetBool("isBoom"));
+        Assert.False(go.GetComponent<Animator>()!.enabled);
+        Assert.Equal(Vector2.Zero, go.GetComponent<Rigidbody2D>()!.velocity);
+        Assert.Equal(1, w.World.SpriteRenderers.Count(r => r == go.GetComponent<SpriteRenderer>()));
+    }
+
+    [Fact]
+    public void Waiting_objects_are_out_of_every_search_and_list()
+    {
+        var pool = new ObjectPool(Template(), prewarm: 2);
+        var go = pool.Take();
+        go.tag = "Enemy";
+        w.Step();
+        GameObject.Destroy(go);
+        w.Step();
+
+        Assert.Null(GameObject.FindWithTag("Enemy"));
+        Assert.Null(GameObject.Find("car"));
+        Assert.DoesNotContain(go.GetComponent<SpriteRenderer>(), w.World.SpriteRenderers);
+        Assert.Equal(2, pool.Count);
+        calls.Clear();
+        w.Step(3);
+        Assert.Empty(calls);
+    }
+
+    [Fact]
+    public void A_tree_with_a_part_destroyed_on_its_own_is_not_reused()
+    {
+        var pool = new ObjectPool(Template());
+        var go = pool.Take();
+        GameObject.Destroy(go.transform.GetChild(0).gameObject);
+        w.Step();
+        GameObject.Destroy(go);
+        w.Step();
+
+        Assert.Equal(0, pool.Count);
+        Assert.NotSame(go, pool.Take());
+        Assert.Contains("p.OnDestroy", calls);
+    }
+
+    [Fact]
+    public void Waiting_objects_are_destroyed_with_their_scene()
+    {
+        var pool = new ObjectPool(Template(), prewarm: 1);
+        var go = pool.Take();
+        w.Step();
+        GameObject.Destroy(go);
+        w.Step();
+        foreach (var root in w.World.ActiveScene.RootList.ToArray()) GameObject.Destroy(root);
+        w.Step();
+
+        Assert.Contains("p.OnDestroy", calls);
+        Assert.False(go.IsAlive);
+        Assert.NotSame(go, pool.Take());
+    }
+
+    [Fact]
+    public void A_template_without_a_set_up_step_cannot_be_pooled()
+    {
+        var plain = new ObjectTemplate("plain", static () => new GameObject("plain"));
+        Assert.Throws<ArgumentException>(() => new ObjectPool(plain));
+    }
+
+    [Fact]
+    public void Handing_out_and_taking_back_allocates_nothing()
+    {
+        // Bodies are left out (switching them off and on is the physics world's business), and so
+        // is the probe, which writes a new text per call.
+        var pool = new ObjectPool(Template(plain: true), prewarm: 8);
+        var live = new List<GameObject>(8);
+        void Cycle()
+        {
+            for (var i = 0; i < 8; i++) live.Add(pool.Take());
+            w.World.Step(1f / 60f);
+            foreach (var go in live) GameObject.Destroy(go);
+            live.Clear();
+            w.World.Step(1f / 60f);
+        }
+
+        // A few rounds first: the world's lists and queues take their sizes.
+        for (var i = 0; i < 3; i++) Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) Cycle();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>A car: a picture, a body, a switched-off animator, a probe, and a light child.</summary>
+    private ObjectTemplate Template(bool plain = false) => new(
+        "car",
+        () =>
+        {
+            var go = new GameObject("car");
+            new GameObject("light").transform.SetParent(go.transform, false);
+            go.AddComponent<SpriteRenderer>();
+            if (!plain)
+            {
+                go.AddComponent<Rigidbody2D>();
+                go.AddComponent<BoxCollider2D>();
+            }
+
+            go.AddComponent<Animator>();
+            if (!plain) go.AddComponent<Probe>(p => p.Calls = calls);
+            return go;
+        },
+        static go =>
+        {
+            go.name = "car";
+            go.tag = "Untagged";
+            go.transform.localPosition = Vector3.Zero;
+            go.transform.localScale = Vector3.One;
+            go.transform.GetChild(0).gameObject.SetActive(true);
+            go.GetComponent<SpriteRenderer>()!.color = Color.White;
+            go.GetComponent<Rigidbody2D>()?.enabled = true;
+            go.GetComponent<Animator>()!.enabled = false;
+        });
+}
