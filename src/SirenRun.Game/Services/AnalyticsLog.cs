@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Newtonsoft.Json;
 using SirenRun.Engine;
 
@@ -29,7 +27,14 @@ public sealed class AnalyticsLog
     /// <summary>Size at which the log is rotated: about 8 MB, some fifty hours of play.</summary>
     public static long MaxBytes { get; set; } = 8L * 1024 * 1024;
 
-    public AnalyticsLog(string folder) => path = Path.Combine(folder, FileName);
+    public AnalyticsLog(string folder)
+    {
+        Folder = folder;
+        path = Path.Combine(folder, FileName);
+    }
+
+    /// <summary>The folder the log is in.</summary>
+    public string Folder { get; }
 
     /// <summary>The shared log in the persistent data folder.</summary>
     public static AnalyticsLog Shared => new(Application.persistentDataPath);
@@ -37,32 +42,37 @@ public sealed class AnalyticsLog
     /// <summary>Every record written by this process, oldest first (for tests and tools).</summary>
     public static event Action<string>? LineWritten;
 
+    /// <summary>The buffer of the record being written; kept from record to record.</summary>
+    internal JsonLine Line { get; } = new();
+
     /// <summary>
     /// Appends one record. <paramref name="fields"/> are written in order after "t" and "service";
     /// values may be texts, numbers, booleans, lists of texts or dictionaries of parameters.
     /// </summary>
     public void Write(string service, params (string Key, object? Value)[] fields)
     {
-        var sb = new StringBuilder();
-        using (var sw = new StringWriter(sb, CultureInfo.InvariantCulture))
-        using (var w = new JsonTextWriter(sw) { Formatting = Formatting.None })
-        {
-            w.WriteStartObject();
-            w.WritePropertyName("t");
-            w.WriteValue(Math.Round(Time.time, 3));
-            w.WritePropertyName("service");
-            w.WriteValue(service);
-            foreach (var (key, value) in fields)
-            {
-                w.WritePropertyName(key);
-                JsonSerializer.CreateDefault().Serialize(w, value);
-            }
+        var record = Begin(service);
+        foreach (var (key, value) in fields) record.Value(key, value);
+        record.End();
+    }
 
-            w.WriteEndObject();
-        }
+    /// <summary>Starts a record of the given service; its fields follow, then <see cref="AnalyticsRecord.End"/>.</summary>
+    public AnalyticsRecord Begin(string service)
+    {
+        Line.Clear();
+        Line.BeginObject();
+        Line.Key("t");
+        Line.Number(Math.Round(Time.time, 3));
+        Line.Key("service");
+        Line.Text(service);
+        return new AnalyticsRecord(this);
+    }
 
-        var line = sb.ToString();
-        var bytes = Encoding.UTF8.GetBytes(line + "\n");
+    /// <summary>Ends the record in the buffer and appends it as one line.</summary>
+    internal void Finish()
+    {
+        Line.EndObject();
+        var bytes = Line.Utf8Line();
         lock (Gate)
         {
             try
@@ -75,7 +85,7 @@ public sealed class AnalyticsLog
             }
         }
 
-        LineWritten?.Invoke(line);
+        LineWritten?.Invoke(Line.ToString());
     }
 
     /// <summary>
@@ -101,7 +111,7 @@ public sealed class AnalyticsLog
         }
     }
 
-    private void Append(byte[] bytes)
+    private void Append(ReadOnlySpan<byte> bytes)
     {
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
@@ -123,7 +133,8 @@ public sealed class AnalyticsLog
         else if (Checked.Add(path) && info.Exists && info.Length > 0 && !EndsWithLineBreak())
         {
             // A kill tore the last line: it stays as it is, and this record starts a line of its own.
-            bytes = [(byte)'\n', .. bytes];
+            byte[] fresh = [(byte)'\n', .. bytes];
+            bytes = fresh;
         }
 
         using var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);

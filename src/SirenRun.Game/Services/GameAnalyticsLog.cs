@@ -8,13 +8,23 @@ public sealed class GameAnalyticsLog : IGameAnalytics
     public const string ServiceName = "game";
 
     private readonly string? folder;
+    private AnalyticsLog? log;
 
     /// <summary>Writes into the persistent data folder current at each event (or a fixed folder).</summary>
     public GameAnalyticsLog(string? folder = null) => this.folder = folder;
 
     public bool IsInitialized { get; private set; }
 
-    private AnalyticsLog Log => new(folder ?? Application.persistentDataPath);
+    /// <summary>The log of the folder current now; made again only when the folder changes.</summary>
+    private AnalyticsLog Log
+    {
+        get
+        {
+            var now = folder ?? Application.persistentDataPath;
+            if (log is null || log.Folder != now) log = new AnalyticsLog(now);
+            return log;
+        }
+    }
 
     public void Initialize()
     {
@@ -23,21 +33,28 @@ public sealed class GameAnalyticsLog : IGameAnalytics
         Engine.Log.Info("game analytics started");
     }
 
-    public void DesignEvent(string eventId) => Log.Write(ServiceName, ("kind", "design"), ("id", eventId));
+    public void DesignEvent(string eventId) => Log.Begin(ServiceName).Text("kind", "design").Text("id", eventId).End();
 
-    public void ProgressionEvent(string status, string level1, string level2, string? level3 = null)
+    public void ProgressionEvent(string status, string level1, string level2, string? level3 = null) =>
+        Log.Begin(ServiceName).Text("kind", "progression").Text("status", status).Texts("levels", level1, level2, level3).End();
+
+    public void ResourceEvent(string flow, string currency, float amount, string itemType, string itemId)
     {
-        var levels = level3 is null ? new List<string> { level1, level2 } : new List<string> { level1, level2, level3 };
-        Log.Write(ServiceName, ("kind", "progression"), ("status", status), ("levels", levels));
+        var record = Log.Begin(ServiceName).Text("kind", "resource").Text("flow", flow).Text("currency", currency);
+        if (IsWhole(amount)) record.Integer("amount", (long)amount);
+        else record.Number("amount", Amount(amount));
+        record.Text("itemType", itemType).Text("itemId", itemId).End();
     }
 
-    public void ResourceEvent(string flow, string currency, float amount, string itemType, string itemId) =>
-        Log.Write(ServiceName, ("kind", "resource"), ("flow", flow), ("currency", currency), ("amount", Amount(amount)), ("itemType", itemType), ("itemId", itemId));
+    /// <summary>Whole amounts are written as integers (800, not 800.0).</summary>
+    internal static bool IsWhole(float amount) => float.IsFinite(amount) && amount == MathF.Round(amount) && MathF.Abs(amount) < 9e15f;
 
-    /// <summary>Whole amounts as integers (800, not 800.0); others as their shortest float text.</summary>
-    internal static object Amount(float amount)
+    /// <summary>Other amounts as the double of their shortest float text (0 when not finite).</summary>
+    internal static double Amount(float amount)
     {
-        if (float.IsFinite(amount) && amount == MathF.Round(amount) && MathF.Abs(amount) < 9e15f) return (long)amount;
-        return float.IsFinite(amount) ? double.Parse(amount.ToString("R", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture) : 0d;
+        if (!float.IsFinite(amount)) return 0d;
+        Span<char> text = stackalloc char[32];
+        amount.TryFormat(text, out var n, "R", System.Globalization.CultureInfo.InvariantCulture);
+        return double.Parse(text[..n], System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -24,18 +24,18 @@ public sealed class JsonlAppEventsService(AnalyticsLog log) : IAppEventsService
         visibility = onHideUnity;
         AppId = ReadAppId();
         IsInitialized = true;
-        log.Write(ServiceName, ("kind", "init"), ("appId", AppId));
+        log.Begin(ServiceName).Text("kind", "init").Text("appId", AppId).End();
         onInitComplete();
     }
 
-    public void ActivateApp() => log.Write(ServiceName, ("kind", "activate"));
+    public void ActivateApp() => log.Begin(ServiceName).Text("kind", "activate").End();
 
     public void LogAppEvent(string logEvent, float? valueToSum, IReadOnlyDictionary<string, object> parameters)
     {
-        var fields = new List<(string, object?)> { ("kind", "event"), ("name", logEvent) };
-        if (valueToSum is not null) fields.Add(("value", valueToSum.Value));
-        if (parameters is { Count: > 0 }) fields.Add(("params", parameters));
-        log.Write(ServiceName, fields.ToArray());
+        var record = log.Begin(ServiceName).Text("kind", "event").Text("name", logEvent);
+        if (valueToSum is not null) record.Number("value", valueToSum.Value);
+        if (parameters is { Count: > 0 }) record.Value("params", parameters);
+        record.End();
     }
 
     /// <summary>Tells the game it was hidden or shown again, as the real service does when it covers the game.</summary>

@@ -5,8 +5,8 @@ public sealed class JsonlEventAnalyticsService(AnalyticsLog log) : IEventAnalyti
 {
     public const string ServiceName = "events";
 
-    public void LogEvent(string name) => log.Write(ServiceName, ("kind", "event"), ("name", name));
+    public void LogEvent(string name) => log.Begin(ServiceName).Text("kind", "event").Text("name", name).End();
 
     public void LogEvent(string name, string parameterName, int parameterValue) =>
-        log.Write(ServiceName, ("kind", "event"), ("name", name), ("params", new Dictionary<string, object> { [parameterName] = parameterValue }));
+        log.Begin(ServiceName).Text("kind", "event").Text("name", name).Parameter("params", parameterName, parameterValue).End();
 }

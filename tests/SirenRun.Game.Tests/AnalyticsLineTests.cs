@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Text;
+using Newtonsoft.Json;
+using SirenRun.Engine;
+
+namespace SirenRun.Game.Tests;
+
+/// <summary>
+/// The analytics log writes its lines in a kept buffer, exactly as the JSON library wrote them
+/// before: the stored log reads the same, and writing a line makes no new objects.
+/// </summary>
+public sealed class AnalyticsLineTests
+{
+    public static TheoryData<object?> Values => new()
+    {
+        "homePage:start", "", "quote \" back \\ slash", "tab\tline\nfeed\rcr\bbell\f", "\u0001\u001f\u007f", "caf\u00e9 \u2028 \u2029 \u0085 \ud83d\ude97",
+        0d, 12d, -3d, 12.5, 0.1 + 0.2, 1e-7, 1e20, 123456789.125, double.MaxValue, double.Epsilon, double.NaN, double.PositiveInfinity,
+        0f, 7f, 0.3f, -2.5e-6f, 3.4e38f, float.NegativeInfinity,
+        0L, -9L, long.MaxValue, 7, true, false, null,
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void A_value_is_written_as_the_json_library_writes_it(object? value)
+    {
+        var line = new JsonLine();
+        line.BeginObject();
+        line.Key("k");
+        switch (value)
+        {
+            case string s: line.Text(s); break;
+            case double d: line.Number(d); break;
+            case float f: line.Number(f); break;
+            case long l: line.Integer(l); break;
+            case int i: line.Integer(i); break;
+            case bool b: line.Bool(b); break;
+            default: line.Text(null); break;
+        }
+
+        line.EndObject();
+
+        Assert.Equal(JsonConvert.SerializeObject(new Dictionary<string, object?> { ["k"] = value }), line.ToString());
+        Assert.Equal(Encoding.UTF8.GetBytes(line + "\n"), line.Utf8Line().ToArray());
+    }
+
+    [Fact]
+    public void Records_of_every_kind_read_as_the_json_library_wrote_them()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "sirenrun-analytics-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var log = new AnalyticsLog(folder);
+            var game = new GameAnalyticsLog(folder);
+            game.DesignEvent("homePage:shop:car:2_1");
+            game.ProgressionEvent("Complete", "resultPage", "restart");
+            game.ProgressionEvent("Complete", "resultPage", "score", "1250");
+            game.ResourceEvent("Sink", "gold", 800f, "car", "2_1");
+            game.ResourceEvent("Source", "gold", 0.1f, "task", "t\"1");
+            new JsonlEventAnalyticsService(log).LogEvent("[quarn]init", "skinId", 7);
+            new JsonlAppEventsService(log).LogAppEvent("QUARN_Mall_002", 2.5f, new Dictionary<string, object> { ["skinId"] = 7, ["name"] = "x" });
+            log.Write("game", ("kind", "design"), ("levels", new List<string> { "a", "b" }), ("n", 3), ("f", 1f));
+
+            var t = Math.Round(Time.time, 3).ToString("R", CultureInfo.InvariantCulture) + (Math.Round(Time.time, 3) % 1 == 0 ? ".0" : "");
+            Assert.Equal(
+                [
+                    $$$"""{"t":{{{t}}},"service":"game","kind":"design","id":"homePage:shop:car:2_1"}""",
+                    $$$"""{"t":{{{t}}},"service":"game","kind":"progression","status":"Complete","levels":["resultPage","restart"]}""",
+                    $$$"""{"t":{{{t}}},"service":"game","kind":"progression","status":"Complete","levels":["resultPage","score","1250"]}""",
+                    $$$"""{"t":{{{t}}},"service":"game","kind":"resource","flow":"Sink","currency":"gold","amount":800,"itemType":"car","itemId":"2_1"}""",
+                    $$$"""{"t":{{{t}}},"service":"game","kind":"resource","flow":"Source","currency":"gold","amount":0.1,"itemType":"task","itemId":"t\"1"}""",
+                    $$$"""{"t":{{{t}}},"service":"events","kind":"event","name":"[quarn]init","params":{"skinId":7}}""",
+                    $$$"""{"t":{{{t}}},"service":"appevents","kind":"event","name":"QUARN_Mall_002","value":2.5,"params":{"skinId":7,"name":"x"}}""",
+                    $$$"""{"t":{{{t}}},"service":"game","kind":"design","levels":["a","b"],"n":3,"f":1.0}""",
+                ],
+                File.ReadAllLines(Path.Combine(folder, AnalyticsLog.FileName)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Writing_a_line_in_the_kept_buffer_makes_no_new_objects()
+    {
+        var line = new JsonLine();
+        void Write(int i)
+        {
+            line.Clear();
+            line.BeginObject();
+            line.Key("t");
+            line.Number(i * 0.017);
+            line.Key("service");
+            line.Text("game");
+            line.Key("levels");
+            line.BeginArray();
+            line.Text("resultPage");
+            line.Text("score \"best\"");
+            line.EndArray();
+            line.Key("amount");
+            line.Number(0.3f);
+            line.Key("n");
+            line.Integer(i);
+            line.EndObject();
+            _ = line.Utf8Line();
+        }
+
+        Write(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) Write(i);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
