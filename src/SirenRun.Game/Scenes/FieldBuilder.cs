@@ -250,11 +250,11 @@ public static class FieldBuilder
     private static void SetUpPursuer(GameObject go)
     {
         SetUpRoot(go, "car", new Vector3(FieldScale, FieldScale, FieldScale));
-        var siren = go.transform.GetChild(0);
+        var siren = go.transform.GetChild(EnemyAI.Child.Siren);
         siren.gameObject.SetActive(true);
         siren.localPosition = new Vector3(0f, 0.02f, 0f);
-        SetUpLamp(siren.GetChild(0), new Vector3(-0.13f, 0f, 0f), new Color(1f, 0.2f, 0.2f));
-        SetUpLamp(siren.GetChild(1), new Vector3(0.13f, 0f, 0f), new Color(0.25f, 0.45f, 1f));
+        SetUpLamp(siren.GetChild(SirenLights.Child.Red), new Vector3(-0.13f, 0f, 0f), new Color(1f, 0.2f, 0.2f));
+        SetUpLamp(siren.GetChild(SirenLights.Child.Blue), new Vector3(0.13f, 0f, 0f), new Color(0.25f, 0.45f, 1f));
 
         SetUpPicture(go.GetComponent<SpriteRenderer>()!, "SkinGame/police", PursuerOrder);
         go.GetComponent<Rigidbody2D>()!.enabled = true;
