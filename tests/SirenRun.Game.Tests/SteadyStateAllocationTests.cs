@@ -14,10 +14,11 @@ public sealed class SteadyStateAllocationTests
     private const int WarmUpFrames = 600;
     private const int MeasuredFrames = 20000;
 
-    // Still allocating in a played frame: the physics world (a collider's shape made anew on every
-    // rescale, bodies removed and rebuilt when switched off and on, a new Collision2D per contact),
-    // and the save file and analytics log opening a new file stream per write.
-    [Fact(Skip = "physics shapes, bodies and contacts, and the file writes of saves and analytics still allocate")]
+    // Still allocating in a played frame (about 90 bytes a frame on average): the save written at
+    // the end of a run (its document and the file streams of the safe write), the analytics log
+    // opening its file for each line, and panels that format their figures anew (the level-up
+    // coin count, the results, the HUD's hit chain).
+    [Fact(Skip = "saves, the analytics log's file handling and a few panel figures still allocate in play")]
     public void A_played_session_allocates_nothing_per_frame()
     {
         using var h = new GameHarness();
