@@ -548,12 +548,12 @@ public sealed class Autoplayer : Component
         return true;
     }
 
+    // Rotated into place, so a wait counting down makes no new array each frame.
     private void PushFront(Step s)
     {
-        var rest = steps.ToArray();
-        steps.Clear();
+        var rest = steps.Count;
         steps.Enqueue(s);
-        foreach (var r in rest) steps.Enqueue(r);
+        for (var i = 0; i < rest; i++) steps.Enqueue(steps.Dequeue());
     }
 
     private void Queue(Kind kind, Vector2 screen, float seconds, bool moveTo = false, Action? call = null)

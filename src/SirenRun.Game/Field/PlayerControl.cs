@@ -42,6 +42,7 @@ public sealed class PlayerControl : Component
     public int curScore;
     public int hertNumber;
 
+    private readonly List<AudioSource> voices = new(2);
     private Animator? animator;
 
     // Set while the player leaves a run for home: that end offers no revive.
@@ -289,7 +290,8 @@ public sealed class PlayerControl : Component
     {
         var holder = transform.parent?.gameObject;
         if (holder is null) return null;
-        var sources = holder.GetComponents<AudioSource>();
-        return sources.Length > 1 ? sources[1] : null;
+        voices.Clear();
+        holder.GetComponents(voices);
+        return voices.Count > 1 ? voices[1] : null;
     }
 }
