@@ -9,9 +9,9 @@ internal static class BenchWorld
 
     public static (World World, ManualInput Input) Create()
     {
-        Log.ToConsole = false;
         var input = new ManualInput(720, 1280);
         var world = World.Create(input, new SilentAudioBackend { RecordRequests = false });
+        Log.ToConsole = false;
         GameRandom.InitState(1);
         return (world, input);
     }

@@ -9,11 +9,10 @@ internal static class PlayedGame
     public static (World World, Autoplayer Player) Start(string dataDir, bool noAds, int seed)
     {
         Directory.CreateDirectory(dataDir);
+        var (world, input) = BenchWorld.Create();
         Application.persistentDataPath = dataDir;
-        PlayerPrefs.Reload();
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         AdService.NoAds = noAds;
-        var (world, input) = BenchWorld.Create();
         GameRandom.InitState(seed);
         Global.ResetToFirstValues();
         GameScenes.RegisterAll();

@@ -34,10 +34,10 @@ internal static class RenderBench
             return 1;
         }
 
-        Log.ToConsole = true;
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         var input = new ManualInput(Width, Height);
         var world = World.Create(input, new SilentAudioBackend { RecordRequests = false });
+        Log.ToConsole = true;
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         var scene = RenderScene.PlayFrame(outlined);
         scene.Build();
 

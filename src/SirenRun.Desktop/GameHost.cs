@@ -29,6 +29,9 @@ internal sealed class GameHost
     /// <summary>Runs to the end; returns the process exit code.</summary>
     public int Run()
     {
+        // The world is made first: the data folder, the log, the resources, the stored settings and
+        // the scene register set up below are its own. Input and sound join it once the window is open.
+        World.Create();
         try
         {
             Application.persistentDataPath = options.DataDir is null ? Application.DefaultDataPath() : Path.GetFullPath(options.DataDir);
@@ -113,7 +116,9 @@ internal sealed class GameHost
 
     private World StartWorld(IInputSource input, IAudioBackend audio, string firstScene)
     {
-        var world = World.Create(input, audio);
+        var world = World.Current;
+        Input.Source = input;
+        Audio.Backend = audio;
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         SceneManager.LoadScene(firstScene);
         Log.Info($"opened scene {firstScene}");

@@ -77,8 +77,8 @@ public sealed class LongPlayClockTests : IDisposable
 
     private static void StartClockAt(double seconds)
     {
-        Time.timeAsDouble = seconds;
-        Time.unscaledTimeAsDouble = seconds;
+        World.Current.Clock.timeAsDouble = seconds;
+        World.Current.Clock.unscaledTimeAsDouble = seconds;
     }
 
     private static IEnumerator After(object wait, Action then)

@@ -14,12 +14,12 @@ public sealed class TestWorld : IDisposable
 
     public TestWorld()
     {
-        Log.ToConsole = false;
-        Log.Written += OnLog;
         Input = new ManualInput(720, 1280);
         Audio = new SilentAudioBackend();
         World = World.Create(Input, Audio);
         World.CatchExceptions = false;
+        Log.ToConsole = false;
+        Log.Written += OnLog;
     }
 
     public ManualInput Input { get; }

@@ -31,17 +31,8 @@ public sealed class DataFolderTests
     {
         var dir = TempDir();
         prepare(dir);
-        var logs = new List<(LogLevel, string)>();
-        void OnLog(LogLevel level, string message) => logs.Add((level, message));
-        Log.Written += OnLog;
-        try
-        {
-            return (new PanelScene(dir), logs);
-        }
-        finally
-        {
-            Log.Written -= OnLog;
-        }
+        var scene = new PanelScene(dir);
+        return (scene, scene.Harness.Logs.ToList());
     }
 
     private static (PanelScene Scene, List<(LogLevel Level, string Message)> Logs) LaunchWith(string text) =>

@@ -267,30 +267,16 @@ public sealed class FieldSaveTests
     [InlineData("{\"level\":7} {\"level\":8}")]
     public void An_unreadable_file_is_kept_aside_and_the_game_starts_fresh(string text)
     {
-        var logged = new List<string>();
-        void OnLog(LogLevel level, string message)
-        {
-            if (level == LogLevel.Error) logged.Add(message);
-        }
+        using var l = LaunchWith(text);
+        Assert.Equal((1, 0, 1), (Global.level, Global.coinNumber, Global.isFirst));
+        Assert.False(File.Exists(l.FilePath));
+        var kept = Assert.Single(Directory.GetFiles(l.DataDir, "gameData.json.bad-*"));
+        Assert.Equal(text, File.ReadAllText(kept));
+        Assert.Contains(l.Field.Harness.Logs, m => m.Level == LogLevel.Error && m.Message.Contains("gameData.json", StringComparison.Ordinal));
 
-        Log.Written += OnLog;
-        try
-        {
-            using var l = LaunchWith(text);
-            Assert.Equal((1, 0, 1), (Global.level, Global.coinNumber, Global.isFirst));
-            Assert.False(File.Exists(l.FilePath));
-            var kept = Assert.Single(Directory.GetFiles(l.DataDir, "gameData.json.bad-*"));
-            Assert.Equal(text, File.ReadAllText(kept));
-            Assert.Contains(logged, m => m.Contains("gameData.json", StringComparison.Ordinal));
-
-            l.Save.SaveDataByJson();
-            Assert.Equal(FirstSave, l.Text);
-            Assert.Equal(text, File.ReadAllText(kept));
-        }
-        finally
-        {
-            Log.Written -= OnLog;
-        }
+        l.Save.SaveDataByJson();
+        Assert.Equal(FirstSave, l.Text);
+        Assert.Equal(text, File.ReadAllText(kept));
     }
 
     [Fact]

@@ -16,12 +16,12 @@ public sealed class GameHarness : IDisposable
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sirenrun-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        Application.persistentDataPath = DataDir;
-        PlayerPrefs.Reload();
         Input = new ManualInput(720, 1280);
         Audio = new SilentAudioBackend();
         World = World.Create(Input, Audio);
         World.CatchExceptions = false;
+        Log.Written += (level, message) => Logs.Add((level, message));
+        Application.persistentDataPath = DataDir;
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         Global.ResetToFirstValues();
         GameRandom.InitState(12345);
@@ -34,6 +34,9 @@ public sealed class GameHarness : IDisposable
     public SilentAudioBackend Audio { get; }
 
     public World World { get; }
+
+    /// <summary>Every line this world logged, from its first.</summary>
+    public List<(LogLevel Level, string Message)> Logs { get; } = new();
 
     /// <summary>Runs whole frames of <see cref="Dt"/> (or the given dt).</summary>
     public void Step(int frames = 1, float dt = Dt)

@@ -37,35 +37,27 @@ public sealed class LinkToastTests
     [InlineData(true, true, true)]
     public void A_link_that_does_not_open_is_told_on_screen_for_a_moment(bool fails, bool later, bool toast)
     {
-        var previous = Application.UrlOpener;
+        using var s = new PanelScene();
         var opener = new Opener(fails, later);
         Application.UrlOpener = opener;
-        try
+        Assert.False(Toast().activeSelf);
+        OpenResultsAndRate(s);
+
+        // An opener that fails after it returned (xdg-open finding no browser) reports from its own thread.
+        if (opener.Pending is { } report)
         {
-            using var s = new PanelScene();
-            Assert.False(Toast().activeSelf);
-            OpenResultsAndRate(s);
-
-            // An opener that fails after it returned (xdg-open finding no browser) reports from its own thread.
-            if (opener.Pending is { } report)
-            {
-                var elsewhere = new Thread(() => report());
-                elsewhere.Start();
-                elsewhere.Join();
-            }
-
-            s.Harness.Step();
-
-            Assert.Equal(toast, Toast().activeSelf);
-            if (!toast) return;
-            Assert.Equal(LinkToast.Message, s.Text(Toast().transform.Find("Message")!.gameObject));
-            s.Harness.StepSeconds(LinkToast.ShowSeconds + 0.1f);
-            Assert.False(Toast().activeSelf);
-            Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
+            var elsewhere = new Thread(() => report());
+            elsewhere.Start();
+            elsewhere.Join();
         }
-        finally
-        {
-            Application.UrlOpener = previous;
-        }
+
+        s.Harness.Step();
+
+        Assert.Equal(toast, Toast().activeSelf);
+        if (!toast) return;
+        Assert.Equal(LinkToast.Message, s.Text(Toast().transform.Find("Message")!.gameObject));
+        s.Harness.StepSeconds(LinkToast.ShowSeconds + 0.1f);
+        Assert.False(Toast().activeSelf);
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
     }
 }

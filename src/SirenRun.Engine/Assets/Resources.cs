@@ -11,16 +11,33 @@ namespace SirenRun.Engine;
 /// factories) and JSON-backed assets of any class. A missing resource is null and one warning.
 /// The sprite table can place a picture on an atlas page (several pictures in one file, so the
 /// host draws them from one texture): it is then loaded by its own path all the same.
+/// The folder, the templates and what was loaded are kept by the current world.
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<(string, Type), object?> Cache = new();
-    private static readonly Dictionary<string, ObjectTemplate> Templates = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
-    private static readonly object Gate = new();
-    private static readonly List<Texture2D> NewTextures = new();
-    private static Dictionary<string, SpriteMeta>? spriteMeta;
-    private static string root = Path.Combine(AppContext.BaseDirectory, "assets");
+    private static ResourceState S => World.Current.Resources;
+
+    private static Dictionary<(string, Type), object?> Cache => S.Cache;
+
+    private static Dictionary<string, ObjectTemplate> Templates => S.Templates;
+
+    private static HashSet<string> Warned => S.Warned;
+
+    private static object Gate => S.Gate;
+
+    private static List<Texture2D> NewTextures => S.NewTextures;
+
+    private static Dictionary<string, SpriteMeta>? spriteMeta
+    {
+        get => (Dictionary<string, SpriteMeta>?)S.SpriteMeta;
+        set => S.SpriteMeta = value;
+    }
+
+    private static string root
+    {
+        get => S.Root;
+        set => S.Root = value;
+    }
 
     /// <summary>The resource folder; defaults to "assets" beside the program.</summary>
     public static string Root

@@ -1,7 +1,11 @@
 namespace SirenRun.Engine;
 
-/// <summary>The installed audio back-end.</summary>
+/// <summary>The current world's audio back-end.</summary>
 public static class Audio
 {
-    public static IAudioBackend Backend { get; set; } = new SilentAudioBackend();
+    public static IAudioBackend Backend
+    {
+        get => World.Current.AudioBackend;
+        set => World.Current.AudioBackend = value ?? throw new ArgumentNullException(nameof(value));
+    }
 }

@@ -267,7 +267,7 @@ public sealed class GameObject
         GiveBack(woken);
     }
 
-    private static readonly Stack<List<GameObject>> SpareLists = new();
+    private static Stack<List<GameObject>> SpareLists => World.Current.SpareObjectLists;
 
     private static List<GameObject> TakeList() => SpareLists.Count > 0 ? SpareLists.Pop() : new List<GameObject>();
 

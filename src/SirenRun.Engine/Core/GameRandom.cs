@@ -1,14 +1,14 @@
 namespace SirenRun.Engine;
 
 /// <summary>
-/// The game's shared random source. One generator for the whole game so that a seed given on the
-/// command line replays the same run.
+/// The game's shared random source. One generator for the whole run (each world has its own) so that
+/// a seed given on the command line replays the same run.
 /// </summary>
 public static class GameRandom
 {
-    private static System.Random rng = new(Environment.TickCount);
+    private static System.Random rng => World.Current.Random;
 
-    public static void InitState(int seed) => rng = new System.Random(seed);
+    public static void InitState(int seed) => World.Current.Random = new System.Random(seed);
 
     /// <summary>Integer in [minInclusive, maxExclusive); returns min when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>

@@ -2,22 +2,24 @@ namespace SirenRun.Engine;
 
 /// <summary>
 /// Scenes by name. There is no editor, so each scene is a builder registered under its name that
-/// makes the scene's objects in code.
+/// makes the scene's objects in code. Each world keeps its own register.
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal);
-
-    /// <summary>Raised after a scene became the active one.</summary>
-    public static event Action<Scene>? sceneLoaded;
+    /// <summary>Raised after a scene of the current world became its active one.</summary>
+    public static event Action<Scene>? sceneLoaded
+    {
+        add => World.Current.SceneLoaded += value;
+        remove => World.Current.SceneLoaded -= value;
+    }
 
     public static void Register(string name, Action build)
     {
         ArgumentNullException.ThrowIfNull(build);
-        Builders[name] = build;
+        World.Current.SceneBuilders[name] = build;
     }
 
-    public static bool IsRegistered(string name) => Builders.ContainsKey(name);
+    public static bool IsRegistered(string name) => World.Current.SceneBuilders.ContainsKey(name);
 
     public static Scene GetActiveScene() => World.Current.ActiveScene;
 
@@ -59,7 +61,7 @@ public static class SceneManager
     }
 
     internal static Action BuilderFor(string name) =>
-        Builders.TryGetValue(name, out var b) ? b : throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
+        World.Current.SceneBuilders.TryGetValue(name, out var b) ? b : throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
 
-    internal static void RaiseLoaded(Scene scene) => sceneLoaded?.Invoke(scene);
+    internal static void RaiseLoaded(Scene scene) => World.Current.SceneLoaded?.Invoke(scene);
 }

@@ -3,14 +3,26 @@ using System.Diagnostics;
 namespace SirenRun.Engine;
 
 /// <summary>
-/// The running game: its scenes, components and the frame loop. One world is current at a time;
-/// the host makes one at start-up and tests make a fresh one per case.
+/// The running game: its scenes, components and the frame loop, and everything a run keeps (clock,
+/// input, audio back-end, resources, stored settings, scene register, log sink, random source and
+/// the game's own per-run state). The host makes one at start-up and tests make one per case; the
+/// engine's static names (<see cref="Time"/>, <see cref="Input"/>, <see cref="PlayerPrefs"/>, ...)
+/// are views of the current one.
 /// Frame order: input, fixed steps (FixedUpdate, physics, contact callbacks), Update, delayed calls
 /// and routines, LateUpdate, tweens; the host draws; then end-of-frame destruction.
 /// </summary>
 public sealed class World
 {
-    private static World? current;
+    // The current world follows the async flow, so the tasks a test or a scene load starts see the
+    // world that started them and two flows can each step their own. Each thread mirrors its flow's
+    // world in a thread-static field (the flow tells it on every switch), so the reads made many
+    // times a frame cost one field read rather than a look-up in the flow's context.
+    private static readonly AsyncLocal<World?> FlowWorld = new(static change => threadWorld = change.CurrentValue);
+
+    [ThreadStatic]
+    private static World? threadWorld;
+
+    private object?[] locals = new object?[WorldLocal.Count + 4];
 
     private readonly List<Component> updaters = new();
     private readonly List<Component> lateUpdaters = new();
@@ -40,8 +52,44 @@ public sealed class World
         Events = new EventSystem(this);
     }
 
-    /// <summary>The current world; a default one exists so that objects can be made at any time.</summary>
-    public static World Current => current ??= new World();
+    /// <summary>The current world of this flow; one is made on first use, so objects can be made at any time.</summary>
+    public static World Current => threadWorld ?? StartForThisFlow();
+
+    /// <summary>The current world, or null where none was made or entered (no world is made for asking).</summary>
+    internal static World? CurrentOrNull => threadWorld;
+
+    internal WorldClock Clock { get; } = new();
+
+    internal IInputSource InputSource { get; set; } = new ManualInput();
+
+    /// <summary>What <see cref="Input.DirectionsSteer"/> says.</summary>
+    internal bool DirectionsSteer { get; set; } = true;
+
+    /// <summary>What <see cref="Input.FocusAvailable"/> says.</summary>
+    internal bool FocusAvailable { get; set; }
+
+    internal IAudioBackend AudioBackend { get; set; } = new SilentAudioBackend();
+
+    /// <summary>The output volume over every source's own (<see cref="AudioListener.volume"/>).</summary>
+    internal float ListenerVolume { get; set; } = 1f;
+
+    internal ResourceState Resources { get; } = new();
+
+    internal PrefsState Prefs { get; } = new();
+
+    internal ApplicationState App { get; } = new();
+
+    internal LogSink LogSink { get; } = new();
+
+    internal Random Random { get; set; } = new(Environment.TickCount);
+
+    internal Dictionary<string, Action> SceneBuilders { get; } = new(StringComparer.Ordinal);
+
+    internal Action<Scene>? SceneLoaded { get; set; }
+
+    internal Stack<List<GameObject>> SpareObjectLists { get; } = new();
+
+    internal Dictionary<int, Stack<ParticleEffect.Particle[]>> SpareParticlePools { get; } = new();
 
     /// <summary>Whether a fault in a component is logged and skipped (the game) or thrown (tests).</summary>
     public bool CatchExceptions { get; set; } = true;
@@ -87,18 +135,56 @@ public sealed class World
 
     public IReadOnlyList<Scene> LoadedScenes => scenes;
 
-    /// <summary>Starts a fresh world with reset time, input, audio and resources caches.</summary>
+    /// <summary>
+    /// Starts a fresh world (its clock at zero, nothing loaded, no settings read, no scenes
+    /// registered) and makes it the current one of the calling flow.
+    /// </summary>
     public static World Create(IInputSource? input = null, IAudioBackend? audio = null)
     {
-        current = new World();
-        Time.Reset();
-        Application.ResetQuit();
-        Input.Source = input ?? new ManualInput();
-        Input.Reset();
-        Audio.Backend = audio ?? new SilentAudioBackend();
-        AudioListener.volume = 1f;
-        Resources.ClearCache();
-        return current;
+        var world = new World();
+        if (input is not null) world.InputSource = input;
+        if (audio is not null) world.AudioBackend = audio;
+        FlowWorld.Value = world;
+        return world;
+    }
+
+    /// <summary>Makes this the current world of the calling flow until the scope is disposed (then the one before is again).</summary>
+    public WorldScope MakeCurrent()
+    {
+        var previous = FlowWorld.Value;
+        FlowWorld.Value = this;
+        return new WorldScope(previous);
+    }
+
+    internal static void Restore(World? previous) => FlowWorld.Value = previous;
+
+    /// <summary>
+    /// This world's own instance of a per-run state type, made on first use: where the game keeps
+    /// what would otherwise be a process-wide static, so that every world starts from first values.
+    /// </summary>
+    public T Local<T>()
+        where T : class, new()
+    {
+        var slot = WorldLocal.Slot<T>.Index;
+        var all = locals;
+        if ((uint)slot < (uint)all.Length && all[slot] is T found) return found;
+        return MakeLocal<T>(slot);
+    }
+
+    private T MakeLocal<T>(int slot)
+        where T : class, new()
+    {
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+        var made = new T();
+        locals[slot] = made;
+        return made;
+    }
+
+    private static World StartForThisFlow()
+    {
+        var world = new World();
+        FlowWorld.Value = world;
+        return world;
     }
 
     /// <summary>One whole frame with the given real seconds: update, then end-of-frame destruction.</summary>
@@ -111,30 +197,33 @@ public sealed class World
     /// <summary>Everything of a frame before drawing.</summary>
     public void Update(float unscaledDeltaTime)
     {
+        // Components read the clock and the input through the static views of the current world.
+        if (threadWorld != this) throw new InvalidOperationException("a world is stepped while another is current; enter it first with MakeCurrent()");
+        var time = Clock;
         var raw = Math.Clamp(unscaledDeltaTime, 0f, Time.MaximumDeltaTime);
-        Time.frameCount++;
-        Time.unscaledDeltaTime = raw;
-        Time.unscaledTimeAsDouble += raw;
-        Time.realtimeSinceStartup = (float)clock.Elapsed.TotalSeconds;
-        var scaled = raw * Math.Max(0f, Time.timeScale);
-        Time.timeAsDouble += scaled;
+        time.frameCount++;
+        time.unscaledDeltaTime = raw;
+        time.unscaledTimeAsDouble += raw;
+        time.realtimeSinceStartup = (float)clock.Elapsed.TotalSeconds;
+        var scaled = raw * Math.Max(0f, time.timeScale);
+        time.timeAsDouble += scaled;
 
-        Input.BeginFrame();
+        InputSource.Poll();
         Events.Process();
         RunStarts();
 
         fixedAccumulator += scaled;
-        var fixedDt = Time.fixedDeltaTime;
+        var fixedDt = time.fixedDeltaTime;
         while (fixedAccumulator >= fixedDt && fixedDt > 0f)
         {
             fixedAccumulator -= fixedDt;
-            Time.deltaTime = fixedDt;
+            time.deltaTime = fixedDt;
             ForEach(fixedUpdaters, static c => c.CallFixedUpdate());
             Physics.Step(fixedDt);
             RunStarts();
         }
 
-        Time.deltaTime = scaled;
+        time.deltaTime = scaled;
         ForEach(updaters, static c => c.CallUpdate());
         Loader.Run(this);
         Invocations.Run(this);
@@ -142,7 +231,7 @@ public sealed class World
         ForEach(lateUpdaters, static c => c.CallLateUpdate());
         Tweens.Run(scaled, raw);
         for (var i = 0; i < Particles.Count; i++) Particles[i].Simulate(scaled);
-        Audio.Backend.Update();
+        AudioBackend.Update();
     }
 
     /// <summary>End-of-frame destruction of everything destroyed this frame (and delayed destructions now due).</summary>
@@ -150,7 +239,7 @@ public sealed class World
     {
         for (var i = delayedDestroy.Count - 1; i >= 0; i--)
         {
-            if (delayedDestroy[i].At <= Time.timeAsDouble)
+            if (delayedDestroy[i].At <= Clock.timeAsDouble)
             {
                 GameObject.Destroy(delayedDestroy[i].Obj);
                 delayedDestroy.RemoveAt(i);

@@ -1,33 +1,37 @@
 namespace SirenRun.Engine;
 
-/// <summary>Process-wide facts about the running game: data folder, identity, outside links.</summary>
+/// <summary>Facts about the running game, kept by the current world: data folder, identity, outside links.</summary>
 public static class Application
 {
-    private static string? dataPath;
-
     /// <summary>The game's package identifier, used for its store page.</summary>
-    public static string identifier { get; set; } = "com.sirenrun.game";
+    public static string identifier
+    {
+        get => World.Current.App.Identifier;
+        set => World.Current.App.Identifier = value;
+    }
 
     /// <summary>Opens outside links; the host installs the platform's opener.</summary>
-    public static IUrlOpener? UrlOpener { get; set; }
-
-    private static int linkFailures;
+    public static IUrlOpener? UrlOpener
+    {
+        get => World.Current.App.UrlOpener;
+        set => World.Current.App.UrlOpener = value;
+    }
 
     /// <summary>
     /// How many links could not be opened so far (no opener, no browser). It only grows; the game
     /// compares it with the count it saw last to tell the player. Safe to read on any thread.
     /// </summary>
-    public static int LinkFailures => Volatile.Read(ref linkFailures);
+    public static int LinkFailures => Volatile.Read(ref World.Current.App.LinkFailures);
 
     /// <summary>An opener says a link did not open; it may say so from any thread, even after it returned.</summary>
     public static void ReportLinkFailure(string reason)
     {
         Log.Warning($"a link could not be opened: {reason}");
-        Interlocked.Increment(ref linkFailures);
+        Interlocked.Increment(ref World.Current.App.LinkFailures);
     }
 
     /// <summary>Set when something asked the game to quit; the host ends its loop.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => World.Current.App.QuitRequested;
 
     /// <summary>
     /// The per-user persistent data folder: $XDG_DATA_HOME/SirenRun or ~/.local/share/SirenRun,
@@ -35,8 +39,8 @@ public static class Application
     /// </summary>
     public static string persistentDataPath
     {
-        get => dataPath ??= DefaultDataPath();
-        set => dataPath = value;
+        get => World.Current.App.DataPath ??= DefaultDataPath();
+        set => World.Current.App.DataPath = value;
     }
 
     public static string DefaultDataPath()
@@ -71,7 +75,5 @@ public static class Application
         UrlOpener.Open(uri);
     }
 
-    public static void Quit() => QuitRequested = true;
-
-    internal static void ResetQuit() => QuitRequested = false;
+    public static void Quit() => World.Current.App.QuitRequested = true;
 }

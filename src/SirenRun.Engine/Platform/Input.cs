@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace SirenRun.Engine;
 
-/// <summary>The frame's input, read from the installed <see cref="IInputSource"/>.</summary>
+/// <summary>The frame's input, read from the current world's <see cref="IInputSource"/>.</summary>
 public static class Input
 {
-    public static IInputSource Source { get; set; } = new ManualInput();
+    public static IInputSource Source
+    {
+        get => World.Current.InputSource;
+        set => World.Current.InputSource = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
     public static Vector3 mousePosition => new(Source.PointerPosition, 0f);
@@ -30,16 +34,16 @@ public static class Input
     /// Whether the directional controls steer (hold the screen halves) or move the focus between
     /// buttons. The game says which, from its own state: they steer while a run is live.
     /// </summary>
-    public static bool DirectionsSteer { get; set; } = true;
+    public static bool DirectionsSteer
+    {
+        get => World.Current.DirectionsSteer;
+        set => World.Current.DirectionsSteer = value;
+    }
 
     /// <summary>Whether a button on the top panel has the focus (so confirm presses it rather than tapping the screen).</summary>
-    public static bool FocusAvailable { get; internal set; }
-
-    internal static void BeginFrame() => Source.Poll();
-
-    internal static void Reset()
+    public static bool FocusAvailable
     {
-        DirectionsSteer = true;
-        FocusAvailable = false;
+        get => World.Current.FocusAvailable;
+        internal set => World.Current.FocusAvailable = value;
     }
 }

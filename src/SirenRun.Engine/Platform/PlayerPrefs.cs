@@ -7,18 +7,39 @@ namespace SirenRun.Engine;
 /// Stored settings: integers, floats and texts with defaults for absent keys, kept in one JSON file
 /// (prefs.json) in the persistent data folder. Every change is written through, so settings survive
 /// a crash. A stored value of the wrong kind or beyond its range reads as missing (one warning per
-/// key); the next write of that key repairs the file.
+/// key); the next write of that key repairs the file. What was read is kept by the current world.
 /// </summary>
 public static class PlayerPrefs
 {
-    private static readonly object Gate = new();
-    private static JObject? data;
+    private static PrefsState S => World.Current.Prefs;
 
-    // Keys whose stored value was of the wrong kind: warned about once per reading of the file.
-    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
-    private static string? loadedFrom;
-    private static string? pathFolder;
-    private static string? path;
+    private static object Gate => S.Gate;
+
+    private static JObject? data
+    {
+        get => S.Data;
+        set => S.Data = value;
+    }
+
+    private static HashSet<string> Warned => S.Warned;
+
+    private static string? loadedFrom
+    {
+        get => S.LoadedFrom;
+        set => S.LoadedFrom = value;
+    }
+
+    private static string? pathFolder
+    {
+        get => S.PathFolder;
+        set => S.PathFolder = value;
+    }
+
+    private static string? path
+    {
+        get => S.Path;
+        set => S.Path = value;
+    }
 
     public const string FileName = "prefs.json";
 

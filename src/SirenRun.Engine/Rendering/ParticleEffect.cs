@@ -10,7 +10,7 @@ namespace SirenRun.Engine;
 public sealed class ParticleEffect : Component
 {
     /// <summary>Spare pools by size: bursts and explosions come and go all game, their pools stay.</summary>
-    private static readonly Dictionary<int, Stack<Particle[]>> SparePools = new();
+    private static Dictionary<int, Stack<Particle[]>> SparePools => World.Current.SpareParticlePools;
 
     /// <summary>Most spare pools kept of one size.</summary>
     private const int MaxSparePerSize = 32;

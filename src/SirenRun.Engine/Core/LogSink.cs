@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Text;
+
+namespace SirenRun.Engine;
+
+/// <summary>
+/// Where one world's log lines go: the console, its log.txt and its listeners. A log that cannot be
+/// written (a full disk, a file taken away) loses lines, never the game: every line goes to the
+/// file in one unbuffered write, so nothing is left over for a flush on close to fail on.
+/// </summary>
+internal sealed class LogSink
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    private readonly object gate = new();
+    private Stream? file;
+    private bool fileFailing;
+
+    public event Action<LogLevel, string>? Written;
+
+    public bool ToConsole { get; set; } = true;
+
+    public void OpenFile(string folder)
+    {
+        var path = Path.Combine(folder, "log.txt");
+        Stream? opened = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+
+            // Opening a FIFO would wait for a reader for ever, and a device is not a log.
+            if (FileKinds.Of(path) is FileKind.Folder or FileKind.Special)
+            {
+                ToStandardError($"[warning] {path} is not a regular file; the log goes to the console only");
+            }
+            else
+            {
+                opened = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ToStandardError($"[warning] cannot open log file: {e.Message}");
+        }
+
+        Attach(opened);
+    }
+
+    public void Attach(Stream? stream)
+    {
+        lock (gate)
+        {
+            var old = file;
+            file = stream;
+            fileFailing = false;
+            try
+            {
+                old?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // Whatever the old file could not take is lost with it; closing goes on.
+            }
+        }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        var tag = level switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
+        var line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} [{tag}] {message}");
+        lock (gate)
+        {
+            if (ToConsole)
+            {
+                try
+                {
+                    (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // A console that cannot be written to (a full disk behind a redirect) must not stop the game either.
+                }
+            }
+
+            WriteToFile(line);
+        }
+
+        Written?.Invoke(level, message);
+    }
+
+    private void WriteToFile(string line)
+    {
+        if (file is null) return;
+        try
+        {
+            file.Write(Utf8NoBom.GetBytes(line + Environment.NewLine));
+            file.Flush();
+            fileFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            // Said once for each spell of failures, so a full disk does not flood the console.
+            if (!fileFailing) ToStandardError($"[warning] log.txt cannot be written ({e.Message}); lines go to the console only until it can");
+            fileFailing = true;
+        }
+    }
+
+    private static void ToStandardError(string text)
+    {
+        try
+        {
+            Console.Error.WriteLine(text);
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it.
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace SirenRun.Engine;
+
+/// <summary>One world's answers to <see cref="Application"/>.</summary>
+internal sealed class ApplicationState
+{
+    public string? DataPath;
+    public string Identifier = "com.sirenrun.game";
+    public IUrlOpener? UrlOpener;
+    public bool QuitRequested;
+
+    // Counted by openers on any thread of the world's flow.
+    public int LinkFailures;
+}

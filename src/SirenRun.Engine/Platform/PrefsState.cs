@@ -1,0 +1,16 @@
+using Newtonsoft.Json.Linq;
+
+namespace SirenRun.Engine;
+
+/// <summary>One world's stored settings as read from its data folder, behind <see cref="PlayerPrefs"/>.</summary>
+internal sealed class PrefsState
+{
+    public readonly object Gate = new();
+    public JObject? Data;
+
+    // Keys whose stored value was of the wrong kind: warned about once per reading of the file.
+    public readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+    public string? LoadedFrom;
+    public string? PathFolder;
+    public string? Path;
+}
