@@ -19,6 +19,11 @@ internal sealed class RaylibInput : IInputSource
     private GamepadState lastPad;
     private bool wasHeld;
 
+    // Keys whose press reached the window since the last poll. A tap shorter than a frame is down and
+    // up again before the poll and would be missed by the key state alone; it counts as held for
+    // this one frame.
+    private readonly bool[] tapped = new bool[512];
+
     /// <summary>Made once the window is open, so the screen size is right while the first scene is built.</summary>
     public RaylibInput()
     {
@@ -57,14 +62,19 @@ internal sealed class RaylibInput : IInputSource
 
         HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowState(ConfigFlags.MinimizedWindow);
         var pad = pads.Read();
+        Array.Clear(tapped);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < (uint)tapped.Length) tapped[key] = true;
+        }
 
         // Alt+Enter is the window's fullscreen switch, not a confirm.
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A) || pad.Left;
-        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D) || pad.Right;
-        var up = Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W) || pad.Up;
-        var down = Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S) || pad.Down;
-        var confirm = (!alt && (Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)))
+        var alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
+        var left = Down(KeyboardKey.Left) || Down(KeyboardKey.A) || pad.Left;
+        var right = Down(KeyboardKey.Right) || Down(KeyboardKey.D) || pad.Right;
+        var up = Down(KeyboardKey.Up) || Down(KeyboardKey.W) || pad.Up;
+        var down = Down(KeyboardKey.Down) || Down(KeyboardKey.S) || pad.Down;
+        var confirm = (!alt && (Down(KeyboardKey.Space) || Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter)))
             || pad.Held(GamepadButtons.South);
         controls.Update(left, right, up, down, confirm);
         NavigatePressedThisFrame = controls.Navigate;
@@ -96,10 +106,12 @@ internal sealed class RaylibInput : IInputSource
         PointerReleasedThisFrame = !PointerHeld && wasHeld;
         wasHeld = PointerHeld;
         PointerFromControls = state.Source is PointerSource.KeyLeft or PointerSource.KeyRight or PointerSource.KeyTap;
-        BackPressedThisFrame = Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad.Held(GamepadButtons.East) && !lastPad.Held(GamepadButtons.East));
+        BackPressedThisFrame = tapped[(int)KeyboardKey.Escape] || (pad.Held(GamepadButtons.East) && !lastPad.Held(GamepadButtons.East));
         PausePressedThisFrame = pad.Held(GamepadButtons.Start) && !lastPad.Held(GamepadButtons.Start);
         lastPad = pad;
     }
+
+    private bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || tapped[(int)key];
 
     private Vector2 FromWindow(Vector2 p) => new(p.X, ScreenHeight - p.Y);
 }
