@@ -6,17 +6,18 @@ namespace SirenRun.Bench;
 
 /// <summary>
 /// One headless frame of a play field: cars with dynamic bodies and box shapes, moved by their
-/// transforms each Update, five to a lane, and 50 further sprites (ground tiles, pickups). More cars
-/// mean more lanes side by side, so each car meets as many others whatever the count, and the cost
-/// per car should stay flat. Cruising, the cars keep their distance; bumping, they drive at
-/// different speeds, catch up and push each other, so contacts begin and end every frame.
+/// transforms each Update, and 50 further sprites (ground tiles, pickups). The cars come in blocks
+/// of 50, ten lanes of five, laid side by side: more cars are more copies of the same traffic, so
+/// the cost per car should stay flat. Cruising, the cars keep their distance; bumping, they drive
+/// at different speeds, catch up and push each other, so contacts begin and end every frame.
 /// </summary>
 [MemoryDiagnoser]
 public class TrafficFrameBenchmark
 {
     private World world = null!;
 
-    private const int CarsPerLane = 5;
+    private const int CarsPerBlock = 50;
+    private const int LanesPerBlock = 10;
 
     [Params(false, true)]
     public bool Bumping { get; set; }
@@ -32,16 +33,18 @@ public class TrafficFrameBenchmark
         var tile = BenchWorld.Picture("tile", 256, 256);
         new GameObject("Main Camera").AddComponent<Camera>();
         var field = new GameObject("EnemyGroup");
-        var lanes = Bodies / CarsPerLane;
+        var lanes = Bodies / CarsPerBlock * LanesPerBlock;
         for (var i = 0; i < Bodies; i++)
         {
+            var j = i % CarsPerBlock;
+            var lane = (i / CarsPerBlock * LanesPerBlock) + (j % LanesPerBlock);
             var go = new GameObject("car " + i) { tag = "Enemy" };
             go.transform.SetParent(field.transform);
-            go.transform.position = new Vector3((i % lanes - ((lanes - 1) * 0.5f)) * 1.6f, (i / lanes) * 6f, 0f);
+            go.transform.position = new Vector3((lane - ((lanes - 1) * 0.5f)) * 1.6f, (j / LanesPerBlock) * 6f, 0f);
             go.AddComponent<Rigidbody2D>();
             go.AddComponent<BoxCollider2D>(b => b.size = new Vector2(1f, 2f));
             go.AddComponent<SpriteRenderer>(r => r.sprite = car);
-            go.AddComponent<LaneDriver>(d => d.Speed = Bumping ? 4f + (i * 7 % 11) : 8f);
+            go.AddComponent<LaneDriver>(d => d.Speed = Bumping ? 4f + (j * 7 % 11) : 8f);
         }
 
         for (var i = 0; i < 50; i++)
