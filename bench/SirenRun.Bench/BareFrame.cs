@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using SirenRun.Desktop.Rendering;
 using SirenRun.Engine;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
@@ -29,13 +30,7 @@ internal sealed unsafe class BareFrame : IDisposable
     {
         this.textureSource = textureSource;
         background = Rl(RenderScene.Background);
-        var fontFile = Resources.FilePath("Fonts/ui", ".ttf") ?? throw new InvalidOperationException("the font Fonts/ui.ttf is missing");
-        var codepoints = Codepoints();
-        font = Raylib.LoadFontEx(fontFile, 96, codepoints, codepoints.Length);
-        var fontTexture = font.Texture;
-        Raylib.GenTextureMipmaps(ref fontTexture);
-        font.Texture = fontTexture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        font = BakedFont.Load() ?? throw new InvalidOperationException("the baked font Fonts/ui_atlas is missing");
 
         // The play field: screen y down, centred on the camera at the origin.
         var pixelsPerUnit = screenHeight / (2f * RenderScene.OrthographicSize);
@@ -140,17 +135,6 @@ internal sealed unsafe class BareFrame : IDisposable
     {
         static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
         return new RlColor(B(c.r), B(c.g), B(c.b), B(c.a));
-    }
-
-    /// <summary>The same characters the game's font atlas holds, so both draw from alike atlases.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c <= 126; c++) list.Add(c);
-        for (var c = 160; c <= 255; c++) list.Add(c);
-        int[] extras = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2716];
-        list.AddRange(extras);
-        return list.ToArray();
     }
 
     /// <summary>The texture a picture lies on (its atlas page or its own file) and its place there.</summary>

@@ -158,7 +158,7 @@ internal static class RenderBench
     {
         using var hostTextures = new TextureCache();
         using var freshTextures = new TextureCache();
-        using var text = new TextPainter(Resources.FilePath("Fonts/ui", ".ttf"));
+        using var text = new TextPainter();
         var field = new WorldPainter(hostTextures);
         var hud = new UiPainter(hostTextures, text);
         var camera = Camera.main!;

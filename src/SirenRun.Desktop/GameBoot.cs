@@ -13,10 +13,11 @@ internal static class GameBoot
         // Rewarded videos answer "not rewarded" at once with --no-ads.
         AdService.NoAds = options.NoAds;
 
-        AppSettings.Apply();
         GameScenes.RegisterAll();
         return new HostOptions
         {
+            // The settings file is the first JSON read: reading it warms the reader for the tables the first scene reads.
+            Prepare = AppSettings.Apply,
             DefaultScene = GameScenes.FirstScene,
             ResolveScene = GameScenes.Find,
             CreateAutoplayer = input =>

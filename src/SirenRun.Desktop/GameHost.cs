@@ -57,7 +57,13 @@ internal sealed class GameHost
                 Log.Warning("--screenshot is ignored with --headless: nothing is drawn");
             }
 
-            return options.Headless ? RunHeadless(boot, first) : RunWindowed(boot, first);
+            if (options.Headless)
+            {
+                boot.Prepare?.Invoke();
+                return RunHeadless(boot, first);
+            }
+
+            return RunWindowed(boot, first);
         }
         catch (Exception e)
         {
@@ -174,10 +180,15 @@ internal sealed class GameHost
             return 1;
         }
 
+        // What the first world needs and no window does runs while the window opens.
+        var preparing = boot.Prepare is { } prepare ? Task.Run(prepare) : Task.CompletedTask;
+        BakedFont.BeginRead();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The stored window comes back unless --size asks for another one this time.
         var stored = options.SizeGiven ? null : WindowSettings.Load();
-        if (!OpenWindow(stored))
+        var opened = OpenWindow(stored);
+        preparing.GetAwaiter().GetResult();
+        if (!opened)
         {
             error.WriteLine("SirenRun: no window could be opened (is a display available? --headless runs without one)");
             return 1;

@@ -12,6 +12,12 @@ public sealed class HostOptions
     public Func<string, string?>? ResolveScene { get; init; }
 
     /// <summary>
+    /// Work the first world needs that needs no window (reading settings and tables). The host runs it
+    /// on another thread while the window opens, and waits for it before making the first world.
+    /// </summary>
+    public Action? Prepare { get; init; }
+
+    /// <summary>
     /// Makes the built-in player for --autoplay from the scripted input it drives (its screen size is
     /// the window's; the world and the first scene exist by then). It returns what the host calls
     /// before each frame, or null when the player drives itself (a component in the scene).

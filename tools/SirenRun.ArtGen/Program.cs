@@ -45,6 +45,7 @@ BackdropPainter.Write(sink);
 SoundSynth.Write(sink);
 MusicComposer.Write(sink);
 sink.Copy(Art.FontSource, "Fonts/ui.ttf");
+FontAtlasBaker.Write(sink, Art.FontSource);
 sink.Text("Fonts/LICENSE-DejaVu.txt", FontLicence.Text());
 sink.Finish();
 Console.WriteLine($"Wrote {sink.Written.Count} files to {sink.Root}");

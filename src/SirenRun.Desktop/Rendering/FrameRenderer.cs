@@ -12,6 +12,7 @@ internal sealed class FrameRenderer : IDisposable
 {
     private static readonly RlColor BarColor = new(10, 10, 14, 255);
     private static readonly RlColor NoCameraColor = new(20, 22, 28, 255);
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(8);
 
     private readonly TextureCache textures = new();
     private readonly TextPainter text;
@@ -21,7 +22,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public FrameRenderer()
     {
-        text = new TextPainter(Resources.FilePath("Fonts/ui", ".ttf"));
+        text = new TextPainter();
         world = new WorldPainter(textures);
         ui = new UiPainter(textures, text);
 
@@ -32,8 +33,9 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws everything; the caller has begun drawing and ends it.</summary>
     public void Draw(World current, int screenWidth, int screenHeight)
     {
-        // Pictures the scenes loaded since the last frame go up before anything is queued.
-        textures.UploadNew();
+        // Pictures the scenes loaded since the last frame go up before anything is queued, a few
+        // milliseconds' worth a frame, so a scene loading in the background keeps its screen moving.
+        textures.UploadNew(UploadBudget);
 
         // Looking the camera up walks the scene; keep it while it stays in use.
         if (camera is null || !camera.isActiveAndEnabled) camera = Camera.main;

@@ -8,13 +8,13 @@ using RlColor = Raylib_cs.Color;
 namespace SirenRun.Desktop.Rendering;
 
 /// <summary>
-/// Draws UI text in the game's font: loaded once at a large size and filtered, so labels of any
-/// size stay smooth. Each label keeps its laid-out, already-encoded lines until its text, box or
+/// Draws UI text in the game's font: baked at a large size and filtered with mipmaps, so labels of
+/// any size stay smooth. Each label keeps its laid-out, already-encoded lines until its text, box or
 /// size changes, so a steady frame neither marshals nor measures.
 /// </summary>
 internal sealed unsafe class TextPainter : IDisposable
 {
-    /// <summary>Pixel size the font is rasterised at; drawn sizes scale from it.</summary>
+    /// <summary>Pixel size the font is baked at; drawn sizes scale from it.</summary>
     public const int AtlasSize = 96;
 
     /// <summary>Distance between the tops of two lines, in font sizes.</summary>
@@ -26,30 +26,18 @@ internal sealed unsafe class TextPainter : IDisposable
     private readonly bool ownsFont;
     private readonly float spacingPerSize;
 
-    public TextPainter(string? fontFile)
+    public TextPainter()
     {
-        if (fontFile is not null)
+        // The font the art generator baked (an atlas picture and its glyph table), else the built-in one.
+        if (BakedFont.Load() is { } baked)
         {
-            var codepoints = Codepoints();
-            font = Raylib.LoadFontEx(fontFile, AtlasSize, codepoints, codepoints.Length);
-            ownsFont = font.Texture.Id != 0 && font.GlyphCount > 0;
-            if (!ownsFont) Log.Warning($"font could not be loaded: {fontFile}; using the built-in font");
-        }
-        else
-        {
-            Log.Warning("font Fonts/ui.ttf not found; using the built-in font");
-        }
-
-        if (ownsFont)
-        {
-            var tex = font.Texture;
-            Raylib.GenTextureMipmaps(ref tex);
-            font.Texture = tex;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            font = baked;
+            ownsFont = true;
             spacingPerSize = 0f;
         }
         else
         {
+            Log.Warning("using the built-in font");
             font = Raylib.GetFontDefault();
             spacingPerSize = 0.1f;
         }
@@ -112,7 +100,7 @@ internal sealed unsafe class TextPainter : IDisposable
     private static RlColor Multiply(SirenRun.Engine.Color c, RlColor tint) =>
         RlConvert.ToRl(c * new SirenRun.Engine.Color(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f));
 
-    /// <summary>The characters the font is loaded with.</summary>
+    /// <summary>The characters the font is baked with.</summary>
     public static int[] Codepoints()
     {
         var list = new List<int>();

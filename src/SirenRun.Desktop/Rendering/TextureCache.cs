@@ -29,11 +29,13 @@ internal sealed class TextureCache : IDisposable
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
 
-        // Particles without a picture of their own are soft round dots.
+        // Particles without a picture of their own are soft round dots. Their smaller copies are made
+        // here on the CPU: making them on the GPU first sets up the driver's mipmap pass, which on a
+        // software renderer costs more than the whole first frame.
         var disc = Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0));
+        Raylib.ImageMipmaps(ref disc);
         softDisc = Raylib.LoadTextureFromImage(disc);
         Raylib.UnloadImage(disc);
-        Raylib.GenTextureMipmaps(ref softDisc);
         Raylib.SetTextureFilter(softDisc, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(softDisc, TextureWrap.Clamp);
     }
@@ -42,12 +44,24 @@ internal sealed class TextureCache : IDisposable
 
     public RlTexture SoftDisc => softDisc;
 
-    /// <summary>Uploads every texture loaded or preloaded since the last call (outside any drawing).</summary>
-    public void UploadNew()
+    /// <summary>
+    /// Uploads the textures loaded or preloaded since the last call, in the order they came, until
+    /// <paramref name="budget"/> is spent (at least one); the rest go up on the next frames. A scene
+    /// that loads in the background so has its pictures uploaded over the loading frames, and one
+    /// drawn before its turn is uploaded when first drawn.
+    /// </summary>
+    public void UploadNew(TimeSpan budget)
     {
         SirenRun.Engine.Resources.TakeNewTextures(pending);
-        foreach (var t in pending) TryGet(t, out _);
-        pending.Clear();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var done = 0;
+        while (done < pending.Count)
+        {
+            TryGet(pending[done++], out _);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= budget) break;
+        }
+
+        pending.RemoveRange(0, done);
     }
 
     /// <summary>The uploaded texture of a picture, or false when its file cannot be read.</summary>

@@ -10,7 +10,12 @@ public static class PngEncoder
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static byte[] Encode(int width, int height, byte[] rgba)
+    public static byte[] Encode(int width, int height, byte[] rgba) => Encode(width, height, rgba, channels: 4);
+
+    /// <summary>A grey-and-alpha picture (two bytes a pixel), as font atlases are kept.</summary>
+    public static byte[] EncodeGrayAlpha(int width, int height, byte[] grayAlpha) => Encode(width, height, grayAlpha, channels: 2);
+
+    private static byte[] Encode(int width, int height, byte[] pixels, int channels)
     {
         using var ms = new MemoryStream();
         ms.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
@@ -18,16 +23,16 @@ public static class PngEncoder
         WriteBe(ihdr, 0, (uint)width);
         WriteBe(ihdr, 4, (uint)height);
         ihdr[8] = 8; // bit depth
-        ihdr[9] = 6; // colour type RGBA
+        ihdr[9] = (byte)(channels == 2 ? 4 : 6); // colour type grey + alpha, or RGBA
         WriteChunk(ms, "IHDR", ihdr);
-        WriteChunk(ms, "IDAT", Compress(Filter(width, height, rgba)));
+        WriteChunk(ms, "IDAT", Compress(Filter(width, height, pixels, channels)));
         WriteChunk(ms, "IEND", []);
         return ms.ToArray();
     }
 
-    private static byte[] Filter(int width, int height, byte[] rgba)
+    private static byte[] Filter(int width, int height, byte[] rgba, int channels)
     {
-        int stride = width * 4;
+        int stride = width * channels;
         var raw = new byte[(stride + 1) * height];
         var candidate = new byte[stride];
         var best = new byte[stride];
@@ -41,9 +46,9 @@ public static class PngEncoder
                 for (int i = 0; i < stride; i++)
                 {
                     int cur = rgba[y * stride + i];
-                    int a = i >= 4 ? rgba[y * stride + i - 4] : 0;
+                    int a = i >= channels ? rgba[y * stride + i - channels] : 0;
                     int b = y > 0 ? rgba[(y - 1) * stride + i] : 0;
-                    int c = i >= 4 && y > 0 ? rgba[(y - 1) * stride + i - 4] : 0;
+                    int c = i >= channels && y > 0 ? rgba[(y - 1) * stride + i - channels] : 0;
                     int pred = type switch { 0 => 0, 1 => a, 2 => b, 3 => (a + b) / 2, _ => Paeth(a, b, c) };
                     byte v = (byte)(cur - pred);
                     candidate[i] = v;
