@@ -4,15 +4,25 @@ namespace SirenRun.Bench;
 
 /// <summary>
 /// Runs the frame benchmarks (pass BenchmarkDotNet options, e.g. --filter '*' --job short), or with
-/// "render" first, the windowed comparison of the game's renderer with a bare Raylib loop, or with
-/// "soak" first, a long headless session that reports timers, heap and clocks.
+/// "render" first, the windowed comparison of the game's renderer with a bare Raylib loop; with
+/// "soak" first, a long headless session that reports timers, heap and clocks; with "startup" or
+/// "memory", the whole-process comparisons with bare Raylib programs ("bare-window" and
+/// "bare-pictures" are those programs, started by the comparisons).
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "render") return RenderBench.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "soak") return Soak.Run(args[1..]);
+        switch (args.FirstOrDefault())
+        {
+            case "render": return RenderBench.Run(args[1..]);
+            case "soak": return Soak.Run(args[1..]);
+            case "startup": return ProcessBench.Startup(args[1..]);
+            case "memory": return ProcessBench.Memory(args[1..]);
+            case "bare-window": return ProcessBench.BareWindow(args[1..]);
+            case "bare-pictures": return ProcessBench.BarePictures(args[1..]);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

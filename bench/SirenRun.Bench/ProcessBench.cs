@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using SirenRun.Desktop.Rendering;
+using SirenRun.Engine;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace SirenRun.Bench;
+
+/// <summary>
+/// Whole-process comparisons of the game's program with bare Raylib programs, side by side in one
+/// run (in turn, so a change in the machine's load falls on both alike):
+/// "startup" times a start that draws one frame and quits (the game with --frames 1 against a
+/// program that opens the same window and draws one frame), and the headless --frames 1;
+/// "memory" compares peak resident memory of a played run in the window with a bare loop that
+/// loads and draws every picture the game ships, with the same texture settings.
+/// Each child is a fresh process; the programs are the game's own build beside this bench.
+/// </summary>
+internal static class ProcessBench
+{
+    private const int Width = 450;
+    private const int Height = 800;
+
+    public static int Startup(string[] args)
+    {
+        var reps = Option(args, "--reps", 10);
+        if (!HasDisplay()) return 1;
+        using var data = new TempDir();
+        var game = GameArgs(data.Path, "--frames", "1", "--mute");
+        var headless = GameArgs(data.Path, "--headless", "--frames", "1");
+
+        // A first start stores the window's settings; the measured starts are later ones.
+        Run(game);
+        var bare = BareArgs("bare-window", Msaa(data.Path));
+        Run(bare);
+        Run(headless);
+        var a = new List<double>();
+        var b = new List<double>();
+        var h = new List<double>();
+        for (var r = 0; r < reps; r++)
+        {
+            a.Add(Run(game).Milliseconds);
+            b.Add(Run(bare).Milliseconds);
+            h.Add(Run(headless).Milliseconds);
+        }
+
+        Console.WriteLine($"start to a drawn first frame and exit, {reps} starts each, in turn (multisampling {(Msaa(data.Path).Length > 0 ? "on" : "off")}):");
+        Report("game (a), --frames 1          ", a);
+        Report("bare Raylib window (b)        ", b);
+        Console.WriteLine($"ratio a/b (medians): {(Median(a) / Median(b)).ToString("0.00", CultureInfo.InvariantCulture)}");
+        Report("game headless, --frames 1     ", h);
+        return 0;
+    }
+
+    public static int Memory(string[] args)
+    {
+        var reps = Option(args, "--reps", 3);
+        var frames = Option(args, "--frames", 1800);
+        if (!HasDisplay()) return 1;
+        using var data = new TempDir();
+        var frameText = frames.ToString(CultureInfo.InvariantCulture);
+        Run(GameArgs(data.Path, "--frames", "1", "--mute"));
+        var msaa = Msaa(data.Path);
+        var a = new List<double>();
+        var b = new List<double>();
+        for (var r = 0; r < reps; r++)
+        {
+            // A played run from a fresh save each time: loading, the home panel, runs, panels.
+            using var run = new TempDir();
+            File.Copy(Path.Combine(data.Path, PlayerPrefs.FileName), Path.Combine(run.Path, PlayerPrefs.FileName));
+            a.Add(Run(GameArgs(run.Path, "--frames", frameText, "--fixed-dt", "0.0166667", "--autoplay", "--seed", "3", "--mute")).PeakMb);
+            b.Add(Run(BareArgs("bare-pictures", ["--frames", frameText, .. msaa])).PeakMb);
+        }
+
+        Console.WriteLine($"peak resident memory over {frames} frames in the window, {reps} runs each, in turn (multisampling {(msaa.Length > 0 ? "on" : "off")}):");
+        Report("game, autoplay (a)            ", a, "MB");
+        Report("bare loop, every picture (b)  ", b, "MB");
+        Console.WriteLine($"ratio a/b (medians): {(Median(a) / Median(b)).ToString("0.00", CultureInfo.InvariantCulture)}");
+        return 0;
+    }
+
+    /// <summary>The bare program that opens the game's window, draws one cleared frame and closes it.</summary>
+    public static int BareWindow(string[] args)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (args.Contains("--msaa") ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(Width, Height, "Siren Run");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RlColor(10, 12, 26, 255));
+        Raylib.EndDrawing();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>
+    /// The bare loop for memory: the game's window, every picture file the game ships loaded as the
+    /// game loads it (atlas pages and pictures of their own with the sprite table's filters, the baked
+    /// font), and each drawn every frame.
+    /// </summary>
+    public static int BarePictures(string[] args)
+    {
+        var frames = Option(args, "--frames", 1800);
+        Log.ToConsole = true;
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (args.Contains("--msaa") ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(Width, Height, "Siren Run");
+        Raylib.SetTargetFPS(0);
+        var textures = new List<RlTexture>();
+        foreach (var file in PictureFiles())
+        {
+            var picture = Resources.Load<Sprite>(file)!.texture;
+            var tex = Raylib.LoadTexture(picture.FilePath);
+            if (picture.mipmaps) Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, picture.mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            textures.Add(tex);
+        }
+
+        var font = BakedFont.Load() ?? throw new InvalidOperationException("the baked font is missing");
+        for (var f = 0; f < frames; f++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RlColor.Black);
+            foreach (var t in textures) Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(0, 0, Width, Height), default, 0f, RlColor.White);
+            Raylib.DrawTextEx(font, "SCORE 12345", new System.Numerics.Vector2(20, 20), 40, 0, RlColor.White);
+            Raylib.EndDrawing();
+        }
+
+        Raylib.UnloadFont(font);
+        foreach (var t in textures) Raylib.UnloadTexture(t);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Resource paths of every picture file the game can upload (the baked font aside).</summary>
+    private static IEnumerable<string> PictureFiles()
+    {
+        var root = Resources.Root;
+        foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var path = Path.GetRelativePath(root, file).Replace('\\', '/')[..^4];
+            if (!path.StartsWith("Fonts/", StringComparison.Ordinal)) yield return path;
+        }
+    }
+
+    private static bool HasDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        Console.Error.WriteLine("no display (DISPLAY is not set); run under xvfb-run -a");
+        return false;
+    }
+
+    /// <summary>"--msaa" when the game stored multisampling on for this machine.</summary>
+    private static string[] Msaa(string dataDir)
+    {
+        var prefs = Path.Combine(dataDir, PlayerPrefs.FileName);
+        return File.Exists(prefs) && File.ReadAllText(prefs).Replace(" ", string.Empty, StringComparison.Ordinal).Contains("\"msaa\":1", StringComparison.Ordinal) ? ["--msaa"] : [];
+    }
+
+    private static string[] GameArgs(string dataDir, params string[] extra) => [Path.Combine(AppContext.BaseDirectory, "SirenRun.dll"), "--data-dir", dataDir, .. extra];
+
+    private static string[] BareArgs(string mode, string[] extra) => [Path.Combine(AppContext.BaseDirectory, "SirenRun.Bench.dll"), mode, .. extra];
+
+    /// <summary>Runs a program under dotnet; its wall time and its peak resident memory (polled while it runs).</summary>
+    private static (double Milliseconds, double PeakMb) Run(string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        long peak = 0;
+        while (!p.WaitForExit(2))
+        {
+            try
+            {
+                p.Refresh();
+                peak = Math.Max(peak, p.PeakWorkingSet64);
+            }
+            catch (InvalidOperationException)
+            {
+                // It ended between the two calls.
+            }
+        }
+
+        var elapsed = clock.Elapsed.TotalMilliseconds;
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{string.Join(' ', args)} exited with {p.ExitCode}: {errors.Result}{output.Result}");
+        return (elapsed, peak / (1024.0 * 1024.0));
+    }
+
+    private static double Median(List<double> values)
+    {
+        var s = values.Order().ToArray();
+        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+    }
+
+    private static void Report(string name, List<double> values, string unit = "ms")
+    {
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine($"{name}: median {Median(values).ToString("0.0", c)} {unit} (min {values.Min().ToString("0.0", c)}, max {values.Max().ToString("0.0", c)})");
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
+    }
+
+    private sealed class TempDir : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("sirenrun-bench-").FullName;
+
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(Path, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left for the system's temporary folder clean-up.
+            }
+        }
+    }
+}
