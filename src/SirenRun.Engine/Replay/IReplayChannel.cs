@@ -1,0 +1,13 @@
+namespace SirenRun.Engine;
+
+/// <summary>What a recorder or a player does when the game reaches past its clock and input (see <see cref="Replay"/>).</summary>
+public interface IReplayChannel
+{
+    DateTime ReadClock();
+
+    bool IsFinished(Task task);
+
+    void RunStarted();
+
+    void RunEnded(uint checksum);
+}

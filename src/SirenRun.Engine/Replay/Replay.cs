@@ -1,0 +1,30 @@
+namespace SirenRun.Engine;
+
+/// <summary>
+/// Where the game meets the recorder. Everything that decides the game flows from the frame's time
+/// step and input, which the host records; the few things that come from elsewhere go through here,
+/// so that a recording keeps them and playback hands them back:
+/// the calendar (a daily allowance), background work seen finished (the loading screen's
+/// preload, which decides the frame the play scene opens), and the marks at the start and end of a
+/// run that playback checks the state against.
+/// </summary>
+public static class Replay
+{
+    /// <summary>The recorder or player of this launch, or null when neither runs.</summary>
+    public static IReplayChannel? Channel { get; set; }
+
+    /// <summary>Whether this launch plays a recording back.</summary>
+    public static bool IsPlayingBack => Channel is ReplayPlayer;
+
+    /// <summary>The local calendar time, for game rules that count days.</summary>
+    public static DateTime Now() => Channel?.ReadClock() ?? DateTime.Now;
+
+    /// <summary>Whether background work has finished, as this frame of the launch sees it.</summary>
+    public static bool IsFinished(Task task) => Channel?.IsFinished(task) ?? task.IsCompleted;
+
+    /// <summary>A run began this frame.</summary>
+    public static void RunStarted() => Channel?.RunStarted();
+
+    /// <summary>A run ended this frame, leaving the game in the state summed up by <paramref name="checksum"/>.</summary>
+    public static void RunEnded(uint checksum) => Channel?.RunEnded(checksum);
+}

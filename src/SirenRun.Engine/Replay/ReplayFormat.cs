@@ -1,0 +1,66 @@
+namespace SirenRun.Engine;
+
+/// <summary>
+/// The recording file, little-endian throughout:
+/// <code>
+/// "SIRENREC" u16 version
+/// u32 header length, u32 header CRC-32, header (strings are a varint byte count and UTF-8)
+/// blocks: u32 payload length, u32 payload CRC-32, payload of whole frames; a block of length 0 ends the recording
+/// frame: flags byte (bit 0 time step as a float, bit 1 time step as a change of ticks, bit 2 input
+///        changed, bit 3 events, bits 4-7 the frame number's low four bits), then what the flags say
+/// </code>
+/// Only changes are written: a frame like the one before it is one byte. A file cut short (the
+/// process killed) keeps every whole frame of its last block; a block whose CRC is wrong is corrupt.
+/// </summary>
+public static class ReplayFormat
+{
+    public const ushort Version = 1;
+
+    /// <summary>Time steps of a window are kept to this grain (seconds) so that each is a small whole number.</summary>
+    public const double Tick = 1e-5;
+
+    internal static ReadOnlySpan<byte> Magic => "SIRENREC"u8;
+
+    internal const byte DtRaw = 1;
+    internal const byte DtTicks = 2;
+    internal const byte InputChanged = 4;
+    internal const byte HasEvents = 8;
+
+    internal const byte MaskButtons = 1;
+    internal const byte MaskNavigate = 2;
+    internal const byte MaskXQuarter = 4;
+    internal const byte MaskXRaw = 8;
+    internal const byte MaskYQuarter = 16;
+    internal const byte MaskYRaw = 32;
+    internal const byte MaskScreen = 64;
+
+    internal const byte EventEnd = 0;
+    internal const byte EventRunStart = 1;
+    internal const byte EventCheckpoint = 2;
+    internal const byte EventTask = 3;
+    internal const byte EventClock = 4;
+
+    internal const int BlockHeader = 8;
+
+    /// <summary>A real frame time on the tick grain: the step the game is given and the recording keeps.</summary>
+    public static float Quantize(double seconds) => FromTicks((int)Math.Round(Math.Clamp(seconds, 0d, 10d) / Tick));
+
+    internal static float FromTicks(int ticks) => (float)(ticks * Tick);
+
+    /// <summary>The step's ticks when it lies exactly on the grain, else -1.</summary>
+    internal static int TicksOf(float dt)
+    {
+        if (!(dt >= 0f) || dt > 10f) return -1;
+        var ticks = (int)Math.Round(dt / Tick);
+        return BitConverter.SingleToInt32Bits(FromTicks(ticks)) == BitConverter.SingleToInt32Bits(dt) ? ticks : -1;
+    }
+
+    /// <summary>A pointer coordinate in quarter pixels when it lies exactly on that grain, else null.</summary>
+    internal static int? Quarters(float v)
+    {
+        var q = v * 4f;
+        if (!(MathF.Abs(q) < 1 << 24)) return null;
+        var i = (int)q;
+        return i == q && BitConverter.SingleToInt32Bits(i / 4f) == BitConverter.SingleToInt32Bits(v) ? i : null;
+    }
+}

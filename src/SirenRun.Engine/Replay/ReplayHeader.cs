@@ -1,0 +1,37 @@
+namespace SirenRun.Engine;
+
+/// <summary>
+/// How a recorded launch began: everything beside the frames that decides what it does. Playback
+/// starts a fresh game from exactly this.
+/// </summary>
+public sealed record ReplayHeader
+{
+    /// <summary>The game build that made the recording (playback warns when it is another).</summary>
+    public string GameVersion { get; init; } = string.Empty;
+
+    /// <summary>The seed of the game's random source.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>The window (or virtual screen) size at start, in pixels.</summary>
+    public int Width { get; init; }
+
+    public int Height { get; init; }
+
+    /// <summary>The first scene opened.</summary>
+    public string Scene { get; init; } = string.Empty;
+
+    /// <summary>The built-in player drove the launch (it draws from the random source too).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Rewarded videos were refused at once.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>The save file's text at start; null when there was none.</summary>
+    public string? SaveFile { get; init; }
+
+    /// <summary>The stored settings' text at start; null when there were none.</summary>
+    public string? Settings { get; init; }
+
+    /// <summary>When the launch began (UTC); for people reading the list, it decides nothing.</summary>
+    public DateTime StartedUtc { get; init; }
+}

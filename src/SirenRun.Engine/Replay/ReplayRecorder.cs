@@ -1,0 +1,77 @@
+namespace SirenRun.Engine;
+
+/// <summary>
+/// Writes the launch down as it runs: the host hands it each frame's time step after the frame, the
+/// input comes from the <see cref="RecordingInput"/> the world reads, and the game's marks and outside
+/// facts come through <see cref="Replay"/>.
+/// </summary>
+public sealed class ReplayRecorder : IReplayChannel, IDisposable
+{
+    private readonly ReplayEvents events = new();
+    private readonly List<Task> tasks = new();
+    private readonly List<bool> tasksDone = new();
+    private readonly List<int> runStarts = new();
+
+    public ReplayRecorder(ReplayWriter writer, RecordingInput input)
+    {
+        Writer = writer;
+        Input = input;
+    }
+
+    public ReplayWriter Writer { get; }
+
+    public RecordingInput Input { get; }
+
+    /// <summary>Frames recorded so far.</summary>
+    public int Frames => Writer.Frames;
+
+    /// <summary>Frame numbers (from 1) at which runs began.</summary>
+    public IReadOnlyList<int> RunStarts => runStarts;
+
+    /// <summary>Called after every frame with the step the frame was given.</summary>
+    public void EndFrame(float dt)
+    {
+        Writer.WriteFrame(dt, Input.Frame, events);
+        events.Clear();
+    }
+
+    public DateTime ReadClock()
+    {
+        var now = DateTime.Now;
+        events.AddClock(now.Ticks);
+        return now;
+    }
+
+    public bool IsFinished(Task task)
+    {
+        var i = tasks.IndexOf(task);
+        if (i < 0)
+        {
+            i = tasks.Count;
+            tasks.Add(task);
+            tasksDone.Add(false);
+        }
+
+        if (tasksDone[i]) return true;
+        if (!task.IsCompleted) return false;
+        tasksDone[i] = true;
+        events.AddTask(i);
+        return true;
+    }
+
+    public void RunStarted()
+    {
+        events.RunStarted = true;
+        runStarts.Add(Writer.Frames + 1);
+    }
+
+    public void RunEnded(uint checksum)
+    {
+        events.AddCheckpoint(checksum);
+
+        // A run's end is worth keeping even if the process dies soon after.
+        Writer.Flush();
+    }
+
+    public void Dispose() => Writer.Dispose();
+}

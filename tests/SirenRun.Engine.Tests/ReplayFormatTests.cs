@@ -1,0 +1,231 @@
+using System.Numerics;
+using Xunit;
+
+namespace SirenRun.Engine.Tests;
+
+public class ReplayFormatTests
+{
+    private static readonly ReplayHeader Header = new()
+    {
+        GameVersion = "1.2.3",
+        Seed = -77,
+        Width = 450,
+        Height = 800,
+        Scene = "Loading",
+        Autoplay = true,
+        SaveFile = "{\"coin\":\"5\"}",
+        Settings = null,
+        StartedUtc = new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc),
+    };
+
+    private static InputSnapshot Snap(InputButtons b, float x, float y, int w = 450, int h = 800, NavigationMove nav = NavigationMove.None) =>
+        new() { Buttons = b, Pointer = new Vector2(x, y), ScreenWidth = w, ScreenHeight = h, Navigate = nav };
+
+    /// <summary>A frame sequence with every kind of value the writer encodes in its own way.</summary>
+    private static (float Dt, InputSnapshot Input, Action<ReplayEvents>? Events)[] Session() =>
+    [
+        (0.0166667f, Snap(InputButtons.None, 10f, 20f), null),
+        (0.0166667f, Snap(InputButtons.None, 10f, 20f), null),
+        (ReplayFormat.Quantize(0.01702), Snap(InputButtons.PointerHeld | InputButtons.PointerPressed, 10.25f, 19.75f), e => e.RunStarted = true),
+        (ReplayFormat.Quantize(0.01655), Snap(InputButtons.PointerHeld, 1e6f + 0.1f, -0f), e => e.AddClock(638500000000000000L)),
+        (ReplayFormat.Quantize(0.1), Snap(InputButtons.PointerReleased | InputButtons.FocusLost, 3.3f, -5f, 1920, 1080), e => e.AddTask(0)),
+        (0f, Snap(InputButtons.Back | InputButtons.Submit | InputButtons.FromControls | InputButtons.Pause, 3.3f, -5f, 1920, 1080, NavigationMove.Right), e =>
+        {
+            e.AddCheckpoint(0xDEADBEEF);
+            e.AddCheckpoint(7);
+        }),
+        (0.0166667f, Snap(InputButtons.None, 3.3f, -5f, 1920, 1080), null),
+    ];
+
+    private static byte[] Record(int repeat = 1, bool close = true)
+    {
+        var ms = new MemoryStream();
+        var w = new ReplayWriter(ms, Header, ownsStream: false);
+        var events = new ReplayEvents();
+        for (var r = 0; r < repeat; r++)
+        {
+            foreach (var (dt, input, ev) in Session())
+            {
+                events.Clear();
+                ev?.Invoke(events);
+                w.WriteFrame(dt, input, events);
+            }
+        }
+
+        if (close) w.Dispose();
+        else w.Flush();
+        return ms.ToArray();
+    }
+
+    [Fact]
+    public void Every_frame_reads_back_as_written_with_the_header()
+    {
+        var reader = ReplayReader.FromBytes(Record(repeat: 3));
+        Assert.Equal(Header, reader.Header);
+        var frame = new ReplayFrame();
+        var expected = Session();
+        for (var i = 0; i < expected.Length * 3; i++)
+        {
+            Assert.True(reader.Next(frame), $"frame {i + 1}: {reader.Problem}");
+            var (dt, input, ev) = expected[i % expected.Length];
+            Assert.Equal(i + 1, frame.Number);
+            Assert.Equal(BitConverter.SingleToInt32Bits(dt), BitConverter.SingleToInt32Bits(frame.Dt));
+            Assert.Equal(input.Buttons, frame.Input.Buttons);
+            Assert.Equal(input.Navigate, frame.Input.Navigate);
+            Assert.Equal(BitConverter.SingleToInt32Bits(input.Pointer.X), BitConverter.SingleToInt32Bits(frame.Input.Pointer.X));
+            Assert.Equal(BitConverter.SingleToInt32Bits(input.Pointer.Y), BitConverter.SingleToInt32Bits(frame.Input.Pointer.Y));
+            Assert.Equal((input.ScreenWidth, input.ScreenHeight), (frame.Input.ScreenWidth, frame.Input.ScreenHeight));
+            var want = new ReplayEvents();
+            ev?.Invoke(want);
+            Assert.Equal(want.RunStarted, frame.Events.RunStarted);
+            Assert.Equal(Enumerable.Range(0, want.CheckpointCount).Select(want.Checkpoint), Enumerable.Range(0, frame.Events.CheckpointCount).Select(frame.Events.Checkpoint));
+            Assert.Equal(Enumerable.Range(0, want.TaskCount).Select(want.Task), Enumerable.Range(0, frame.Events.TaskCount).Select(frame.Events.Task));
+            Assert.Equal(Enumerable.Range(0, want.ClockCount).Select(want.Clock), Enumerable.Range(0, frame.Events.ClockCount).Select(frame.Events.Clock));
+        }
+
+        Assert.False(reader.Next(frame));
+        Assert.True(reader.Ended);
+        Assert.Null(reader.Problem);
+    }
+
+    [Fact]
+    public void A_frame_like_the_one_before_costs_one_byte()
+    {
+        var ms = new MemoryStream();
+        var w = new ReplayWriter(ms, Header, ownsStream: false);
+        var input = Snap(InputButtons.PointerHeld, 100f, 200f);
+        w.WriteFrame(ReplayFormat.Quantize(1 / 60.0), input, null);
+        var first = w.Pending;
+        for (var i = 0; i < 1000; i++) w.WriteFrame(ReplayFormat.Quantize(1 / 60.0), input, null);
+        Assert.Equal(first + 1000, w.Pending);
+
+        // A window's jittering step (a few ticks either way) costs two bytes.
+        var before = w.Pending;
+        w.WriteFrame(ReplayFormat.Quantize(1 / 60.0 + 3e-5), input, null);
+        Assert.Equal(before + 2, w.Pending);
+    }
+
+    [Fact]
+    public void A_file_cut_anywhere_reads_to_its_last_whole_frame()
+    {
+        var whole = Record(repeat: 700, close: false);
+        var total = Count(ReplayReader.FromBytes(whole), out _);
+        Assert.Equal(Session().Length * 700, total);
+        var headerEnd = 18 + BitConverter.ToInt32(whole, 10);
+        var last = -1;
+        for (var cut = headerEnd; cut <= whole.Length; cut += 37)
+        {
+            var reader = ReplayReader.FromBytes(whole[..cut]);
+            var n = Count(reader, out var problem);
+            Assert.True(n >= last, $"cut at {cut}: {n} frames after {last}");
+            Assert.StartsWith("the recording is cut short after frame", problem);
+            Assert.EndsWith($" {n}", problem);
+            last = n;
+        }
+
+        Assert.True(last > total - 20, "nearly every frame of a file cut at its end is read");
+    }
+
+    [Fact]
+    public void A_damaged_block_stops_reading_with_the_frame_it_reached()
+    {
+        var bytes = Record(repeat: 1000);
+        var headerEnd = 18 + BitConverter.ToInt32(bytes, 10);
+        var at = headerEnd + ReplayWriter.BlockBytes + 200;
+        bytes[at] ^= 0x10;
+        var reader = ReplayReader.FromBytes(bytes);
+        var n = Count(reader, out var problem);
+        Assert.Contains("damaged", problem);
+        Assert.InRange(n, 100, 1000 * Session().Length - 1); // the frames of the first, sound block
+        Assert.False(reader.Ended);
+    }
+
+    [Theory]
+    [InlineData(0, "not a Siren Run recording")]
+    [InlineData(9, "format")]
+    [InlineData(12, "cut short")]
+    [InlineData(20, "damaged")]
+    public void A_bad_header_is_one_clear_refusal(int flipAt, string says)
+    {
+        var bytes = Record();
+        bytes[flipAt] ^= 0x40;
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayReader.FromBytes(bytes));
+        Assert.Contains(says, e.Message);
+        Assert.Throws<ReplayFormatException>(() => ReplayReader.FromBytes(bytes[..10]));
+    }
+
+    [Fact]
+    public void Random_damage_never_throws_from_the_frames()
+    {
+        var clean = Record(repeat: 200);
+        var headerEnd = 18 + BitConverter.ToInt32(clean, 10);
+        var rng = new Random(3);
+        for (var round = 0; round < 300; round++)
+        {
+            var bytes = (byte[])clean.Clone();
+            for (var k = 0; k < 1 + round % 4; k++) bytes[rng.Next(headerEnd, bytes.Length)] = (byte)rng.Next(256);
+            var length = rng.Next(headerEnd, bytes.Length + 1);
+            Count(ReplayReader.FromBytes(bytes[..length]), out _);
+        }
+    }
+
+    [Fact]
+    public void Writing_frames_allocates_nothing()
+    {
+        var w = new ReplayWriter(Stream.Null, Header, ownsStream: false);
+        var events = new ReplayEvents();
+        var a = Snap(InputButtons.PointerHeld, 100.5f, 200f);
+        var b = Snap(InputButtons.None, 101.3f, 200.25f);
+        for (var i = 0; i < 10000; i++) w.WriteFrame(ReplayFormat.Quantize(0.016 + (i % 7) * 1e-5), (i & 8) == 0 ? a : b, events);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100000; i++)
+        {
+            events.Clear();
+            if (i % 1000 == 0) events.AddCheckpoint((uint)i);
+            w.WriteFrame(ReplayFormat.Quantize(0.016 + (i % 7) * 1e-5), (i & 8) == 0 ? a : b, events);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Playback_names_the_first_frame_whose_run_end_differs()
+    {
+        var ms = new MemoryStream();
+        var source = new ManualInput(450, 800);
+        var recorder = new ReplayRecorder(new ReplayWriter(ms, Header, ownsStream: false), new RecordingInput(source));
+        foreach (var end in new uint?[] { null, 11, null, 22, 33 })
+        {
+            recorder.Input.Poll();
+            if (end is { } c) recorder.RunEnded(c);
+            recorder.EndFrame(0.02f);
+        }
+
+        recorder.Dispose();
+
+        // The replay's second run ends differently (frame 4); its third end comes a frame late.
+        var player = new ReplayPlayer(ReplayReader.FromBytes(ms.ToArray()), new PlaybackInput(1, 1));
+        foreach (var end in new uint?[] { null, 11, null, 99, null, 33 })
+        {
+            if (!player.BeginFrame(out var dt)) break;
+            Assert.Equal(0.02f, dt);
+            if (end is { } c) player.RunEnded(c);
+            player.EndFrame();
+        }
+
+        Assert.Equal(4, player.MismatchFrame);
+        Assert.Contains("00000063", player.Mismatch);
+        Assert.Equal(1, player.CheckpointsMatched);
+        Assert.True(player.Finished);
+    }
+
+    private static int Count(ReplayReader reader, out string? problem)
+    {
+        var frame = new ReplayFrame();
+        var n = 0;
+        while (reader.Next(frame)) n++;
+        Assert.Equal(n, reader.FramesRead);
+        problem = reader.Problem;
+        return n;
+    }
+}
