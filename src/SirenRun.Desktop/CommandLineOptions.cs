@@ -28,6 +28,10 @@ public sealed class CommandLineOptions
           --autoplay            a built-in player drives the game
           --no-ads              rewarded videos are never shown (every request fails at once)
           --scene NAME          the scene to open first
+          --record FILE         record the launch to FILE (default: a new file in the data folder's replays/)
+          --no-record           do not record the launch
+          --replay FILE         play a recording back in a temporary data folder (or a new --data-dir);
+                                with --headless as fast as it can; exit 3 if it plays differently
           --help                show this text
         """;
 
@@ -62,6 +66,33 @@ public sealed class CommandLineOptions
     public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Where this launch is recorded; null records into the data folder's replays/.</summary>
+    public string? Record { get; private set; }
+
+    public bool NoRecord { get; private set; }
+
+    /// <summary>A recording to play back instead of a launch of its own.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>The options a recorded launch ran with, for playing it back from a private data folder.</summary>
+    internal CommandLineOptions ForPlayback(SirenRun.Engine.ReplayHeader h, string dataDir) => new()
+    {
+        DataDir = dataDir,
+        Frames = Frames,
+        Screenshot = Screenshot,
+        Seed = h.Seed,
+        Width = h.Width,
+        Height = h.Height,
+        SizeGiven = true,
+        Mute = Mute,
+        Headless = Headless,
+        Autoplay = h.Autoplay,
+        NoAds = h.NoAds,
+        Scene = h.Scene,
+        NoRecord = true,
+        Replay = Replay,
+    };
 
     /// <summary>Reads the arguments; a bad option or value throws <see cref="CommandLineException"/> with the reason.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -144,6 +175,20 @@ public sealed class CommandLineOptions
                     if (scene.Length == 0) throw new CommandLineException("--scene needs a scene name");
                     o.Scene = scene;
                     break;
+                case "--record":
+                    var record = Value();
+                    if (record.Length == 0) throw new CommandLineException("--record needs a file name");
+                    o.Record = record;
+                    break;
+                case "--no-record":
+                    NoValue();
+                    o.NoRecord = true;
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (replay.Length == 0) throw new CommandLineException("--replay needs a recording's file name");
+                    o.Replay = replay;
+                    break;
                 case "--help" or "-h":
                     NoValue();
                     o.Help = true;
@@ -153,6 +198,8 @@ public sealed class CommandLineOptions
             }
         }
 
+        if (o.Record is not null && o.NoRecord) throw new CommandLineException("--record and --no-record cannot both be given");
+        if (o.Replay is not null && o.Record is not null) throw new CommandLineException("--replay plays a recording back; it records nothing (drop --record)");
         return o;
     }
 

@@ -5,6 +5,7 @@ using SirenRun.Desktop.Demo;
 using SirenRun.Desktop.InputDevices;
 using SirenRun.Desktop.Platform;
 using SirenRun.Desktop.Rendering;
+using SirenRun.Desktop.Replays;
 using SirenRun.Engine;
 
 namespace SirenRun.Desktop;
@@ -17,8 +18,12 @@ internal sealed class GameHost
 {
     public const string Title = "Siren Run";
 
-    private readonly CommandLineOptions options;
     private readonly TextWriter error;
+    private CommandLineOptions options;
+
+    // A launch is either recorded (unless --no-record) or, with --replay, a recording played back.
+    private LaunchRecording? recording;
+    private ReplaySession? playback;
 
     public GameHost(CommandLineOptions options, TextWriter error)
     {
@@ -34,6 +39,13 @@ internal sealed class GameHost
         World.Create();
         try
         {
+            if (options.Replay is { } file)
+            {
+                playback = ReplaySession.Open(file, options.DataDir, error);
+                if (playback is null) return 2;
+                options = options.ForPlayback(playback.Header, playback.DataDir);
+            }
+
             Application.persistentDataPath = options.DataDir is null ? Application.DefaultDataPath() : Path.GetFullPath(options.DataDir);
             Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
             Application.UrlOpener = new SystemUrlOpener();
@@ -57,13 +69,9 @@ internal sealed class GameHost
                 Log.Warning("--screenshot is ignored with --headless: nothing is drawn");
             }
 
-            if (options.Headless)
-            {
-                boot.Prepare?.Invoke();
-                return RunHeadless(boot, first);
-            }
-
-            return RunWindowed(boot, first);
+            if (options.Headless) boot.Prepare?.Invoke();
+            var code = options.Headless ? RunHeadless(boot, first) : RunWindowed(boot, first);
+            return playback is null || code != 0 ? code : playback.Report(Console.Out, error);
         }
         catch (Exception e)
         {
@@ -72,7 +80,9 @@ internal sealed class GameHost
         }
         finally
         {
+            recording?.Dispose();
             Log.CloseFile();
+            playback?.Dispose();
         }
     }
 
@@ -122,10 +132,27 @@ internal sealed class GameHost
 
     private World StartWorld(IInputSource input, IAudioBackend audio, string firstScene)
     {
+        // Without --seed a launch still has one seed, so that its recording can replay it.
+        var seed = options.Seed ?? Environment.TickCount;
+        if (playback is not null)
+        {
+            input = playback.Player.Input;
+            playback.Install();
+        }
+        else if (!options.NoRecord)
+        {
+            recording = LaunchRecording.Start(options, Application.persistentDataPath, seed, firstScene, input);
+            if (recording is not null)
+            {
+                input = recording.Input;
+                recording.Install();
+            }
+        }
+
         var world = World.Current;
         Input.Source = input;
         Audio.Backend = audio;
-        if (options.Seed is { } seed) GameRandom.InitState(seed);
+        GameRandom.InitState(seed);
         SceneManager.LoadScene(firstScene);
         Log.Info($"opened scene {firstScene}");
         return world;
@@ -133,6 +160,9 @@ internal sealed class GameHost
 
     private IFrameDriver? Autoplayer(HostOptions boot, ManualInput? input)
     {
+        // A recorded autoplay is played with its player at work too (it draws from the random
+        // source), driving an input that nothing reads.
+        if (playback is not null) input = options.Autoplay ? playback.Detached : null;
         if (input is null) return null;
         return boot.CreateAutoplayer is { } create ? create(input) : new DemoAutoplayer(input);
     }
@@ -147,7 +177,11 @@ internal sealed class GameHost
         for (var frame = 1; options.Frames is not { } limit || frame <= limit; frame++)
         {
             float dt;
-            if (options.FixedDt is { } fixedDt)
+            if (playback is not null)
+            {
+                if (!playback.BeginFrame(out dt)) break;
+            }
+            else if (options.FixedDt is { } fixedDt)
             {
                 dt = fixedDt;
             }
@@ -158,14 +192,19 @@ internal sealed class GameHost
                 var wait = due - clock.Elapsed;
                 if (wait > TimeSpan.Zero) Thread.Sleep(wait);
                 var now = clock.Elapsed;
-                dt = (float)(now - last).TotalSeconds;
+                dt = ReplayFormat.Quantize((now - last).TotalSeconds);
                 last = now;
             }
 
             driver?.BeforeFrame(dt);
             world.Update(dt);
             world.EndFrame();
+            recording?.EndFrame(dt);
+            playback?.EndFrame();
             if (Application.QuitRequested) break;
+
+            // Headless playback stops where the game first came out differently.
+            if (playback is { Player.MismatchFrame: not 0 }) break;
         }
 
         return 0;
@@ -210,11 +249,23 @@ internal sealed class GameHost
             renderer = new FrameRenderer();
             var driver = Autoplayer(boot, manual);
             var shotTaken = false;
+            var controls = playback is null ? null : new PlaybackControls();
             for (var frame = 1; options.Frames is not { } limit || frame <= limit; frame++)
             {
                 if (Raylib.WindowShouldClose()) break;
                 window.Update();
-                var dt = options.FixedDt ?? Raylib.GetFrameTime();
+                if (controls is not null && playback is not null)
+                {
+                    if (!PlayFrames(world, driver, controls, playback)) break;
+                    Raylib.BeginDrawing();
+                    renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    controls.Draw(playback.Player.Frame, playback.Player.Time, playback.Player.Finished, playback.Player.MismatchFrame);
+                    if (options.Frames == frame && options.Screenshot is { } shot) shotTaken = Capture(shot);
+                    Raylib.EndDrawing();
+                    continue;
+                }
+
+                var dt = options.FixedDt ?? ReplayFormat.Quantize(Raylib.GetFrameTime());
                 if (manual is not null)
                 {
                     manual.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
@@ -229,6 +280,7 @@ internal sealed class GameHost
                 if (last && options.Screenshot is { } file) shotTaken = Capture(file);
                 Raylib.EndDrawing();
                 world.EndFrame();
+                recording?.EndFrame(dt);
                 if (Application.QuitRequested) break;
             }
 
@@ -250,6 +302,23 @@ internal sealed class GameHost
             device?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Plays as many recorded frames as the playback keys ask for; false once the player quits.</summary>
+    private static bool PlayFrames(World world, IFrameDriver? driver, PlaybackControls controls, ReplaySession playback)
+    {
+        var steps = controls.Read();
+        if (controls.Quit) return false;
+        for (var i = 0; i < steps && playback.BeginFrame(out var dt); i++)
+        {
+            driver?.BeforeFrame(dt);
+            world.Update(dt);
+            world.EndFrame();
+            playback.EndFrame();
+            if (Application.QuitRequested) return false;
+        }
+
+        return true;
     }
 
     /// <summary>

@@ -28,7 +28,7 @@ public class ReplayFormatTests
         (0.0166667f, Snap(InputButtons.None, 10f, 20f), null),
         (ReplayFormat.Quantize(0.01702), Snap(InputButtons.PointerHeld | InputButtons.PointerPressed, 10.25f, 19.75f), e => e.RunStarted = true),
         (ReplayFormat.Quantize(0.01655), Snap(InputButtons.PointerHeld, 1e6f + 0.1f, -0f), e => e.AddClock(638500000000000000L)),
-        (ReplayFormat.Quantize(0.1), Snap(InputButtons.PointerReleased | InputButtons.FocusLost, 3.3f, -5f, 1920, 1080), e => e.AddTask(0)),
+        (ReplayFormat.Quantize(0.1), Snap(InputButtons.PointerReleased | InputButtons.FocusLost, 3.3f, -5f, 1920, 1080), null),
         (0f, Snap(InputButtons.Back | InputButtons.Submit | InputButtons.FromControls | InputButtons.Pause, 3.3f, -5f, 1920, 1080, NavigationMove.Right), e =>
         {
             e.AddCheckpoint(0xDEADBEEF);
@@ -79,7 +79,6 @@ public class ReplayFormatTests
             ev?.Invoke(want);
             Assert.Equal(want.RunStarted, frame.Events.RunStarted);
             Assert.Equal(Enumerable.Range(0, want.CheckpointCount).Select(want.Checkpoint), Enumerable.Range(0, frame.Events.CheckpointCount).Select(frame.Events.Checkpoint));
-            Assert.Equal(Enumerable.Range(0, want.TaskCount).Select(want.Task), Enumerable.Range(0, frame.Events.TaskCount).Select(frame.Events.Task));
             Assert.Equal(Enumerable.Range(0, want.ClockCount).Select(want.Clock), Enumerable.Range(0, frame.Events.ClockCount).Select(frame.Events.Clock));
         }
 

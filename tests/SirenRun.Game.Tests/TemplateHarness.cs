@@ -22,7 +22,7 @@ public sealed class TemplateHarness : IDisposable
         MenuManager.Instance = null;
         AudioManager.Instance = null;
         RandomTools.Rand = null;
-        User.Clock = static () => DateTime.Now;
+        User.Clock = static () => Replay.Now();
         MainMenu.Instance = null;
         OptionsMenu.Instance = null;
         MainScreen.Instance = null;
@@ -79,7 +79,7 @@ public sealed class TemplateHarness : IDisposable
         Log.Written -= onLog;
         AdService.NoAds = false;
         AnalysisServices.Reset();
-        User.Clock = static () => DateTime.Now;
+        User.Clock = static () => Replay.Now();
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         Harness.Dispose();
     }

@@ -5,8 +5,6 @@ public interface IReplayChannel
 {
     DateTime ReadClock();
 
-    bool IsFinished(Task task);
-
     void RunStarted();
 
     void RunEnded(uint checksum);

@@ -4,9 +4,8 @@ namespace SirenRun.Engine;
 /// Where the game meets the recorder. Everything that decides the game flows from the frame's time
 /// step and input, which the host records; the few things that come from elsewhere go through here,
 /// so that a recording keeps them and playback hands them back:
-/// the calendar (a daily allowance), background work seen finished (the loading screen's
-/// preload, which decides the frame the play scene opens), and the marks at the start and end of a
-/// run that playback checks the state against.
+/// the calendar (a daily allowance) and the marks at the start and end of a run that playback
+/// checks the state against.
 /// </summary>
 public static class Replay
 {
@@ -18,9 +17,6 @@ public static class Replay
 
     /// <summary>The local calendar time, for game rules that count days.</summary>
     public static DateTime Now() => Channel?.ReadClock() ?? DateTime.Now;
-
-    /// <summary>Whether background work has finished, as this frame of the launch sees it.</summary>
-    public static bool IsFinished(Task task) => Channel?.IsFinished(task) ?? task.IsCompleted;
 
     /// <summary>A run began this frame.</summary>
     public static void RunStarted() => Channel?.RunStarted();

@@ -37,8 +37,7 @@ public static class ReplayFormat
     internal const byte EventEnd = 0;
     internal const byte EventRunStart = 1;
     internal const byte EventCheckpoint = 2;
-    internal const byte EventTask = 3;
-    internal const byte EventClock = 4;
+    internal const byte EventClock = 3;
 
     internal const int BlockHeader = 8;
 

@@ -9,8 +9,6 @@ public sealed class ReplayPlayer : IReplayChannel
 {
     private readonly ReplayReader reader;
     private readonly ReplayFrame frame = new();
-    private readonly List<Task> tasks = new();
-    private readonly HashSet<int> tasksDone = new();
     private int clocksRead;
     private int checkpointsSeen;
     private bool runStartSeen;
@@ -64,7 +62,6 @@ public sealed class ReplayPlayer : IReplayChannel
         dt = frame.Dt;
         Time += dt;
         Input.Next = frame.Input;
-        for (var i = 0; i < frame.Events.TaskCount; i++) tasksDone.Add(frame.Events.Task(i));
         if (frame.Events.RunStarted) RunStarts.Add(frame.Number);
         clocksRead = checkpointsSeen = 0;
         runStartSeen = false;
@@ -86,30 +83,6 @@ public sealed class ReplayPlayer : IReplayChannel
         if (inFrame && clocksRead < frame.Events.ClockCount) return new DateTime(frame.Events.Clock(clocksRead++), DateTimeKind.Local);
         Differs("the replay reads the calendar where the recording did not");
         return Header.StartedUtc.ToLocalTime();
-    }
-
-    public bool IsFinished(Task task)
-    {
-        var i = tasks.IndexOf(task);
-        if (i < 0)
-        {
-            i = tasks.Count;
-            tasks.Add(task);
-        }
-
-        if (!tasksDone.Contains(i)) return false;
-
-        // The recorded launch saw it finished by now; here it may still be running, so wait for it.
-        try
-        {
-            task.Wait();
-        }
-        catch (AggregateException)
-        {
-            // A failed preload is reported by whoever asked; it finished all the same.
-        }
-
-        return true;
     }
 
     public void RunStarted()

@@ -234,10 +234,6 @@ public sealed class ReplayReader
                     e.AddCheckpoint(BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(at)));
                     at += 4;
                     break;
-                case ReplayFormat.EventTask:
-                    if (!Varint(out var task) || task > int.MaxValue) return false;
-                    e.AddTask((int)task);
-                    break;
                 case ReplayFormat.EventClock:
                     if (at + 8 > blockEnd) return false;
                     e.AddClock(BinaryPrimitives.ReadInt64LittleEndian(data.AsSpan(at)));

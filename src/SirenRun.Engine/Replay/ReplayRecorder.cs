@@ -8,8 +8,6 @@ namespace SirenRun.Engine;
 public sealed class ReplayRecorder : IReplayChannel, IDisposable
 {
     private readonly ReplayEvents events = new();
-    private readonly List<Task> tasks = new();
-    private readonly List<bool> tasksDone = new();
     private readonly List<int> runStarts = new();
 
     public ReplayRecorder(ReplayWriter writer, RecordingInput input)
@@ -40,23 +38,6 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
         var now = DateTime.Now;
         events.AddClock(now.Ticks);
         return now;
-    }
-
-    public bool IsFinished(Task task)
-    {
-        var i = tasks.IndexOf(task);
-        if (i < 0)
-        {
-            i = tasks.Count;
-            tasks.Add(task);
-            tasksDone.Add(false);
-        }
-
-        if (tasksDone[i]) return true;
-        if (!task.IsCompleted) return false;
-        tasksDone[i] = true;
-        events.AddTask(i);
-        return true;
     }
 
     public void RunStarted()

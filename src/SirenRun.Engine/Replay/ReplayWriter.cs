@@ -58,7 +58,7 @@ public sealed class ReplayWriter : IDisposable
     {
         if (closed) return;
         if (used + FrameRoom > buffer.Length) Flush();
-        var eventBytes = events is null || events.IsEmpty ? 0 : 3 + events.CheckpointCount * 5 + events.TaskCount * 6 + events.ClockCount * 9;
+        var eventBytes = events is null || events.IsEmpty ? 0 : 3 + events.CheckpointCount * 5 + events.ClockCount * 9;
         if (used + FrameRoom + eventBytes > buffer.Length)
         {
             Flush();
@@ -188,12 +188,6 @@ public sealed class ReplayWriter : IDisposable
             buffer[used++] = ReplayFormat.EventCheckpoint;
             BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(used), e.Checkpoint(i));
             used += 4;
-        }
-
-        for (var i = 0; i < e.TaskCount; i++)
-        {
-            buffer[used++] = ReplayFormat.EventTask;
-            PutVarint((uint)e.Task(i));
         }
 
         for (var i = 0; i < e.ClockCount; i++)

@@ -71,6 +71,7 @@ public static class PanelBuilder
         });
         root.AddComponent<BackKeyControl>();
         root.AddComponent<ControlMode>();
+        root.AddComponent<RunMarks>();
         BuildLinkToast();
         return root;
     }

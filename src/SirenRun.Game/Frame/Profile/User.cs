@@ -19,8 +19,8 @@ public sealed partial class User
         coinVideoData = new VideoCoinData { date = string.Empty, chanceToday = 0 };
     }
 
-    /// <summary>The local clock (tests move it to another day).</summary>
-    internal static Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
+    /// <summary>The local clock (tests move it to another day). It counts the daily allowance, so a recording keeps what it read.</summary>
+    internal static Func<DateTime> Clock { get; set; } = static () => Replay.Now();
 
     public int Coins
     {

@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Reflection;
+using Newtonsoft.Json.Linq;
+using SirenRun.Engine;
+
+namespace SirenRun.Desktop.Replays;
+
+/// <summary>
+/// The recording of this launch: made at start from the save file and stored settings as they are
+/// then, written frame by frame, closed at the end. Into the data folder's replays/ unless
+/// --record names a file; there the ten newest are kept, and the one whose launch set the best score.
+/// </summary>
+internal sealed class LaunchRecording : IDisposable
+{
+    public const string Folder = "replays";
+    public const string Extension = ".srr";
+
+    /// <summary>Names the recording of the launch that set the best score, in the replays/ folder.</summary>
+    public const string BestIndex = "best.txt";
+
+    public const int Kept = 10;
+
+    private readonly ReplayRecorder recorder;
+    private readonly float startBest;
+    private readonly bool inFolder;
+
+    private LaunchRecording(string path, ReplayRecorder recorder, float startBest, bool inFolder)
+    {
+        Path = path;
+        this.recorder = recorder;
+        this.startBest = startBest;
+        this.inFolder = inFolder;
+    }
+
+    public string Path { get; }
+
+    public RecordingInput Input => recorder.Input;
+
+    public static string SaveFile(string dataDir) => System.IO.Path.Combine(dataDir, "gameData.json");
+
+    public static string SettingsFile(string dataDir) => System.IO.Path.Combine(dataDir, "prefs.json");
+
+    public static string GameVersion =>
+        typeof(SirenRun.Game.Global).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+
+    /// <summary>Starts recording; null (with a warning) when the file cannot be made: the launch goes on unrecorded.</summary>
+    public static LaunchRecording? Start(CommandLineOptions options, string dataDir, int seed, string scene, IInputSource input)
+    {
+        var save = ReadText(SaveFile(dataDir));
+        var header = new ReplayHeader
+        {
+            GameVersion = GameVersion,
+            Seed = seed,
+            Width = options.Width,
+            Height = options.Height,
+            Scene = scene,
+            Autoplay = options.Autoplay,
+            NoAds = options.NoAds,
+            SaveFile = save,
+            Settings = ReadText(SettingsFile(dataDir)),
+            StartedUtc = DateTime.UtcNow,
+        };
+
+        string path;
+        var inFolder = options.Record is null;
+        try
+        {
+            if (inFolder)
+            {
+                var folder = System.IO.Path.Combine(dataDir, Folder);
+                Directory.CreateDirectory(folder);
+                Rotate(folder, Kept - 1);
+                path = System.IO.Path.Combine(folder, header.StartedUtc.ToString("yyyyMMdd'-'HHmmss'-'fff", CultureInfo.InvariantCulture) + Extension);
+            }
+            else
+            {
+                path = System.IO.Path.GetFullPath(options.Record!);
+                var dir = System.IO.Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            }
+
+            if (FileKinds.Of(path) is FileKind.Folder or FileKind.Special) throw new IOException($"{path} is not a regular file");
+
+            // No write buffer of its own: the writer hands over whole blocks, each in one write.
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            var recorder = new ReplayRecorder(new ReplayWriter(stream, header), new RecordingInput(input));
+            Log.Info($"recording this launch to {path}");
+            return new LaunchRecording(path, recorder, BestScore(save), inFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"this launch is not recorded: {e.Message}");
+            return null;
+        }
+    }
+
+    public void Install() => Replay.Channel = recorder;
+
+    /// <summary>After each frame, with the step it was given.</summary>
+    public void EndFrame(float dt) => recorder.EndFrame(dt);
+
+    public void Dispose()
+    {
+        if (Replay.Channel == recorder) Replay.Channel = null;
+        try
+        {
+            recorder.Dispose();
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"the recording could not be finished: {e.Message}");
+        }
+
+        Log.Info($"recorded {recorder.Frames} frames to {Path}");
+        if (inFolder && BestScore(ReadText(SaveFile(Application.persistentDataPath))) > startBest)
+        {
+            // This launch set a best score: its recording stays until a later best replaces it.
+            try
+            {
+                AtomicFile.WriteAllText(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path)!, BestIndex), System.IO.Path.GetFileName(Path));
+            }
+            catch (IOException e)
+            {
+                Log.Warning($"the best run's recording could not be marked: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Deletes all but the newest <paramref name="keep"/> recordings of the folder, and the best run's.</summary>
+    internal static void Rotate(string folder, int keep)
+    {
+        var best = ReadText(System.IO.Path.Combine(folder, BestIndex))?.Trim();
+        var old = Directory.GetFiles(folder, "*" + Extension)
+            .Select(System.IO.Path.GetFileName)
+            .OrderByDescending(n => n, StringComparer.Ordinal)
+            .Skip(keep)
+            .Where(n => n != best);
+        foreach (var name in old)
+        {
+            try
+            {
+                File.Delete(System.IO.Path.Combine(folder, name!));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"an old recording could not be deleted: {e.Message}");
+            }
+        }
+    }
+
+    private static string? ReadText(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static float BestScore(string? save)
+    {
+        if (save is null) return 0f;
+        try
+        {
+            return JObject.Parse(save)["bestScore"]?.ToString() is { } text && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            return 0f;
+        }
+    }
+}

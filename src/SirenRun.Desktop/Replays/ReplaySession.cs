@@ -1,0 +1,124 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Desktop.Replays;
+
+/// <summary>
+/// Plays a recording back: a fresh data folder of its own (never the player's) holds the save file
+/// and stored settings the recorded launch started from; the recorded frames then drive the world.
+/// At the end it says how playback went and gives the exit code: 0 when every run end matched,
+/// 3 when the game came out differently (naming the first frame), 2 when the file is cut short or damaged.
+/// </summary>
+internal sealed class ReplaySession : IDisposable
+{
+    private readonly string file;
+    private readonly bool ownFolder;
+
+    private ReplaySession(string file, ReplayReader reader, string dataDir, bool ownFolder)
+    {
+        this.file = file;
+        this.ownFolder = ownFolder;
+        DataDir = dataDir;
+        Player = new ReplayPlayer(reader, new PlaybackInput(reader.Header.Width, reader.Header.Height));
+    }
+
+    public ReplayPlayer Player { get; }
+
+    public ReplayHeader Header => Player.Header;
+
+    public string DataDir { get; }
+
+    /// <summary>A scripted input the built-in player may drive when the recorded launch had one: it decides nothing here.</summary>
+    public ManualInput Detached { get; } = new();
+
+    /// <summary>
+    /// Reads the recording's header and prepares its data folder (a temporary one, or
+    /// <paramref name="dataDir"/> when it is new or empty, kept afterwards); null with the reason on <paramref name="error"/>.
+    /// </summary>
+    public static ReplaySession? Open(string file, string? dataDir, TextWriter error)
+    {
+        if (dataDir is not null && (FileKinds.Of(Path.GetFullPath(dataDir)) is not (FileKind.None or FileKind.Folder)
+            || (Directory.Exists(dataDir) && Directory.EnumerateFileSystemEntries(dataDir).Any())))
+        {
+            error.WriteLine($"SirenRun: --data-dir '{dataDir}' must be a new or empty folder to play a recording into");
+            return null;
+        }
+
+        ReplayReader reader;
+        try
+        {
+            reader = FileKinds.Of(Path.GetFullPath(file)) == FileKind.Regular
+                ? ReplayReader.Open(file)
+                : throw new ReplayFormatException("no such recording (or not a regular file)");
+        }
+        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"SirenRun: cannot play '{file}': {e.Message}");
+            return null;
+        }
+
+        var dir = dataDir is null ? Path.Combine(Path.GetTempPath(), "sirenrun-replay-" + Guid.NewGuid().ToString("N")) : Path.GetFullPath(dataDir);
+        Directory.CreateDirectory(dir);
+        if (reader.Header.SaveFile is { } save) File.WriteAllText(LaunchRecording.SaveFile(dir), save);
+        if (reader.Header.Settings is { } settings) File.WriteAllText(LaunchRecording.SettingsFile(dir), settings);
+        if (reader.Header.GameVersion != LaunchRecording.GameVersion)
+        {
+            error.WriteLine($"SirenRun: '{file}' was recorded by version {reader.Header.GameVersion}, this is {LaunchRecording.GameVersion}; it may play differently");
+        }
+
+        return new ReplaySession(file, reader, dir, ownFolder: dataDir is null);
+    }
+
+    public void Install()
+    {
+        Replay.Channel = Player;
+
+        // Playing back opens no browser and sends the player nowhere.
+        Application.UrlOpener = null;
+    }
+
+    /// <summary>Reads the next frame; false when the recording has no more.</summary>
+    public bool BeginFrame(out float dt)
+    {
+        if (!Player.BeginFrame(out dt)) return false;
+        Detached.ScreenWidth = Player.Input.Next.ScreenWidth;
+        Detached.ScreenHeight = Player.Input.Next.ScreenHeight;
+        return true;
+    }
+
+    public void EndFrame() => Player.EndFrame();
+
+    /// <summary>Says how it went (stdout for a clean end, <paramref name="error"/> otherwise) and returns the exit code.</summary>
+    public int Report(TextWriter output, TextWriter error)
+    {
+        var p = Player;
+        if (p.MismatchFrame != 0)
+        {
+            error.WriteLine($"SirenRun: '{file}' plays differently from its recording from frame {p.MismatchFrame}: {p.Mismatch}");
+            return 3;
+        }
+
+        if (p.Problem is { } problem)
+        {
+            error.WriteLine($"SirenRun: '{file}': {problem}; played {p.Frame} frames, {p.CheckpointsMatched} run ends matched");
+            return 2;
+        }
+
+        var state = p.Finished ? "to its end" : "(stopped before its end)";
+        output.WriteLine($"SirenRun: played '{file}' {state}: {p.Frame} frames, {p.Time:0.0} s, {p.CheckpointsMatched} run ends matched");
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        if (Replay.Channel == Player) Replay.Channel = null;
+        if (!ownFolder) return;
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the playback folder {DataDir} could not be removed: {e.Message}");
+        }
+    }
+}
