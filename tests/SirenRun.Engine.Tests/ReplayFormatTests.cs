@@ -218,6 +218,24 @@ public class ReplayFormatTests
         Assert.True(player.Finished);
     }
 
+    [Fact]
+    public void A_recorded_scripted_input_reads_the_same_as_the_bare_one_at_every_moment()
+    {
+        // A scripted press or move lands at the next poll, so what a frame reads is what its recording keeps.
+        var bare = new ManualInput(450, 800);
+        var inner = new ManualInput(450, 800);
+        var recorded = new RecordingInput(inner);
+        foreach (var act in new Action<ManualInput>[] { m => m.Press(10f, 20f), m => m.MoveTo(new Vector2(30f, 40f)), m => m.Release(), m => m.MoveTo(new Vector2(5f, 5f)) })
+        {
+            bare.Poll();
+            recorded.Poll();
+            act(bare);
+            act(inner);
+            Assert.Equal(bare.PointerPosition, recorded.PointerPosition);
+            Assert.Equal(bare.PointerHeld, recorded.PointerHeld);
+        }
+    }
+
     private static int Count(ReplayReader reader, out string? problem)
     {
         var frame = new ReplayFrame();

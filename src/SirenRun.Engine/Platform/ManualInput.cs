@@ -32,7 +32,10 @@ public sealed class ManualInput : IInputSource
 
     public bool PointerReleasedThisFrame { get; private set; }
 
+    /// <summary>Where the pointer is this frame: a press or a move takes effect at the next frame, like the buttons, so a frame reads one input throughout.</summary>
     public Vector2 PointerPosition { get; private set; }
+
+    private Vector2 scriptedPosition;
 
     public int ScreenWidth { get; set; }
 
@@ -63,7 +66,7 @@ public sealed class ManualInput : IInputSource
     /// <summary>Puts the pointer down at a screen position (origin bottom-left).</summary>
     public void Press(Vector2 position)
     {
-        PointerPosition = position;
+        scriptedPosition = position;
         if (!wantHeld) pressQueued = true;
         wantHeld = true;
     }
@@ -71,7 +74,7 @@ public sealed class ManualInput : IInputSource
     public void Press(float x, float y) => Press(new Vector2(x, y));
 
     /// <summary>Moves the pointer (held or not).</summary>
-    public void MoveTo(Vector2 position) => PointerPosition = position;
+    public void MoveTo(Vector2 position) => scriptedPosition = position;
 
     public void Release()
     {
@@ -87,6 +90,7 @@ public sealed class ManualInput : IInputSource
     {
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        PointerPosition = scriptedPosition;
         if (pressQueued)
         {
             pressQueued = false;
