@@ -15,11 +15,9 @@ public sealed class PanelTextFitTests : IDisposable
 
     public PanelTextFitTests()
     {
-        Application.persistentDataPath = data.Path;
-        PlayerPrefs.Reload();
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        Global.ResetToFirstValues();
         world = World.Create(new ManualInput(720, 1280), new SilentAudioBackend());
+        Application.persistentDataPath = data.Path;
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         GameInScene.Register();
         SceneManager.LoadScene(GameInScene.Name);
         world.Step(1f / 60f);

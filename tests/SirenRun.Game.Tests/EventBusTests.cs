@@ -17,7 +17,8 @@ public sealed class EventBusTests : IDisposable
         Application.UrlOpener = urls;
     }
 
-    public static List<string> Received { get; } = new();
+    /// <summary>What the receivers below (and the widget tests' listeners) were sent, in the current world.</summary>
+    public static List<string> Received => World.Current.Local<ReceivedCalls>();
 
     public void Dispose()
     {
@@ -200,6 +201,10 @@ public sealed class EventBusTests : IDisposable
     public sealed class EventBusSecondReceiver : AEvent
     {
         public override void Run() => Received.Add("second");
+    }
+
+    public sealed class ReceivedCalls : List<string>
+    {
     }
 
     [GEvent(ArgName)]

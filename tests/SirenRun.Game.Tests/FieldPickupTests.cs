@@ -22,7 +22,7 @@ public sealed class FieldPickupTests
         f.Step();
         DriveInto(f, p);
         Assert.Equal(1, Global.toolCount);
-        Assert.True((bool)typeof(Global).GetField(flag)!.GetValue(null)!);
+        Assert.True((bool)typeof(Global).GetProperty(flag)!.GetValue(null)!);
         Assert.Equal(f.Holder.GetComponent<AudioSourceManager>()!.get_item, f.Voice.clip);
         f.Step();
         Assert.False(p.gameObject.IsAlive);

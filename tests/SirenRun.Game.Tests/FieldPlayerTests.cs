@@ -86,7 +86,7 @@ public sealed class FieldPlayerTests
     public void Each_effect_shows_its_visual_and_ends_after_its_time(string flag, int visual, float seconds)
     {
         using var f = new FieldTestScene();
-        var field = typeof(Global).GetField(flag)!;
+        var field = typeof(Global).GetProperty(flag)!;
         field.SetValue(null, true);
         f.Harness.StepSeconds(seconds - 0.1f);
         Assert.True((bool)field.GetValue(null)!);

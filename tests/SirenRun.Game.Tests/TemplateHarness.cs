@@ -4,35 +4,18 @@ namespace SirenRun.Game.Tests;
 
 /// <summary>
 /// A <see cref="GameHarness"/> for the app template: the registry, the analytics services and the
-/// class-wide instances start empty as in a fresh process, analytics goes to an in-memory
-/// recorder and every log line is kept.
+/// class-wide instances start empty with its world, analytics goes to an in-memory recorder and
+/// every log line is kept.
 /// </summary>
 public sealed class TemplateHarness : IDisposable
 {
-    private readonly Action<LogLevel, string> onLog;
-
     public TemplateHarness()
     {
+        // A fresh world: the registry, the services and the class-wide instances start empty.
         Harness = new GameHarness();
-        Game.ResetForTests();
-        ThirdpartParams.ResetForTests();
         AnalysisServices.AppEvents = Recorder;
         AnalysisServices.Events = Recorder;
-        Analysis.Instance = null;
-        MenuManager.Instance = null;
-        AudioManager.Instance = null;
-        RandomTools.Rand = null;
-        User.Clock = static () => Replay.Now();
-        MainMenu.Instance = null;
-        OptionsMenu.Instance = null;
-        MainScreen.Instance = null;
-        GameScreen.Instance = null;
-        PauseScreen.Instance = null;
-        GameOverScreen.Instance = null;
-        ReliveScreen.Instance = null;
-        ShopScreen.Instance = null;
-        onLog = (level, message) => Logs.Add((level, message));
-        Log.Written += onLog;
+        Log.Written += (level, message) => Logs.Add((level, message));
     }
 
     public GameHarness Harness { get; }
@@ -74,13 +57,5 @@ public sealed class TemplateHarness : IDisposable
         Resources.Root = root;
     }
 
-    public void Dispose()
-    {
-        Log.Written -= onLog;
-        AdService.NoAds = false;
-        AnalysisServices.Reset();
-        User.Clock = static () => Replay.Now();
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        Harness.Dispose();
-    }
+    public void Dispose() => Harness.Dispose();
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace SirenRun.Engine;
 
@@ -83,6 +84,9 @@ public sealed class World
 
     internal Random Random { get; set; } = new(Environment.TickCount);
 
+    /// <summary>What <see cref="Replay.Channel"/> says.</summary>
+    internal IReplayChannel? ReplayChannel { get; set; }
+
     internal Dictionary<string, Action> SceneBuilders { get; } = new(StringComparer.Ordinal);
 
     internal Action<Scene>? SceneLoaded { get; set; }
@@ -162,6 +166,7 @@ public sealed class World
     /// This world's own instance of a per-run state type, made on first use: where the game keeps
     /// what would otherwise be a process-wide static, so that every world starts from first values.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Local<T>()
         where T : class, new()
     {
@@ -170,6 +175,10 @@ public sealed class World
         if ((uint)slot < (uint)all.Length && all[slot] is T found) return found;
         return MakeLocal<T>(slot);
     }
+
+    /// <summary>Replaces this world's instance of a per-run state type with a fresh one (a clean launch in the same world).</summary>
+    public T ResetLocal<T>()
+        where T : class, new() => MakeLocal<T>(WorldLocal.Slot<T>.Index);
 
     private T MakeLocal<T>(int slot)
         where T : class, new()

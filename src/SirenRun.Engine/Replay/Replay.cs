@@ -9,8 +9,12 @@ namespace SirenRun.Engine;
 /// </summary>
 public static class Replay
 {
-    /// <summary>The recorder or player of this launch, or null when neither runs.</summary>
-    public static IReplayChannel? Channel { get; set; }
+    /// <summary>The recorder or player of the current world's launch, or null when neither runs.</summary>
+    public static IReplayChannel? Channel
+    {
+        get => World.Current.ReplayChannel;
+        set => World.Current.ReplayChannel = value;
+    }
 
     /// <summary>Whether this launch plays a recording back.</summary>
     public static bool IsPlayingBack => Channel is ReplayPlayer;

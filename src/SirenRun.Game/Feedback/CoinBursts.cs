@@ -17,7 +17,11 @@ public sealed class CoinBursts : Component
 
     public const int MinCoins = 6;
 
-    public static CoinBursts? Instance { get; private set; }
+    public static CoinBursts? Instance
+    {
+        get => PerRun.Instance<CoinBursts>();
+        private set => PerRun.Instance<CoinBursts>() = value;
+    }
 
     /// <summary>The coin pictures, used in turn (set by the scene).</summary>
     public GameObject[] coins = [];

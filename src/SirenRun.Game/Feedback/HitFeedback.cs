@@ -18,7 +18,11 @@ public sealed class HitFeedback : Component
     public const float FlashSeconds = 0.4f;
     public const float FlashAlpha = 0.42f;
 
-    public static HitFeedback? Instance { get; private set; }
+    public static HitFeedback? Instance
+    {
+        get => PerRun.Instance<HitFeedback>();
+        private set => PerRun.Instance<HitFeedback>() = value;
+    }
 
     /// <summary>The full-screen red picture (set by the scene).</summary>
     public Image? flash;

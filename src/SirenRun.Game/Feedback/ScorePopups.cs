@@ -21,9 +21,13 @@ public sealed class ScorePopups : Component
     public const float StackStep = 62f;
 
     // Figures once written are kept: scores repeat, and a crash should not make garbage.
-    private static readonly Dictionary<int, string> Captions = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> Captions = new();
 
-    public static ScorePopups? Instance { get; private set; }
+    public static ScorePopups? Instance
+    {
+        get => PerRun.Instance<ScorePopups>();
+        private set => PerRun.Instance<ScorePopups>() = value;
+    }
 
     /// <summary>The labels, used in turn (set by the scene).</summary>
     public Text[] labels = [];

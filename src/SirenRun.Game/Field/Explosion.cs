@@ -13,7 +13,8 @@ public sealed class Explosion : Component
     public const float FramesPerSecond = 14f;
 
     private static readonly string[] FramePaths = Enumerable.Range(0, FrameCount).Select(static i => "Effects/boom_" + i).ToArray();
-    private static int seed;
+    // Each burst gets the next seed of the current world's run.
+    private static ref int seed => ref World.Current.Local<Seeds>().Last;
 
     private SpriteRenderer? body;
     private float age;
@@ -84,5 +85,10 @@ public sealed class Explosion : Component
         }
 
         if (f < 0 && age > 1.2f) GameObject.Destroy(gameObject);
+    }
+
+    private sealed class Seeds
+    {
+        public int Last;
     }
 }

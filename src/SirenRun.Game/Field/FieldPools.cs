@@ -9,7 +9,12 @@ namespace SirenRun.Game;
 /// </summary>
 public static class FieldPools
 {
-    private static Dictionary<string, ObjectPool> pools = new(StringComparer.Ordinal);
+    // The current world's pools.
+    private static Dictionary<string, ObjectPool> pools
+    {
+        get => World.Current.Local<Pools>().ByPath;
+        set => World.Current.Local<Pools>().ByPath = value;
+    }
 
     /// <summary>The pools of the play scene being built, by template path.</summary>
     public static void Use(IEnumerable<ObjectPool> scenePools)
@@ -27,4 +32,9 @@ public static class FieldPools
 
     /// <summary>How many objects of a template wait in its pool (for tests and tools).</summary>
     public static int Waiting(string path) => pools.TryGetValue(path, out var pool) ? pool.Count : 0;
+
+    private sealed class Pools
+    {
+        public Dictionary<string, ObjectPool> ByPath = new(StringComparer.Ordinal);
+    }
 }

@@ -13,7 +13,8 @@ public static class PickupFx
     public static readonly Color Shield = new(0.45f, 0.95f, 1f);
     public static readonly Color Hurt = new(1f, 0.45f, 0.15f);
 
-    private static int seed;
+    // Each burst gets the next seed of the current world's run.
+    private static ref int seed => ref World.Current.Local<Seeds>().Last;
 
     /// <summary>A quick ring of sparks at a world point.</summary>
     /// <summary>The burst object: the field keeps a pool of them.</summary>
@@ -58,5 +59,10 @@ public static class PickupFx
         p.startSize = 0.55f;
         p.sortingOrder = 26;
         go.GetComponent<OneShotFx>()!.lifetime = 0.9f;
+    }
+
+    private sealed class Seeds
+    {
+        public int Last;
     }
 }

@@ -28,7 +28,7 @@ public static class MenuTemplates
         "Watch a video for 100 free coins",
     };
 
-    private static int nextTip;
+    private static ref int nextTip => ref World.Current.Local<TipTurn>().Next;
 
     public static void RegisterAll()
     {
@@ -280,5 +280,11 @@ public static class MenuTemplates
         label.wrap = true;
         root.AddComponent<Tipbox>(tb => tb.Label = label);
         return root;
+    }
+
+    // Whose turn it is among the tips, in the current world.
+    private sealed class TipTurn
+    {
+        public int Next;
     }
 }

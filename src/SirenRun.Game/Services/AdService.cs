@@ -1,20 +1,26 @@
+using SirenRun.Engine;
+
 namespace SirenRun.Game;
 
 /// <summary>
 /// Where the panels ask for rewarded videos. <see cref="NoAds"/> (the host's --no-ads) makes every
-/// request come back unrewarded at once.
+/// request come back unrewarded at once. Each world has its own service and switch.
 /// </summary>
 public static class AdService
 {
-    private static IAdService current = new RewardedVideoService();
+    private static Installed S => World.Current.Local<Installed>();
 
     /// <summary>No videos at all: every request is answered not rewarded straight away.</summary>
-    public static bool NoAds { get; set; }
+    public static bool NoAds
+    {
+        get => S.NoAds;
+        set => S.NoAds = value;
+    }
 
     public static IAdService Current
     {
-        get => NoAds ? NoAdService.Instance : current;
-        set => current = value ?? throw new ArgumentNullException(nameof(value));
+        get => S.NoAds ? NoAdService.Instance : S.Service;
+        set => S.Service = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Whether a video can be shown now (false with --no-ads or while one is showing).</summary>
@@ -25,4 +31,10 @@ public static class AdService
 
     /// <summary>Asks for a rewarded video; the answer comes exactly once, on the main thread.</summary>
     public static void Show(string placement, Action<bool, bool, string> onFinished) => Current.ShowRewardedVideo(placement, onFinished);
+
+    private sealed class Installed
+    {
+        public IAdService Service = new RewardedVideoService();
+        public bool NoAds;
+    }
 }

@@ -6,7 +6,11 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class Analysis : SirenRun.Engine.Component
 {
-    public static Analysis? Instance;
+    public static Analysis? Instance
+    {
+        get => PerRun.Instance<Analysis>();
+        set => PerRun.Instance<Analysis>() = value;
+    }
 
     public readonly List<IAnalysis> list = new();
 

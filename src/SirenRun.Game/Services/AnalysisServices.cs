@@ -1,30 +1,33 @@
+using SirenRun.Engine;
+
 namespace SirenRun.Game;
 
 /// <summary>
 /// The outside services behind the fan-out's two back-ends. The shipped ones append to the local
-/// analytics log; tests install recorders.
+/// analytics log; tests install recorders. Each world has its own.
 /// </summary>
 public static class AnalysisServices
 {
-    private static IAppEventsService? appEvents;
-    private static IEventAnalyticsService? events;
+    private static Installed S => World.Current.Local<Installed>();
 
     public static IAppEventsService AppEvents
     {
-        get => appEvents ??= new JsonlAppEventsService(AnalyticsLog.Shared);
-        set => appEvents = value;
+        get => S.AppEvents ??= new JsonlAppEventsService(AnalyticsLog.Shared);
+        set => S.AppEvents = value;
     }
 
     public static IEventAnalyticsService Events
     {
-        get => events ??= new JsonlEventAnalyticsService(AnalyticsLog.Shared);
-        set => events = value;
+        get => S.Events ??= new JsonlEventAnalyticsService(AnalyticsLog.Shared);
+        set => S.Events = value;
     }
 
-    /// <summary>Back to the shipped services (a fresh process, in tests).</summary>
-    internal static void Reset()
+    /// <summary>Back to the shipped services (a fresh launch, in tests).</summary>
+    internal static void Reset() => World.Current.ResetLocal<Installed>();
+
+    private sealed class Installed
     {
-        appEvents = null;
-        events = null;
+        public IAppEventsService? AppEvents;
+        public IEventAnalyticsService? Events;
     }
 }

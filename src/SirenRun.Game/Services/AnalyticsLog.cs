@@ -17,6 +17,7 @@ public sealed class AnalyticsLog
     /// <summary>The one older file kept beside the log.</summary>
     public const string OlderFileName = "analytics.1.jsonl";
 
+    // The files are the process's, whichever world writes them: one lock for every writer.
     private static readonly object Gate = new();
 
     // Logs whose end this process has looked at (a torn last line gets its line break first).
@@ -24,8 +25,12 @@ public sealed class AnalyticsLog
 
     private readonly string path;
 
-    /// <summary>Size at which the log is rotated: about 8 MB, some fifty hours of play.</summary>
-    public static long MaxBytes { get; set; } = 8L * 1024 * 1024;
+    /// <summary>Size at which the current world's logs are rotated: about 8 MB, some fifty hours of play.</summary>
+    public static long MaxBytes
+    {
+        get => World.Current.Local<Settings>().MaxBytes;
+        set => World.Current.Local<Settings>().MaxBytes = value;
+    }
 
     public AnalyticsLog(string folder)
     {
@@ -39,8 +44,12 @@ public sealed class AnalyticsLog
     /// <summary>The shared log in the persistent data folder.</summary>
     public static AnalyticsLog Shared => new(Application.persistentDataPath);
 
-    /// <summary>Every record written by this process, oldest first (for tests and tools).</summary>
-    public static event Action<string>? LineWritten;
+    /// <summary>Every record the current world writes, oldest first (for tests and tools).</summary>
+    public static event Action<string>? LineWritten
+    {
+        add => World.Current.Local<Settings>().LineWritten += value;
+        remove => World.Current.Local<Settings>().LineWritten -= value;
+    }
 
     /// <summary>The buffer of the record being written; kept from record to record.</summary>
     internal JsonLine Line { get; } = new();
@@ -85,7 +94,7 @@ public sealed class AnalyticsLog
             }
         }
 
-        LineWritten?.Invoke(Line.ToString());
+        World.Current.Local<Settings>().LineWritten?.Invoke(Line.ToString());
     }
 
     /// <summary>
@@ -148,5 +157,11 @@ public sealed class AnalyticsLog
         if (f.Length == 0) return true;
         f.Seek(-1, SeekOrigin.End);
         return f.ReadByte() == '\n';
+    }
+
+    private sealed class Settings
+    {
+        public long MaxBytes = 8L * 1024 * 1024;
+        public Action<string>? LineWritten;
     }
 }

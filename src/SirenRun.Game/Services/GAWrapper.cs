@@ -9,13 +9,21 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class GAWrapper : Component
 {
-    public static GAWrapper? Instance;
+    public static GAWrapper? Instance
+    {
+        get => PerRun.Instance<GAWrapper>();
+        set => PerRun.Instance<GAWrapper>() = value;
+    }
 
     /// <summary>Least play time in seconds before the results panel reports another video offer.</summary>
-    public static float ShowADHz = 45f;
+    public const float ShowADHz = 45f;
 
     /// <summary>The game-analytics service events go to; the shipped one appends to analytics.jsonl.</summary>
-    public static IGameAnalytics Service { get; set; } = new GameAnalyticsLog();
+    public static IGameAnalytics Service
+    {
+        get => World.Current.Local<ServiceSlot>().Service;
+        set => World.Current.Local<ServiceSlot>().Service = value;
+    }
 
     private const string Complete = "Complete";
     private const string Fail = "Fail";
@@ -77,5 +85,11 @@ public sealed class GAWrapper : Component
     {
         Instance = this;
         Service.Initialize();
+    }
+
+    // The current world's service: each world starts with the shipped one.
+    private sealed class ServiceSlot
+    {
+        public IGameAnalytics Service = new GameAnalyticsLog();
     }
 }

@@ -11,7 +11,7 @@ public sealed class ThirdpartParams
 {
     public const string TablePath = "Table/sdk_ids";
 
-    private static ThirdpartParams? _instance;
+    private static ref ThirdpartParams? _instance => ref PerRun.Instance<ThirdpartParams>();
 
     public readonly List<Param> paramList;
     public readonly Dictionary<string, Param> paramDict = new(StringComparer.Ordinal);

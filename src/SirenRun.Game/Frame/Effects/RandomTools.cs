@@ -6,7 +6,11 @@ namespace SirenRun.Game;
 public static class RandomTools
 {
     /// <summary>The pick's own stream, forked from the game's shared source so a seeded run replays.</summary>
-    public static System.Random? Rand;
+    public static System.Random? Rand
+    {
+        get => PerRun.Instance<System.Random>();
+        set => PerRun.Instance<System.Random>() = value;
+    }
 
     /// <summary>
     /// Up to <paramref name="num_values"/> elements at distinct positions, in random order, by a

@@ -14,8 +14,8 @@ public sealed class EventManager
 {
     private const BindingFlags ListenerMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Listener connections by event name, shared by every bus.</summary>
-    private static readonly Dictionary<string, List<EventListener>> listeners = new(StringComparer.Ordinal);
+    /// <summary>Listener connections by event name, shared by every bus of the current world.</summary>
+    private static Dictionary<string, List<EventListener>> listeners => World.Current.Local<Connections>();
 
     /// <summary>Event-class instances by event name.</summary>
     private readonly Dictionary<string, List<IEvent>> allEvents = new(StringComparer.Ordinal);
@@ -226,4 +226,6 @@ public sealed class EventManager
 
         if (!list.Exists(x => ReferenceEquals(x, e))) list.Add(e);
     }
+
+    private sealed class Connections() : Dictionary<string, List<EventListener>>(StringComparer.Ordinal);
 }

@@ -9,7 +9,11 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class MenuManager : Component
 {
-    public static MenuManager? Instance;
+    public static MenuManager? Instance
+    {
+        get => PerRun.Instance<MenuManager>();
+        set => PerRun.Instance<MenuManager>() = value;
+    }
 
     public readonly Stack<Menu> menuStack = new();
 

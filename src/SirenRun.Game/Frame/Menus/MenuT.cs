@@ -5,7 +5,11 @@ public abstract class Menu<T> : Menu
     where T : Menu<T>
 {
     /// <summary>The live menu of this class, or a destroyed one (which counts as none).</summary>
-    public static T? Instance;
+    public static T? Instance
+    {
+        get => PerRun.Instance<T>();
+        set => PerRun.Instance<T>() = value;
+    }
 
     /// <summary>Opens a menu of this class unless one is live.</summary>
     protected static void Open()

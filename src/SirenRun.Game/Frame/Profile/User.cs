@@ -20,7 +20,11 @@ public sealed partial class User
     }
 
     /// <summary>The local clock (tests move it to another day). It counts the daily allowance, so a recording keeps what it read.</summary>
-    internal static Func<DateTime> Clock { get; set; } = static () => Replay.Now();
+    internal static Func<DateTime> Clock
+    {
+        get => World.Current.Local<Calendar>().Clock;
+        set => World.Current.Local<Calendar>().Clock = value;
+    }
 
     public int Coins
     {
@@ -76,5 +80,11 @@ public sealed partial class User
         coinVideoData.chanceToday--;
         coinVideoData.date = Today();
         PlayerPrefs.SetString(PrefsName.VideoCoinChance, JsonConvert.SerializeObject(coinVideoData, Formatting.None));
+    }
+
+    // The calendar the current world reads (tests set their own day).
+    private sealed class Calendar
+    {
+        public Func<DateTime> Clock = static () => Replay.Now();
     }
 }

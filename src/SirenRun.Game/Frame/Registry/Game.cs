@@ -1,8 +1,11 @@
+using SirenRun.Engine;
+
 namespace SirenRun.Game;
 
 /// <summary>
 /// The template's one place for shared services: each is made on first request and handed out
 /// from then on. Also holds the start-up flags the loading screen waits on. Main thread only.
+/// All of it is the current world's: a new world starts with no service made and no flag set.
 /// Inside SirenRun.Game and SirenRun.Game.Tests the name means this class. Code in another
 /// namespace under SirenRun (the host, tools) finds the namespace SirenRun.Game first, even with
 /// a file-level alias; an alias written after its namespace line wins:
@@ -10,45 +13,54 @@ namespace SirenRun.Game;
 /// </summary>
 public static class Game
 {
-    private static Shop? shop;
-    private static User? user;
-    private static TipboxManager? tipboxManager;
-    private static EventManager? eventManager;
-    private static GameConfig? gameConfig;
+    private static Registered S => World.Current.Local<Registered>();
 
     /// <summary>Set once every analytics back-end has been initialised.</summary>
-    public static bool IsAnalysisInited { get; set; }
+    public static bool IsAnalysisInited
+    {
+        get => S.IsAnalysisInited;
+        set => S.IsAnalysisInited = value;
+    }
 
     /// <summary>Flag for the advertising module; not consulted by the start-up check.</summary>
-    public static bool IsAdsInited { get; set; }
+    public static bool IsAdsInited
+    {
+        get => S.IsAdsInited;
+        set => S.IsAdsInited = value;
+    }
 
     public static bool IsAllModuleInited => IsAnalysisInited;
 
-    public static Shop Shop => shop ??= Make<Shop>();
+    public static Shop Shop => S.Shop ??= Make<Shop>();
 
-    public static User User => user ??= Make<User>();
+    public static User User => S.User ??= Make<User>();
 
-    public static TipboxManager TipboxManager => tipboxManager ??= Make<TipboxManager>();
+    public static TipboxManager TipboxManager => S.TipboxManager ??= Make<TipboxManager>();
 
-    public static EventManager EventManager => eventManager ??= Make<EventManager>();
+    public static EventManager EventManager => S.EventManager ??= Make<EventManager>();
 
     /// <summary>The configuration asset; looked up again on every read while it is missing.</summary>
-    public static GameConfig? Config => gameConfig ??= GameConfig.Load();
+    public static GameConfig? Config => S.Config ??= GameConfig.Load();
 
-    /// <summary>Forgets every service and flag, as in a fresh process (tests only).</summary>
+    /// <summary>Forgets every service and flag, as in a fresh launch (tests only).</summary>
     internal static void ResetForTests()
     {
-        shop = null;
-        user = null;
-        tipboxManager = null;
-        eventManager = null;
-        gameConfig = null;
-        IsAnalysisInited = false;
-        IsAdsInited = false;
+        World.Current.ResetLocal<Registered>();
         Singleton<Shop>.Destroy();
         Singleton<User>.Destroy();
         Singleton<TipboxManager>.Destroy();
         Singleton<EventManager>.Destroy();
+    }
+
+    private sealed class Registered
+    {
+        public Shop? Shop;
+        public User? User;
+        public TipboxManager? TipboxManager;
+        public EventManager? EventManager;
+        public GameConfig? Config;
+        public bool IsAnalysisInited;
+        public bool IsAdsInited;
     }
 
     private static T Make<T>()

@@ -9,7 +9,8 @@ namespace SirenRun.Game;
 public static class Singleton<T>
     where T : class
 {
-    private static T? _instance;
+    // The current world's; a new world starts without one.
+    private static ref T? _instance => ref PerRun.Instance<T>();
 
     public static T? Instance => _instance;
 

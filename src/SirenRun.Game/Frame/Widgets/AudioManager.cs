@@ -5,7 +5,11 @@ namespace SirenRun.Game;
 /// <summary>Holder of the template's interface sounds; the latest one made is the shared one.</summary>
 public sealed class AudioManager : Component
 {
-    public static AudioManager? Instance;
+    public static AudioManager? Instance
+    {
+        get => PerRun.Instance<AudioManager>();
+        set => PerRun.Instance<AudioManager>() = value;
+    }
 
     public AudioSource? ButtonAudioSource;
     public AudioSource? GameAudioSource;
