@@ -183,15 +183,75 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void Reused_objects_get_back_their_own_bodies_and_shapes_and_allocate_nothing()
+    {
+        // Cars with bodies, and coins: a trigger shape with no rigidbody, on a static body of its own.
+        var cars = new ObjectPool(Template(plain: true, bodies: true), prewarm: 4);
+        var coins = new ObjectPool(new ObjectTemplate(
+            "coin",
+            static () =>
+            {
+                var go = new GameObject("coin");
+                go.AddComponent<CircleCollider2D>(c => c.isTrigger = true);
+                return go;
+            },
+            static go => go.transform.localPosition = Vector3.Zero), prewarm: 4);
+        var live = new List<GameObject>(8);
+        void Cycle()
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var car = cars.Take();
+                car.transform.localPosition = new Vector3(i * 3f, 0f, 0f);
+                live.Add(car);
+                var coin = coins.Take();
+                coin.transform.localPosition = new Vector3(i * 3f, 1f, 0f);
+                live.Add(coin);
+            }
+
+            w.World.Step(1f / 60f);
+            foreach (var go in live) GameObject.Destroy(go);
+            live.Clear();
+            w.World.Step(1f / 60f);
+        }
+
+        for (var i = 0; i < 3; i++) Cycle();
+        var car = cars.Take();
+        var coin = coins.Take();
+        w.Step();
+        var (body, fixture) = (car.GetComponent<Rigidbody2D>()!.State!.Body, car.GetComponent<BoxCollider2D>()!.Fixture);
+        var (coinBody, coinFixture) = (coin.GetComponent<CircleCollider2D>()!.OwnBody!.Body, coin.GetComponent<CircleCollider2D>()!.Fixture);
+        GameObject.Destroy(car);
+        GameObject.Destroy(coin);
+        w.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Out of the pool again, each keeps what it had, back in the physics world and touching.
+        Assert.Same(car, cars.Take());
+        Assert.Same(coin, coins.Take());
+        car.transform.localPosition = coin.transform.localPosition = Vector3.Zero;
+        w.Step();
+        Assert.Same(body, car.GetComponent<Rigidbody2D>()!.State!.Body);
+        Assert.Same(fixture, car.GetComponent<BoxCollider2D>()!.Fixture);
+        Assert.Same(coinBody, coin.GetComponent<CircleCollider2D>()!.OwnBody!.Body);
+        Assert.Same(coinFixture, coin.GetComponent<CircleCollider2D>()!.Fixture);
+        Assert.True(body.Enabled && body.World is not null && coinBody.Enabled && coinBody.World is not null);
+        Assert.NotNull(body.ContactList);
+    }
+
     /// <summary>A car: a picture, a body, a switched-off animator, a probe, and a light child.</summary>
-    private ObjectTemplate Template(bool plain = false) => new(
+    private ObjectTemplate Template(bool plain = false, bool bodies = false) => new(
         "car",
         () =>
         {
             var go = new GameObject("car");
             new GameObject("light").transform.SetParent(go.transform, false);
             go.AddComponent<SpriteRenderer>();
-            if (!plain)
+            if (!plain || bodies)
             {
                 go.AddComponent<Rigidbody2D>();
                 go.AddComponent<BoxCollider2D>();

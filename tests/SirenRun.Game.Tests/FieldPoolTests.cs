@@ -18,7 +18,7 @@ public sealed class FieldPoolTests
     private static readonly HashSet<string> NotState = new(StringComparer.Ordinal)
     {
         "owner", "invokeTargets", "<TypeEntry>k__BackingField", "<ListedAt>k__BackingField", "<Listed>k__BackingField",
-        "<Fixture>k__BackingField", "<Host>k__BackingField", "<OwnBody>k__BackingField", "<State>k__BackingField",
+        "<Fixture>k__BackingField", "<Host>k__BackingField", "<OwnBody>k__BackingField", "<State>k__BackingField", "<Kept>k__BackingField", "<KeptOwnBody>k__BackingField",
         "<Dirty>k__BackingField", "<ShapeChanged>k__BackingField", "<BuiltScale>k__BackingField", "<BuiltOffset>k__BackingField",
         "<BuiltLayer>k__BackingField", "<BuiltTrigger>k__BackingField", "<BuiltThickness>k__BackingField",
         "SirenLights.clock", "ParticleEffect.rng",

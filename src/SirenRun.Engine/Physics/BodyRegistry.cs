@@ -111,6 +111,10 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
         if (!rb.IsAlive || !rb.gameObject.IsAlive)
         {
             if (state is not null) Drop(rb, state);
+
+            // Waiting in a pool: the body leaves the engine's world as on destruction, and comes back
+            // as a new one would, at the end of the world's list, when the pool hands the object out.
+            if (state is not null && rb.gameObject.Parked && !rb.IsDestroyed) rb.Kept = state;
             return;
         }
 
@@ -119,7 +123,9 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
         {
             var t = rb.transform;
             var p = t.position;
-            var body = physics.CreateBody(new AetherVector2(p.X, p.Y), t.rotation * Mathx.Deg2Rad, BodySync.EngineType(rb.bodyType));
+            state = rb.Kept is { } kept ? Revive(kept, p, t.rotation, BodySync.EngineType(rb.bodyType)) : null;
+            rb.Kept = null;
+            var body = state?.Body ?? physics.CreateBody(new AetherVector2(p.X, p.Y), t.rotation * Mathx.Deg2Rad, BodySync.EngineType(rb.bodyType));
             body.SleepingAllowed = false;
             body.IgnoreGravity = true;
             body.LinearDamping = 0f; // damping is applied to the body's own velocity only, see BodySync.Prepare
@@ -127,7 +133,7 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
             body.IsBullet = rb.isBullet;
             body.IgnoreCCD = true; // sub-steps do the sweeping, see SubStepPlanner
             body.FixedRotation = rb.freezeRotation;
-            state = new PhysicsBody(body, t, rb);
+            state ??= new PhysicsBody(body, t, rb);
             body.Tag = state;
             rb.State = state;
             Activate(state);
@@ -192,6 +198,7 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
     private void SyncCollider(Collider2D c)
     {
         var alive = c.IsAlive && c.gameObject.IsAlive;
+        var parked = !alive && c.gameObject.Parked && !c.IsDestroyed;
         PhysicsBody? host = null;
         if (alive && c.isActiveAndEnabled)
         {
@@ -216,10 +223,12 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
             {
                 physics.Remove(own.Body);
                 c.OwnBody = null;
+                if (parked) c.KeptOwnBody = own;
             }
         }
 
-        if (!alive) c.Fixture = null;
+        // A shape waiting in a pool keeps its fixture for its next life.
+        if (!alive && !parked) c.Fixture = null;
     }
 
     private PhysicsBody OwnBodyOf(Collider2D c)
@@ -232,13 +241,35 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
 
         var t = c.transform;
         var p = t.position;
-        var body = physics.CreateBody(new AetherVector2(p.X, p.Y), t.rotation * Mathx.Deg2Rad, BodyType.Static);
+        var state = c.KeptOwnBody is { } kept ? Revive(kept, p, t.rotation, BodyType.Static) : null;
+        c.KeptOwnBody = null;
+        var body = state?.Body ?? physics.CreateBody(new AetherVector2(p.X, p.Y), t.rotation * Mathx.Deg2Rad, BodyType.Static);
         body.IgnoreCCD = true;
-        var state = new PhysicsBody(body, t, null);
+        state ??= new PhysicsBody(body, t, null);
         body.Tag = state;
         c.OwnBody = state;
         Activate(state);
         return state;
+    }
+
+    /// <summary>
+    /// A body kept while its object waited in a pool goes back into the engine's world as a new body
+    /// would be made: at rest where its transform is, at the end of the world's list.
+    /// </summary>
+    private PhysicsBody Revive(PhysicsBody kept, System.Numerics.Vector3 position, float rotation, BodyType type)
+    {
+        kept.Reset();
+        var body = kept.Body;
+        body.Position = new AetherVector2(position.X, position.Y);
+        body.Rotation = rotation * Mathx.Deg2Rad;
+        body.BodyType = type;
+        body.Enabled = true;
+        physics.Add(body);
+
+        // Asleep and awake again: no velocity, force or sleep time left from its last life.
+        body.Awake = false;
+        body.Awake = true;
+        return kept;
     }
 
     /// <summary>Hangs the shape's fixture on a body, making the fixture the first time.</summary>

@@ -42,6 +42,9 @@ public abstract class Collider2D : Component
     /// <summary>The static body of a shape without a working rigidbody (kept, switched off, while unused).</summary>
     internal PhysicsBody? OwnBody { get; set; }
 
+    /// <summary>The own body of a shape waiting in a pool, out of the engine's world, for its next life.</summary>
+    internal PhysicsBody? KeptOwnBody { get; set; }
+
     /// <summary>Waiting in the physics world's list of shapes to bring up to date before the next step.</summary>
     internal bool Dirty { get; set; }
 

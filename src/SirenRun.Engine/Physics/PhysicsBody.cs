@@ -66,6 +66,30 @@ internal sealed class PhysicsBody(AetherBody body, Transform transform, Rigidbod
 
     public float RotationTarget { get; set; }
 
+    /// <summary>Back to what a new body's record holds (the body comes out of a pool).</summary>
+    public void Reset()
+    {
+        AppliedMass = float.NaN;
+        FixtureCount = 0;
+        SolidCount = 0;
+        Travel = 0f;
+        Continuous = false;
+        Placed = false;
+        LastPosition = default;
+        LastRotation = 0f;
+        TargetPosition = default;
+        TargetRotation = 0f;
+        StartAngle = 0f;
+        InjectedVelocity = default;
+        InjectedAngular = 0f;
+        OwnVelocity = default;
+        OwnAngular = 0f;
+        HasMoveTarget = false;
+        MoveTarget = default;
+        HasRotationTarget = false;
+        RotationTarget = 0f;
+    }
+
     /// <summary>Switched on in the engine; a body switched off stays in the engine's world, out of every contact.</summary>
     public bool Active => Body.Enabled;
 

@@ -37,6 +37,9 @@ public sealed class Rigidbody2D : Component
     /// <summary>The engine's body while this rigidbody takes part in the simulation.</summary>
     internal PhysicsBody? State { get; set; }
 
+    /// <summary>The body of an object waiting in a pool, out of the engine's world, for its next life.</summary>
+    internal PhysicsBody? Kept { get; set; }
+
     /// <summary>Waiting in the physics world's list of bodies to bring up to date before the next step.</summary>
     internal bool Dirty { get; set; }
 
