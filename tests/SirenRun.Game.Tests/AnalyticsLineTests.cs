@@ -112,4 +112,44 @@ public sealed class AnalyticsLineTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Records_appended_to_the_log_make_no_new_objects_and_a_log_moved_away_starts_anew()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "sirenrun-analytics-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var game = new GameAnalyticsLog(folder);
+            var events = new JsonlEventAnalyticsService(new AnalyticsLog(folder));
+            game.DesignEvent("first");
+            events.LogEvent("[quarn]init");
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                game.DesignEvent("homePage:start");
+                game.ResourceEvent("Sink", "gold", 800f, "car", "2_1");
+                events.LogEvent("[quarn]init");
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+            // Both logs of the folder wrote to the one file, each line whole.
+            var file = Path.Combine(folder, AnalyticsLog.FileName);
+            Assert.Equal(302, File.ReadAllLines(file).Length);
+            Assert.Equal(302, AnalyticsLog.ReadRecords(file).Count());
+
+            // Moved away (a player tidying up): the next line starts a new file in its place.
+            var moved = Path.Combine(folder, "kept.jsonl");
+            File.Move(file, moved);
+            game.DesignEvent("after");
+            Assert.Equal(["after"], AnalyticsLog.ReadRecords(file).Select(r => (string)r["id"]!));
+            Assert.Equal(302, File.ReadAllLines(moved).Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -8,7 +8,9 @@ namespace SirenRun.Game;
 /// analytics.jsonl in the data folder, with the game time "t" and the sending "service". Lines are
 /// appended whole and flushed, so a crash loses at most the line being written; the first line a
 /// process writes starts on a fresh line if a kill tore the last one. At <see cref="MaxBytes"/> the
-/// file becomes analytics.1.jsonl (replacing the older one) and a new file starts.
+/// file becomes analytics.1.jsonl (replacing the older one) and a new file starts. The file stays open
+/// from line to line with its size counted in memory, so a line costs one write and no new objects;
+/// it is opened again after the turn-over, for another folder, or when it was moved away.
 /// </summary>
 public sealed class AnalyticsLog
 {
@@ -22,6 +24,10 @@ public sealed class AnalyticsLog
 
     // Logs whose end this process has looked at (a torn last line gets its line break first).
     private static readonly HashSet<string> Checked = new(StringComparer.Ordinal);
+
+    // The one log file kept open for appending (under the gate), reopened for another folder, after
+    // the turn-over, or when the file was moved away.
+    private static OpenLog? open;
 
     private readonly string path;
 
@@ -122,10 +128,44 @@ public sealed class AnalyticsLog
 
     private void Append(ReadOnlySpan<byte> bytes)
     {
-        var folder = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(folder);
+        // The file open for appending is shared by every log of the same folder in this process.
+        var file = open;
+        if (file is null || file.Path != path || FileKinds.Of(path) != FileKind.Regular)
+        {
+            // First line, another folder, or the file was moved away (or something else put in its place).
+            file?.Dispose();
+            open = null;
+            file = Open();
+            open = file;
+        }
+
+        if (file.Length > 0 && file.Length + bytes.Length > MaxBytes)
+        {
+            file.Dispose();
+            open = null;
+            File.Move(path, Path.Combine(Folder, OlderFileName), overwrite: true);
+            file = Open();
+            open = file;
+        }
+
+        if (file.TornEnd)
+        {
+            // A kill tore the last line: it stays as it is, and this record starts a line of its own.
+            file.TornEnd = false;
+            byte[] fresh = [(byte)'\n', .. bytes];
+            file.Write(fresh);
+            return;
+        }
+
+        file.Write(bytes);
+    }
+
+    /// <summary>Opens the log for appending: whatever is not a log file goes aside first, and a torn end is noted.</summary>
+    private OpenLog Open()
+    {
+        if (!Directory.Exists(Folder)) Directory.CreateDirectory(Folder);
         var info = new FileInfo(path);
-        if (Directory.Exists(path) || info.Exists && info.Length == 0)
+        if (Directory.Exists(path) || info.Exists && (info.Length == 0 || FileKinds.Of(path) != FileKind.Regular))
         {
             // A folder, a FIFO or a device reports no size, and appending to a FIFO would block:
             // whatever it is goes aside and a new log starts.
@@ -134,21 +174,11 @@ public sealed class AnalyticsLog
             info.Refresh();
         }
 
-        if (info.Exists && info.Length + bytes.Length > MaxBytes)
-        {
-            File.Move(path, Path.Combine(folder, OlderFileName), overwrite: true);
-            Checked.Add(path);
-        }
-        else if (Checked.Add(path) && info.Exists && info.Length > 0 && !EndsWithLineBreak())
-        {
-            // A kill tore the last line: it stays as it is, and this record starts a line of its own.
-            byte[] fresh = [(byte)'\n', .. bytes];
-            bytes = fresh;
-        }
+        var torn = Checked.Add(path) && info.Exists && info.Length > 0 && !EndsWithLineBreak();
 
-        using var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        f.Write(bytes);
-        f.Flush(flushToDisk: false);
+        // Unbuffered: each line goes to the file in one write, so a kill leaves at most a torn last line.
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        return new OpenLog(path, stream) { TornEnd = torn };
     }
 
     private bool EndsWithLineBreak()
@@ -157,6 +187,35 @@ public sealed class AnalyticsLog
         if (f.Length == 0) return true;
         f.Seek(-1, SeekOrigin.End);
         return f.ReadByte() == '\n';
+    }
+
+    /// <summary>The log file open for appending, with its size kept in memory for the turn-over.</summary>
+    private sealed class OpenLog(string path, FileStream stream) : IDisposable
+    {
+        public string Path { get; } = path;
+
+        public long Length { get; private set; } = stream.Length;
+
+        /// <summary>The file ends in a torn line: the next record starts a line of its own.</summary>
+        public bool TornEnd { get; set; }
+
+        public void Write(ReadOnlySpan<byte> bytes)
+        {
+            stream.Write(bytes);
+            Length += bytes.Length;
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                stream.Dispose();
+            }
+            catch (IOException)
+            {
+                // Nothing is buffered: a failing close loses no line.
+            }
+        }
     }
 
     private sealed class Settings
