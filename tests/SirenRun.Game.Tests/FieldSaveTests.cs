@@ -332,6 +332,36 @@ public sealed class FieldSaveTests
     }
 
     [Fact]
+    public void Saves_written_one_after_another_hold_the_record_of_the_moment_and_make_nothing_but_the_file_handle()
+    {
+        using var l = new Launch();
+        (float Exp, List<string> Cars, string Task)[] moments =
+        [
+            (1234.5f, ["1_1", "1_4", "2_2", "2_5"], "Collect 30 金币 — a long task text that makes the save longer than the others"),
+            (0.1f + 0.2f, ["1_1"], "short"),
+            (12345678f, [], string.Empty),
+        ];
+        foreach (var (exp, cars, task) in moments)
+        {
+            Global.currentExp = exp;
+            Global.car = cars;
+            Global.listData = [new TaskData { id = "1", deitl = task, coinNumber = "300", condition = "3b" }];
+            l.Save.SaveDataByJson();
+
+            // The buffers kept from the longer save before leave nothing behind in a shorter one.
+            Assert.Equal(Encoding.UTF8.GetBytes(SaveJson.Write(l.Save.CreatSaveGO())), File.ReadAllBytes(l.FilePath));
+        }
+
+        Assert.Equal([Path.Combine(l.DataDir, "gameData.json")], Directory.GetFiles(l.DataDir, "gameData*"));
+
+        // A save once the buffers have their sizes: the temporary file's handle is all it makes.
+        l.Save.SaveDataByJson();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        l.Save.SaveDataByJson();
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 1, 128);
+    }
+
+    [Fact]
     public void A_failed_write_is_logged_and_the_game_goes_on()
     {
         using var l = new Launch();

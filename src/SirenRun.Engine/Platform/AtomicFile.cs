@@ -29,38 +29,7 @@ public static class AtomicFile
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    public static void WriteAllText(string path, string text)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = FreeTemporary(path);
-
-        try
-        {
-            // CreateNew never opens what is already there (a FIFO would block the open).
-            using (var f = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Utf8NoBom.GetBytes(text);
-                f.Write(bytes);
-                f.Flush(flushToDisk: true);
-            }
-
-            // A folder in the file's place cannot be renamed over; move it out of the way first.
-            if (Directory.Exists(path))
-            {
-                var kept = KeepAside(path);
-                Log.Warning($"{path} was a folder, not a file; kept aside as {Path.GetFileName(kept)}");
-            }
-
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing half-done stays behind for the next write to trip over.
-            TryDelete(tmp);
-            throw;
-        }
-    }
+    public static void WriteAllText(string path, string text) => new AtomicFileWriter(path).Write(Utf8NoBom.GetBytes(text));
 
     /// <summary>
     /// Reads a data file whole, without ever blocking. <see cref="FileRead.Unreadable"/> comes with the
@@ -134,57 +103,5 @@ public static class AtomicFile
         if (isFolder) Directory.Move(path, target);
         else File.Move(path, target);
         return target;
-    }
-
-    /// <summary>
-    /// The temporary name to write to. A temporary file left by an interrupted write is stale and
-    /// goes; anything else there (a folder, a FIFO, an empty entry) is kept aside. When that cannot
-    /// be moved, the write goes through a second name of this process's own.
-    /// </summary>
-    private static string FreeTemporary(string path)
-    {
-        var tmp = path + ".tmp";
-        try
-        {
-            ClearTemporary(tmp);
-            return tmp;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"{tmp} is in the way and could not be moved aside ({e.Message}); writing through another name");
-        }
-
-        tmp = string.Create(CultureInfo.InvariantCulture, $"{path}.tmp-{Environment.ProcessId}");
-        ClearTemporary(tmp);
-        return tmp;
-    }
-
-    private static void ClearTemporary(string tmp)
-    {
-        switch (FileKinds.Of(tmp))
-        {
-            case FileKind.None:
-                return;
-            case FileKind.Regular:
-                // Only a write of ours makes a regular file there, and one that did not finish holds
-                // nothing worth keeping (on a full disk it is empty, every time).
-                File.Delete(tmp);
-                return;
-        }
-
-        var kept = KeepAside(tmp);
-        if (kept is not null) Log.Warning($"{tmp} was in the way (a folder, or empty or not a regular file); kept aside as {Path.GetFileName(kept)}");
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The next write clears it.
-        }
     }
 }

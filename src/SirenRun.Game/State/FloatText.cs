@@ -9,7 +9,16 @@ namespace SirenRun.Game;
 /// </summary>
 public static class FloatText
 {
-    public static string Format(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    private const string Pattern = "G7";
+
+    public static string Format(float value) => value.ToString(Pattern, CultureInfo.InvariantCulture);
+
+    /// <summary>The same text into a buffer (32 characters always suffice); returns its length.</summary>
+    public static int Format(float value, Span<char> into)
+    {
+        if (!value.TryFormat(into, out var n, Pattern, CultureInfo.InvariantCulture)) throw new ArgumentException("the buffer is too small for a float's text", nameof(into));
+        return n;
+    }
 
     /// <summary>Reads a float written by <see cref="Format"/> (or any invariant float text); false for junk and non-finite values.</summary>
     public static bool TryParse(string? text, out float value)

@@ -1,3 +1,4 @@
+using System.Text;
 using SirenRun.Engine;
 
 namespace SirenRun.Game;
@@ -21,16 +22,28 @@ public sealed class SaveControl : Component
     public Sprite? audioNo;
     public SkinPanleControl? player;
 
+    // Kept from save to save, so that writing the file makes no new objects: the record, its text
+    // and bytes, and the writer with the file's names worked out.
+    private readonly SaveData document = new();
+    private readonly StringBuilder text = new(2048);
+    private char[] chars = new char[2048];
+    private byte[] bytes = new byte[2048];
+    private AtomicFileWriter? file;
+    private string? fileFolder;
+
     public static string FilePath => Application.persistentDataPath + FileName;
 
     /// <summary>Sets <see cref="Global.isFirst"/> to 0 and writes the whole file anew.</summary>
     public void SaveDataByJson()
     {
         Global.isFirst = 0;
-        var text = SaveJson.Write(CreatSaveGO());
+        var floats = Fill(document);
+        text.Clear();
+        SaveJson.Write(text, document, floats);
+        var bytes = Encoded();
         try
         {
-            AtomicFile.WriteAllText(FilePath, text);
+            Target().Write(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -41,45 +54,88 @@ public sealed class SaveControl : Component
 
     public SaveData CreatSaveGO()
     {
-        var s = new SaveData
-        {
-            level = Global.level,
-            coinNumber = Global.coinNumber,
-            currentExp = FloatText.Format(Global.currentExp),
-            bestScore = FloatText.Format(Global.bestScor),
-            maxExp = FloatText.Format(Global.maxExp),
-            leveCount = Global.levelCount,
-            audio = Global.audio,
-            skinData = new List<string>(Global.car),
-            isFirst = Global.isFirst,
-            videoCount = new List<string>(Global.videoCount),
-            isLevelUp = Global.isLevelUp,
-            taskID = Global.taskID,
-            listData = new List<TaskData>(Global.listData),
-            taskFinish = Global.taskIsFinish ? 1 : 0,
-            isFirstSetTask = Global.isFirstSetTask,
-            isFirstLoadTask = Global.isFirstLoadTask,
-        };
+        var s = new SaveData();
+        var floats = Fill(s);
+        s.currentExp = FloatText.Format(floats.CurrentExp);
+        s.bestScore = FloatText.Format(floats.BestScore);
+        s.maxExp = FloatText.Format(floats.MaxExp);
+        s.speed = FloatText.Format(floats.Speed);
+        s.roteSpeed = FloatText.Format(floats.RoteSpeed);
+        return s;
+    }
+
+    /// <summary>
+    /// Copies the game state into a record (its lists refilled in place) and returns the float
+    /// members as numbers; the record's float texts are left as they are.
+    /// </summary>
+    private SaveFloats Fill(SaveData s)
+    {
+        s.level = Global.level;
+        s.coinNumber = Global.coinNumber;
+        s.leveCount = Global.levelCount;
+        s.audio = Global.audio;
+        Refill(s.skinData, Global.car);
+        s.isFirst = Global.isFirst;
+        Refill(s.videoCount, Global.videoCount);
+        s.isLevelUp = Global.isLevelUp;
+        s.taskID = Global.taskID;
+        Refill(s.listData, Global.listData);
+        s.taskFinish = Global.taskIsFinish ? 1 : 0;
+        s.isFirstSetTask = Global.isFirstSetTask;
+        s.isFirstLoadTask = Global.isFirstLoadTask;
 
         // The driven car is the one the garage applied, not whichever owned car its list last had in focus.
+        float speed, roteSpeed;
         if (player is not null && !string.IsNullOrEmpty(player.appliedSkin))
         {
             s.currentSkin = player.appliedSkin;
             s.hp = player.appliedHp;
-            s.speed = FloatText.Format(player.appliedSpeed);
-            s.roteSpeed = FloatText.Format(player.appliedRotSpeed);
+            speed = player.appliedSpeed;
+            roteSpeed = player.appliedRotSpeed;
             s.index = player.index;
         }
         else
         {
             s.currentSkin = FirstCarId;
             s.hp = FirstCarHp;
-            s.speed = FloatText.Format(FirstCarSpeed);
-            s.roteSpeed = FloatText.Format(FirstCarRoteSpeed);
+            speed = FirstCarSpeed;
+            roteSpeed = FirstCarRoteSpeed;
             s.index = SkinManager.FirstEntry;
         }
 
-        return s;
+        return new SaveFloats(Global.currentExp, Global.bestScor, Global.maxExp, speed, roteSpeed);
+    }
+
+    private static void Refill<T>(List<T> list, List<T> from)
+    {
+        if (ReferenceEquals(list, from)) return;
+        list.Clear();
+        list.AddRange(from);
+    }
+
+    /// <summary>The save text in UTF-8, in a buffer kept from save to save.</summary>
+    private ReadOnlySpan<byte> Encoded()
+    {
+        var n = text.Length;
+        if (chars.Length < n) chars = new char[Math.Max(n, chars.Length * 2)];
+        text.CopyTo(0, chars, n);
+        var need = Encoding.UTF8.GetMaxByteCount(n);
+        if (bytes.Length < need) bytes = new byte[Math.Max(need, bytes.Length * 2)];
+        var length = Encoding.UTF8.GetBytes(chars.AsSpan(0, n), bytes);
+        return bytes.AsSpan(0, length);
+    }
+
+    /// <summary>The save file's writer, made again only when the data folder changes.</summary>
+    private AtomicFileWriter Target()
+    {
+        var folder = Application.persistentDataPath;
+        if (file is null || !ReferenceEquals(folder, fileFolder))
+        {
+            fileFolder = folder;
+            file = new AtomicFileWriter(folder + FileName);
+        }
+
+        return file;
     }
 
     /// <summary>

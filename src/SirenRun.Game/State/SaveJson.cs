@@ -17,21 +17,35 @@ public static class SaveJson
 {
     public static string Write(SaveData save)
     {
-        ArgumentNullException.ThrowIfNull(save);
         var sb = new StringBuilder(512);
+        Write(sb, save);
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Appends the save text to <paramref name="sb"/>. With <paramref name="floats"/>, the float
+    /// members are written from those numbers instead of the record's texts (the same characters,
+    /// with no text made on the way), so a save kept from one write to the next makes no new objects.
+    /// </summary>
+    public static void Write(StringBuilder sb, SaveData save, SaveFloats? floats = null)
+    {
+        ArgumentNullException.ThrowIfNull(sb);
+        ArgumentNullException.ThrowIfNull(save);
+        var f = floats.GetValueOrDefault();
+        var numbers = floats.HasValue;
         sb.Append('{');
         Int(sb, "level", save.level, first: true);
         Int(sb, "coinNumber", save.coinNumber);
-        Str(sb, "currentExp", save.currentExp);
-        Str(sb, "bestScore", save.bestScore);
-        Str(sb, "maxExp", save.maxExp);
+        FloatStr(sb, "currentExp", save.currentExp, numbers, f.CurrentExp);
+        FloatStr(sb, "bestScore", save.bestScore, numbers, f.BestScore);
+        FloatStr(sb, "maxExp", save.maxExp, numbers, f.MaxExp);
         Int(sb, "leveCount", save.leveCount);
         Int(sb, "audio", save.audio);
         StrList(sb, "skinData", save.skinData);
         Str(sb, "currentSkin", save.currentSkin);
         Int(sb, "hp", save.hp);
-        Str(sb, "speed", save.speed);
-        Str(sb, "roteSpeed", save.roteSpeed);
+        FloatStr(sb, "speed", save.speed, numbers, f.Speed);
+        FloatStr(sb, "roteSpeed", save.roteSpeed, numbers, f.RoteSpeed);
         Int(sb, "index", save.index);
         Int(sb, "isFirst", save.isFirst);
         StrList(sb, "videoCount", save.videoCount);
@@ -56,7 +70,6 @@ public static class SaveJson
         Bool(sb, "isFirstSetTask", save.isFirstSetTask);
         Bool(sb, "isFirstLoadTask", save.isFirstLoadTask);
         sb.Append('}');
-        return sb.ToString();
     }
 
     /// <summary>Appends a JSON string literal with the save file's escapes.</summary>
@@ -76,7 +89,7 @@ public static class SaveJson
                 case '\r': sb.Append("\\r"); break;
                 case '\t': sb.Append("\\t"); break;
                 default:
-                    if (ch < ' ' || ch > '~') sb.Append("\\u").Append(((int)ch).ToString("X4", CultureInfo.InvariantCulture));
+                    if (ch < ' ' || ch > '~') Hex(sb.Append("\\u"), ch);
                     else sb.Append(ch);
                     break;
             }
@@ -145,7 +158,32 @@ public static class SaveJson
     private static void Int(StringBuilder sb, string key, int value, bool first = false)
     {
         Key(sb, key, first);
-        sb.Append(value.ToString(CultureInfo.InvariantCulture));
+        Span<char> digits = stackalloc char[16];
+        value.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
+        sb.Append(digits[..n]);
+    }
+
+    private static void Hex(StringBuilder sb, char ch)
+    {
+        Span<char> digits = stackalloc char[4];
+        ((int)ch).TryFormat(digits, out var n, "X4", CultureInfo.InvariantCulture);
+        sb.Append(digits[..n]);
+    }
+
+    /// <summary>A float member: the record's text, or the number written as <see cref="FloatText.Format"/> writes it.</summary>
+    private static void FloatStr(StringBuilder sb, string key, string? text, bool fromNumber, float value)
+    {
+        if (!fromNumber)
+        {
+            Str(sb, key, text);
+            return;
+        }
+
+        // The float's text is plain ASCII (digits, sign, point, exponent, or "NaN"/"Infinity"): nothing to escape.
+        Key(sb, key);
+        Span<char> chars = stackalloc char[32];
+        var n = FloatText.Format(value, chars);
+        sb.Append('"').Append(chars[..n]).Append('"');
     }
 
     private static void Bool(StringBuilder sb, string key, bool value)
