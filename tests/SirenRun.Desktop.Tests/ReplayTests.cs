@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SirenRun.Engine;
 using Xunit;
 
@@ -9,7 +8,7 @@ public class ReplayTests
     private static readonly string[] Files = ["gameData.json", "prefs.json", "analytics.jsonl"];
 
     /// <summary>Plays a recording headless into a fresh folder and checks it ends with the recorded launch's files.</summary>
-    private static GameProcess.Result PlayBackTo(TempFolder t, string recording, string recordedDir, Func<string, string>? sameApart = null)
+    internal static GameProcess.Result PlayBackTo(TempFolder t, string recording, string recordedDir, Func<string, string>? sameApart = null)
     {
         var replayDir = t.File("replayed");
         var r = GameProcess.Run(["--replay", recording, "--headless", "--data-dir", replayDir]);
@@ -28,7 +27,7 @@ public class ReplayTests
     }
 
     /// <summary>The stored window (its size, place and fullscreen) is the desktop's, kept when the window closes; nothing of the game.</summary>
-    private static string WithoutWindow(string text)
+    internal static string WithoutWindow(string text)
     {
         var o = Newtonsoft.Json.Linq.JObject.Parse(text);
         foreach (var p in o.Properties().Where(p => p.Name.StartsWith("Window", StringComparison.Ordinal)).ToList()) p.Remove();
@@ -46,35 +45,6 @@ public class ReplayTests
         Assert.Equal(0, recorded.ExitCode);
         var r = PlayBackTo(t, rec, t.File("data"));
         Assert.Contains("to its end", r.Out);
-    }
-
-    [SkippableFact]
-    public void A_windowed_launch_with_real_keys_plays_back_to_the_same_end()
-    {
-        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);
-        Skip.If(!File.Exists("/usr/bin/xdotool"), "needs xdotool to press keys in the window");
-        using var t = new TempFolder();
-        var rec = t.File("window.srr");
-        var game = Task.Run(() => GameProcess.Run(["--data-dir", t.File("data"), "--record", rec, "--frames", "1300", "--mute"]));
-
-        // Keys sent to the game's window: tap to start, steer both ways, pause and resume, lose the focus.
-        void Key(params string[] a) => Process.Start("xdotool", a)?.WaitForExit();
-        Thread.Sleep(7000);
-        foreach (var step in new[] { "Return", "Return", "space", "Left:1200", "Right:900", "Escape", "Escape", "Left:600", "Return" })
-        {
-            var parts = step.Split(':');
-            Key("search", "--sync", "--name", "Siren Run", "windowactivate", "--sync", "keydown", parts[0]);
-            Thread.Sleep(parts.Length > 1 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) : 120);
-            Key("search", "--name", "Siren Run", "keyup", parts[0]);
-            Thread.Sleep(300);
-        }
-
-        Key("search", "--name", "Siren Run", "windowminimize");
-        var recorded = game.Result;
-        Assert.True(recorded.ExitCode == 0, recorded.Error);
-        var r = PlayBackTo(t, rec, t.File("data"), WithoutWindow);
-        Assert.Contains("to its end", r.Out);
-        Assert.Contains("run ends matched", r.Out);
     }
 
     [Fact]
