@@ -2,24 +2,40 @@ namespace SirenRun.Engine;
 
 /// <summary>
 /// A UI text label drawn in the game's font. Set <see cref="text"/> only when the value changes:
-/// the host keeps the drawn text until then.
+/// the host keeps the drawn text until then. A figure that changes often is better set with
+/// <see cref="SetText"/> from a buffer of the caller's: the label keeps its own copy of the
+/// characters and makes the string only when <see cref="text"/> is read.
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string value = string.Empty;
+    // Null while the text is held only as characters (set by SetText and not read since).
+    private string? value = string.Empty;
+    private char[] chars = [];
+    private int length;
 
     public Text() => raycastTarget = false;
 
     public string text
     {
-        get => value;
+        get => value ??= new string(chars, 0, length);
         set
         {
             var v = value ?? string.Empty;
-            if (v == this.value) return;
+            if (this.value is not null ? v == this.value : v.AsSpan().SequenceEqual(chars.AsSpan(0, length))) return;
             this.value = v;
             Version++;
         }
+    }
+
+    /// <summary>Sets the text from characters, copied into the label's own buffer (nothing is made when the buffer is big enough).</summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (value is not null ? characters.SequenceEqual(value) : characters.SequenceEqual(chars.AsSpan(0, length))) return;
+        if (chars.Length < characters.Length) chars = new char[Math.Max(characters.Length, 16)];
+        characters.CopyTo(chars);
+        length = characters.Length;
+        value = null;
+        Version++;
     }
 
     /// <summary>Letter height in canvas units.</summary>

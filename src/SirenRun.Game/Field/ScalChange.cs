@@ -54,6 +54,6 @@ public sealed class ScalChange : Component
         var bar = bars.GetChild(child);
         var img = bar.GetChild(Widget.GaugeChild.Fill).gameObject.GetComponent<Image>();
         if (img is not null) img.fillAmount = fill;
-        if (bar.childCount > SkinPanleControl.StatBarChild.Value) PanelText.Set(bar.GetChild(SkinPanleControl.StatBarChild.Value).gameObject, NumberText.Int(value));
+        if (bar.childCount > SkinPanleControl.StatBarChild.Value) PanelText.Set(bar.GetChild(SkinPanleControl.StatBarChild.Value).gameObject, value);
     }
 }

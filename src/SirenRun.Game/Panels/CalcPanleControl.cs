@@ -8,6 +8,9 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class CalcPanleControl : Component
 {
+    // Made once: a method handed over as a delegate is a new object each time.
+    private Action<bool, bool, string>? videoAnswer;
+
     /// <summary>Children of the results panel; each name is the name of the object at that number.</summary>
     public static class Child
     {
@@ -78,7 +81,7 @@ public sealed class CalcPanleControl : Component
         if (Global.bestScor <= Global.curScor && Global.bestScor > 0f)
         {
             var splash = transform.GetChild(Child.NewBest);
-            if (splash.childCount > NewBestChild.Score) PanelText.Set(splash.GetChild(NewBestChild.Score).gameObject, NumberText.Int(Global.curScor));
+            if (splash.childCount > NewBestChild.Score) PanelText.Set(splash.GetChild(NewBestChild.Score).gameObject, Global.curScor);
             splash.gameObject.SetActive(true);
             transform.GetChild(Child.Body).gameObject.SetActive(false);
             isNewScore = true;
@@ -92,17 +95,17 @@ public sealed class CalcPanleControl : Component
 
         if (videoButton is not null) videoButton.enabled = false;
         if (videoImage is not null) videoImage.sprite = gray;
-        PanelText.Set(BodyAt(BodyChild.ExpText), NumberText.Exp(Global.currentExp, Global.maxExp));
+        PanelText.SetExp(BodyAt(BodyChild.ExpText), Global.currentExp, Global.maxExp);
         var bar = BodyAt(BodyChild.ExpBar).GetComponent<Slider>();
         if (bar is not null) bar.value = NumberText.ExpFraction(Global.currentExp, Global.maxExp);
-        PanelText.Set(BodyAt(BodyChild.LevelBadge).transform.GetChild(Widget.LevelBadgeChild.Level).gameObject, NumberText.Int(Global.level));
-        PanelText.Set(BodyAt(BodyChild.ScoreText), NumberText.Int(Global.curScor));
-        PanelText.Set(BodyAt(BodyChild.BestText), NumberText.Float(Global.bestScor));
+        PanelText.Set(BodyAt(BodyChild.LevelBadge).transform.GetChild(Widget.LevelBadgeChild.Level).gameObject, Global.level);
+        PanelText.Set(BodyAt(BodyChild.ScoreText), Global.curScor);
+        PanelText.SetFloat(BodyAt(BodyChild.BestText), Global.bestScor);
         addCoin();
     }
 
     /// <summary>The coin total.</summary>
-    public void addCoin() => PanelText.Set(BodyAt(BodyChild.CoinText), NumberText.Int(Global.coinNumber));
+    public void addCoin() => PanelText.Set(BodyAt(BodyChild.CoinText), Global.coinNumber);
 
     protected override void Update()
     {
@@ -203,7 +206,7 @@ public sealed class CalcPanleControl : Component
         videoUsed = true;
         if (videoButton is not null) videoButton.enabled = false;
         if (videoImage is not null) videoImage.sprite = gray;
-        Ads.ShowRewardedVideo(Placement, ADVideoCallBack);
+        Ads.ShowRewardedVideo(Placement, videoAnswer ??= ADVideoCallBack);
     }
 
     /// <summary>The coin video's answer: 250 coins when watched to the end.</summary>

@@ -107,13 +107,13 @@ public sealed class GamePanleControl : Component
         if (coinText is not null && shownCoins != Global.coinNumber)
         {
             shownCoins = Global.coinNumber;
-            coinText.text = NumberText.Int(shownCoins);
+            NumberText.Show(coinText, shownCoins);
         }
 
         if (scoreText is not null && shownScore != Global.curScor)
         {
             shownScore = Global.curScor;
-            scoreText.text = NumberText.Int(shownScore);
+            NumberText.Show(scoreText, shownScore);
         }
     }
 
@@ -127,7 +127,7 @@ public sealed class GamePanleControl : Component
         if (chainText is not null && shownChain != Global.hertNumber)
         {
             shownChain = Global.hertNumber;
-            chainText.text = "x" + NumberText.Int(shownChain);
+            NumberText.Show(chainText, shownChain, "x");
         }
 
         if (Global.hertNumber >= Global.taskHertNumber && Global.taskTpye == Task.HERT) Global.taskIsFinish = true;
@@ -164,7 +164,7 @@ public sealed class GamePanleControl : Component
         if (countdownText is not null && whole != shownCountdown)
         {
             shownCountdown = whole;
-            countdownText.text = NumberText.Int(whole);
+            NumberText.Show(countdownText, whole);
             Tween.PunchScale(label.transform, new System.Numerics.Vector3(0.4f, 0.4f, 0f), 0.4f, 4, 0.5f);
         }
 

@@ -8,6 +8,9 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class LevelUpPanelControl : Component
 {
+    // Made once: a method handed over as a delegate is a new object each time.
+    private Action<bool, bool, string>? videoAnswer;
+
     /// <summary>Children of the level-up reward panel; each name is the name of the object at that number.</summary>
     public static class Child
     {
@@ -106,7 +109,7 @@ public sealed class LevelUpPanelControl : Component
         if (coinText is not null && shownCoins != Global.coinNumber)
         {
             shownCoins = Global.coinNumber;
-            coinText.text = NumberText.Int(shownCoins);
+            NumberText.Show(coinText, shownCoins);
         }
 
         if (videoButton is not null && !videoButton.interactable && !videoUsed && Ads.IsVideoReady) videoButton.interactable = true;
@@ -117,7 +120,7 @@ public sealed class LevelUpPanelControl : Component
     {
         videoUsed = true;
         if (videoButton is not null) videoButton.interactable = false;
-        Ads.ShowRewardedVideo(Placement, ADCallBack);
+        Ads.ShowRewardedVideo(Placement, videoAnswer ??= ADCallBack);
     }
 
     /// <summary>The video's answer; it neither saves nor closes the panel.</summary>

@@ -71,10 +71,10 @@ public sealed class MainPanleControl : Component
     public void LoadData()
     {
         tmpObje = PanelRoot.Car();
-        PanelText.Set(ChildAt(Child.BestText), NumberText.Float(Global.bestScor));
-        PanelText.Set(ChildAt(Child.LevelBadge).transform.GetChild(Widget.LevelBadgeChild.Level).gameObject, NumberText.Int(Global.level));
-        PanelText.Set(ChildAt(Child.ExpText), NumberText.Exp(Global.currentExp, Global.maxExp));
-        PanelText.Set(ChildAt(Child.CoinText), NumberText.Int(Global.coinNumber));
+        PanelText.SetFloat(ChildAt(Child.BestText), Global.bestScor);
+        PanelText.Set(ChildAt(Child.LevelBadge).transform.GetChild(Widget.LevelBadgeChild.Level).gameObject, Global.level);
+        PanelText.SetExp(ChildAt(Child.ExpText), Global.currentExp, Global.maxExp);
+        PanelText.Set(ChildAt(Child.CoinText), Global.coinNumber);
         var bar = ChildAt(Child.ExpBar).GetComponent<Slider>();
         if (bar is not null) bar.value = NumberText.ExpFraction(Global.currentExp, Global.maxExp);
     }

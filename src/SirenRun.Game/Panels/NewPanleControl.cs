@@ -30,10 +30,10 @@ public sealed class NewPanleControl : Component
     {
         var bar = transform.GetChild(Child.ExpBar).gameObject.GetComponent<Slider>();
         if (bar is not null) bar.value = NumberText.ExpFraction(Global.currentExp, Global.maxExp);
-        PanelText.Set(transform.GetChild(Child.LevelBadge).GetChild(Widget.LevelBadgeChild.Level).gameObject, NumberText.Int(Global.level));
-        PanelText.SetChild(gameObject, Child.ExpText, NumberText.Exp(Global.currentExp, Global.maxExp));
-        PanelText.SetChild(gameObject, Child.CoinText, NumberText.Int(Global.coinNumber));
-        PanelText.SetChild(gameObject, Child.BestText, NumberText.Float(Global.bestScor));
+        PanelText.Set(transform.GetChild(Child.LevelBadge).GetChild(Widget.LevelBadgeChild.Level).gameObject, Global.level);
+        PanelText.SetExp(transform.GetChild(Child.ExpText).gameObject, Global.currentExp, Global.maxExp);
+        PanelText.SetChild(gameObject, Child.CoinText, Global.coinNumber);
+        PanelText.SetFloat(transform.GetChild(Child.BestText).gameObject, Global.bestScor);
     }
 
     protected override void Update()

@@ -1,10 +1,18 @@
 using System.Globalization;
+using SirenRun.Engine;
 
 namespace SirenRun.Game;
 
-/// <summary>How figures are written on panels: integers in decimal, floats shortest with seven significant digits at most.</summary>
+/// <summary>
+/// How figures are written on panels: integers in decimal, floats shortest with seven significant
+/// digits at most. <see cref="Show(Text, int)"/> and its kin write a figure straight into a label,
+/// through a buffer on the stack, so a figure that changes every frame makes no new text.
+/// </summary>
 public static class NumberText
 {
+    // Room for any int or float text, and for "current/max".
+    private const int Room = 72;
+
     public static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A float in general format: 37 rather than 37.0, 0.5 as 0.5.</summary>
@@ -15,4 +23,33 @@ public static class NumberText
 
     /// <summary>Experience bar fraction; a zero maximum shows an empty bar instead of NaN.</summary>
     public static float ExpFraction(float current, float max) => max > 0f ? current / max : 0f;
+
+    /// <summary>Shows <see cref="Int(int)"/>'s text, after an optional prefix ("x3").</summary>
+    public static void Show(Text label, int value, string prefix = "")
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        Span<char> s = stackalloc char[Room];
+        prefix.CopyTo(s);
+        value.TryFormat(s[prefix.Length..], out var n, default, CultureInfo.InvariantCulture);
+        label.SetText(s[..(prefix.Length + n)]);
+    }
+
+    /// <summary>Shows <see cref="Float"/>'s text.</summary>
+    public static void ShowFloat(Text label, float value)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        Span<char> s = stackalloc char[Room];
+        label.SetText(s[..FloatText.Format(value, s)]);
+    }
+
+    /// <summary>Shows <see cref="Exp"/>'s text.</summary>
+    public static void ShowExp(Text label, float current, float max)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        Span<char> s = stackalloc char[Room];
+        var n = FloatText.Format(current, s);
+        s[n++] = '/';
+        n += FloatText.Format(max, s[n..]);
+        label.SetText(s[..n]);
+    }
 }

@@ -83,7 +83,7 @@ public sealed class PausePanelControl : Component
             gameObject.SetActive(true);
         }
 
-        PanelText.Set(transform.GetChild(Child.Card).GetChild(CardChild.ScoreText).gameObject, "SCORE " + NumberText.Int(Global.curScor));
+        PanelText.Set(transform.GetChild(Child.Card).GetChild(CardChild.ScoreText).gameObject, Global.curScor, "SCORE ");
         ShowMenu(true);
     }
 
@@ -138,7 +138,7 @@ public sealed class PausePanelControl : Component
         var whole = (int)MathF.Ceiling(countLeft);
         if (whole == shownCount || countText is null) return;
         shownCount = whole;
-        countText.text = NumberText.Int(whole);
+        NumberText.Show(countText, whole);
         Tween.PunchScale(countText.transform, new Vector3(0.4f, 0.4f, 0f), 0.4f, 4, 0.5f);
     }
 }

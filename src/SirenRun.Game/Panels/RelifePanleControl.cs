@@ -9,6 +9,9 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class RelifePanleControl : Component
 {
+    // Made once: a method handed over as a delegate is a new object each time.
+    private Action<bool, bool, string>? videoAnswer;
+
     /// <summary>Children of the revive panel; each name is the name of the object at that number.</summary>
     public static class Child
     {
@@ -69,11 +72,11 @@ public sealed class RelifePanleControl : Component
     public void LoadData()
     {
         stopTimeBack = false;
-        PanelText.Set(transform.GetChild(Child.LevelBadge).GetChild(Widget.LevelBadgeChild.Level).gameObject, NumberText.Int(Global.level));
-        PanelText.SetChild(gameObject, Child.ExpText, NumberText.Exp(Global.currentExp, Global.maxExp));
+        PanelText.Set(transform.GetChild(Child.LevelBadge).GetChild(Widget.LevelBadgeChild.Level).gameObject, Global.level);
+        PanelText.SetExp(transform.GetChild(Child.ExpText).gameObject, Global.currentExp, Global.maxExp);
         var bar = transform.GetChild(Child.ExpBar).gameObject.GetComponent<Slider>();
         if (bar is not null) bar.value = NumberText.ExpFraction(Global.currentExp, Global.maxExp);
-        PanelText.SetChild(gameObject, Child.Score, NumberText.Int(Global.curScor));
+        PanelText.SetChild(gameObject, Child.Score, Global.curScor);
         if (continueButton is not null) continueButton.interactable = false;
         if (ring is not null) ring.fillAmount = 1f;
         if (countdownText is not null) countdownText.text = "10";
@@ -106,7 +109,7 @@ public sealed class RelifePanleControl : Component
             {
                 // Twenty steps a second, one new figure a second.
                 shownSeconds = whole;
-                countdownText.text = NumberText.Int(whole);
+                NumberText.Show(countdownText, whole);
             }
 
             if (ring is not null) ring.fillAmount = seconds * 0.1f;
@@ -137,7 +140,7 @@ public sealed class RelifePanleControl : Component
         Global.timeCount = 0f;
         if (continueButton is not null) continueButton.interactable = false;
         waitingForVideo = true;
-        Ads.ShowRewardedVideo(Placement, ADCallBack);
+        Ads.ShowRewardedVideo(Placement, videoAnswer ??= ADCallBack);
     }
 
     /// <summary>The revive video's answer.</summary>

@@ -8,6 +8,9 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class SkinPanleControl : Component
 {
+    // Made once: a method handed over as a delegate is a new object each time.
+    private Action<bool, bool, string>? videoAnswer;
+
     /// <summary>Children of the garage panel; each name is the name of the object at that number.</summary>
     public static class Child
     {
@@ -129,7 +132,7 @@ public sealed class SkinPanleControl : Component
         if (index >= SkinManager.FirstEntry && index < list.childCount - SkinManager.Trailing) SkinPro.MarkChosen(list, index);
     }
 
-    public void ShowCoins() => PanelText.SetChild(gameObject, Child.CoinText, NumberText.Int(Global.coinNumber));
+    public void ShowCoins() => PanelText.SetChild(gameObject, Child.CoinText, Global.coinNumber);
 
     protected override void Update()
     {
@@ -200,7 +203,7 @@ public sealed class SkinPanleControl : Component
         videoUsed = true;
         if (videoButton is not null) videoButton.enabled = false;
         if (videoImage is not null) videoImage.sprite = gray;
-        Ads.ShowRewardedVideo(Placement, ADCallBack);
+        Ads.ShowRewardedVideo(Placement, videoAnswer ??= ADCallBack);
     }
 
     /// <summary>The coin video's answer.</summary>

@@ -8,6 +8,9 @@ namespace SirenRun.Game;
 /// </summary>
 public sealed class SkinPro : Component
 {
+    // Made once: a method handed over as a delegate is a new object each time.
+    private Action<bool, bool, string>? videoAnswer;
+
     /// <summary>Children of a car entry; each name is the name of the object at that number.</summary>
     public static class Child
     {
@@ -184,7 +187,7 @@ public sealed class SkinPro : Component
     }
 
     /// <summary>Asks for one video toward this car.</summary>
-    public void PlayeAds() => Ads.ShowRewardedVideo(Placement, ADCallBack);
+    public void PlayeAds() => Ads.ShowRewardedVideo(Placement, videoAnswer ??= ADCallBack);
 
     /// <summary>A video toward this car: counted in the next frame when watched to the end.</summary>
     public void ADCallBack(bool isReqSucc, bool isRewarded, string adName)

@@ -22,7 +22,7 @@ public sealed class VideoPanleControl : Component
         foreach (var n in CloseButtons) transform.GetChild(n).gameObject.GetComponent<Button>()?.onClick.AddListener(NoThanks);
     }
 
-    protected override void OnEnable() => PanelText.SetChild(gameObject, Child.CoinText, NumberText.Int(Global.coinNumber));
+    protected override void OnEnable() => PanelText.SetChild(gameObject, Child.CoinText, Global.coinNumber);
 
     /// <summary>Puts the car back upright and opens the results panel.</summary>
     public void NoThanks()

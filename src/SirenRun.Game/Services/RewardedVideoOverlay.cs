@@ -151,9 +151,8 @@ public sealed class RewardedVideoOverlay : Component
         var n = Math.Max(1, (int)MathF.Ceiling(remaining));
         if (n == shownNumber) return;
         shownNumber = n;
-        var s = n.ToString(CultureInfo.InvariantCulture);
-        if (countdown is not null) countdown.text = s;
-        if (caption is not null) caption.text = "REWARD IN " + s;
+        if (countdown is not null) NumberText.Show(countdown, n);
+        if (caption is not null) NumberText.Show(caption, n, "REWARD IN ");
     }
 
     private void Finish(bool rewarded)

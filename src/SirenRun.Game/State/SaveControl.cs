@@ -33,6 +33,9 @@ public sealed class SaveControl : Component
 
     public static string FilePath => Application.persistentDataPath + FileName;
 
+    /// <summary>Files written by this component (for tests that tell a frame that saved from one that did not).</summary>
+    internal int Writes { get; private set; }
+
     /// <summary>Sets <see cref="Global.isFirst"/> to 0 and writes the whole file anew.</summary>
     public void SaveDataByJson()
     {
@@ -44,6 +47,7 @@ public sealed class SaveControl : Component
         try
         {
             Target().Write(bytes);
+            Writes++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
