@@ -13,8 +13,9 @@ namespace SirenRun.Bench;
 /// run (in turn, so a change in the machine's load falls on both alike):
 /// "startup" times a start that draws one frame and quits (the game with --frames 1 against a
 /// program that opens the same window and draws one frame), and the headless --frames 1;
-/// "memory" compares peak resident memory of a played run in the window with a bare loop that
-/// loads and draws every picture the game ships, with the same texture settings.
+/// "memory" compares peak resident memory of a played run in the window (videos off) with a bare
+/// loop that loads and draws every picture the game ships but the video's backdrop, with the same
+/// texture settings.
 /// Each child is a fresh process; the programs are the game's own build beside this bench.
 /// </summary>
 internal static class ProcessBench
@@ -69,13 +70,13 @@ internal static class ProcessBench
             // A played run from a fresh save each time: loading, the home panel, runs, panels.
             using var run = new TempDir();
             File.Copy(Path.Combine(data.Path, PlayerPrefs.FileName), Path.Combine(run.Path, PlayerPrefs.FileName));
-            a.Add(Run(GameArgs(run.Path, "--frames", frameText, "--fixed-dt", "0.0166667", "--autoplay", "--seed", "3", "--mute")).PeakMb);
+            a.Add(Run(GameArgs(run.Path, "--frames", frameText, "--fixed-dt", "0.0166667", "--autoplay", "--seed", "3", "--mute", "--no-ads")).PeakMb);
             b.Add(Run(BareArgs("bare-pictures", ["--frames", frameText, .. msaa])).PeakMb);
         }
 
         Console.WriteLine($"peak resident memory over {frames} frames in the window, {reps} runs each, in turn (multisampling {(msaa.Length > 0 ? "on" : "off")}):");
-        Report("game, autoplay (a)            ", a, "MB");
-        Report("bare loop, every picture (b)  ", b, "MB");
+        Report("game, autoplay (a)            ", a, "MiB");
+        Report("bare loop, every picture (b)  ", b, "MiB");
         Console.WriteLine($"ratio a/b (medians): {(Median(a) / Median(b)).ToString("0.00", CultureInfo.InvariantCulture)}");
         return 0;
     }
@@ -94,8 +95,8 @@ internal static class ProcessBench
     }
 
     /// <summary>
-    /// The bare loop for memory: the game's window, every picture file the game ships loaded as the
-    /// game loads it (atlas pages and pictures of their own with the sprite table's filters, the baked
+    /// The bare loop for memory: the game's window, the picture files the measured run can show loaded as the
+    /// game loads them (atlas pages and pictures of their own with the sprite table's filters, the baked
     /// font), and each drawn every frame.
     /// </summary>
     public static int BarePictures(string[] args)
@@ -133,14 +134,15 @@ internal static class ProcessBench
         return 0;
     }
 
-    /// <summary>Resource paths of every picture file the game can upload (the baked font aside).</summary>
+    /// <summary>Resource paths of every picture file the measured run can upload (the baked font aside; the video's backdrop is shown only with a video, and the run has videos off).</summary>
     private static IEnumerable<string> PictureFiles()
     {
         var root = Resources.Root;
         foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var path = Path.GetRelativePath(root, file).Replace('\\', '/')[..^4];
-            if (!path.StartsWith("Fonts/", StringComparison.Ordinal)) yield return path;
+            // The window's icon is handed to the window system, not drawn.
+            if (!path.StartsWith("Fonts/", StringComparison.Ordinal) && !path.StartsWith("Icon/", StringComparison.Ordinal) && path != "UI/ad_bg") yield return path;
         }
     }
 
@@ -155,7 +157,7 @@ internal static class ProcessBench
     private static string[] Msaa(string dataDir)
     {
         var prefs = Path.Combine(dataDir, PlayerPrefs.FileName);
-        return File.Exists(prefs) && File.ReadAllText(prefs).Replace(" ", string.Empty, StringComparison.Ordinal).Contains("\"msaa\":1", StringComparison.Ordinal) ? ["--msaa"] : [];
+        return File.Exists(prefs) && File.ReadAllText(prefs).Replace(" ", string.Empty, StringComparison.Ordinal).Contains($"\"{MsaaSetting.PrefsKey}\":1", StringComparison.Ordinal) ? ["--msaa"] : [];
     }
 
     private static string[] GameArgs(string dataDir, params string[] extra) => [Path.Combine(AppContext.BaseDirectory, "SirenRun.dll"), "--data-dir", dataDir, .. extra];

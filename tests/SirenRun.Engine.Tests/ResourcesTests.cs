@@ -66,24 +66,32 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void Every_texture_loaded_or_preloaded_is_handed_to_the_host_once()
+    public void Every_texture_loaded_or_preloaded_is_handed_to_the_host_once_preloaded_ones_as_ahead_of_use()
     {
         assets.File("Atlas/ui.png", Png(64, 64));
+        assets.File("Atlas/field.png", Png(64, 64));
         assets.File("UI/back.png", Png(32, 32));
-        assets.File("sprites.json", """{ "UI/a": { "atlas": "Atlas/ui", "rect": [0, 0, 8, 8] }, "UI/b": { "atlas": "Atlas/ui", "rect": [8, 0, 8, 8] } }""");
-        var taken = new List<Texture2D>();
-        Resources.TakeNewTextures(taken);
-        taken.Clear();
+        assets.File("sprites.json", """{ "UI/a": { "atlas": "Atlas/ui", "rect": [0, 0, 8, 8] }, "UI/b": { "atlas": "Atlas/ui", "rect": [8, 0, 8, 8] }, "Cars/c": { "atlas": "Atlas/field", "rect": [0, 0, 8, 8] } }""");
+        var now = new List<Texture2D>();
+        var ahead = new List<Texture2D>();
+        Resources.TakeNewTextures(now, ahead);
+        now.Clear();
+        ahead.Clear();
+        string Names(List<Texture2D> list) => string.Join(" ", list.Select(t => Path.GetRelativePath(assets.Path, t.FilePath).Replace('\\', '/')).Order(StringComparer.Ordinal));
 
-        Resources.Preload(["UI/a", "UI/b", "UI/back", "UI/none"]);
+        Resources.Load<Sprite>("Cars/c");
+        Resources.Preload(["UI/a", "UI/b", "UI/back", "UI/none", "Cars/c"]);
         Resources.Load<Sprite>("UI/a");
-        Resources.TakeNewTextures(taken);
-        Assert.Equal(["Atlas/ui.png", "UI/back.png"], taken.Select(t => Path.GetRelativePath(assets.Path, t.FilePath).Replace('\\', '/')).Order(StringComparer.Ordinal));
-        Assert.False(taken.Single(t => t.FilePath.EndsWith("back.png", StringComparison.Ordinal)).mipmaps);
+        Resources.TakeNewTextures(now, ahead);
+        Assert.Equal("Atlas/field.png", Names(now));
+        Assert.Equal("Atlas/ui.png UI/back.png", Names(ahead));
+        Assert.False(ahead.Single(t => t.FilePath.EndsWith("back.png", StringComparison.Ordinal)).mipmaps);
 
-        taken.Clear();
-        Resources.TakeNewTextures(taken);
-        Assert.Empty(taken);
+        now.Clear();
+        ahead.Clear();
+        Resources.TakeNewTextures(now, ahead);
+        Assert.Empty(now);
+        Assert.Empty(ahead);
     }
 
     [Theory]

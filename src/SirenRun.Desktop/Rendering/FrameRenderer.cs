@@ -12,13 +12,14 @@ internal sealed class FrameRenderer : IDisposable
 {
     private static readonly RlColor BarColor = new(10, 10, 14, 255);
     private static readonly RlColor NoCameraColor = new(20, 22, 28, 255);
-    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(8);
+    private static readonly TimeSpan AheadUploadBudget = TimeSpan.FromMilliseconds(8);
 
     private readonly TextureCache textures = new();
     private readonly TextPainter text;
     private readonly WorldPainter world;
     private readonly UiPainter ui;
     private Camera? camera;
+    private Scene? shownScene;
 
     public FrameRenderer()
     {
@@ -33,9 +34,12 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws everything; the caller has begun drawing and ends it.</summary>
     public void Draw(World current, int screenWidth, int screenHeight)
     {
-        // Pictures the scenes loaded since the last frame go up before anything is queued, a few
-        // milliseconds' worth a frame, so a scene loading in the background keeps its screen moving.
-        textures.UploadNew(UploadBudget);
+        // Pictures the scenes loaded since the last frame go up before anything is queued; those
+        // preloaded for a scene still loading, a few milliseconds' worth a frame (so the loading
+        // screen keeps moving) and the rest as soon as another scene shows.
+        var scene = SceneManager.GetActiveScene();
+        textures.UploadNew(AheadUploadBudget, all: shownScene is not null && !ReferenceEquals(scene, shownScene));
+        shownScene = scene;
 
         // Looking the camera up walks the scene; keep it while it stays in use.
         if (camera is null || !camera.isActiveAndEnabled) camera = Camera.main;

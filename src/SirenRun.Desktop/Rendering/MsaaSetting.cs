@@ -4,13 +4,13 @@ using SirenRun.Engine;
 namespace SirenRun.Desktop.Rendering;
 
 /// <summary>
-/// Whether the window is drawn with 4x multisampling. It is a stored setting ("msaa": 1 on, 0 off);
+/// Whether the window is drawn with 4x multisampling. It is a stored setting ("Msaa": 1 on, 0 off);
 /// when absent it is chosen on the first start: off where the OpenGL renderer is a software
 /// rasteriser (multisampling there costs more than the rest of the frame), on where it is a GPU.
 /// </summary>
 internal static class MsaaSetting
 {
-    public const string PrefsKey = "msaa";
+    public const string PrefsKey = "Msaa";
 
     private const int GlRenderer = 0x1F01;
 

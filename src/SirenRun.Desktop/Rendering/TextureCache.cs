@@ -19,7 +19,8 @@ internal sealed class TextureCache : IDisposable
     public const string SolidWhitePath = "<solid white>";
 
     private readonly Dictionary<string, Entry> byFile = new(StringComparer.Ordinal);
-    private readonly List<EngineTexture> pending = new();
+    private readonly List<EngineTexture> now = new();
+    private readonly List<EngineTexture> ahead = new();
     private readonly RlTexture white;
     private readonly RlTexture softDisc;
 
@@ -45,23 +46,26 @@ internal sealed class TextureCache : IDisposable
     public RlTexture SoftDisc => softDisc;
 
     /// <summary>
-    /// Uploads the textures loaded or preloaded since the last call, in the order they came, until
-    /// <paramref name="budget"/> is spent (at least one); the rest go up on the next frames. A scene
-    /// that loads in the background so has its pictures uploaded over the loading frames, and one
-    /// drawn before its turn is uploaded when first drawn.
+    /// Uploads what the scenes loaded since the last call, before anything of the frame is drawn
+    /// (under a software renderer a texture uploaded after a frame's first draw stays slower to
+    /// draw). Pictures loaded for use all go up; pictures preloaded for a scene still loading go
+    /// up in their order until <paramref name="aheadBudget"/> is spent (at least one), the rest on
+    /// the next frames, and all at once when <paramref name="all"/> says a new scene is showing.
     /// </summary>
-    public void UploadNew(TimeSpan budget)
+    public void UploadNew(TimeSpan aheadBudget, bool all)
     {
-        SirenRun.Engine.Resources.TakeNewTextures(pending);
+        SirenRun.Engine.Resources.TakeNewTextures(now, ahead);
+        foreach (var t in now) TryGet(t, out _);
+        now.Clear();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var done = 0;
-        while (done < pending.Count)
+        while (done < ahead.Count)
         {
-            TryGet(pending[done++], out _);
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= budget) break;
+            TryGet(ahead[done++], out _);
+            if (!all && System.Diagnostics.Stopwatch.GetElapsedTime(start) >= aheadBudget) break;
         }
 
-        pending.RemoveRange(0, done);
+        ahead.RemoveRange(0, done);
     }
 
     /// <summary>The uploaded texture of a picture, or false when its file cannot be read.</summary>

@@ -11,6 +11,9 @@ internal sealed class ResourceState
     /// <summary>Pictures loaded since the host last took them for uploading.</summary>
     public readonly List<Texture2D> NewTextures = new();
 
+    /// <summary>Pictures preloaded ahead of use (for a scene still loading) since the host last took them.</summary>
+    public readonly List<Texture2D> AheadTextures = new();
+
     /// <summary>The parsed sprites.json (its entry type is private to <see cref="Resources"/>).</summary>
     public object? SpriteMeta;
     public string Root = System.IO.Path.Combine(AppContext.BaseDirectory, "assets");

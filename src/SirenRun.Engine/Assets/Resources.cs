@@ -27,6 +27,10 @@ public static class Resources
 
     private static List<Texture2D> NewTextures => S.NewTextures;
 
+    // Set on the thread running a preload, so what it loads is marked as ahead of use.
+    [ThreadStatic]
+    private static bool preloading;
+
     private static Dictionary<string, SpriteMeta>? spriteMeta
     {
         get => (Dictionary<string, SpriteMeta>?)S.SpriteMeta;
@@ -96,6 +100,7 @@ public static class Resources
             Cache.Clear();
             Warned.Clear();
             NewTextures.Clear();
+            S.AheadTextures.Clear();
             spriteMeta = null;
         }
     }
@@ -103,19 +108,31 @@ public static class Resources
     /// <summary>Reads every picture and sound ahead of use (for a loading screen's background load).</summary>
     public static void Preload(IEnumerable<string> spritePaths)
     {
-        foreach (var p in spritePaths) Load<Sprite>(p);
+        preloading = true;
+        try
+        {
+            foreach (var p in spritePaths) Load<Sprite>(p);
+        }
+        finally
+        {
+            preloading = false;
+        }
     }
 
     /// <summary>
-    /// Hands over the textures made since the last call (by loading and preloading alike), so the
-    /// host can upload them before the frame that first draws them.
+    /// Hands over the textures made since the last call, so the host can upload them before the
+    /// frame that first draws them: those loaded for use (<paramref name="now"/>) and those
+    /// preloaded for a scene still loading (<paramref name="ahead"/>), which may go up over the
+    /// loading frames.
     /// </summary>
-    public static void TakeNewTextures(List<Texture2D> into)
+    public static void TakeNewTextures(List<Texture2D> now, List<Texture2D> ahead)
     {
         lock (Gate)
         {
-            into.AddRange(NewTextures);
+            now.AddRange(NewTextures);
             NewTextures.Clear();
+            ahead.AddRange(S.AheadTextures);
+            S.AheadTextures.Clear();
         }
     }
 
@@ -159,7 +176,7 @@ public static class Resources
         if (file is null) return null;
         var tex = Texture2D.FromPng(file, meta?.Mipmaps ?? false);
         if (tex is null) return null;
-        NewTextures.Add(tex);
+        (preloading ? S.AheadTextures : NewTextures).Add(tex);
         return new Sprite(path, tex, meta?.Ppu ?? 100f, meta?.Border ?? default);
     }
 
