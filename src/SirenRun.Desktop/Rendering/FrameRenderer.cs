@@ -37,7 +37,7 @@ internal sealed class FrameRenderer : IDisposable
         // Pictures the scenes loaded since the last frame go up before anything is queued; those
         // preloaded for a scene still loading, a few milliseconds' worth a frame (so the loading
         // screen keeps moving) and the rest as soon as another scene shows.
-        var scene = SceneManager.GetActiveScene();
+        var scene = current.ActiveScene;
         textures.UploadNew(AheadUploadBudget, all: shownScene is not null && !ReferenceEquals(scene, shownScene));
         shownScene = scene;
 
