@@ -216,6 +216,14 @@ public sealed class ObjectPoolTests : IDisposable
             w.World.Step(1f / 60f);
         }
 
+        // Built with the pool: the first life uses the body and shapes made then.
+        var first = cars.Take();
+        var made = (first.GetComponent<Rigidbody2D>()!.Kept!.Body, first.GetComponent<BoxCollider2D>()!.Fixture);
+        w.Step();
+        Assert.Equal(made, (first.GetComponent<Rigidbody2D>()!.State!.Body, first.GetComponent<BoxCollider2D>()!.Fixture));
+        GameObject.Destroy(first);
+        w.Step();
+
         for (var i = 0; i < 3; i++) Cycle();
         var car = cars.Take();
         var coin = coins.Take();

@@ -66,6 +66,7 @@ public sealed class ObjectPool
         var go = holder.World.BuildParked(Template, holder.transform);
         go.Pool = this;
         go.MarkParked();
+        go.World.Physics.Prepare(go);
         return go;
     }
 }
