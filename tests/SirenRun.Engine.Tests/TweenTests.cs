@@ -91,4 +91,37 @@ public sealed class TweenTests : IDisposable
         w.Step(3);
         Assert.True(tween.IsComplete);
     }
+
+    [Fact]
+    public void Ended_animations_are_used_again_and_their_old_handles_stay_complete()
+    {
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        var first = Tween.PunchScale(a, new Vector3(0.2f, 0.2f, 0f), 0.1f);
+        w.Step(4);
+        Assert.True(first.IsComplete);
+
+        // The next animation takes the ended one's place; the old handle neither sees nor stops it.
+        var second = Tween.ScaleTo(b, new Vector3(2f, 2f, 1f), 1f);
+        first.Kill();
+        first.Complete();
+        Assert.True(first.IsComplete);
+        Assert.False(second.IsComplete);
+        Assert.True(Tween.IsTweening(b));
+        w.Step();
+        Assert.InRange(b.localScale.X, 1.01f, 1.99f);
+
+        // Once the runner has a few, punches and scale-tos make nothing.
+        void Round()
+        {
+            Tween.PunchScale(a, new Vector3(0.1f, 0.1f, 0f), 0.05f);
+            Tween.ScaleTo(b, Vector3.One, 0.05f);
+            w.World.Step(TestWorld.Dt);
+        }
+
+        for (var i = 0; i < 10; i++) Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

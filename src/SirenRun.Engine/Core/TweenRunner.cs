@@ -8,17 +8,23 @@ namespace SirenRun.Engine;
 /// </summary>
 internal sealed class TweenRunner
 {
-    private readonly List<Tween> tweens = new();
+    private readonly List<TweenMotion> tweens = new();
 
-    public void Add(Tween t)
+    // Ended animations, used again for the next ones.
+    private readonly Stack<TweenMotion> spare = new();
+
+    /// <summary>Starts an animation; a new scale tween on a transform replaces the one running there.</summary>
+    public TweenMotion Start(Transform target, Vector3 start, Vector3 end, Vector3 punch, float duration, int vibrato, float elasticity, bool isPunch)
     {
-        // A new scale tween on a transform replaces the one running there.
         foreach (var old in tweens)
         {
-            if (old.Target == t.Target) old.Kill();
+            if (old.Target == target) old.Kill();
         }
 
+        var t = spare.Count > 0 ? spare.Pop() : new TweenMotion();
+        t.Set(target, start, end, punch, duration, vibrato, elasticity, isPunch);
         tweens.Add(t);
+        return t;
     }
 
     public void Run(float scaledDt, float unscaledDt)
@@ -33,7 +39,16 @@ internal sealed class TweenRunner
         var w = 0;
         for (var r = 0; r < tweens.Count; r++)
         {
-            if (!tweens[r].IsComplete) tweens[w++] = tweens[r];
+            var t = tweens[r];
+            if (!t.IsComplete)
+            {
+                tweens[w++] = t;
+            }
+            else
+            {
+                t.Retire();
+                spare.Push(t);
+            }
         }
 
         if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
