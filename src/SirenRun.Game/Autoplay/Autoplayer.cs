@@ -34,6 +34,12 @@ public sealed class Autoplayer : Component
     private bool closing;
     private int garageTarget = -1;
 
+    // The garage being visited, and the lists its choice is made from (kept from visit to visit).
+    private SkinPanleControl? garageSkin;
+    private ListSnap? garageSnap;
+    private readonly List<int> affordable = new();
+    private readonly List<int> videoCars = new();
+
     /// <summary>Runs finished (results panel left) since the player was installed.</summary>
     public int RunsFinished { get; private set; }
 
@@ -72,10 +78,28 @@ public sealed class Autoplayer : Component
         Press,
         Release,
         Wait,
-        Call,
+
+        /// <summary>Lets the garage list glide onto entry <see cref="Step.Entry"/>.</summary>
+        Glide,
+
+        /// <summary>Puts the list on the entry at once if it has not come to rest on it.</summary>
+        Settle,
+
+        /// <summary>Buys (if need be) and chooses the entry, then leaves the garage.</summary>
+        BuyAndChoose,
+
+        /// <summary>Taps <see cref="Step.Target"/>.</summary>
+        Tap,
+
+        /// <summary>Taps <see cref="Step.Target"/> if it is showing.</summary>
+        TapIfShown,
+
+        /// <summary>Now and then taps the video button <see cref="Step.Target"/>, when it can be pressed.</summary>
+        MaybeVideo,
     }
 
-    private readonly record struct Step(Kind Kind, Vector2 Screen, float Seconds, Action? Call);
+    // Plain data, so queueing a plan makes no objects once the queue has its size.
+    private readonly record struct Step(Kind Kind, Vector2 Screen, float Seconds, int Entry = 0, GameObject? Target = null);
 
     protected override void Update()
     {
@@ -169,10 +193,13 @@ public sealed class Autoplayer : Component
         return true;
     }
 
-    private static GameObject ChildAt(GameObject root, params int[] path)
+    // Numbered arguments rather than a list, so finding a control makes nothing (a debug build makes an array for a list of constants).
+    private static GameObject ChildAt(GameObject root, int a, int b = -1, int c = -1, int d = -1)
     {
-        var t = root.transform;
-        foreach (var n in path) t = t.GetChild(n);
+        var t = root.transform.GetChild(a);
+        if (b >= 0) t = t.GetChild(b);
+        if (c >= 0) t = t.GetChild(c);
+        if (d >= 0) t = t.GetChild(d);
         return t.gameObject;
     }
 
@@ -274,8 +301,10 @@ public sealed class Autoplayer : Component
 
         // Pick a car to buy: an affordable coin car not yet owned, or now and then a video car
         // (one press, one video toward it).
-        var affordable = new List<int>();
-        var videoCars = new List<int>();
+        garageSkin = skin;
+        garageSnap = snap;
+        affordable.Clear();
+        videoCars.Clear();
         for (var n = SkinManager.FirstEntry; n < list.childCount - SkinManager.Trailing; n++)
         {
             var e = list.GetChild(n).gameObject.GetComponent<SkinPro>();
@@ -297,15 +326,13 @@ public sealed class Autoplayer : Component
         Queue(Kind.Release, c + new Vector2(dir * 240f, 0f), 0f);
         var target = garageTarget;
         Queue(Kind.Wait, default, 0.1f);
-        Queue(Kind.Call, default, 0f, call: () => snap?.GlideTo(target));
+        steps.Enqueue(new Step(Kind.Glide, default, 0f, target));
         Queue(Kind.Wait, default, 1.5f);
-        Queue(Kind.Call, default, 0f, call: () =>
-        {
-            // Let the list come to rest on the car before pressing on it.
-            if (snap is not null && !snap.IsSettled) snap.CenterOn(target);
-        });
+
+        // Let the list come to rest on the car before pressing on it.
+        steps.Enqueue(new Step(Kind.Settle, default, 0f, target));
         Queue(Kind.Wait, default, 0.1f);
-        Queue(Kind.Call, default, 0f, call: () => BuyAndChoose(skin, target));
+        steps.Enqueue(new Step(Kind.BuyAndChoose, default, 0f, target));
     }
 
     private void BuyAndChoose(SkinPanleControl skin, int n)
@@ -317,25 +344,43 @@ public sealed class Autoplayer : Component
         var buy = entry.GetChild(SkinPro.Child.Price);
         if (pro is not null && !Global.car.Contains(pro.id) && buy.gameObject.activeInHierarchy && buy.childCount > SkinPro.PriceChild.Buy)
         {
-            Queue(Kind.Call, default, 0f, call: () => Tap(buy.GetChild(SkinPro.PriceChild.Buy).gameObject));
+            steps.Enqueue(new Step(Kind.Tap, default, 0f, Target: buy.GetChild(SkinPro.PriceChild.Buy).gameObject));
             Queue(Kind.Wait, default, 0.6f);
         }
 
-        Queue(Kind.Call, default, 0f, call: () =>
+        steps.Enqueue(new Step(Kind.TapIfShown, default, 0f, Target: entry.GetChild(SkinPro.Child.ChooseButton).gameObject));
+        Queue(Kind.Wait, default, 0.5f);
+        steps.Enqueue(new Step(Kind.Tap, default, 0f, Target: ChildAt(skin.gameObject, SkinPanleControl.Child.ConfirmButton)));
+        Queue(Kind.Wait, default, 0.5f);
+        steps.Enqueue(new Step(Kind.MaybeVideo, default, 0f, Target: ChildAt(skin.gameObject, SkinPanleControl.Child.VideoButton)));
+        Queue(Kind.Wait, default, 0.5f);
+        steps.Enqueue(new Step(Kind.Tap, default, 0f, Target: ChildAt(skin.gameObject, SkinPanleControl.Child.Header, SkinPanleControl.HeaderChild.BackButton)));
+    }
+
+    /// <summary>Carries out a step of a garage visit.</summary>
+    private void Act(Step s)
+    {
+        switch (s.Kind)
         {
-            var choose = entry.GetChild(SkinPro.Child.ChooseButton).gameObject;
-            if (choose.activeInHierarchy) Tap(choose);
-        });
-        Queue(Kind.Wait, default, 0.5f);
-        Queue(Kind.Call, default, 0f, call: () => Tap(ChildAt(skin.gameObject, SkinPanleControl.Child.ConfirmButton)));
-        Queue(Kind.Wait, default, 0.5f);
-        Queue(Kind.Call, default, 0f, call: () =>
-        {
-            var video = ChildAt(skin.gameObject, SkinPanleControl.Child.VideoButton);
-            if (video.GetComponent<Button>() is { } vb && vb.IsInteractable() && GameRandom.Value < coinVideoChance) Tap(video);
-        });
-        Queue(Kind.Wait, default, 0.5f);
-        Queue(Kind.Call, default, 0f, call: () => Tap(ChildAt(skin.gameObject, SkinPanleControl.Child.Header, SkinPanleControl.HeaderChild.BackButton)));
+            case Kind.Glide:
+                garageSnap?.GlideTo(s.Entry);
+                break;
+            case Kind.Settle:
+                if (garageSnap is not null && !garageSnap.IsSettled) garageSnap.CenterOn(s.Entry);
+                break;
+            case Kind.BuyAndChoose:
+                if (garageSkin is not null) BuyAndChoose(garageSkin, s.Entry);
+                break;
+            case Kind.Tap:
+                Tap(s.Target!);
+                break;
+            case Kind.TapIfShown:
+                if (s.Target!.activeInHierarchy) Tap(s.Target);
+                break;
+            case Kind.MaybeVideo:
+                if (s.Target!.GetComponent<Button>() is { } vb && vb.IsInteractable() && GameRandom.Value < coinVideoChance) Tap(s.Target);
+                break;
+        }
     }
 
     /// <summary>Takes the sensible way out of a panel that has been showing too long.</summary>
@@ -539,9 +584,9 @@ public sealed class Autoplayer : Component
                 steps.Dequeue();
                 if (s.Seconds - dt > 0f) PushFront(s with { Seconds = s.Seconds - dt });
                 break;
-            case Kind.Call:
+            default:
                 steps.Dequeue();
-                s.Call?.Invoke();
+                Act(s);
                 break;
         }
 
@@ -556,10 +601,10 @@ public sealed class Autoplayer : Component
         for (var i = 0; i < rest; i++) steps.Enqueue(steps.Dequeue());
     }
 
-    private void Queue(Kind kind, Vector2 screen, float seconds, bool moveTo = false, Action? call = null)
+    private void Queue(Kind kind, Vector2 screen, float seconds, bool moveTo = false)
     {
         _ = moveTo;
-        steps.Enqueue(new Step(kind, screen, seconds, call));
+        steps.Enqueue(new Step(kind, screen, seconds));
     }
 
     /// <summary>Taps the middle of a control on the screen.</summary>
