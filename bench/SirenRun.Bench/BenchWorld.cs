@@ -7,13 +7,20 @@ internal static class BenchWorld
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>How the benchmarks' hosts start: quiet, no log file, sound requests not recorded.</summary>
+    public static HostSettings Settings(string? dataDir, int seed) => new()
+    {
+        DataDir = dataDir,
+        Seed = seed,
+        LogToFile = false,
+        LogToConsole = false,
+    };
+
+    /// <summary>An engine world with no game in it, for benchmarks that build their own objects.</summary>
     public static (World World, ManualInput Input) Create()
     {
-        var input = new ManualInput(720, 1280);
-        var world = World.Create(input, new SilentAudioBackend { RecordRequests = false });
-        Log.ToConsole = false;
-        GameRandom.InitState(1);
-        return (world, input);
+        var host = HeadlessHost.Start(NoGame.Instance, Settings(dataDir: null, seed: 1) with { OpenScene = false }, recordSound: false);
+        return (host.World, host.Input);
     }
 
     /// <summary>A picture of the given pixel size that needs no file (the headless frame never draws).</summary>

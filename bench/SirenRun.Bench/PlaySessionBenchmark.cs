@@ -13,20 +13,24 @@ namespace SirenRun.Bench;
 public class PlaySessionBenchmark
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "sirenrun-bench-" + Guid.NewGuid().ToString("N"));
-    private World world = null!;
+    private HeadlessHost host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        world = PlayedGame.Start(dataDir, noAds: true, seed: 1).World;
+        host = PlayedGame.Start(dataDir, noAds: true, seed: 1).Host;
 
         // A minute of play: past loading, into the first runs.
-        for (var i = 0; i < 60 * 60; i++) world.Step(BenchWorld.FrameSeconds);
+        host.Step(60 * 60, BenchWorld.FrameSeconds);
     }
 
     [Benchmark(Description = "play session frame (autoplayed)")]
-    public void Frame() => world.Step(BenchWorld.FrameSeconds);
+    public void Frame() => host.RunFrame(BenchWorld.FrameSeconds);
 
     [GlobalCleanup]
-    public void Cleanup() => PlayedGame.DeleteFolder(dataDir);
+    public void Cleanup()
+    {
+        host.Dispose();
+        PlayedGame.DeleteFolder(dataDir);
+    }
 }

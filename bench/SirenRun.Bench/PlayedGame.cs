@@ -6,18 +6,10 @@ namespace SirenRun.Bench;
 /// <summary>The real game, headless, from the loading scene on, played by the game's own autoplayer.</summary>
 internal static class PlayedGame
 {
-    public static (World World, Autoplayer Player) Start(string dataDir, bool noAds, int seed)
+    public static (HeadlessHost Host, Autoplayer Player) Start(string dataDir, bool noAds, int seed)
     {
-        Directory.CreateDirectory(dataDir);
-        var (world, input) = BenchWorld.Create();
-        Application.persistentDataPath = dataDir;
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        AdService.NoAds = noAds;
-        GameRandom.InitState(seed);
-        Global.ResetToFirstValues();
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.FirstScene);
-        return (world, Autoplayer.Install(input));
+        var host = HeadlessHost.Start(new GameSetup { NoAds = noAds }, BenchWorld.Settings(dataDir, seed) with { Autoplay = true }, recordSound: false);
+        return (host, GameObject.Find("Autoplayer")!.GetComponent<Autoplayer>()!);
     }
 
     public static void DeleteFolder(string dataDir)

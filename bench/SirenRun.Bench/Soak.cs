@@ -59,23 +59,26 @@ internal static class Soak
         }
 
         var dataDir = keptDir ?? Path.Combine(Path.GetTempPath(), "sirenrun-soak-" + Guid.NewGuid().ToString("N"));
-        var stamps = new StampWatch();
-        AnalyticsLog.LineWritten += stamps.Add;
         try
         {
-            return Play(dataDir, frames, every ?? Math.Max(1, frames / 10), seed, noAds, stamps);
+            return Play(dataDir, frames, every ?? Math.Max(1, frames / 10), seed, noAds);
         }
         finally
         {
-            AnalyticsLog.LineWritten -= stamps.Add;
             if (keptDir is null) PlayedGame.DeleteFolder(dataDir);
         }
     }
 
-    private static int Play(string dataDir, long frames, long every, int seed, bool noAds, StampWatch stamps)
+    private static int Play(string dataDir, long frames, long every, int seed, bool noAds)
     {
         const float dt = BenchWorld.FrameSeconds;
-        var (world, player) = PlayedGame.Start(dataDir, noAds, seed);
+        var started = PlayedGame.Start(dataDir, noAds, seed);
+        using var host = started.Host;
+        var (world, player) = (host.World, started.Player);
+
+        // Listened to from the start (the host's start forgets earlier listeners).
+        var stamps = new StampWatch();
+        AnalyticsLog.LineWritten += stamps.Add;
         Console.WriteLine($"soak: {frames:N0} frames of {dt} s (seed {seed}, {(noAds ? "no videos" : "videos watched")}), data in {dataDir}");
         Console.WriteLine("       frame  real clock (h)  game clock (s)      Time.time  delayed calls  routines  delayed destroys  live heap (MB)  objects  runs  analytics lines  last t (s)  us/frame");
         var wall = Stopwatch.StartNew();
@@ -86,7 +89,7 @@ internal static class Soak
         var clockStalls = 0;
         for (long f = 1; f <= frames; f++)
         {
-            world.Step(dt);
+            host.RunFrame(dt);
             if (f % every != 0 && f != frames) continue;
 
             var now = wall.Elapsed;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using SirenRun.Desktop.Platform;
+using SirenRun.Engine;
 
 namespace SirenRun.Desktop;
 
@@ -93,6 +95,29 @@ public sealed class CommandLineOptions
         NoRecord = true,
         Replay = Replay,
     };
+
+    /// <summary>How a host starts the game for these options; a refused start is told on stderr with the usage.</summary>
+    public HostSettings ToHostSettings() => new()
+    {
+        DataDir = DataDir,
+        Seed = Seed,
+        Scene = Scene,
+        Autoplay = Autoplay,
+        Frames = Frames,
+        FixedDt = FixedDt,
+        Width = Width,
+        Height = Height,
+        Screenshot = Screenshot,
+        UrlOpener = new SystemUrlOpener(),
+        OnRefused = static why => Refuse(why),
+    };
+
+    /// <summary>Tells stderr why the command line was refused, then the usage.</summary>
+    public static void Refuse(string why)
+    {
+        Console.Error.WriteLine($"SirenRun: {why}");
+        Console.Error.WriteLine(Usage);
+    }
 
     /// <summary>Reads the arguments; a bad option or value throws <see cref="CommandLineException"/> with the reason.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)

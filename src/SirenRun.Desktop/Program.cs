@@ -1,9 +1,16 @@
+using SirenRun.Desktop.Replays;
+using SirenRun.Engine;
+using SirenRun.Game;
+
 namespace SirenRun.Desktop;
 
-internal static class Program
+/// <summary>Reads the command line, picks the host (a window, or headless) and runs the game on it.</summary>
+public static class Program
 {
-    private static int Main(string[] args)
+    /// <summary>Runs a game on the host the options ask for; returns the process exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, Func<CommandLineOptions, IGameSetup> makeGame)
     {
+        ArgumentNullException.ThrowIfNull(makeGame);
         CommandLineOptions options;
         try
         {
@@ -11,8 +18,7 @@ internal static class Program
         }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine($"SirenRun: {e.Message}");
-            Console.Error.WriteLine(CommandLineOptions.Usage);
+            CommandLineOptions.Refuse(e.Message);
             return 2;
         }
 
@@ -22,6 +28,12 @@ internal static class Program
             return 0;
         }
 
-        return new GameHost(options, Console.Error).Run();
+        if (!LaunchTaps.TryFor(ref options, out var tap)) return 2;
+        var game = makeGame(options);
+        var settings = options.ToHostSettings() with { Tap = tap };
+        using Host host = options.Headless ? new HeadlessHost(game, settings) : new RaylibHost(game, settings, options.Mute, options.SizeGiven);
+        return host.Run();
     }
+
+    private static int Main(string[] args) => Run(args, static o => new GameSetup { NoAds = o.NoAds });
 }

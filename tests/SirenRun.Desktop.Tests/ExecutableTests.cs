@@ -11,7 +11,7 @@ public sealed class ExecutableTests
         Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);
         using var dir = new TempFolder();
         var shot = dir.File("shots/demo.png");
-        var run = GameProcess.Run(["--scene", "Demo", "--frames", "30", "--fixed-dt", FixedDt, "--mute", "--data-dir", dir.Path, "--screenshot", shot]);
+        var run = GameProcess.RunSamples(["--scene", "Demo", "--frames", "30", "--fixed-dt", FixedDt, "--mute", "--data-dir", dir.Path, "--screenshot", shot]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
         var picture = Picture.Load(shot);
@@ -45,7 +45,7 @@ public sealed class ExecutableTests
         Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);
         using var dir = new TempFolder();
         var shot = dir.File("wide.png");
-        var run = GameProcess.Run(["--scene", "Widgets", "--size", "640x800", "--frames", "20", "--fixed-dt", FixedDt, "--mute", "--data-dir", dir.Path, "--screenshot", shot]);
+        var run = GameProcess.RunSamples(["--scene", "Widgets", "--size", "640x800", "--frames", "20", "--fixed-dt", FixedDt, "--mute", "--data-dir", dir.Path, "--screenshot", shot]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
         var picture = Picture.Load(shot);
@@ -72,7 +72,7 @@ public sealed class ExecutableTests
         // ALSA's null device: a sound card that accepts everything and plays it nowhere.
         var conf = dir.File("asound.conf");
         File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-        var run = GameProcess.Run(
+        var run = GameProcess.RunSamples(
             ["--scene", "Widgets", "--frames", "150", "--data-dir", dir.Path],
             new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
         var log = File.ReadAllText(Path.Combine(dir.Path, "log.txt"));
@@ -91,7 +91,7 @@ public sealed class ExecutableTests
         // An ALSA set-up whose only card does not exist: every device ALSA tries fails.
         var conf = dir.File("asound.conf");
         File.WriteAllText(conf, "pcm.!default { type hw card 29 }\nctl.!default { type hw card 29 }\n");
-        var run = GameProcess.Run(
+        var run = GameProcess.RunSamples(
             ["--scene", "Widgets", "--frames", "20", "--data-dir", dir.Path],
             new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
@@ -104,13 +104,32 @@ public sealed class ExecutableTests
     [Theory]
     [InlineData(null)]
     [InlineData(null, "--autoplay")]
-    [InlineData("Widgets", "--autoplay", "--seed", "7", "--no-ads", "--scene", "Widgets")]
-    [InlineData("Demo", "--scene", "Demo", "--size", "300x600")]
+    [InlineData("GameIn", "--autoplay", "--seed", "7", "--no-ads", "--scene", "gamein")]
+    [InlineData("Template", "--scene", "Template", "--size", "300x600")]
     [InlineData(null, "--screenshot", "ignored.png")]
-    public void HeadlessRunsEndNormally(string? scene, params string[] extra)
+    public void HeadlessRunsEndNormally(string? scene, params string[] extra) => AssertHeadlessRunEnds(GameProcess.Run, scene, extra);
+
+    [Theory]
+    [InlineData("Demo")]
+    [InlineData("Widgets", "--autoplay", "--seed", "7", "--scene", "Widgets")]
+    [InlineData("Demo", "--scene", "demo", "--size", "300x600", "--autoplay")]
+    public void TheCheckScenesRunHeadlessOnTheSameHost(string scene, params string[] extra) => AssertHeadlessRunEnds(GameProcess.RunSamples, scene, extra);
+
+    [Theory]
+    [InlineData("Demo")]
+    [InlineData("Widgets")]
+    public void TheGameNoLongerShipsTheCheckScenes(string scene)
     {
         using var dir = new TempFolder();
-        var run = GameProcess.Run(["--headless", "--frames", "300", "--fixed-dt", FixedDt, "--data-dir", dir.Path, .. extra]);
+        var run = GameProcess.Run(["--headless", "--frames", "3", "--scene", scene, "--data-dir", dir.Path]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"no scene is called '{scene}'", run.Error, StringComparison.Ordinal);
+    }
+
+    private static void AssertHeadlessRunEnds(Func<IEnumerable<string>, IDictionary<string, string>?, GameProcess.Result> start, string? scene, string[] extra)
+    {
+        using var dir = new TempFolder();
+        var run = start(["--headless", "--frames", "300", "--fixed-dt", FixedDt, "--data-dir", dir.Path, .. extra], null);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var log = File.ReadAllText(Path.Combine(dir.Path, "log.txt"));
         Assert.Contains(scene is null ? "opened scene" : $"opened scene {scene}", log, StringComparison.Ordinal);

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace SirenRun.Desktop.Tests;
 
-/// <summary>Runs the built executable (SirenRun.dll of the desktop project) the way a player would start it.</summary>
+/// <summary>Runs a built executable (the game's SirenRun.dll, or the check scenes') the way a player would start it.</summary>
 internal static class GameProcess
 {
     /// <summary>Generous bound so a hung game fails the test instead of the whole run.</summary>
@@ -14,8 +14,13 @@ internal static class GameProcess
 
     public const string NoDisplay = "needs a display: DISPLAY is not set (run the tests under xvfb-run -a)";
 
-    /// <summary>The program's file: the desktop project's own build output for this configuration, else a copy beside the tests.</summary>
-    public static string Program()
+    /// <summary>The game's program file: the desktop project's own build output for this configuration, else a copy beside the tests.</summary>
+    public static string Program() => Built(Path.Combine("src", "SirenRun.Desktop"), "SirenRun");
+
+    /// <summary>The check scenes' program file (Demo, Widgets), found the same way.</summary>
+    public static string Samples() => Built(Path.Combine("samples", "SirenRun.Samples"), "SirenRun.Samples");
+
+    private static string Built(string project, string name)
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = here.Name;
@@ -23,17 +28,22 @@ internal static class GameProcess
         for (var d = here; d is not null; d = d.Parent)
         {
             if (!File.Exists(Path.Combine(d.FullName, "SirenRun.sln"))) continue;
-            var built = Path.Combine(d.FullName, "src", "SirenRun.Desktop", "bin", configuration, framework, "SirenRun.dll");
+            var built = Path.Combine(d.FullName, project, "bin", configuration, framework, name + ".dll");
             if (File.Exists(built)) return built;
             break;
         }
 
-        var beside = Path.Combine(AppContext.BaseDirectory, "SirenRun.dll");
-        if (File.Exists(beside) && File.Exists(Path.Combine(AppContext.BaseDirectory, "SirenRun.runtimeconfig.json"))) return beside;
-        throw new FileNotFoundException("the desktop program SirenRun.dll was not found; build SirenRun.sln first");
+        var beside = Path.Combine(AppContext.BaseDirectory, name + ".dll");
+        if (File.Exists(beside) && File.Exists(Path.Combine(AppContext.BaseDirectory, name + ".runtimeconfig.json"))) return beside;
+        throw new FileNotFoundException($"the program {name}.dll was not found; build SirenRun.sln first");
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null)
+    /// <summary>Runs the check scenes' program.</summary>
+    public static Result RunSamples(IEnumerable<string> args, IDictionary<string, string>? environment = null) => Run(Samples(), args, environment);
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null) => Run(Program(), args, environment);
+
+    private static Result Run(string program, IEnumerable<string> args, IDictionary<string, string>? environment)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -41,7 +51,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(Program());
+        info.ArgumentList.Add(program);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)
         {

@@ -10,21 +10,21 @@ namespace SirenRun.Desktop.Tests;
 public sealed class PanelTextFitTests : IDisposable
 {
     private readonly TempFolder data = new();
-    private readonly World world;
+    private readonly HeadlessHost host;
     private readonly ITextMeasure font;
 
     public PanelTextFitTests()
     {
-        world = World.Create(new ManualInput(720, 1280), new SilentAudioBackend());
-        Application.persistentDataPath = data.Path;
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        GameInScene.Register();
-        SceneManager.LoadScene(GameInScene.Name);
-        world.Step(1f / 60f);
+        host = HeadlessHost.Start(new GameSetup(), new HostSettings { DataDir = data.Path, Scene = GameScenes.Play, LogToFile = false });
+        host.Step();
         font = FontTextMeasure.FromFile(Resources.FilePath("Fonts/ui", ".ttf")!, TextPainter.Codepoints())!;
     }
 
-    public void Dispose() => data.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        data.Dispose();
+    }
 
     private static JArray Table(string name) => JArray.Parse(File.ReadAllText(Path.Combine(Resources.Root, "Table", name + ".json")));
 

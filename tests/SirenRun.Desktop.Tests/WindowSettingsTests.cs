@@ -63,7 +63,7 @@ public sealed class WindowSettingsTests
     }
 
     private static GameProcess.Result Launch(TempFolder dir, string shot, params string[] extra) =>
-        GameProcess.Run(["--scene", "Widgets", "--frames", "3", "--fixed-dt", FixedDt, "--mute", "--data-dir", dir.Path, "--screenshot", dir.File(shot), .. extra]);
+        GameProcess.RunSamples(["--scene", "Widgets", "--frames", "3", "--fixed-dt", FixedDt, "--mute", "--data-dir", dir.Path, "--screenshot", dir.File(shot), .. extra]);
 
     private static JsonObject Prefs(TempFolder dir) => JsonNode.Parse(File.ReadAllText(dir.File("prefs.json")))!.AsObject();
 

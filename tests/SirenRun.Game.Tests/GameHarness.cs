@@ -4,36 +4,42 @@ using SirenRun.Engine;
 namespace SirenRun.Game.Tests;
 
 /// <summary>
-/// A headless game for tests: a fresh world with scripted input and recorded audio, a private data
-/// folder, the shipped resource folder and the game state at its first values. Step frames with an
-/// exact dt, press and release the pointer at canvas or screen positions, read the state.
+/// A headless game for tests, started as the executable starts it: a private data folder, the
+/// shipped resource folder, the game's statics at their first values and its scenes registered,
+/// scripted input and recorded sound, faults thrown rather than logged. No scene is open: a test
+/// opens the one it needs. Step frames with an exact dt, press and release the pointer at canvas or
+/// screen positions, read the state.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public GameHarness(string? dataDir = null)
+    public GameHarness(string? dataDir = null, IGameSetup? game = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sirenrun-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
-        Input = new ManualInput(720, 1280);
-        Audio = new SilentAudioBackend();
-        World = World.Create(Input, Audio);
-        World.CatchExceptions = false;
+        Host = HeadlessHost.Start(game ?? new GameSetup(), Settings(DataDir));
         Log.Written += (level, message) => Logs.Add((level, message));
-        Application.persistentDataPath = DataDir;
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        Global.ResetToFirstValues();
-        GameRandom.InitState(12345);
     }
+
+    /// <summary>How the tests' host starts: no scene, no log file, faults thrown, a fixed seed.</summary>
+    public static HostSettings Settings(string dataDir) => new()
+    {
+        DataDir = dataDir,
+        Seed = 12345,
+        OpenScene = false,
+        LogToFile = false,
+        CatchExceptions = false,
+    };
+
+    public HeadlessHost Host { get; }
 
     public string DataDir { get; }
 
-    public ManualInput Input { get; }
+    public ManualInput Input => Host.Input;
 
-    public SilentAudioBackend Audio { get; }
+    public SilentAudioBackend Audio => Host.Audio;
 
-    public World World { get; }
+    public World World => Host.World;
 
     /// <summary>Every line this world logged, from its first.</summary>
     public List<(LogLevel Level, string Message)> Logs { get; } = new();
@@ -41,7 +47,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Runs whole frames of <see cref="Dt"/> (or the given dt).</summary>
     public void Step(int frames = 1, float dt = Dt)
     {
-        for (var i = 0; i < frames; i++) World.Step(dt);
+        Host.Step(frames, dt);
     }
 
     /// <summary>Runs frames until the given game seconds have passed.</summary>
@@ -79,6 +85,7 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        Host.Dispose();
         try
         {
             Directory.Delete(DataDir, recursive: true);

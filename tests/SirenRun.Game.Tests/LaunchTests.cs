@@ -6,35 +6,12 @@ public sealed class LaunchTests : IDisposable
 {
     private const string Allowed = "======================================>>> allowSceneActivation = true";
 
-    private readonly TemplateHarness h = new();
+    private readonly TemplateHarness h;
     private System.Threading.Tasks.TaskCompletionSource? preloadGate;
 
-    public LaunchTests()
-    {
-        // A stand-in play scene, so the loader is tested on its own.
-        SceneManager.Register(GameScenes.Play, static () => new GameObject("PlayRoot"));
-        SceneManager.Register("LaunchTestScene", () =>
-        {
-            new GameObject("Analysis").AddComponent<Analysis>();
-            var canvas = new GameObject("Canvas", ui: true);
-            canvas.AddComponent<Canvas>();
-            var fill = new GameObject("Fill", ui: true);
-            fill.transform.SetParent(canvas.transform, false);
-            var image = fill.AddComponent<Image>(i => i.type = ImageType.Filled);
-            canvas.AddComponent<Launch>(l =>
-            {
-                l.progressSp = image;
-                if (preloadGate is not null) l.preload = () => preloadGate.Task;
-            });
-        });
-    }
+    public LaunchTests() => h = new TemplateHarness(new StandInScenes(this));
 
-    public void Dispose()
-    {
-        // Later tests see the real play scene again.
-        SceneManager.Register(GameScenes.Play, GameInScene.Build);
-        h.Dispose();
-    }
+    public void Dispose() => h.Dispose();
 
     private Launch Open()
     {
@@ -152,8 +129,6 @@ public sealed class LaunchTests : IDisposable
     [Fact]
     public async System.Threading.Tasks.Task ShippedLoadingSceneShowsTheBarAndOpensThePlayScene()
     {
-        GameScenes.RegisterAll();
-        SceneManager.Register(GameScenes.Play, static () => new GameObject("PlayRoot"));
         SceneManager.LoadScene(GameScenes.Loading);
         var launch = h.World.AllObjects().Select(o => o.GetComponent<Launch>()).First(l => l is not null)!;
 
@@ -173,6 +148,7 @@ public sealed class LaunchTests : IDisposable
     [Fact]
     public void ShippedLoadingSceneLetsTheRealPlaySceneInAndAnalyticsOutlivesIt()
     {
+        // The real play scene in place of the stand-in (the next start registers the scenes afresh).
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.Loading);
         h.World.AllObjects().Select(o => o.GetComponent<Launch>()).First(l => l is not null)!.preload = null;
@@ -185,5 +161,41 @@ public sealed class LaunchTests : IDisposable
         h.Recorder.Calls.Clear();
         Analysis.Instance!.OnClickRank();
         Assert.Equal(new[] { "appevents:QUARN_Rank_004[]", "events:QUARN_Rank_004" }, h.Recorder.Calls);
+    }
+
+    /// <summary>The game's scenes with a stand-in play scene, so the loader is tested on its own, and a bare loader scene.</summary>
+    private sealed class StandInScenes(LaunchTests test) : IGameSetup
+    {
+        private readonly GameSetup game = new();
+
+        public string FirstScene => game.FirstScene;
+
+        public void LoadSettings() => game.LoadSettings();
+
+        public void Configure()
+        {
+            game.Configure();
+            SceneManager.Register(GameScenes.Play, static () => new GameObject("PlayRoot"));
+            SceneManager.Register("LaunchTestScene", test.BuildLoaderScene);
+        }
+
+        public string? FindScene(string typed) => game.FindScene(typed);
+
+        public IFrameDriver? StartAutoplay(ManualInput input) => game.StartAutoplay(input);
+    }
+
+    private void BuildLoaderScene()
+    {
+        new GameObject("Analysis").AddComponent<Analysis>();
+        var canvas = new GameObject("Canvas", ui: true);
+        canvas.AddComponent<Canvas>();
+        var fill = new GameObject("Fill", ui: true);
+        fill.transform.SetParent(canvas.transform, false);
+        var image = fill.AddComponent<Image>(i => i.type = ImageType.Filled);
+        canvas.AddComponent<Launch>(l =>
+        {
+            l.progressSp = image;
+            if (preloadGate is not null) l.preload = () => preloadGate.Task;
+        });
     }
 }

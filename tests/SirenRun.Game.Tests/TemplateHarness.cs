@@ -9,13 +9,15 @@ namespace SirenRun.Game.Tests;
 /// </summary>
 public sealed class TemplateHarness : IDisposable
 {
-    public TemplateHarness()
+    private readonly Action<LogLevel, string> onLog;
+
+    public TemplateHarness(IGameSetup? game = null)
     {
-        // A fresh world: the registry, the services and the class-wide instances start empty.
-        Harness = new GameHarness();
+        Harness = new GameHarness(game: game);
         AnalysisServices.AppEvents = Recorder;
         AnalysisServices.Events = Recorder;
-        Log.Written += (level, message) => Logs.Add((level, message));
+        onLog = (level, message) => Logs.Add((level, message));
+        Log.Written += onLog;
     }
 
     public GameHarness Harness { get; }
@@ -57,5 +59,9 @@ public sealed class TemplateHarness : IDisposable
         Resources.Root = root;
     }
 
-    public void Dispose() => Harness.Dispose();
+    public void Dispose()
+    {
+        Log.Written -= onLog;
+        Harness.Dispose();
+    }
 }

@@ -8,7 +8,7 @@ namespace SirenRun.Desktop.Replays;
 /// At the end it says how playback went and gives the exit code: 0 when every run end matched,
 /// 3 when the game came out differently (naming the first frame), 2 when the file is cut short or damaged.
 /// </summary>
-internal sealed class ReplaySession : IDisposable
+internal sealed class ReplaySession : ILaunchTap
 {
     private readonly string file;
     private readonly bool ownFolder;
@@ -68,6 +68,30 @@ internal sealed class ReplaySession : IDisposable
         return new ReplaySession(file, reader, dir, ownFolder: dataDir is null);
     }
 
+    /// <summary>The recorded input takes the host's place; the launch is told it plays back.</summary>
+    public IInputSource Begin(IInputSource input, int seed, string? scene)
+    {
+        Install();
+        return Player.Input;
+    }
+
+    /// <summary>A recorded autoplay is played with its player at work too (it draws from the random source), driving an input that nothing reads.</summary>
+    public ManualInput? PlayerInput(ManualInput? scripted) => scripted is null ? null : Detached;
+
+    /// <summary>Playback keeps the clock: each frame gets its recorded time.</summary>
+    public bool NextFrame(out float dt, out bool more)
+    {
+        more = BeginFrame(out dt);
+        return true;
+    }
+
+    public void EndFrame(float dt) => EndFrame();
+
+    /// <summary>Headless playback stops where the game first came out differently.</summary>
+    public bool Stop => Player.MismatchFrame != 0;
+
+    public int Finish(int code) => Report(Console.Out, Console.Error);
+
     public void Install()
     {
         Replay.Channel = Player;
@@ -112,6 +136,9 @@ internal sealed class ReplaySession : IDisposable
     {
         if (Replay.Channel == Player) Replay.Channel = null;
         if (!ownFolder) return;
+
+        // The log is written in the playback's folder: closed before the folder goes.
+        Log.CloseFile();
         try
         {
             Directory.Delete(DataDir, recursive: true);

@@ -3,10 +3,10 @@ using SirenRun.Engine;
 using Color = SirenRun.Engine.Color;
 using Image = SirenRun.Engine.Image;
 
-namespace SirenRun.Desktop.Demo;
+namespace SirenRun.Samples;
 
 /// <summary>
-/// A second host scene, "Widgets", that puts every kind of drawing side by side: nine-slice panels,
+/// A check scene, "Widgets", that puts every kind of drawing side by side: nine-slice panels,
 /// filled bars and a radial ring, a clipped scrolling list with a rotated and enlarged entry, a
 /// toggle and a slider, wrapped, shrunk, outlined and shadowed text, and on the field a turning,
 /// mirrored car with an additive glow and a particle burst; looping music, layered beeps and a
@@ -16,12 +16,7 @@ internal static class WidgetScene
 {
     public const string Name = "Widgets";
 
-    public static void Register()
-    {
-        if (!SceneManager.IsRegistered(Name)) SceneManager.Register(Name, Build);
-    }
-
-    private static void Build()
+    public static void Build()
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>(c =>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using SirenRun.Engine;
 
-namespace SirenRun.Desktop.Demo;
+namespace SirenRun.Samples;
 
 /// <summary>The demo's labels: the frame number, and how often the button was tapped (with a click).</summary>
 internal sealed class DemoHud : Component

@@ -1,6 +1,6 @@
 using SirenRun.Engine;
 
-namespace SirenRun.Desktop.Demo;
+namespace SirenRun.Samples;
 
 /// <summary>Sounds for the widget scene: a beep layered twice a second and an explosion restarted every second.</summary>
 internal sealed class WidgetSounds : Component

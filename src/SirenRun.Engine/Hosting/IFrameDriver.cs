@@ -1,8 +1,8 @@
-namespace SirenRun.Desktop;
+namespace SirenRun.Engine;
 
 /// <summary>
 /// Something that plays the game in place of a person: before each frame it presses, moves or
-/// releases the pointer of the <see cref="SirenRun.Engine.ManualInput"/> it was given.
+/// releases the pointer of the <see cref="ManualInput"/> it was given.
 /// </summary>
 public interface IFrameDriver
 {

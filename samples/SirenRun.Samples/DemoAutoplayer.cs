@@ -1,6 +1,6 @@
 using SirenRun.Engine;
 
-namespace SirenRun.Desktop.Demo;
+namespace SirenRun.Samples;
 
 /// <summary>The host's stand-in player: holds the left half of the screen, then the right, in turn.</summary>
 internal sealed class DemoAutoplayer(ManualInput input) : IFrameDriver

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SirenRun.Engine;
 
-namespace SirenRun.Desktop.Demo;
+namespace SirenRun.Samples;
 
 /// <summary>Keeps the camera over its target, a little ahead so the road in front shows.</summary>
 internal sealed class DemoFollowCamera : Component

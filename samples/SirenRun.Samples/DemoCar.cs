@@ -1,7 +1,7 @@
 using System.Numerics;
 using SirenRun.Engine;
 
-namespace SirenRun.Desktop.Demo;
+namespace SirenRun.Samples;
 
 /// <summary>The demo's car: always driving forward, turning while the left or right half of the screen is held.</summary>
 internal sealed class DemoCar : Component

@@ -3,7 +3,7 @@ using SirenRun.Desktop.Rendering;
 using SirenRun.Engine;
 using Color = SirenRun.Engine.Color;
 
-namespace SirenRun.Desktop.Demo;
+namespace SirenRun.Samples;
 
 /// <summary>
 /// A 3x3 grid of ground tiles that moves along with its target a whole tile at a time, so the

@@ -4,10 +4,10 @@ using SirenRun.Engine;
 using Color = SirenRun.Engine.Color;
 using Image = SirenRun.Engine.Image;
 
-namespace SirenRun.Desktop.Demo;
+namespace SirenRun.Samples;
 
 /// <summary>
-/// The host's own small scene, opened when the game registers none: a car driving over the ground
+/// A small check scene: a car driving over the ground
 /// tiles with the camera following it, a tap button and a frame counter. It shows that drawing,
 /// input and the frame loop work; missing pictures become plain coloured shapes.
 /// </summary>
@@ -15,13 +15,7 @@ internal static class DemoScene
 {
     public const string Name = "Demo";
 
-    /// <summary>Registers the scene unless something else already took the name.</summary>
-    public static void Register()
-    {
-        if (!SceneManager.IsRegistered(Name)) SceneManager.Register(Name, Build);
-    }
-
-    private static void Build()
+    public static void Build()
     {
         var car = new GameObject("car") { tag = "Player" };
         var carSprite = Resources.Load<Sprite>("SkinGame/1_1");

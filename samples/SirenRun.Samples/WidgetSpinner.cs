@@ -1,6 +1,6 @@
 using SirenRun.Engine;
 
-namespace SirenRun.Desktop.Demo;
+namespace SirenRun.Samples;
 
 /// <summary>Turns its object steadily (counter-clockwise for positive rates).</summary>
 internal sealed class WidgetSpinner : Component

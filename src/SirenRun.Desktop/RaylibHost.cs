@@ -1,0 +1,211 @@
+using Raylib_cs;
+using SirenRun.Desktop.AudioDevices;
+using SirenRun.Desktop.InputDevices;
+using SirenRun.Desktop.Platform;
+using SirenRun.Desktop.Rendering;
+using SirenRun.Desktop.Replays;
+using SirenRun.Engine;
+
+namespace SirenRun.Desktop;
+
+/// <summary>
+/// The game in a Raylib window: the window, the renderer, the sound device, the mouse, keyboard and
+/// touch, and the screenshot. Start-up and the frame itself are the engine host's.
+/// </summary>
+public sealed class RaylibHost : Host
+{
+    public const string Title = "Siren Run";
+
+    private readonly bool mute;
+    private readonly bool sizeGiven;
+    private RaylibAudioBackend? device;
+    private FrameRenderer? renderer;
+    private DesktopWindow? window;
+    private ManualInput? scripted;
+    private bool windowOpen;
+    private bool shotTaken;
+
+    /// <param name="mute">No sound device is opened.</param>
+    /// <param name="sizeGiven">The window size was asked for this launch: it wins over the stored window and is not stored.</param>
+    public RaylibHost(IGameSetup game, HostSettings settings, bool mute, bool sizeGiven)
+        : base(game, settings)
+    {
+        this.mute = mute;
+        this.sizeGiven = sizeGiven;
+    }
+
+    protected override int RunPrepared()
+    {
+        // Raylib's window on Linux is an X11 window, and it crashes rather than fail when there is no display.
+        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("SirenRun: no display (DISPLAY is not set); run under a desktop or xvfb-run, or use --headless");
+            return 1;
+        }
+
+        // What the first world needs and no window does runs while the window opens.
+        var preparing = Task.Run(Game.LoadSettings);
+        BakedFont.BeginRead();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The stored window comes back unless --size asks for another one this time.
+        var stored = sizeGiven ? null : WindowSettings.Load();
+        windowOpen = true;
+        var opened = OpenWindow(stored);
+        preparing.GetAwaiter().GetResult();
+        if (!opened)
+        {
+            Console.Error.WriteLine("SirenRun: no window could be opened (is a display available? --headless runs without one)");
+            return 1;
+        }
+
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        window = new DesktopWindow(stored, remember: !sizeGiven);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        var audio = RaylibAudioBackend.Create(mute, out device);
+        scripted = Settings.Autoplay ? new ManualInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : null;
+        var world = StartWorld(scripted ?? (IInputSource)new RaylibInput(), audio, scripted);
+        renderer = new FrameRenderer();
+        if (Settings.Tap is ReplaySession playback) RunPlayback(world, playback);
+        else RunFrames();
+
+        if (Settings.Screenshot is { } path && !shotTaken)
+        {
+            // The window closed or the game quit: capture what is on the screen now.
+            Raylib.BeginDrawing();
+            renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            shotTaken = Capture(path);
+            Raylib.EndDrawing();
+        }
+
+        return Settings.Screenshot is null || shotTaken ? 0 : 1;
+    }
+
+    protected override float? NextFrame(float? recorded)
+    {
+        if (Raylib.WindowShouldClose()) return null;
+        window!.Update();
+        if (scripted is not null)
+        {
+            // The scripted player's screen is the window as it is now.
+            scripted.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            scripted.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        }
+
+        return recorded ?? Settings.FixedDt ?? ReplayFormat.Quantize(Raylib.GetFrameTime());
+    }
+
+    protected override void Draw(World world)
+    {
+        var last = LastFrameNext;
+        Raylib.BeginDrawing();
+        renderer!.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (last && Settings.Screenshot is { } file) shotTaken = Capture(file);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// A recording played in the window: each drawn frame plays as many recorded frames as the
+    /// playback keys ask for (none while paused), with the playback's overlay on top.
+    /// </summary>
+    private void RunPlayback(World world, ReplaySession playback)
+    {
+        var controls = new PlaybackControls();
+        var player = playback.Player;
+        for (var frame = 1; Settings.Frames is not { } limit || frame <= limit; frame++)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            window!.Update();
+            var steps = controls.Read();
+            if (controls.Quit) return;
+            for (var i = 0; i < steps && playback.BeginFrame(out var dt); i++)
+            {
+                Advance(dt, draw: false);
+                if (Application.QuitRequested) return;
+            }
+
+            Raylib.BeginDrawing();
+            renderer!.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            controls.Draw(player.Frame, player.Time, player.Finished, player.MismatchFrame);
+            if (Settings.Frames == frame && Settings.Screenshot is { } shot) shotTaken = Capture(shot);
+            Raylib.EndDrawing();
+        }
+    }
+
+    protected override void Shutdown()
+    {
+        window?.Save();
+        renderer?.Dispose();
+        device?.Dispose();
+        if (windowOpen) Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// Opens the window with the stored multisampling choice. On the first start there is none: the
+    /// window opens without it, the renderer is asked, and where it is a GPU the window opens again
+    /// with multisampling (it can only be asked for when a window is made).
+    /// </summary>
+    private bool OpenWindow(WindowPlacement? placement)
+    {
+        var stored = MsaaSetting.Stored();
+        var msaa = stored ?? false;
+        InitWindow(msaa, placement);
+        if (stored is null && Raylib.IsWindowReady() && MsaaSetting.Choose(MsaaSetting.RendererName()))
+        {
+            Raylib.CloseWindow();
+            InitWindow(msaa: true, placement);
+        }
+
+        return Raylib.IsWindowReady();
+    }
+
+    private void InitWindow(bool msaa, WindowPlacement? placement)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(placement?.Width ?? Settings.Width, placement?.Height ?? Settings.Height, Title);
+    }
+
+    /// <summary>Writes the frame drawn so far (before it is shown) to a PNG file.</summary>
+    private static bool Capture(string file)
+    {
+        // Everything queued in the draw batch must reach the back buffer before it is read.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+
+            // The exporter picks the format by extension: write a fresh .png beside the target, then move it into place.
+            var temp = $"{full}.{Guid.NewGuid():N}.tmp.png";
+            if (!Raylib.ExportImage(image, temp))
+            {
+                Log.Error($"the screenshot could not be written to {full}");
+                File.Delete(temp);
+                return false;
+            }
+
+            // What is at the target may have changed since start-up: check again just before replacing it.
+            if (ScreenshotTargetProblem(full) is { } problem)
+            {
+                File.Delete(temp);
+                Log.Error($"the screenshot was not written: {full} {problem}");
+                return false;
+            }
+
+            File.Move(temp, full, overwrite: true);
+            Log.Info($"screenshot written to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the screenshot could not be written to {file}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

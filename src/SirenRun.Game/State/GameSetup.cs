@@ -1,0 +1,35 @@
+using SirenRun.Engine;
+
+namespace SirenRun.Game;
+
+/// <summary>
+/// What a host needs of the game to start it: the scenes and templates registered, the host's
+/// options and the settings applied, the first scene named and the built-in player. The game's
+/// per-run state belongs to the world the host makes, so every start begins from first values.
+/// The game knows nothing of the host that runs it.
+/// </summary>
+public sealed class GameSetup : IGameSetup
+{
+    /// <summary>Rewarded videos are refused at once (the command line's --no-ads).</summary>
+    public bool NoAds { get; init; }
+
+    public string FirstScene => GameScenes.FirstScene;
+
+    public void Configure()
+    {
+        AdService.NoAds = NoAds;
+        GameScenes.RegisterAll();
+    }
+
+    // The settings file is the first JSON read: reading it warms the reader for the tables the first scene reads.
+    public void LoadSettings() => AppSettings.Apply();
+
+    public string? FindScene(string typed) => GameScenes.Find(typed);
+
+    // The game's player is a lasting component that drives the scripted input itself.
+    public IFrameDriver? StartAutoplay(ManualInput input)
+    {
+        Autoplayer.Install(input);
+        return null;
+    }
+}
