@@ -132,4 +132,34 @@ public sealed class InvokeTests : IDisposable
             Invoke("Again", 0.5f);
         }
     }
+
+    /// <summary>A counter whose calls make nothing themselves, so the test sees only the scheduler's.</summary>
+    private sealed class Counter : Component
+    {
+        public int Count;
+
+        public void Bump() => Count++;
+    }
+
+    [Fact]
+    public void A_delayed_call_on_a_new_component_makes_nothing_once_its_type_has_been_called()
+    {
+        // The scheduler has room for eight calls, and the type has been called once.
+        var seen = new GameObject().AddComponent<Counter>();
+        for (var i = 0; i < 8; i++) seen.InvokeRepeating(nameof(Counter.Bump), 0f, TestWorld.Dt);
+        w.Step();
+        seen.CancelInvoke();
+        w.Step();
+
+        var counters = new Counter[8];
+        for (var i = 0; i < counters.Length; i++) counters[i] = new GameObject().AddComponent<Counter>();
+        w.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var c in counters) c.InvokeRepeating(nameof(Counter.Bump), 0f, TestWorld.Dt);
+        w.World.Step(TestWorld.Dt);
+        w.World.Step(TestWorld.Dt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(counters, c => Assert.Equal(counters[0].Count, c.Count));
+        Assert.True(counters[0].Count >= 2);
+    }
 }

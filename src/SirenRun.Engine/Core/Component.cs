@@ -12,7 +12,6 @@ public abstract class Component
 {
     private bool enabledFlag = true;
     private GameObject? owner;
-    private List<(string Name, Action Call)>? invokeTargets;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
 
@@ -242,7 +241,6 @@ public abstract class Component
         World.Current.Coroutines.StopAll(this);
         if (Awoken) Run(Phase.OnDestroy);
         IsDestroyed = true;
-        invokeTargets = null;
     }
 
     /// <summary>Its object goes into a pool (already switched off): its calls, routines and pending Start end.</summary>
@@ -287,35 +285,6 @@ public abstract class Component
     {
         Enabled = false;
         Run(Phase.OnDisable);
-    }
-
-    /// <summary>
-    /// The bound delegate of a method named by a delayed call, made once per component and name so
-    /// that a timer re-armed every cycle does not allocate.
-    /// </summary>
-    internal Action? InvokeTarget(string methodName)
-    {
-        if (invokeTargets is not null)
-        {
-            foreach (var (n, call) in invokeTargets)
-            {
-                if (ReferenceEquals(n, methodName) || n == methodName) return call;
-            }
-        }
-
-        var made = MakeInvokeTarget(methodName);
-        if (made is not null) (invokeTargets ??= new List<(string, Action)>(2)).Add((methodName, made));
-        return made;
-    }
-
-    // Kept apart from the cached path above: a lambda's captured state there would be allocated on every call.
-    private Action? MakeInvokeTarget(string methodName)
-    {
-        var method = TypeEntry.Method(methodName);
-        if (method is null) return null;
-
-        // A method with a result is called for its effect; the result is dropped.
-        return method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(this) : () => method.Invoke(this, null);
     }
 
     private enum Phase

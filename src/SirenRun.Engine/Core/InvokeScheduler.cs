@@ -26,7 +26,7 @@ internal sealed class InvokeScheduler
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(methodName);
         if (target.IsDestroyed) return;
-        var action = target.InvokeTarget(methodName);
+        var action = target.TypeEntry.Caller(methodName);
         if (action is null)
         {
             Log.Error($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
@@ -129,7 +129,7 @@ internal sealed class InvokeScheduler
 
         public string Name { get; private set; } = string.Empty;
 
-        public Action Action { get; private set; } = null!;
+        public Action<Component> Action { get; private set; } = null!;
 
         public double Due { get; set; }
 
@@ -137,7 +137,7 @@ internal sealed class InvokeScheduler
 
         public bool Cancelled { get; set; }
 
-        public void Set(Component target, string name, Action action, double due, float period)
+        public void Set(Component target, string name, Action<Component> action, double due, float period)
         {
             Target = target;
             Name = name;

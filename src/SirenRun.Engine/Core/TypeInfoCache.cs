@@ -16,6 +16,7 @@ internal static class TypeInfoCache
     internal sealed class Entry
     {
         private readonly ConcurrentDictionary<string, MethodInfo?> methods = new(StringComparer.Ordinal);
+        private readonly ConcurrentDictionary<string, Action<Component>?> callers = new(StringComparer.Ordinal);
         private readonly Type type;
 
         public Entry(Type type)
@@ -43,6 +44,31 @@ internal static class TypeInfoCache
 
             return null;
         }, type);
+
+        /// <summary>
+        /// A call of that method on any component of this type (made once per type and name), so
+        /// that a delayed call makes nothing per component: null when there is no such method.
+        /// </summary>
+        public Action<Component>? Caller(string name) => callers.GetOrAdd(name, static (n, entry) => entry.Method(n) is { } m ? MakeCaller(m) : null, this);
+
+        private static Action<Component> MakeCaller(MethodInfo method)
+        {
+            // A method with a result is called for its effect; the result is dropped.
+            if (method.ReturnType != typeof(void) || method.DeclaringType is not { } declaring || !typeof(Component).IsAssignableFrom(declaring))
+            {
+                return c => method.Invoke(c, null);
+            }
+
+            var open = typeof(Entry).GetMethod(nameof(OpenCaller), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(declaring);
+            return (Action<Component>)open.Invoke(null, [method])!;
+        }
+
+        private static Action<Component> OpenCaller<T>(MethodInfo method)
+            where T : Component
+        {
+            var call = method.CreateDelegate<Action<T>>();
+            return c => call((T)c);
+        }
 
         private bool Overrides(string name)
         {

@@ -366,17 +366,17 @@ public sealed class World
     /// <summary>Objects whose delayed destruction is still to come.</summary>
     internal int DelayedDestroyCount => delayedDestroy.Count;
 
-    internal void RunGuarded(Action action, Component target, string what)
+    internal void RunGuarded(Action<Component> action, Component target, string what)
     {
         if (!CatchExceptions)
         {
-            action();
+            action(target);
             return;
         }
 
         try
         {
-            action();
+            action(target);
         }
         catch (Exception e)
         {
