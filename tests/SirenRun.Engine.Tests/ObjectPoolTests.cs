@@ -251,6 +251,27 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.NotNull(body.ContactList);
     }
 
+    [Fact]
+    public void An_object_switched_on_for_the_first_time_uses_the_body_and_shapes_made_with_its_components()
+    {
+        var car = new GameObject("car");
+        car.SetActive(false);
+        var rb = car.AddComponent<Rigidbody2D>();
+        var box = car.AddComponent<BoxCollider2D>(b => b.size = new Vector2(2f, 1f));
+        var pad = new GameObject("pad");
+        pad.SetActive(false);
+        var ring = pad.AddComponent<CircleCollider2D>(c => c.isTrigger = true);
+        var made = (rb.Kept!.Body, box.Fixture, ring.KeptOwnBody!.Body, ring.Fixture);
+
+        car.SetActive(true);
+        pad.SetActive(true);
+        w.Step();
+
+        Assert.Equal(made, (rb.State!.Body, box.Fixture, ring.OwnBody!.Body, ring.Fixture));
+        Assert.True(rb.State.Body.World is not null && ring.OwnBody.Body.World is not null);
+        Assert.True(box.OverlapPoint(new System.Numerics.Vector2(0.9f, 0f)));
+    }
+
     /// <summary>A car: a picture, a body, a switched-off animator, a probe, and a light child.</summary>
     private ObjectTemplate Template(bool plain = false, bool bodies = false) => new(
         "car",

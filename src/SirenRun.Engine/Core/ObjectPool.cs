@@ -66,7 +66,6 @@ public sealed class ObjectPool
         var go = holder.World.BuildParked(Template, holder.transform);
         go.Pool = this;
         go.MarkParked();
-        go.World.Physics.Prepare(go);
         return go;
     }
 }

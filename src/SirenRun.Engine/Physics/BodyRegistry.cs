@@ -253,30 +253,9 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
     }
 
     /// <summary>
-    /// The body and fixtures a pool's waiting object would make in its first life, made while the
-    /// pool is built and kept out of the engine's world, as those of an object back in its pool are.
-    /// </summary>
-    public void Prepare(GameObject waiting)
-    {
-        waiting.GetComponents(scratch);
-        var rb = waiting.GetComponent<Rigidbody2D>();
-        if (rb is not null && rb.State is null) rb.Kept ??= new PhysicsBody(new Body(), rb.transform, rb);
-        for (var i = 0; i < scratch.Count; i++)
-        {
-            var c = scratch[i];
-            if (c.Fixture is not null) continue;
-            var fixture = new Fixture(c.CreateShape(ScaleOf(c)));
-            fixture.Restitution = 0f;
-            c.Fixture = fixture;
-            if (rb is null) c.KeptOwnBody ??= new PhysicsBody(new Body(), c.transform, null);
-        }
-
-        scratch.Clear();
-    }
-
-    /// <summary>
-    /// A body kept while its object waited in a pool goes back into the engine's world as a new body
-    /// would be made: at rest where its transform is, at the end of the world's list.
+    /// A body made with its component, or kept while its object waited in a pool, goes into the
+    /// engine's world as a new body would be made: at rest where its transform is, at the end of
+    /// the world's list.
     /// </summary>
     private PhysicsBody Revive(PhysicsBody kept, System.Numerics.Vector3 position, float rotation, BodyType type)
     {

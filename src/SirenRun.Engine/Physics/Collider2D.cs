@@ -42,7 +42,7 @@ public abstract class Collider2D : Component
     /// <summary>The static body of a shape without a working rigidbody (kept, switched off, while unused).</summary>
     internal PhysicsBody? OwnBody { get; set; }
 
-    /// <summary>The own body of a shape waiting in a pool, out of the engine's world, for its next life.</summary>
+    /// <summary>The own body waiting out of the engine's world: made with the component, or kept while its object waits in a pool.</summary>
     internal PhysicsBody? KeptOwnBody { get; set; }
 
     /// <summary>Waiting in the physics world's list of shapes to bring up to date before the next step.</summary>
@@ -75,6 +75,14 @@ public abstract class Collider2D : Component
 
     /// <summary>Smallest width of that shape in world units.</summary>
     internal abstract float Thickness(Vector2 scale);
+
+    // The fixture and the static body a shape without a rigidbody hangs on are made with the
+    // component, out of the engine's world, so switching it on for the first time makes nothing.
+    internal override void Attached()
+    {
+        Fixture = new AetherFixture(CreateShape(Vector2.One));
+        KeptOwnBody = new PhysicsBody(new nkast.Aether.Physics2D.Dynamics.Body(), transform, null);
+    }
 
     protected override void OnEnable() => World.Current.Physics.Attach(this);
 

@@ -45,9 +45,6 @@ internal sealed class PhysicsWorld2D
 
     public void Detach(Rigidbody2D body) => registry.MarkDirty(body);
 
-    /// <summary>Makes the body and shapes of a pool's waiting object now, out of the engine's world, so its first life makes none.</summary>
-    public void Prepare(GameObject waiting) => registry.Prepare(waiting);
-
     public void Attach(Collider2D collider)
     {
         registry.Colliders.Remove(collider);

@@ -37,7 +37,10 @@ public sealed class Rigidbody2D : Component
     /// <summary>The engine's body while this rigidbody takes part in the simulation.</summary>
     internal PhysicsBody? State { get; set; }
 
-    /// <summary>The body of an object waiting in a pool, out of the engine's world, for its next life.</summary>
+    /// <summary>
+    /// The engine body waiting out of the engine's world: made with the component (so switching it
+    /// on for the first time makes nothing), or kept while its object waits in a pool.
+    /// </summary>
     internal PhysicsBody? Kept { get; set; }
 
     /// <summary>Waiting in the physics world's list of bodies to bring up to date before the next step.</summary>
@@ -52,6 +55,8 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>Turns the body to a rotation in degrees at the next physics step.</summary>
     public void MoveRotation(float degrees) => World.Current.Physics.MoveRotation(this, degrees);
+
+    internal override void Attached() => Kept = new PhysicsBody(new nkast.Aether.Physics2D.Dynamics.Body(), transform, this);
 
     protected override void OnEnable() => World.Current.Physics.Attach(this);
 
