@@ -152,4 +152,39 @@ public sealed class AnalyticsLineTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void Figures_in_progression_levels_read_as_their_texts_and_make_nothing()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "sirenrun-analytics-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            IGameAnalytics game = new GameAnalyticsLog(folder);
+            (int Whole, float Best)[] figures = [(0, 0f), (1250, 1234.5f), (-7, 0.1f + 0.2f), (int.MaxValue, 12345678f)];
+            foreach (var (whole, best) in figures)
+            {
+                game.ProgressionEvent("Complete", "3", "score", whole);
+                game.ProgressionEvent("Complete", "3", "score", NumberText.Int(whole));
+                game.ProgressionEvent("Complete", "resultPage", "best", best);
+                game.ProgressionEvent("Complete", "resultPage", "best", FloatText.Format(best));
+            }
+
+            var lines = File.ReadAllLines(Path.Combine(folder, AnalyticsLog.FileName));
+            for (var i = 0; i < lines.Length; i += 2) Assert.Equal(lines[i + 1], lines[i]);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                game.ProgressionEvent("Complete", "3", "score", 1000 + i);
+                game.ProgressionEvent("Complete", "resultPage", "best", i * 0.5f);
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -156,11 +156,11 @@ public sealed class CalcPanleControl : Component
         var ga = GAWrapper.Instance;
         if (ga is null) return;
         var level = NumberText.Int(Global.level);
-        ga.OverToolEvent(level, NumberText.Int(Global.toolCount));
-        ga.OverCoinEvent(level, NumberText.Int(Global.coinCount));
-        ga.OverScoreEvent(level, NumberText.Int(Global.curScor));
-        ga.OverCarCountEvent(level, NumberText.Int(Global.bossCount + Global.policeCount));
-        ga.BestScoreEvent(NumberText.Float(Global.bestScor));
+        ga.OverToolEvent(level, Global.toolCount);
+        ga.OverCoinEvent(level, Global.coinCount);
+        ga.OverScoreEvent(level, Global.curScor);
+        ga.OverCarCountEvent(level, Global.bossCount + Global.policeCount);
+        ga.BestScoreEvent(Global.bestScor);
         ga.OverLevelEvent(level);
     }
 

@@ -13,7 +13,17 @@ public static class NumberText
     // Room for any int or float text, and for "current/max".
     private const int Room = 72;
 
-    public static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
+    // The texts of small whole numbers (levels, counts, seconds), made once for the process.
+    private static readonly string[] Small = MakeSmall(1024);
+
+    public static string Int(int value) => (uint)value < (uint)Small.Length ? Small[value] : value.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] MakeSmall(int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
 
     /// <summary>A float in general format: 37 rather than 37.0, 0.5 as 0.5.</summary>
     public static string Float(float value) => FloatText.Format(value);

@@ -56,6 +56,30 @@ public readonly struct AnalyticsRecord
         return this;
     }
 
+    /// <summary>A list of two texts and a whole number written as a text: ["2","score","1250"].</summary>
+    public AnalyticsRecord Texts(string key, string first, string second, int third)
+    {
+        Line.Key(key);
+        Line.BeginArray();
+        Line.Text(first);
+        Line.Text(second);
+        Line.IntegerText(third);
+        Line.EndArray();
+        return this;
+    }
+
+    /// <summary>A list of two texts and a float written as its game text: ["resultPage","best","1234.5"].</summary>
+    public AnalyticsRecord Texts(string key, string first, string second, float third)
+    {
+        Line.Key(key);
+        Line.BeginArray();
+        Line.Text(first);
+        Line.Text(second);
+        Line.FloatText(third);
+        Line.EndArray();
+        return this;
+    }
+
     /// <summary>An object of one whole-number parameter: "params":{"skinId":7}.</summary>
     public AnalyticsRecord Parameter(string key, string name, int value)
     {

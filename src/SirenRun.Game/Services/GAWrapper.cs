@@ -25,6 +25,13 @@ public sealed class GAWrapper : Component
         set => World.Current.Local<ServiceSlot>().Service = value;
     }
 
+    // Identifiers with a part from outside, made again only when that part changes.
+    private static readonly JoinedId ShopVideoAdId = new("homePage:shop:videoAd:");
+    private static readonly JoinedId ShopCarId = new("homePage:shop:car:");
+    private static readonly JoinedId GiftVideoAdId = new("homePage:gift:videoAd:");
+    private static readonly JoinedId VideoCarId = new("videoAdx");
+    private static readonly JoinedId RelifeVideoId = new("interstitialAds_");
+
     private const string Complete = "Complete";
     private const string Fail = "Fail";
     private const string Source = "Source";
@@ -34,13 +41,13 @@ public sealed class GAWrapper : Component
 
     public void HomePageSetSoundEvent() => Service.DesignEvent("homePage:set:sound");
 
-    public void HomePageShopVideoAdsEvent(string? adPlatform) => Service.DesignEvent("homePage:shop:videoAd:" + adPlatform);
+    public void HomePageShopVideoAdsEvent(string? adPlatform) => Service.DesignEvent(ShopVideoAdId.With(adPlatform));
 
-    public void HomePageShopCarEvent(string? carId) => Service.DesignEvent("homePage:shop:car:" + carId);
+    public void HomePageShopCarEvent(string? carId) => Service.DesignEvent(ShopCarId.With(carId));
 
     public void HomePageVidoAdEvent() => Service.DesignEvent("homePage:videoAd");
 
-    public void HomePageGiftVidwoAdEvent(string? adPlatform) => Service.DesignEvent("homePage:gift:videoAd:" + adPlatform);
+    public void HomePageGiftVidwoAdEvent(string? adPlatform) => Service.DesignEvent(GiftVideoAdId.With(adPlatform));
 
     public void HomePageGiftNoEvent() => Service.DesignEvent("homePage:gift:no");
 
@@ -52,10 +59,19 @@ public sealed class GAWrapper : Component
 
     public void OverCarCountEvent(string level, string carCount) => Service.ProgressionEvent(Complete, level, "policeCar", carCount);
 
+    // The run's figures as numbers: the analytics line gets their texts without a string made for each.
+    public void OverToolEvent(string level, int value) => Service.ProgressionEvent(Complete, level, "tool", value);
+
+    public void OverCoinEvent(string level, int gold) => Service.ProgressionEvent(Complete, level, "gold", gold);
+
+    public void OverScoreEvent(string level, int score) => Service.ProgressionEvent(Complete, level, "score", score);
+
+    public void OverCarCountEvent(string level, int carCount) => Service.ProgressionEvent(Complete, level, "policeCar", carCount);
+
     public void BestScoreEvent(string bestScore) => Service.ProgressionEvent(Complete, "resultPage", "best", bestScore);
 
     /// <summary>The best score as its float text ("37", "1234.5").</summary>
-    public void BestScoreEvent(float bestScore) => BestScoreEvent(FloatText.Format(bestScore));
+    public void BestScoreEvent(float bestScore) => Service.ProgressionEvent(Complete, "resultPage", "best", bestScore);
 
     public void OverLevelEvent(string level) => Service.ProgressionEvent(Complete, "resultPage", "level", level);
 
@@ -65,7 +81,7 @@ public sealed class GAWrapper : Component
 
     public void CostGoldBuyCarEvent(float coinNumber, string carId) => Service.ResourceEvent(Sink, "gold", coinNumber, "car", carId);
 
-    public void WatchVideoBuyCarEvent(string videoCount) => Service.ResourceEvent(Source, "car", 1f, "reward", "videoAdx" + videoCount);
+    public void WatchVideoBuyCarEvent(string videoCount) => Service.ResourceEvent(Source, "car", 1f, "reward", VideoCarId.With(videoCount));
 
     public void WatchVideoGetCoinEvent() => Service.ResourceEvent(Source, "gold", 250f, "reward", "videoAd");
 
@@ -74,7 +90,7 @@ public sealed class GAWrapper : Component
 
     public void LevelUpGetGiftViedoEvent() => Service.ResourceEvent(Source, "glod", 1000f, "level_up", "videoAd");
 
-    public void RelifeVideoEvent(string? adName) => Service.ResourceEvent(Source, "life", 1f, "continue", "interstitialAds_" + adName);
+    public void RelifeVideoEvent(string? adName) => Service.ResourceEvent(Source, "life", 1f, "continue", RelifeVideoId.With(adName));
 
     public void TaskCompleteEvent(float coinNumber) => Service.ResourceEvent(Source, "gold", coinNumber, "reward", "task");
 

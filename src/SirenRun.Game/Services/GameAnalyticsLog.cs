@@ -38,6 +38,13 @@ public sealed class GameAnalyticsLog : IGameAnalytics
     public void ProgressionEvent(string status, string level1, string level2, string? level3 = null) =>
         Log.Begin(ServiceName).Text("kind", "progression").Text("status", status).Texts("levels", level1, level2, level3).End();
 
+    // Figures go into the line as texts without a string made for them.
+    public void ProgressionEvent(string status, string level1, string level2, int level3) =>
+        Log.Begin(ServiceName).Text("kind", "progression").Text("status", status).Texts("levels", level1, level2, level3).End();
+
+    public void ProgressionEvent(string status, string level1, string level2, float level3) =>
+        Log.Begin(ServiceName).Text("kind", "progression").Text("status", status).Texts("levels", level1, level2, level3).End();
+
     public void ResourceEvent(string flow, string currency, float amount, string itemType, string itemId)
     {
         var record = Log.Begin(ServiceName).Text("kind", "resource").Text("flow", flow).Text("currency", currency);

@@ -11,6 +11,12 @@ public interface IGameAnalytics
     /// <summary>A progression event with status "Complete" or "Fail" and two or three levels.</summary>
     void ProgressionEvent(string status, string level1, string level2, string? level3 = null);
 
+    /// <summary>A progression event whose third level is a whole number (a score, a count), as its text.</summary>
+    void ProgressionEvent(string status, string level1, string level2, int level3) => ProgressionEvent(status, level1, level2, NumberText.Int(level3));
+
+    /// <summary>A progression event whose third level is a float (the best score), as its text.</summary>
+    void ProgressionEvent(string status, string level1, string level2, float level3) => ProgressionEvent(status, level1, level2, FloatText.Format(level3));
+
     /// <summary>A resource event; flow is "Source" (gained) or "Sink" (spent).</summary>
     void ResourceEvent(string flow, string currency, float amount, string itemType, string itemId);
 }

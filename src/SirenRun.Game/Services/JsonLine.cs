@@ -102,6 +102,28 @@ public sealed class JsonLine
         WholeMark(s[..n]);
     }
 
+    /// <summary>A whole number as a JSON text ("1250"): the same characters as its invariant text, quoted.</summary>
+    public void IntegerText(long value)
+    {
+        Separate();
+        Span<char> s = stackalloc char[24];
+        value.TryFormat(s, out var n, default, CultureInfo.InvariantCulture);
+        Append('"');
+        Raw(s[..n]);
+        Append('"');
+    }
+
+    /// <summary>A float as a JSON text in the game's float text ("1234.5", "37"), quoted.</summary>
+    public void FloatText(float value)
+    {
+        Separate();
+        Span<char> s = stackalloc char[32];
+        var n = global::SirenRun.Game.FloatText.Format(value, s);
+        Append('"');
+        Raw(s[..n]);
+        Append('"');
+    }
+
     /// <summary>A value already in JSON.</summary>
     public void Json(string json)
     {
