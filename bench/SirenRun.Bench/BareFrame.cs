@@ -2,7 +2,8 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using SirenRun.Desktop.Rendering;
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.UI;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -64,7 +65,7 @@ internal sealed unsafe class BareFrame : IDisposable
             {
                 // The game's outlined look: a shadow, eight outline passes around the text, then the text.
                 var d = HudLabel.ShadowOffset * scale;
-                passes.Add(new TextPass(bytes, tl + new Vector2(d, d), size, Rl(new SirenRun.Engine.Color(0f, 0f, 0f, 0.45f))));
+                passes.Add(new TextPass(bytes, tl + new Vector2(d, d), size, Rl(new SirenRun.Engine.Core.Color(0f, 0f, 0f, 0.45f))));
                 var w = MathF.Max(1f, HudLabel.OutlineWidth * scale);
                 for (var k = 0; k < 8; k++)
                 {
@@ -131,7 +132,7 @@ internal sealed unsafe class BareFrame : IDisposable
         Raylib.UnloadFont(font);
     }
 
-    private static RlColor Rl(SirenRun.Engine.Color c)
+    private static RlColor Rl(SirenRun.Engine.Core.Color c)
     {
         static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
         return new RlColor(B(c.r), B(c.g), B(c.b), B(c.a));

@@ -1,4 +1,7 @@
-using SirenRun.Engine;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Hosting;
+using SirenRun.Engine.Platform;
 
 namespace SirenRun.Bench;
 

@@ -1,4 +1,5 @@
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.UI;
 
 namespace SirenRun.Bench;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Platform;
+using SirenRun.Engine.UI;
 
 namespace SirenRun.Bench;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using SirenRun.Engine;
+using SirenRun.Engine.Hosting;
 
 namespace SirenRun.Bench;
 

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using SirenRun.Desktop.Rendering;
-using SirenRun.Engine;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Platform;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
 

@@ -2,7 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using SirenRun.Desktop.Rendering;
-using SirenRun.Engine;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Audio;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Platform;
+using SirenRun.Engine.Rendering;
 
 namespace SirenRun.Bench;
 
@@ -169,7 +173,7 @@ internal static class RenderBench
         {
             // A picture object the cache has not seen: it loads the file anew.
             var own = RenderScene.Picture(picture).texture;
-            var copy = new SirenRun.Engine.Texture2D(own.FilePath, own.width, own.height, own.mipmaps);
+            var copy = new SirenRun.Engine.Assets.Texture2D(own.FilePath, own.width, own.height, own.mipmaps);
             return freshTextures.TryGet(copy, out var t) ? t : throw new InvalidOperationException(picture);
         });
         var parts = new (string Name, Action<long[]> Frame)[]

@@ -1,5 +1,8 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Rendering;
+using SirenRun.Engine.UI;
 
 namespace SirenRun.Bench;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using SirenRun.Engine;
-using SirenRun.Game;
+using SirenRun.Engine.Core;
+using SirenRun.Game.Services;
 
 namespace SirenRun.Bench;
 

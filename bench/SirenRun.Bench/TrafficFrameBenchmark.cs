@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Physics;
+using SirenRun.Engine.Rendering;
 
 namespace SirenRun.Bench;
 

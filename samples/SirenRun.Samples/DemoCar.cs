@@ -1,5 +1,6 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Platform;
 
 namespace SirenRun.Samples;
 

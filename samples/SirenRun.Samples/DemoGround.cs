@@ -1,7 +1,9 @@
 using System.Numerics;
 using SirenRun.Desktop.Rendering;
-using SirenRun.Engine;
-using Color = SirenRun.Engine.Color;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Rendering;
+using Color = SirenRun.Engine.Core.Color;
 
 namespace SirenRun.Samples;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
-using SirenRun.Engine;
+using SirenRun.Engine.Audio;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.UI;
 
 namespace SirenRun.Samples;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
 using SirenRun.Desktop.Rendering;
-using SirenRun.Engine;
-using Color = SirenRun.Engine.Color;
-using Image = SirenRun.Engine.Image;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Audio;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Rendering;
+using SirenRun.Engine.UI;
+using Color = SirenRun.Engine.Core.Color;
+using Image = SirenRun.Engine.UI.Image;
 
 namespace SirenRun.Samples;
 

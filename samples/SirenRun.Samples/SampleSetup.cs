@@ -1,4 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Hosting;
+using SirenRun.Engine.Platform;
 
 namespace SirenRun.Samples;
 

@@ -1,4 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Audio;
+using SirenRun.Engine.Core;
 
 namespace SirenRun.Samples;
 

@@ -1,4 +1,4 @@
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
 
 namespace SirenRun.Samples;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using SirenRun.Desktop.Platform;
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Hosting;
+using SirenRun.Engine.Replay;
 
 namespace SirenRun.Desktop;
 
@@ -78,7 +80,7 @@ public sealed class CommandLineOptions
     public string? Replay { get; private set; }
 
     /// <summary>The options a recorded launch ran with, for playing it back from a private data folder.</summary>
-    internal CommandLineOptions ForPlayback(SirenRun.Engine.ReplayHeader h, string dataDir) => new()
+    internal CommandLineOptions ForPlayback(SirenRun.Engine.Replay.ReplayHeader h, string dataDir) => new()
     {
         DataDir = dataDir,
         Frames = Frames,

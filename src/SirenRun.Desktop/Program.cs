@@ -1,6 +1,6 @@
 using SirenRun.Desktop.Replays;
-using SirenRun.Engine;
-using SirenRun.Game;
+using SirenRun.Engine.Hosting;
+using SirenRun.Game.State;
 
 namespace SirenRun.Desktop;
 

@@ -4,7 +4,10 @@ using SirenRun.Desktop.InputDevices;
 using SirenRun.Desktop.Platform;
 using SirenRun.Desktop.Rendering;
 using SirenRun.Desktop.Replays;
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Hosting;
+using SirenRun.Engine.Platform;
+using SirenRun.Engine.Replay;
 
 namespace SirenRun.Desktop;
 

@@ -1,5 +1,5 @@
 using SirenRun.Desktop.Rendering;
-using SirenRun.Engine;
+using SirenRun.Engine.Assets;
 
 namespace SirenRun.Desktop.Tests;
 

@@ -1,5 +1,6 @@
-using SirenRun.Engine;
-using SirenRun.Game;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Hosting;
+using SirenRun.Game.State;
 
 namespace SirenRun.Desktop.Tests;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Newtonsoft.Json.Linq;
 using SirenRun.Desktop.Rendering;
-using SirenRun.Engine;
-using SirenRun.Game;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Hosting;
+using SirenRun.Engine.UI;
+using SirenRun.Game.Panels;
+using SirenRun.Game.Scenes;
+using SirenRun.Game.State;
 
 namespace SirenRun.Desktop.Tests;
 

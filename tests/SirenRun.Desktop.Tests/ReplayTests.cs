@@ -1,4 +1,4 @@
-using SirenRun.Engine;
+using SirenRun.Engine.Replay;
 using Xunit;
 
 namespace SirenRun.Desktop.Tests;

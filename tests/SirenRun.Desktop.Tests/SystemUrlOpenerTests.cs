@@ -1,5 +1,5 @@
 using SirenRun.Desktop.Platform;
-using SirenRun.Engine;
+using SirenRun.Engine.Platform;
 
 namespace SirenRun.Desktop.Tests;
 

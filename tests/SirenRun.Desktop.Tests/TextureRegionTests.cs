@@ -1,5 +1,6 @@
 using SirenRun.Desktop.Rendering;
-using SirenRun.Engine;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.UI;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace SirenRun.Desktop.Tests;

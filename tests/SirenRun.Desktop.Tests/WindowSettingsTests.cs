@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using SirenRun.Desktop.Platform;
-using SirenRun.Engine;
+using SirenRun.Engine.Platform;
 
 namespace SirenRun.Desktop.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenRun.Engine;
 using static SirenRun.Engine.Tests.UiBuilder;
 
 namespace SirenRun.Engine.Tests;

@@ -1,5 +1,3 @@
-using SirenRun.Engine;
-
 namespace SirenRun.Engine.Tests;
 
 public sealed class LifecycleTests : IDisposable

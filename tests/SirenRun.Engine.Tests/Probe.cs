@@ -1,5 +1,3 @@
-using SirenRun.Engine;
-
 namespace SirenRun.Engine.Tests;
 
 /// <summary>A component that writes every engine call it gets, as "label.Call", to a shared list.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenRun.Engine;
 using static SirenRun.Engine.Tests.UiBuilder;
 
 namespace SirenRun.Engine.Tests;
@@ -100,10 +99,10 @@ public sealed class RectTransformTests : IDisposable
     public void The_canvas_maps_to_the_screen_with_letterboxing()
     {
         // A landscape window: the portrait canvas is scaled to the height and centred.
-        var (scale, offset) = Canvas.ScreenMapping(1920, 1080);
+        var (scale, offset) = UI.Canvas.ScreenMapping(1920, 1080);
         Assert.Equal(1080f / 1280f, scale, 5);
         Assert.Equal(new Vector2((1920f - 720f * scale) / 2f, 0f), offset);
-        var back = Canvas.ScreenToCanvas(Canvas.CanvasToScreen(new Vector2(100f, 200f), 1920, 1080), 1920, 1080);
+        var back = UI.Canvas.ScreenToCanvas(UI.Canvas.CanvasToScreen(new Vector2(100f, 200f), 1920, 1080), 1920, 1080);
         Assert.True(Vector2.Distance(new Vector2(100f, 200f), back) < 1e-3f);
     }
 }

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Text;
-using SirenRun.Engine;
 
 namespace SirenRun.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using SirenRun.Engine;
 
 namespace SirenRun.Engine.Tests;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using SirenRun.Engine;
 using static SirenRun.Engine.Tests.UiBuilder;
 
 namespace SirenRun.Engine.Tests;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenRun.Engine;
 
 namespace SirenRun.Engine.Tests;
+
+using Audio = SirenRun.Engine.Audio.Audio;
 
 /// <summary>
 /// A fresh world per test: scripted input on a 720x1280 screen, recorded audio, faults thrown

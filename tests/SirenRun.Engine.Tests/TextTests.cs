@@ -1,4 +1,3 @@
-using SirenRun.Engine;
 using Xunit;
 
 namespace SirenRun.Engine.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenRun.Engine;
 
 namespace SirenRun.Engine.Tests;
 

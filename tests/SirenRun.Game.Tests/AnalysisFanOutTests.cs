@@ -1,6 +1,9 @@
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Tests;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 public sealed class AnalysisFanOutTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
-using SirenRun.Engine;
+using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Tests;
 

@@ -1,4 +1,4 @@
-using SirenRun.Engine;
+using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Panels;
 using Xunit;
 
 namespace SirenRun.Game.Tests;

@@ -1,8 +1,16 @@
 using System.Diagnostics;
 using System.Text;
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Frame.Menus;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Panels;
+using SirenRun.Game.Scenes;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>
 /// What a damaged or strange data folder does to a launch: readable saves with bad values are

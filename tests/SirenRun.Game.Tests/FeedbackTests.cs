@@ -1,8 +1,14 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Feedback;
+using SirenRun.Game.Field;
+using SirenRun.Game.Panels;
+using SirenRun.Game.Scenes;
+using SirenRun.Game.State;
 using Xunit;
 
 namespace SirenRun.Game.Tests;
+
+using Task = SirenRun.Game.State.Task;
 
 public sealed class FeedbackTests
 {

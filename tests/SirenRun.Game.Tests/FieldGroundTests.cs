@@ -1,5 +1,6 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text;
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Panels;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
 

@@ -2,7 +2,11 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using SirenRun.Engine;
+using SirenRun.Game.Autoplay;
+using SirenRun.Game.Field;
+using SirenRun.Game.Scenes;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
 

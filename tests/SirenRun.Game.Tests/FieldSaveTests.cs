@@ -1,7 +1,10 @@
 using System.Text;
-using SirenRun.Engine;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
+
+using Task = SirenRun.Game.State.Task;
 
 public sealed class FieldSaveTests
 {

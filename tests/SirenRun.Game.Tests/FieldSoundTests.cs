@@ -1,4 +1,4 @@
-using SirenRun.Engine;
+using SirenRun.Game.Field;
 
 namespace SirenRun.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Panels;
+using SirenRun.Game.Scenes;
+using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Tests;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
 

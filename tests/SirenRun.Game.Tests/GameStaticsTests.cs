@@ -1,7 +1,16 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.Loader;
-using SirenRun.Engine;
+using SirenRun.Game.Autoplay;
+using SirenRun.Game.Frame.Events;
+using SirenRun.Game.Frame.Menus;
+using SirenRun.Game.Frame.Profile;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Frame.Shop;
+using SirenRun.Game.Frame.Widgets;
+using SirenRun.Game.Scenes;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
 
@@ -16,7 +25,7 @@ public sealed class GameStaticsTests
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     // Process-wide on purpose: the analytics file kept open for appending, shared by every world that writes to the same folder.
-    private static readonly string[] ProcessWide = ["SirenRun.Game.AnalyticsLog.open"];
+    private static readonly string[] ProcessWide = [typeof(AnalyticsLog).FullName + ".open"];
 
     [Fact]
     public void A_second_start_after_minutes_of_play_finds_every_static_of_the_game_as_in_a_fresh_process()
@@ -49,10 +58,10 @@ public sealed class GameStaticsTests
         var types = game.GetTypes().Where(t => !t.Name.Contains('<', StringComparison.Ordinal) && !t.ContainsGenericParameters).ToList();
 
         // Menu<T> keeps one instance per menu class; Singleton<T> one per service.
-        var menu = game.GetType("SirenRun.Game.Menu`1")!;
+        var menu = game.GetType(typeof(Menu<>).FullName!)!;
         var closed = types.SelectMany(Bases).Where(b => b.IsGenericType && b.GetGenericTypeDefinition() == menu).Distinct();
-        var singleton = game.GetType("SirenRun.Game.Singleton`1")!;
-        var services = new[] { "Shop", "User", "TipboxManager", "EventManager" }.Select(n => singleton.MakeGenericType(game.GetType("SirenRun.Game." + n)!));
+        var singleton = game.GetType(typeof(Singleton<>).FullName!)!;
+        var services = new[] { typeof(Shop), typeof(User), typeof(TipboxManager), typeof(EventManager) }.Select(s => singleton.MakeGenericType(game.GetType(s.FullName!)!));
         foreach (var t in types.Concat(closed).Concat(services))
         {
             foreach (var f in t.GetFields(Statics).Where(Mutable))

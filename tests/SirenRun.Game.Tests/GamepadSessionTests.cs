@@ -1,5 +1,6 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
 using Xunit;
 
 namespace SirenRun.Game.Tests;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
 using Xunit;
 
 namespace SirenRun.Game.Tests;

@@ -1,6 +1,11 @@
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Scenes;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 public sealed class LaunchTests : IDisposable
 {

@@ -1,4 +1,7 @@
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Events;
+using SirenRun.Game.Frame.Menus;
+using SirenRun.Game.Scenes;
+using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Tests;
 

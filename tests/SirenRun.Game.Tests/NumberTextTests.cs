@@ -1,4 +1,4 @@
-using SirenRun.Engine;
+using SirenRun.Game.Panels;
 
 namespace SirenRun.Game.Tests;
 

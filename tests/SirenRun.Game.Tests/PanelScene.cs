@@ -1,5 +1,9 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Panels;
+using SirenRun.Game.Scenes;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 using Xunit;
 
 namespace SirenRun.Game.Tests;

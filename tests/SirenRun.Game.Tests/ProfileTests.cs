@@ -1,7 +1,12 @@
 using System.Globalization;
-using SirenRun.Engine;
+using SirenRun.Game.Feedback;
+using SirenRun.Game.Frame.Events;
+using SirenRun.Game.Frame.Profile;
+using SirenRun.Game.Frame.Registry;
 
 namespace SirenRun.Game.Tests;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 public sealed class ProfileTests : IDisposable
 {

@@ -1,7 +1,11 @@
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
 using Xunit;
 
 namespace SirenRun.Game.Tests;
+
+using Task = SirenRun.Game.State.Task;
 
 public sealed class ResultsTests
 {

@@ -1,4 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
 using Xunit;
 
 namespace SirenRun.Game.Tests;

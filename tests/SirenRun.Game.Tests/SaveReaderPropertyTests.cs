@@ -1,6 +1,8 @@
 using System.Text;
 using CsCheck;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Profile;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
 

@@ -1,3 +1,5 @@
+using SirenRun.Game.Services;
+
 namespace SirenRun.Game.Tests;
 
 /// <summary>An advertising service driven by the test: videos are ready or not, and each request waits for an answer.</summary>

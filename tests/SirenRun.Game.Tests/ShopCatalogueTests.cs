@@ -1,7 +1,12 @@
 using Newtonsoft.Json;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Events;
+using SirenRun.Game.Frame.Profile;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Frame.Shop;
 
 namespace SirenRun.Game.Tests;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 public sealed class ShopCatalogueTests : IDisposable
 {

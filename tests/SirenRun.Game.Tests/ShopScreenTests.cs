@@ -1,7 +1,14 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Events;
+using SirenRun.Game.Frame.Menus;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Frame.Widgets;
+using SirenRun.Game.Scenes;
+using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Tests;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 public sealed class ShopScreenTests : IDisposable
 {

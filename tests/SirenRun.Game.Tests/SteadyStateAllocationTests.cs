@@ -1,4 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Game.Autoplay;
+using SirenRun.Game.Scenes;
+using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Tests;
 

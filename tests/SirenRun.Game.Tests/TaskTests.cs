@@ -1,8 +1,11 @@
 using Newtonsoft.Json.Linq;
-using SirenRun.Engine;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
 using Xunit;
 
 namespace SirenRun.Game.Tests;
+
+using Task = SirenRun.Game.State.Task;
 
 public sealed class TaskTests
 {

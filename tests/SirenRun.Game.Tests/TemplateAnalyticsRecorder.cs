@@ -1,3 +1,5 @@
+using SirenRun.Game.Services;
+
 namespace SirenRun.Game.Tests;
 
 /// <summary>Both outside analytics services in memory: every call is one line, in call order.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Effects;
 
 namespace SirenRun.Game.Tests;
 

@@ -1,3 +1,5 @@
+using SirenRun.Game.Services;
+
 namespace SirenRun.Game.Tests;
 
 /// <summary>An advertising service that holds each request until the test answers it.</summary>

@@ -1,6 +1,10 @@
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Profile;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Scenes;
 
 namespace SirenRun.Game.Tests;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 public sealed class TemplateRegistryTests : IDisposable
 {

@@ -1,6 +1,13 @@
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Menus;
+using SirenRun.Game.Frame.Profile;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Frame.Widgets;
+using SirenRun.Game.Scenes;
+using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Tests;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 public sealed class TemplateSceneTests : IDisposable
 {

@@ -1,7 +1,13 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Events;
+using SirenRun.Game.Frame.Profile;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Frame.Widgets;
+using SirenRun.Game.Scenes;
 
 namespace SirenRun.Game.Tests;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 public sealed class WidgetTests : IDisposable
 {

@@ -1,9 +1,13 @@
 using System.Numerics;
 using System.Reflection;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Menus;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 using Xunit;
 
 namespace SirenRun.Game.Tests;
+
+using Task = SirenRun.Game.State.Task;
 
 /// <summary>The game's shared state and its one-of-a-kind objects belong to a world: each world has its own.</summary>
 public sealed class WorldStateTests

@@ -1,5 +1,6 @@
 using Raylib_cs;
-using SirenRun.Engine;
+using SirenRun.Engine.Audio;
+using SirenRun.Engine.Core;
 
 namespace SirenRun.Desktop.AudioDevices;
 

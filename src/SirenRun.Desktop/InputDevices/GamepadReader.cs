@@ -1,5 +1,6 @@
 using Raylib_cs;
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Platform;
 
 namespace SirenRun.Desktop.InputDevices;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Engine.Platform;
 
 namespace SirenRun.Desktop.InputDevices;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using SirenRun.Engine;
+using SirenRun.Engine.Platform;
 
 namespace SirenRun.Desktop.InputDevices;
 

@@ -1,5 +1,7 @@
 using Raylib_cs;
-using SirenRun.Engine;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.UI;
 
 namespace SirenRun.Desktop.Platform;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using SirenRun.Engine;
+using SirenRun.Engine.Platform;
 
 namespace SirenRun.Desktop.Platform;
 

@@ -1,4 +1,4 @@
-using SirenRun.Engine;
+using SirenRun.Engine.Platform;
 
 namespace SirenRun.Desktop.Platform;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Raylib_cs;
-using SirenRun.Engine;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Core;
 
 namespace SirenRun.Desktop.Rendering;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using SirenRun.Engine;
+using SirenRun.Engine.UI;
 
 namespace SirenRun.Desktop.Rendering;
 

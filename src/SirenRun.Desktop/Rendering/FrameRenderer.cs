@@ -1,5 +1,7 @@
 using Raylib_cs;
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Rendering;
+using SirenRun.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
 namespace SirenRun.Desktop.Rendering;

@@ -24,7 +24,7 @@ internal sealed class TextLayout
     /// <summary>Line widths in pixels at <see cref="FontSize"/>.</summary>
     public float[] Widths = new float[4];
 
-    public bool Matches(SirenRun.Engine.Text text, float boxWidth, float boxHeight, float requestedSize) =>
+    public bool Matches(SirenRun.Engine.UI.Text text, float boxWidth, float boxHeight, float requestedSize) =>
         Version == text.Version && ReferenceEquals(Source, text.text) && Wrap == text.wrap && BestFit == text.bestFit && MinSize == text.minFontSize
         && MathF.Abs(BoxWidth - boxWidth) < 0.5f && MathF.Abs(BoxHeight - boxHeight) < 0.5f && MathF.Abs(RequestedSize - requestedSize) < 0.05f;
 }

@@ -2,7 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
 namespace SirenRun.Desktop.Rendering;
@@ -97,8 +98,8 @@ internal sealed unsafe class TextPainter : IDisposable
         if (ownsFont) Raylib.UnloadFont(font);
     }
 
-    private static RlColor Multiply(SirenRun.Engine.Color c, RlColor tint) =>
-        RlConvert.ToRl(c * new SirenRun.Engine.Color(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f));
+    private static RlColor Multiply(SirenRun.Engine.Core.Color c, RlColor tint) =>
+        RlConvert.ToRl(c * new SirenRun.Engine.Core.Color(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f));
 
     /// <summary>The characters the font is baked with.</summary>
     public static int[] Codepoints()

@@ -1,6 +1,6 @@
 using Raylib_cs;
-using EngineTexture = SirenRun.Engine.Texture2D;
-using Log = SirenRun.Engine.Log;
+using EngineTexture = SirenRun.Engine.Assets.Texture2D;
+using Log = SirenRun.Engine.Core.Log;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -54,7 +54,7 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public void UploadNew(TimeSpan aheadBudget, bool all)
     {
-        SirenRun.Engine.Resources.TakeNewTextures(now, ahead);
+        SirenRun.Engine.Assets.Resources.TakeNewTextures(now, ahead);
         foreach (var t in now) TryGet(t, out _);
         now.Clear();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();

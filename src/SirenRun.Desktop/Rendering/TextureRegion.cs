@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using SirenRun.Engine;
+using SirenRun.Engine.Assets;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace SirenRun.Desktop.Rendering;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using SirenRun.Engine;
-using EngineImage = SirenRun.Engine.Image;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.UI;
+using EngineImage = SirenRun.Engine.UI.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace SirenRun.Desktop.Rendering;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 
 namespace SirenRun.Desktop.Rendering;

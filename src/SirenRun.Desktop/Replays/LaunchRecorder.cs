@@ -1,4 +1,5 @@
-using SirenRun.Engine;
+using SirenRun.Engine.Hosting;
+using SirenRun.Engine.Platform;
 
 namespace SirenRun.Desktop.Replays;
 

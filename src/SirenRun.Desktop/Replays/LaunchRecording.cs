@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Reflection;
 using Newtonsoft.Json.Linq;
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Platform;
+using SirenRun.Engine.Replay;
 
 namespace SirenRun.Desktop.Replays;
 
@@ -41,7 +43,7 @@ internal sealed class LaunchRecording : IDisposable
     public static string SettingsFile(string dataDir) => System.IO.Path.Combine(dataDir, "prefs.json");
 
     public static string GameVersion =>
-        typeof(SirenRun.Game.Global).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+        typeof(SirenRun.Game.State.Global).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
 
     /// <summary>Starts recording; null (with a warning) when the file cannot be made: the launch goes on unrecorded.</summary>
     public static LaunchRecording? Start(CommandLineOptions options, string dataDir, int seed, string scene, IInputSource input)

@@ -1,4 +1,4 @@
-using SirenRun.Engine;
+using SirenRun.Engine.Hosting;
 
 namespace SirenRun.Desktop.Replays;
 

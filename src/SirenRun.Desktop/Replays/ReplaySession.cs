@@ -1,4 +1,7 @@
-using SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Hosting;
+using SirenRun.Engine.Platform;
+using SirenRun.Engine.Replay;
 
 namespace SirenRun.Desktop.Replays;
 

@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.Assets;
 
 /// <summary>One world's resource folder, registered templates and loaded resources, behind <see cref="Resources"/>.</summary>
 internal sealed class ResourceState

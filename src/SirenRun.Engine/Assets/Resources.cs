@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using SirenRun.Engine.Audio;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.UI;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Assets;
 
 /// <summary>
 /// Loads resources by path without extension from the resource folder: text assets (.json, .txt),

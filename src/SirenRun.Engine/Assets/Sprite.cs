@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenRun.Engine.UI;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Assets;
 
 /// <summary>
 /// A picture (a region of a texture) with its world size given by pixels per unit and, for UI

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Assets;
 
 /// <summary>A text file of the resource folder (JSON tables and the like).</summary>
 public sealed class TextAsset(string name, string text)

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Assets;
 
 /// <summary>
 /// A picture file known by its path and pixel size; the host uploads it. Pictures drawn much

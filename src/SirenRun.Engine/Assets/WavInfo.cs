@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Assets;
 
 /// <summary>Reads a WAV file's length from its header.</summary>
 internal static class WavInfo

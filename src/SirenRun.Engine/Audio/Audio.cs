@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.Audio;
 
 /// <summary>The current world's audio back-end.</summary>
 public static class Audio

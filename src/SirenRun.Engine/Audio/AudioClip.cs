@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Audio;
 
 /// <summary>A sound loaded from the resource folder (a WAV file).</summary>
 public sealed class AudioClip(string name, string filePath, float length)

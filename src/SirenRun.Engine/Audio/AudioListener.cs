@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.Audio;
 
 /// <summary>The current world's output volume, applied on top of every source's own volume.</summary>
 public static class AudioListener

@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.Audio;
 
 /// <summary>
 /// A sound source on a scene object. A disabled source (or one on an inactive object) plays

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Audio;
 
 /// <summary>
 /// Plays sounds for <see cref="AudioSource"/>s. Each source has one main voice (Play restarts it)

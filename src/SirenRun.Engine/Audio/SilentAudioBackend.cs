@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.Audio;
 
 /// <summary>
 /// A back-end without a device: nothing is heard, but it keeps track of what is playing (by clip

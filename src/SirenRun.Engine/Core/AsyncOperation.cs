@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// A background scene load. Progress climbs to 0.9 while the scene is prepared and stays there until

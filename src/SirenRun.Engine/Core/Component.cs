@@ -1,6 +1,8 @@
 using System.Collections;
+using SirenRun.Engine.Physics;
+using SirenRun.Engine.UI;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// Base of every behaviour on a scene object. The engine calls Awake when the component is created

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// A resumable routine owned by a component. It may yield null (next frame), a

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>Runs the world's routines once a frame, after the delayed calls.</summary>
 internal sealed class CoroutineScheduler

@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.UI;
+
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// A scene object: name, tag, own active flag, parent and ordered children (on its transform) and

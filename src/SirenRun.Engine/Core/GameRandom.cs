@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// The game's shared random source. One generator for the whole run (each world has its own) so that

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// Delayed and repeating calls by method name. A call fires only while its object is active in the

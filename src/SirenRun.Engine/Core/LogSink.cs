@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using SirenRun.Engine.Platform;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// Where one world's log lines go: the console, its log.txt and its listeners. A log that cannot be

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>The small float helpers game code reaches for.</summary>
 public static class Mathx

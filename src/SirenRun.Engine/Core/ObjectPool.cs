@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// Reusable objects of one template, made with the scene that uses them. <see cref="Take"/> hands

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// An object template ("prefab"): a factory registered under a resource path that builds a fresh

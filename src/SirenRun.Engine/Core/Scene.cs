@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>A set of root objects loaded and unloaded together.</summary>
 public sealed class Scene

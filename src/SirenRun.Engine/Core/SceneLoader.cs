@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// Drives background scene loads once a frame. The pictures and sounds a scene will use are read on

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// Frame and game time of the current world. The clocks count in double precision, so hours of

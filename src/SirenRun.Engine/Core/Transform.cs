@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 public enum Space
 {

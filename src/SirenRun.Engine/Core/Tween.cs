@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// Scale animations on a transform: a punch (a springy bump that settles back to the start scale)

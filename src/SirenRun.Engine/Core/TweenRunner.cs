@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenRun.Engine.UI;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// Runs the world's scale tweens once a frame. Tweens on interface elements count real time, so

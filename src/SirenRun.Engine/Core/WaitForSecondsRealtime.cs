@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>Suspends a routine for unscaled seconds (it keeps counting while the game is paused).</summary>
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction

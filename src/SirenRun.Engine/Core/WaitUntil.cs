@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>Suspends a routine until the condition holds.</summary>
 public sealed class WaitUntil(Func<bool> condition) : YieldInstruction

@@ -1,7 +1,14 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Audio;
+using SirenRun.Engine.Physics;
+using SirenRun.Engine.Platform;
+using SirenRun.Engine.Rendering;
+using SirenRun.Engine.Replay;
+using SirenRun.Engine.UI;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// The running game: its scenes, components and the frame loop, and everything a run keeps (clock,

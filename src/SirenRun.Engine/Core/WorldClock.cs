@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>One world's clocks, read through <see cref="Time"/>.</summary>
 internal sealed class WorldClock

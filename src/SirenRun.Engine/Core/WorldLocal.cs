@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>Numbers the per-run state types kept by <see cref="World.Local{T}"/>, one slot each, the same in every world.</summary>
 internal static class WorldLocal

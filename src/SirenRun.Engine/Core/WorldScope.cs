@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Core;
 
 /// <summary>While it lasts, a world entered with <see cref="World.MakeCurrent"/> is the current one; disposing it goes back to the one before.</summary>
 public readonly struct WorldScope : IDisposable

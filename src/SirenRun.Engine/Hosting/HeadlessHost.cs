@@ -1,6 +1,12 @@
 using System.Diagnostics;
+using SirenRun.Engine.Audio;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Platform;
+using SirenRun.Engine.Replay;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Hosting;
+
+using Audio = SirenRun.Engine.Audio.Audio;
 
 /// <summary>
 /// The game with no window, no drawing and no sound device: scripted input on a virtual screen and

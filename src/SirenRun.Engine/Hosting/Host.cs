@@ -1,4 +1,11 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Audio;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Platform;
+
+namespace SirenRun.Engine.Hosting;
+
+using Audio = SirenRun.Engine.Audio.Audio;
 
 /// <summary>
 /// Starts the game and runs its frames; the one owner of start-up. In order: the data folder, the

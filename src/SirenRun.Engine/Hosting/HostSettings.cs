@@ -1,4 +1,7 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Platform;
+
+namespace SirenRun.Engine.Hosting;
 
 /// <summary>How a host starts the game: where its files are, the seed, the first scene and the frames to run.</summary>
 public sealed record HostSettings

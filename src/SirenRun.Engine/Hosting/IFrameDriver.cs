@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Hosting;
 
 /// <summary>
 /// Something that plays the game in place of a person: before each frame it presses, moves or

@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Platform;
+
+namespace SirenRun.Engine.Hosting;
 
 /// <summary>
 /// What a game tells the host that runs it. The host calls it in this order, on the world it made

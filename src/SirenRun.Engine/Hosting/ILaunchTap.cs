@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Platform;
+
+namespace SirenRun.Engine.Hosting;
 
 /// <summary>
 /// Something that rides along a launch on any host: a recording of it, or a recording played back

@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Platform;
+
+namespace SirenRun.Engine.Hosting;
 
 /// <summary>A host with no game in it: for engine tests and benchmarks that build their own objects.</summary>
 public sealed class NoGame : IGameSetup

@@ -1,9 +1,10 @@
 using nkast.Aether.Physics2D.Dynamics;
+using SirenRun.Engine.Core;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Vector2 = System.Numerics.Vector2;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 /// <summary>
 /// Keeps the engine's bodies and fixtures in line with the rigidbodies and shapes that were

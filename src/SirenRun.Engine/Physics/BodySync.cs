@@ -1,9 +1,10 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
-using static SirenRun.Engine.PhysicsVectors;
+using SirenRun.Engine.Core;
+using static SirenRun.Engine.Physics.PhysicsVectors;
 using Vector2 = System.Numerics.Vector2;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 /// <summary>
 /// Writes the transforms into the bodies before a step and the bodies back after it. Game code

@@ -1,9 +1,10 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using SirenRun.Engine.Core;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 /// <summary>A rectangle shape, <see cref="size"/> in the object's local units (scaled with it).</summary>
 public sealed class BoxCollider2D : Collider2D

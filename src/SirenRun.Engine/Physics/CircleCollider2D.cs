@@ -1,8 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using SirenRun.Engine.Core;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 /// <summary>A circle shape, <see cref="radius"/> in the object's local units (scaled with it).</summary>
 public sealed class CircleCollider2D : Collider2D

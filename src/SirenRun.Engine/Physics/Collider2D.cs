@@ -1,8 +1,10 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Hosting;
 using AetherFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 /// <summary>
 /// A collision shape on a scene object. With a <see cref="Rigidbody2D"/> on the same object it moves

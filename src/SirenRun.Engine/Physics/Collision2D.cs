@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenRun.Engine.Core;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 /// <summary>
 /// What a collision callback learns about the other side of a contact. The physics reuses these

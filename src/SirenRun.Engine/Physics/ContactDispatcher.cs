@@ -1,10 +1,12 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using SirenRun.Engine.Core;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using World = SirenRun.Engine.Core.World;
 using Vector2 = System.Numerics.Vector2;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 /// <summary>
 /// Notes the engine's begin and end contacts while it steps, and after the step tells the

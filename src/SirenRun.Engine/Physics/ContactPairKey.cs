@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 /// <summary>Finds a pair by its two shapes in either order, and its kind.</summary>
 internal readonly record struct ContactPairKey(Collider2D A, Collider2D B, bool Trigger)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenRun.Engine.Core;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 /// <summary>Queries of the 2D physics world.</summary>
 public static class Physics2D

@@ -1,7 +1,8 @@
 using System.Numerics;
+using SirenRun.Engine.Core;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 /// <summary>
 /// One simulated body and what the bridge remembers about it between steps: where it left the

@@ -1,7 +1,7 @@
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 /// <summary>Vector conversions between the engine's and the game's types, and the centre-of-mass shift.</summary>
 internal static class PhysicsVectors

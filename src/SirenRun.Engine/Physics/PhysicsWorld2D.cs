@@ -1,9 +1,10 @@
 using System.Numerics;
+using SirenRun.Engine.Core;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Vector2 = System.Numerics.Vector2;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 /// <summary>
 /// The bridge between scene objects and the physics engine, one engine world per game world, no

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 public enum RigidbodyType2D
 {

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Physics;
 
 /// <summary>
 /// Cuts a step's sweep into sub-steps short against the thinnest solid shape, so nothing passes

@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.Platform;
 
 /// <summary>Facts about the running game, kept by the current world: data folder, identity, outside links.</summary>
 public static class Application

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>One world's answers to <see cref="Application"/>.</summary>
 internal sealed class ApplicationState

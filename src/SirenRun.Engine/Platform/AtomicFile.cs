@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>What <see cref="AtomicFile.TryRead"/> found at a path.</summary>
 public enum FileRead

@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.Platform;
 
 /// <summary>
 /// One file written whole again and again (the save file), the way <see cref="AtomicFile"/> writes:

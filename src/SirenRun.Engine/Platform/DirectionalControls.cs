@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>
 /// Turns the directional controls (arrow keys, a d-pad, a stick) and the confirm control (Space or

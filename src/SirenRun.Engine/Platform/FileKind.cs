@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>What a path names on the disk, with links followed.</summary>
 public enum FileKind

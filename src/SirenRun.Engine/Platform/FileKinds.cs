@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>
 /// Tells a regular file from a device, a FIFO or a socket, which .NET's file API reports alike (as

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>The gamepad buttons the game reads, by position (south is A on an Xbox pad, cross on a PlayStation pad).</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>
 /// What the gamepads hold this frame: the buttons and the left stick (x right, y up, each -1..1).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>
 /// The input back-end: the primary pointer (mouse or first touch), the screen size in pixels, the

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>Opens an outside link (the store page) in the system's browser.</summary>
 public interface IUrlOpener

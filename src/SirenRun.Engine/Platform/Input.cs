@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenRun.Engine.Core;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>The frame's input, read from the current world's <see cref="IInputSource"/>.</summary>
 public static class Input

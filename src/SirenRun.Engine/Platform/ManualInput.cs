@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>
 /// Input driven by code: tests, the headless host and the built-in autoplayer press and release the

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>A step of the focus between buttons, from the arrow keys, a d-pad or a stick.</summary>
 public enum NavigationMove

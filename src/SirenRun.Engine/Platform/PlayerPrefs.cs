@@ -1,7 +1,8 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using SirenRun.Engine.Core;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>
 /// Stored settings: integers, floats and texts with defaults for absent keys, kept in one JSON file

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>Where the keys or a gamepad hold the primary pointer, if anywhere.</summary>
 public enum PointerHold

@@ -1,6 +1,6 @@
 using Newtonsoft.Json.Linq;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>One world's stored settings as read from its data folder, behind <see cref="PlayerPrefs"/>.</summary>
 internal sealed class PrefsState

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Platform;
 
 /// <summary>The screen (window) size in pixels.</summary>
 public static class Screen

@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.Rendering;
 
 /// <summary>
 /// An animation controller reduced to what the game uses: an on/off switch (<see cref="Component.enabled"/>),

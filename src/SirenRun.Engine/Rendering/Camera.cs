@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenRun.Engine.Core;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Rendering;
 
 /// <summary>An orthographic camera looking down at the play field; it shows its transform's position.</summary>
 public sealed class Camera : Component

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Core;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Rendering;
 
 /// <summary>
 /// A small particle effect: particles are emitted at the object's position in a burst and/or at a

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Core;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Rendering;
 
 /// <summary>Draws a picture at its object's world transform; lower sorting orders are drawn first.</summary>
 public sealed class SpriteRenderer : Component

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Replay;
 
 /// <summary>The usual CRC-32 (IEEE, reflected): it guards a recording's header and each block of frames.</summary>
 internal static class Crc32

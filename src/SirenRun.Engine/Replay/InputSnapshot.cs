@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenRun.Engine.Platform;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Replay;
 
 /// <summary>
 /// Everything a frame reads from its input source, as one value: what the pointer, the keys, a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenRun.Engine.Platform;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Replay;
 
 /// <summary>Hands each frame the input a recording kept for it; the player sets <see cref="Next"/> before the frame.</summary>
 public sealed class PlaybackInput : IInputSource

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenRun.Engine.Platform;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Replay;
 
 /// <summary>
 /// Passes another input source through unchanged and keeps what it reported this frame, so the

@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.Replay;
 
 /// <summary>
 /// Where the game meets the recorder. Everything that decides the game flows from the frame's time

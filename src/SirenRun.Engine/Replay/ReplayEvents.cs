@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Replay;
 
 /// <summary>
 /// What happened in a frame besides its input that a recording must keep: a run began or ended

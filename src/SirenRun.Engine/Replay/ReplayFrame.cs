@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Platform;
+
+namespace SirenRun.Engine.Replay;
 
 /// <summary>One recorded frame as playback needs it (the reader refills the same instance).</summary>
 public sealed class ReplayFrame

@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.Replay;
 
 /// <summary>
 /// How a recorded launch began: everything beside the frames that decides what it does. Playback

@@ -1,4 +1,7 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Platform;
+
+namespace SirenRun.Engine.Replay;
 
 /// <summary>
 /// Plays a recording into the running world: before each frame it hands the recorded input to the

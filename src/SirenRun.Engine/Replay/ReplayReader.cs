@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Platform;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Replay;
 
 /// <summary>
 /// Reads a recording frame by frame. It stops cleanly at the end mark, after the last whole frame of

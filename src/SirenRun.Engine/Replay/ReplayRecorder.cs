@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Platform;
+
+namespace SirenRun.Engine.Replay;
 
 /// <summary>
 /// Writes the launch down as it runs: the host hands it each frame's time step after the frame, the

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.Replay;
 
 /// <summary>
 /// A short fingerprint of the game's state at a moment (score, coins, hit points, the car's place):

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>A push button: a click (press and release on it) calls its listeners while it is interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenRun.Engine.Core;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>
 /// A screen-space UI root. Its rectangle is the portrait reference resolution; the host scales it

@@ -1,6 +1,9 @@
 using System.Numerics;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Platform;
+using SirenRun.Engine.Rendering;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>
 /// Routes the primary pointer to UI controls: the top-most active picture or text that takes the

@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.UI;
 
 /// <summary>A drawable UI element (picture or text) with a tint; it can take the pointer.</summary>
 public abstract class Graphic : Component

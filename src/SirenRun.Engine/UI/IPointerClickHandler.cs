@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>Receives a press and release on the same object without a drag in between.</summary>
 public interface IPointerClickHandler

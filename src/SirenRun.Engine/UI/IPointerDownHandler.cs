@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>Receives the pointer going down on its object (or a child without a handler of its own).</summary>
 public interface IPointerDownHandler

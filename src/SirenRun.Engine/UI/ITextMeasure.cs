@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>
 /// Widths of letters in font sizes (a letter 1 unit high), for <see cref="TextFit"/>: the host

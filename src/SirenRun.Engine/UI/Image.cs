@@ -1,4 +1,7 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.UI;
 
 /// <summary>
 /// A UI picture. The override picture, when set, is shown instead of the picture. Without any picture

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenRun.Engine.Core;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>What a pointer handler learns: positions in canvas units (y up) and the objects involved.</summary>
 public sealed class PointerEventData

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: x, y of the lower-left corner, width, height.</summary>
 public readonly record struct Rect(float x, float y, float width, float height)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenRun.Engine.Core;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>
 /// Scrolls its <see cref="content"/> inside its <see cref="viewport"/> (by default its own

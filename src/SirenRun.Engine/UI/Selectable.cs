@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.UI;
 
 /// <summary>
 /// A control the player can press. While not interactable it ignores the pointer and its target

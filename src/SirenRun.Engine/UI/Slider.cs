@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenRun.Engine.Core;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>
 /// A value between a minimum and a maximum shown by a fill rectangle that spans that fraction of

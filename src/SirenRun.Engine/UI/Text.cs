@@ -1,4 +1,6 @@
-namespace SirenRun.Engine;
+using SirenRun.Engine.Core;
+
+namespace SirenRun.Engine.UI;
 
 /// <summary>
 /// A UI text label drawn in the game's font. Set <see cref="text"/> only when the value changes:

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>
 /// Lays a label's text out in its box: breaks it into lines (at line breaks and, when wrapping, at

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>An on/off switch; its <see cref="graphic"/> (a check mark) is shown while it is on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>A list of listeners called in the order they were added (button clicks and the like).</summary>
 public class UIEvent

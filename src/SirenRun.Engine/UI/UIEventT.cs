@@ -1,4 +1,4 @@
-namespace SirenRun.Engine;
+namespace SirenRun.Engine.UI;
 
 /// <summary>A list of listeners that receive a value (toggle and slider changes).</summary>
 public class UIEvent<T>

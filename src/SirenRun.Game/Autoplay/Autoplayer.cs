@@ -1,7 +1,10 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Panels;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Autoplay;
 
 /// <summary>
 /// The built-in player (--autoplay): drives the game through the scripted pointer the way a player

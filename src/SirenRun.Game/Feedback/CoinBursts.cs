@@ -1,7 +1,9 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Feedback;
 
 /// <summary>
 /// A burst of coins that spring out where coins were paid and fly to the coin counter, which

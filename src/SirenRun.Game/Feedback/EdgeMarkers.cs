@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Feedback;
 
 /// <summary>
 /// Warns of pursuers that are off the screen and closing in: a marker at the edge of the screen

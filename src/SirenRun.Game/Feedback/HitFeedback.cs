@@ -1,7 +1,7 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Feedback;
 
 /// <summary>
 /// A ram that costs a hit point shakes the drawn view briefly and flashes the screen red, unless

@@ -1,6 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Game.Panels;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Feedback;
 
 /// <summary>
 /// The home panel's "reduce motion" switch: shown together with the sound switch (by the settings

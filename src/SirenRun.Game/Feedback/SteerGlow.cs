@@ -1,7 +1,7 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Feedback;
 
 /// <summary>
 /// A steering arrow of the HUD that lights up and swells while its half of the screen is held,

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>
 /// The field's short sounds by name, all on one voice (the second source of "carparent", the same

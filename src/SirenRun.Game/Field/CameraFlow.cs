@@ -1,7 +1,6 @@
 using System.Numerics;
-using SirenRun.Engine;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>Keeps the camera at its starting offset from the car, catching up smoothly.</summary>
 public sealed class CameraFlow : Component

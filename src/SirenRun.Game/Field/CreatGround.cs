@@ -1,7 +1,7 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>
 /// One ground tile of the 3 x 3 grid. When the car comes within 25 units of this tile, the whole

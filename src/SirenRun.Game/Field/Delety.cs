@@ -1,7 +1,7 @@
 using System.Collections;
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>
 /// A speed reset after a delay, kept from an earlier design: the routine is never started, so every

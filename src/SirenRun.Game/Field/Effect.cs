@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>Shows one picture of a short effect, chosen by the game clock each time the effect appears.</summary>
 public sealed class Effect : Component

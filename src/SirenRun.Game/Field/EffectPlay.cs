@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>Hides its object after it has been shown for a second (time shown earlier counts on).</summary>
 public sealed class EffectPlay : Component

@@ -1,7 +1,6 @@
 using System.Numerics;
-using SirenRun.Engine;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>Animates one of the car's effect pictures (repair, speed, shield) while it is shown.</summary>
 public sealed class EffectVisual : Component

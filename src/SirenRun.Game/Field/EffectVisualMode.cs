@@ -1,4 +1,6 @@
-namespace SirenRun.Game;
+using SirenRun.Game.Panels;
+
+namespace SirenRun.Game.Field;
 
 /// <summary>How a car effect visual moves.</summary>
 public enum EffectVisualMode

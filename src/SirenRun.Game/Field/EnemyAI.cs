@@ -1,6 +1,9 @@
-using SirenRun.Engine;
+using SirenRun.Game.Feedback;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
+
+using Task = SirenRun.Game.State.Task;
 
 /// <summary>
 /// One pursuer: chases the player's car ever faster and explodes on a collision. Ramming the car

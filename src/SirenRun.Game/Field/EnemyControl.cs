@@ -1,7 +1,7 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>
 /// The pursuer spawner: a wave of police cars every few seconds around the player's car, more as

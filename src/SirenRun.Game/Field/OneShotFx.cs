@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>Removes a short-lived effect object once its time is up.</summary>
 public sealed class OneShotFx : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Panels;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>The sparkle bursts of pickups and map events, one colour per kind.</summary>
 public static class PickupFx

@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>
 /// The player's car: drives forward for ever at <see cref="Global.speed"/>, turns while a finger is

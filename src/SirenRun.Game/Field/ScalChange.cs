@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>
 /// The focus trigger of a garage entry: the entry that scrolls into the list's focus zone grows,

@@ -1,7 +1,6 @@
 using System.Numerics;
-using SirenRun.Engine;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>Moves a panel's top edge 44 units down on the one tall phone screen (1125 x 2436) whose notch covers it.</summary>
 public sealed class ScreenPun : Component

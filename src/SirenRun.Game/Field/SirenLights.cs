@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>The flashing light bar of a police car: its two lamps take turns.</summary>
 public sealed class SirenLights : Component

@@ -1,6 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>
 /// Tyre marks left on the road while the car squeals through a long turn: two emitters at the rear

@@ -1,7 +1,9 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
+
+using Task = SirenRun.Game.State.Task;
 
 /// <summary>
 /// One pickup: bobs gently, drifts to the car while the magnet runs, and applies its effect when

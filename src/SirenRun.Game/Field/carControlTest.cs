@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Field;
 
 /// <summary>
 /// A physics-driven car steered toward a target point (the target's local position is the wanted

@@ -1,4 +1,6 @@
-namespace SirenRun.Game;
+using SirenRun.Game.Services;
+
+namespace SirenRun.Game.Panels;
 
 /// <summary>The panels' road to the advertising service; without one every request comes back unrewarded at once.</summary>
 public static class Ads

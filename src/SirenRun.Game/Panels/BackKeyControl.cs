@@ -1,6 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Game.Services;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// The back key (Escape), the pause control (a gamepad's Start) and the window's focus, for every

@@ -1,7 +1,6 @@
 using System.Numerics;
-using SirenRun.Engine;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>The new-best splash: it pops in each time it is shown, then rocks and throbs gently.</summary>
 public sealed class Burst : Component

@@ -1,6 +1,10 @@
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
+
+using Task = SirenRun.Game.State.Task;
 
 /// <summary>
 /// The results panel: the run's score, the best score, coins, level and experience, a one-second

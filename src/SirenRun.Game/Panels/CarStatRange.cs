@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// The lowest and highest hit points, speed and steering rate in the car table: the garage's stat

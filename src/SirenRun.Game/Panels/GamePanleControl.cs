@@ -1,6 +1,9 @@
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
+
+using Task = SirenRun.Game.State.Task;
 
 /// <summary>
 /// The play HUD: switches the spawners on, shows score, coins and hit points, runs the hit-chain

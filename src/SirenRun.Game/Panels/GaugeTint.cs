@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>Colours a draining gauge from full (hot) to nearly empty (cold) so the player sees the chain running out.</summary>
 public sealed class GaugeTint : Component

@@ -1,6 +1,7 @@
-using SirenRun.Engine;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// The level-up reward panel: one of three gift boxes for 100 coins, or decline; a rewarded video

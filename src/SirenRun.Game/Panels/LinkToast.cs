@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// Tells the player, for a moment, that a link (the store page behind the rating button) could not

@@ -1,7 +1,6 @@
 using System.Numerics;
-using SirenRun.Engine;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// Settles a horizontal car list so that one entry rests in the middle of the view once the

@@ -1,6 +1,8 @@
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// The home panel: level, experience, coins and best score, the start buttons, the garage, the

@@ -1,6 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>The tap-to-start panel: shows the player's standing and waits for one tap to start the run.</summary>
 public sealed class NewPanleControl : Component

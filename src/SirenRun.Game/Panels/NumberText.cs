@@ -1,7 +1,7 @@
 using System.Globalization;
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// How figures are written on panels: integers in decimal, floats shortest with seven significant

@@ -1,6 +1,7 @@
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// Finding the panel root (tagged "Finish") and its save component from any panel, and the child

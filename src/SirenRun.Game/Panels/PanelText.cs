@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// Writes a panel element's text: the element's own label or the first label inside it. Figures

@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// The pause panel over a live run: game time stands still (spawners, effects, the chain gauge and

@@ -1,7 +1,6 @@
 using System.Numerics;
-using SirenRun.Engine;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// A gentle breathing scale (and optional bob) that makes a control ask to be pressed: the lit

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>The small confirm the back key opens on the home panel: stay, or save and quit the game.</summary>
 public sealed class QuitPanelControl : Component

@@ -1,7 +1,9 @@
 using System.Collections;
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// The revive panel: a 10-second countdown during which the player may watch a rewarded video to

@@ -1,6 +1,7 @@
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// Marks the launch's recording where a run begins (the tap that starts it; a revive carries the

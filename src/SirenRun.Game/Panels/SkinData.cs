@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>One row of the car table, every member as its text.</summary>
 public sealed class SkinData

@@ -1,6 +1,8 @@
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// The garage panel: coins, the car list, the stat bars of the car in focus, the confirm button

@@ -1,6 +1,8 @@
-using SirenRun.Engine;
+using SirenRun.Game.Field;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// One car of the garage list: its stats and price, bought with coins or videos, and chosen with

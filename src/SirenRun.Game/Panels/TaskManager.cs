@@ -1,9 +1,12 @@
 using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using SirenRun.Engine;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
+
+using Task = SirenRun.Game.State.Task;
 
 /// <summary>
 /// The task button on the home panel: shows the current task, lights up when its target was

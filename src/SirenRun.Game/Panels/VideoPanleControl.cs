@@ -1,6 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Panels;
 
 /// <summary>The video-gift panel shown after a revive video without a reward; every button closes it for the results.</summary>
 public sealed class VideoPanleControl : Component

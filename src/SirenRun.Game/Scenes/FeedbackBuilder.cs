@@ -1,8 +1,8 @@
 using System.Numerics;
-using SirenRun.Engine;
-using static SirenRun.Game.UiFactory;
+using SirenRun.Game.Feedback;
+using static SirenRun.Game.Scenes.UiFactory;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Scenes;
 
 /// <summary>
 /// Builds the feedback layer of "GameIn": a canvas above the panels (and below a rewarded video)

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Scenes;
 
 /// <summary>The play scene "GameIn": the field first (car, pursuers, pickups, ground, camera), then the panels and the feedback layer above them.</summary>
 public static class GameInScene

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Scenes;
 
 /// <summary>The game's scenes by name: the loading scene (the first), the play scene and the app template.</summary>
 public static class GameScenes

@@ -1,8 +1,9 @@
 using System.Numerics;
-using SirenRun.Engine;
-using static SirenRun.Game.TemplateUi;
+using SirenRun.Game.Services;
+using SirenRun.Game.State;
+using static SirenRun.Game.Scenes.TemplateUi;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Scenes;
 
 /// <summary>
 /// The first scene: a full-screen night-city picture, the logo, the loading bar with its caption,

@@ -1,8 +1,14 @@
 using System.Numerics;
-using SirenRun.Engine;
-using static SirenRun.Game.TemplateUi;
+using SirenRun.Game.Feedback;
+using SirenRun.Game.Frame.Events;
+using SirenRun.Game.Frame.Menus;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Frame.Widgets;
+using static SirenRun.Game.Scenes.TemplateUi;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Scenes;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>
 /// The object templates of the template's menus, the shop tile and the toast, built in code the

@@ -1,8 +1,11 @@
 using System.Numerics;
-using SirenRun.Engine;
-using static SirenRun.Game.UiFactory;
+using SirenRun.Game.Feedback;
+using SirenRun.Game.Field;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
+using static SirenRun.Game.Scenes.UiFactory;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Scenes;
 
 /// <summary>
 /// Builds the game's UI: the canvas, the panel root (tagged "Finish", carrying the save component)

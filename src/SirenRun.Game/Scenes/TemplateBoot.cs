@@ -1,6 +1,11 @@
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Menus;
+using SirenRun.Game.Frame.Profile;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Services;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Scenes;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>
 /// Starts the template's scene: the stored sound switch, the profile, the shop table and the

@@ -1,6 +1,8 @@
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Menus;
+using SirenRun.Game.Frame.Widgets;
+using SirenRun.Game.Services;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Scenes;
 
 /// <summary>
 /// The "Template" scene: the app template on its own, with the menu manager, the interface

@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Feedback;
+using SirenRun.Game.Frame.Widgets;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Scenes;
 
 /// <summary>Small builders for the template's menus: rectangles, pictures, labels and dressed buttons.</summary>
 internal static class TemplateUi

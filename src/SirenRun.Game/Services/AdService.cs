@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>
 /// Where the panels ask for rewarded videos. <see cref="NoAds"/> (the host's --no-ads) makes every

@@ -1,10 +1,15 @@
-namespace SirenRun.Game;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.State;
+
+namespace SirenRun.Game.Services;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>
 /// The app template's single analytics entry point: every report goes to each back-end in turn.
 /// The back-ends exist only after <see cref="Init"/>; until then reports reach nobody.
 /// </summary>
-public sealed class Analysis : SirenRun.Engine.Component
+public sealed class Analysis : SirenRun.Engine.Core.Component
 {
     public static Analysis? Instance
     {

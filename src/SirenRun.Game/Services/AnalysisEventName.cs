@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>Event names the app template reports to both analytics back-ends.</summary>
 public static class AnalysisEventName

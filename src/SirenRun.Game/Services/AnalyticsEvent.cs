@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>One game-analytics event as the recorder keeps it.</summary>
 public sealed record AnalyticsEvent(string Kind, string? Id, string? Status, IReadOnlyList<string> Levels, string? Flow, string? Currency, float Amount, string? ItemType, string? ItemId)

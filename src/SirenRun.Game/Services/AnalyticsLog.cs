@@ -1,7 +1,6 @@
 using Newtonsoft.Json;
-using SirenRun.Engine;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>
 /// The local stand-in for the outside analytics services: one JSON object a line appended to

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>The fan-out's back-end for the social network's app-events service.</summary>
 public sealed class FBWrapper : IAnalysis

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>The fan-out's back-end for the event-analytics service.</summary>
 public sealed class FirebaseWrapper : IAnalysis

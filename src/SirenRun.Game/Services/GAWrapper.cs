@@ -1,7 +1,7 @@
 using System.Globalization;
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>
 /// The game's analytics vocabulary: one method per event, each building the event's identifiers

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>The shipped game-analytics service: every event becomes one line of analytics.jsonl with service "game".</summary>
 public sealed class GameAnalyticsLog : IGameAnalytics
@@ -30,7 +28,7 @@ public sealed class GameAnalyticsLog : IGameAnalytics
     {
         if (IsInitialized) return;
         IsInitialized = true;
-        Engine.Log.Info("game analytics started");
+        Engine.Core.Log.Info("game analytics started");
     }
 
     public void DesignEvent(string eventId) => Log.Begin(ServiceName).Text("kind", "design").Text("id", eventId).End();

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>A game-analytics service that keeps the events in memory, for tests and tools.</summary>
 public sealed class GameAnalyticsRecorder : IGameAnalytics

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>
 /// Rewarded videos. A request is answered exactly once, on the main thread, through the callback

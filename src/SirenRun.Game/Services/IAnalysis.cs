@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>One analytics back-end of the app template's fan-out.</summary>
 public interface IAnalysis

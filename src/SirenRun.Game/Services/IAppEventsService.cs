@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>
 /// The social network's app-events service, as the app template uses it. Callbacks come on the

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>The event-analytics service, as the app template uses it.</summary>
 public interface IEventAnalyticsService

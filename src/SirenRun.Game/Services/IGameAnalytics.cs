@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>The game-analytics service: initialise, and design, progression and resource events.</summary>
 public interface IGameAnalytics

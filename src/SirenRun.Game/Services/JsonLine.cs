@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>
 /// One line of JSON built in a buffer that is kept from line to line, so writing a record makes no

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>
 /// Local stand-in for the app-events service: initialising succeeds at once, and every call is

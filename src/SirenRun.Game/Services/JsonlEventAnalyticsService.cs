@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>Local stand-in for the event-analytics service: one analytics-log line per event, service "events".</summary>
 public sealed class JsonlEventAnalyticsService(AnalyticsLog log) : IEventAnalyticsService

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>The advertising service when videos are switched off: never ready, every request answered not rewarded at once.</summary>
 public sealed class NoAdService : IAdService

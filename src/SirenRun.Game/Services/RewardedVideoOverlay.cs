@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Panels;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>
 /// The full-screen video of <see cref="RewardedVideoService"/>: its own canvas above every panel, a

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>
 /// The shipped rewarded-video service: a full-screen "advertisement" with a countdown. Watching it

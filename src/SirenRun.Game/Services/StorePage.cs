@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>The game's page in the app store, opened by the rating button.</summary>
 public static class StorePage

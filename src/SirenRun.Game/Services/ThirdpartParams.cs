@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>
 /// The outside services' parameters ("Table/sdk_ids.json"): one value for test builds and one per

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
 
 /// <summary>
 /// The game's text for a float: general format with at most seven significant digits, whole values

@@ -1,6 +1,8 @@
-using SirenRun.Engine;
+using SirenRun.Game.Autoplay;
+using SirenRun.Game.Scenes;
+using SirenRun.Game.Services;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
 
 /// <summary>
 /// What a host needs of the game to start it: the scenes and templates registered, the host's

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
 
 /// <summary>
 /// What <see cref="Global"/> shows: one run's shared state, at its first values when a world

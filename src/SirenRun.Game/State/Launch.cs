@@ -1,7 +1,10 @@
 using System.Collections;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Services;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>
 /// The loading screen: loads the play scene in the background with its activation held back,

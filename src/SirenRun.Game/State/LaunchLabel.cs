@@ -1,7 +1,6 @@
 using System.Globalization;
-using SirenRun.Engine;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
 
 /// <summary>The "LOADING..." caption under the bar, with the bar's percentage.</summary>
 public sealed class LaunchLabel : Component

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
 
 /// <summary>
 /// The game's one-of-a-kind objects of a run (the <c>Instance</c> of a class), kept by the current

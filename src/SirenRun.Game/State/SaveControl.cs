@@ -1,7 +1,7 @@
 using System.Text;
-using SirenRun.Engine;
+using SirenRun.Game.Panels;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
 
 /// <summary>
 /// Keeps the player's progress in "/gameData.json" in the persistent data folder. Sits on the panel

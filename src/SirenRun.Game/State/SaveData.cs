@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
 
 /// <summary>
 /// The record kept in the save file. Member order is the order of the keys in the file; floats

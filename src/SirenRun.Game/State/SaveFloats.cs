@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
 
 /// <summary>
 /// The float members of a save as numbers, for writing the file straight from the game state: the

@@ -2,9 +2,8 @@ using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using SirenRun.Engine;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
 
 /// <summary>
 /// The save file's text. Written by hand so the key order, the compact form and the escapes never

@@ -1,7 +1,7 @@
 using System.Globalization;
-using SirenRun.Engine;
+using SirenRun.Game.Panels;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
 
 /// <summary>
 /// Brings a loaded save record into the ranges the game can live with, before anything is applied.

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
 
 /// <summary>
 /// Arithmetic for the player's progress that never wraps: coins, experience, counts and levels

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
 
 /// <summary>Kind of the current task.</summary>
 public enum Task

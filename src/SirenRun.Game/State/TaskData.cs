@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.State;
 
 /// <summary>One task row: its id (its position in the table), description, reward text and condition ("30b", "500s" ...).</summary>
 public sealed class TaskData

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Effects;
 
 /// <summary>Plays a particle effect and removes its object after a fixed time or once every effect has stopped.</summary>
 public sealed class ParticleAutoDestruction : Component

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Effects;
 
 /// <summary>A colour ramp: keys at times 0 to 1, blended linearly between them.</summary>
 public sealed class ParticleGradient

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Effects;
 
 /// <summary>
 /// A start-colour setting for a particle effect: one colour, a random blend of two colours, a

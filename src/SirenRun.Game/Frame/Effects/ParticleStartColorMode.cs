@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Effects;
 
 /// <summary>How a particle effect picks each particle's start colour.</summary>
 public enum ParticleStartColorMode

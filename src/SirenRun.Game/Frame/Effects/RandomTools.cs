@@ -1,6 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Effects;
 
 /// <summary>Random picking of distinct elements.</summary>
 public static class RandomTools

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Effects;
 
 /// <summary>An animated explosion that removes itself shortly after its animation ends.</summary>
 public sealed class SquareExplosionEffect : Component

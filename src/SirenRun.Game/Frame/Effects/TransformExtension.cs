@@ -1,7 +1,6 @@
 using System.Numerics;
-using SirenRun.Engine;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Effects;
 
 /// <summary>Small helpers on an object's placement: children, templates and single coordinates.</summary>
 public static class TransformExtension

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Events;
 
 /// <summary>Base of event classes that take no argument.</summary>
 public abstract class AEvent : IEvent

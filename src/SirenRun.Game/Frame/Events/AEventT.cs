@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Events;
 
 /// <summary>Base of event classes that take one argument of type <typeparamref name="A"/>.</summary>
 public abstract class AEvent<A> : IEvent

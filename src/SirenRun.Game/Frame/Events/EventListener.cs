@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Events;
 
 /// <summary>One connection of one listener operation of <see cref="obj"/> to one event name.</summary>
 public sealed class EventListener

@@ -1,7 +1,6 @@
 using System.Reflection;
-using SirenRun.Engine;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Events;
 
 /// <summary>
 /// The template's event bus. Event classes (marked <see cref="GEventAttribute"/>) are found in the

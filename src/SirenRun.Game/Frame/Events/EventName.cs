@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Events;
 
 /// <summary>The program's event names; each constant's text equals its name.</summary>
 public static class EventName

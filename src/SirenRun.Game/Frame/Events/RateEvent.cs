@@ -1,4 +1,6 @@
-namespace SirenRun.Game;
+using SirenRun.Game.Services;
+
+namespace SirenRun.Game.Frame.Events;
 
 /// <summary>Receiver of "Rate": opens the game's page in the store so the player can rate it.</summary>
 [GEvent(EventName.Rate)]

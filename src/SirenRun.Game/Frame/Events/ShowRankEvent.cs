@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Events;
 
 /// <summary>Receiver of "ShowRank"; nothing in the template acts on it yet.</summary>
 [GEvent(EventName.ShowRank)]

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Events;
 
 /// <summary>Receiver of "Test": writes a line to the log, to check that the bus is alive.</summary>
 [GEvent(EventName.Test)]

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Menus;
 
 /// <summary>A menu whose show and hide carry an argument (not read yet).</summary>
 public abstract class ComplexMenu : Menu<ComplexMenu>

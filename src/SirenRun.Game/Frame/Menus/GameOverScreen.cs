@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Menus;
 
 /// <summary>The end-of-game screen; back goes to the main screen.</summary>
 public sealed class GameOverScreen : SimpleMenu<GameOverScreen>

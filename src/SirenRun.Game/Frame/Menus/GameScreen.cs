@@ -1,9 +1,14 @@
-namespace SirenRun.Game;
+using SirenRun.Game.Frame.Events;
+using SirenRun.Game.Frame.Registry;
+
+namespace SirenRun.Game.Frame.Menus;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>The in-game screen; it listens for score changes and ignores the back key.</summary>
 public sealed class GameScreen : SimpleMenu<GameScreen>
 {
-    public SirenRun.Engine.Text? ScoreText;
+    public SirenRun.Engine.UI.Text? ScoreText;
 
     public override void OnBackPressed()
     {

@@ -1,6 +1,4 @@
-using SirenRun.Engine;
-
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Menus;
 
 /// <summary>The template's main menu; back leaves the application.</summary>
 public sealed class MainMenu : Menu<MainMenu>

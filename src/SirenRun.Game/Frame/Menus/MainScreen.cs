@@ -1,6 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Game.Services;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Menus;
 
 /// <summary>The template's home screen; back leaves the application.</summary>
 public sealed class MainScreen : SimpleMenu<MainScreen>

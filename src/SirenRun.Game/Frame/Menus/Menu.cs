@@ -1,6 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Game.Services;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Menus;
 
 /// <summary>A full-screen menu on the template's menu stack. Active menus answer the back key.</summary>
 public abstract class Menu : Component

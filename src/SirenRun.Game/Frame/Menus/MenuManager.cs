@@ -1,6 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Menus;
 
 /// <summary>
 /// Owns the stack of full-screen menus: opening one hides the one on top and pushes the new one;

@@ -1,4 +1,6 @@
-namespace SirenRun.Game;
+using SirenRun.Game.State;
+
+namespace SirenRun.Game.Frame.Menus;
 
 /// <summary>A menu of which at most one is live at a time; it is opened and closed by its class.</summary>
 public abstract class Menu<T> : Menu

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Menus;
 
 /// <summary>A scene reference (a template, a component) that the code needs is not set.</summary>
 public sealed class MissingReferenceException : Exception

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Menus;
 
 /// <summary>The options menu; back closes the menu on top.</summary>
 public sealed class OptionsMenu : Menu<OptionsMenu>

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Menus;
 
 /// <summary>The pause screen; back goes to the main screen.</summary>
 public sealed class PauseScreen : SimpleMenu<PauseScreen>

@@ -1,7 +1,7 @@
 using System.Globalization;
-using SirenRun.Engine;
+using SirenRun.Game.Services;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Menus;
 
 /// <summary>
 /// The last chance after a crash: a ten-second countdown (600 steps, one per frame at most) during

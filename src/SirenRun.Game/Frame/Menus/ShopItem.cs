@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Frame.Shop;
+using SirenRun.Game.Frame.Widgets;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Menus;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>One tile of the shop grid: the item's picture and price, locked or not, in use or not.</summary>
 public sealed class ShopItem : Component

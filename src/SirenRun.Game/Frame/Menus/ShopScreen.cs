@@ -1,7 +1,11 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Events;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Services;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Menus;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>
 /// The shop: the catalogue as a scrolling grid of tiles, three to a row, and a coin-video button

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Menus;
 
 /// <summary>A menu shown and hidden without arguments.</summary>
 public abstract class SimpleMenu<T> : Menu<T>

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Profile;
 
 /// <summary>Stored-settings keys of the app template; each field's text equals its name.</summary>
 public static class PrefsName

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Newtonsoft.Json;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Events;
+using SirenRun.Game.Frame.Registry;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Profile;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>
 /// The template's player profile in stored settings: the coin balance (every write is announced

@@ -1,15 +1,19 @@
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Events;
+using SirenRun.Game.Frame.Profile;
+using SirenRun.Game.Frame.Shop;
+using SirenRun.Game.Frame.Widgets;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Registry;
+
+using Shop = SirenRun.Game.Frame.Shop.Shop;
 
 /// <summary>
 /// The template's one place for shared services: each is made on first request and handed out
 /// from then on. Also holds the start-up flags the loading screen waits on. Main thread only.
 /// All of it is the current world's: a new world starts with no service made and no flag set.
-/// Inside SirenRun.Game and SirenRun.Game.Tests the name means this class. Code in another
-/// namespace under SirenRun (the host, tools) finds the namespace SirenRun.Game first, even with
-/// a file-level alias; an alias written after its namespace line wins:
-/// <c>namespace SirenRun.Desktop; using Game = SirenRun.Game.Game;</c>.
+/// Code in a namespace under SirenRun (the game's own, the host, the tests) finds the namespace
+/// SirenRun.Game first, even through a file-level using or alias; an alias written after the
+/// namespace line wins: <c>namespace SirenRun.Game.Panels; using Game = SirenRun.Game.Frame.Registry.Game;</c>.
 /// </summary>
 public static class Game
 {

@@ -1,7 +1,6 @@
 using Newtonsoft.Json;
-using SirenRun.Engine;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Registry;
 
 /// <summary>
 /// The template's configuration asset ("GameConfig" in the resource folder). The constructor sets

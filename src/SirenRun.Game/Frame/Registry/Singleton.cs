@@ -1,6 +1,7 @@
 using System.Runtime.ExceptionServices;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Registry;
 
 /// <summary>
 /// Holder of one shared instance of T. <see cref="Create"/> always makes a fresh one (the registry

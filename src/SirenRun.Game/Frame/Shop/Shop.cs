@@ -1,7 +1,12 @@
 using Newtonsoft.Json;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Events;
+using SirenRun.Game.Frame.Profile;
+using SirenRun.Game.Frame.Registry;
+using SirenRun.Game.Services;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Shop;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>
 /// The template's shop catalogue: skins from "Table/shop.item.json", their unlock state and the

@@ -1,7 +1,9 @@
 using Newtonsoft.Json;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Registry;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Shop;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>One row of the shop's item table; shared by reference between the catalogue and the tiles.</summary>
 public sealed class ShopItemData

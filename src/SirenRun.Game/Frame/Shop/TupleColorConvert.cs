@@ -1,8 +1,8 @@
 using System.Globalization;
 using Newtonsoft.Json;
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Shop;
 
 /// <summary>
 /// Reads a colour written by artists as a JSON array of 0-255 channels [r, g, b, ...] (alpha is

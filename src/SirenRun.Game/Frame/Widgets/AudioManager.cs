@@ -1,6 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Game.State;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Widgets;
 
 /// <summary>Holder of the template's interface sounds; the latest one made is the shared one.</summary>
 public sealed class AudioManager : Component

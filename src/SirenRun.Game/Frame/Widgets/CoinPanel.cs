@@ -1,7 +1,10 @@
 using System.Globalization;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Events;
+using SirenRun.Game.Frame.Registry;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Widgets;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>Shows the profile's coins and follows every change of them.</summary>
 public sealed class CoinPanel : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Registry;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Widgets;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>
 /// Dresses a button: a click sound, named events sent on the bus, and optionally a larger scale

@@ -1,6 +1,8 @@
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Registry;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Widgets;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>Shows the picture of the shop item in use; refreshed whenever its screen comes back.</summary>
 public sealed class SkinPreview : Component

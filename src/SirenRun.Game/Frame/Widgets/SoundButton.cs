@@ -1,6 +1,6 @@
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Profile;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Widgets;
 
 /// <summary>Switches all sound on or off (the global volume) and shows which it is.</summary>
 public sealed class SoundButton : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Registry;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Widgets;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>
 /// A button made of a scene sprite (its object needs a collider the pointer can hit): it grows

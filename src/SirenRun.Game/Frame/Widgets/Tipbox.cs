@@ -1,7 +1,9 @@
 using System.Collections;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Registry;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Widgets;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>One toast: shows its text for the configured time, then fades out and removes itself.</summary>
 public sealed class Tipbox : Component

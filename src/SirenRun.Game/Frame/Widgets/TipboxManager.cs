@@ -1,7 +1,9 @@
 using System.Numerics;
-using SirenRun.Engine;
+using SirenRun.Game.Frame.Registry;
 
-namespace SirenRun.Game;
+namespace SirenRun.Game.Frame.Widgets;
+
+using Game = SirenRun.Game.Frame.Registry.Game;
 
 /// <summary>Shows short toast messages over the screen and keeps the live ones.</summary>
 public sealed class TipboxManager
