@@ -1,5 +1,7 @@
-using SirenRun.Engine;
-using SirenRun.Game;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Hosting;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
 
 namespace SirenRun.Desktop.Tests;
 

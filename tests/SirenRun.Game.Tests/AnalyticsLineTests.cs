@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
+using SirenRun.Game.Panels;
 using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
 

@@ -1,3 +1,6 @@
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
+
 namespace SirenRun.Game.Services;
 
 /// <summary>The game-analytics service: initialise, and design, progression and resource events.</summary>

@@ -1,4 +1,4 @@
-namespace SirenRun.Game;
+namespace SirenRun.Game.Services;
 
 /// <summary>
 /// An event identifier made of a fixed text and a part that seldom changes (the ad network's name,

@@ -118,7 +118,7 @@ public sealed class JsonLine
     {
         Separate();
         Span<char> s = stackalloc char[32];
-        var n = global::SirenRun.Game.FloatText.Format(value, s);
+        var n = global::SirenRun.Game.State.FloatText.Format(value, s);
         Append('"');
         Raw(s[..n]);
         Append('"');
