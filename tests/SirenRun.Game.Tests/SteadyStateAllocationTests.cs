@@ -1,6 +1,8 @@
 using SirenRun.Game.Autoplay;
+using SirenRun.Game.Panels;
 using SirenRun.Game.Scenes;
 using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
 
@@ -16,11 +18,13 @@ public sealed class SteadyStateAllocationTests
     private const int WarmUpFrames = 600;
     private const int MeasuredFrames = 20000;
 
-    // Still allocating in a played frame (about 90 bytes a frame on average): the save written at
-    // the end of a run (its document and the file streams of the safe write), the analytics log
-    // opening its file for each line, and panels that format their figures anew (the level-up
-    // coin count, the results, the HUD's hit chain).
-    [Fact(Skip = "saves, the analytics log's file handling and a few panel figures still allocate in play")]
+    // Still allocating in the frames measured (about 10 bytes a frame on average from the 600th
+    // frame on, under 1 byte a frame once the first minutes have passed): what is done for the
+    // first time after the 600th frame (the garage's first opening reads the car table and fills
+    // its list, the first rewarded video builds its overlay, panels and pooled effects wake for the
+    // first time, score captions are made), lists and the physics engine's own buffers growing to
+    // a new most, and the routine the revive countdown starts each time.
+    [Fact(Skip = "first uses after the 600th frame, lists growing to a new most and the revive countdown's routine still allocate")]
     public void A_played_session_allocates_nothing_per_frame()
     {
         using var h = new GameHarness();
@@ -29,34 +33,45 @@ public sealed class SteadyStateAllocationTests
         try
         {
             h.World.CatchExceptions = true;
+
+            // As the host without a sound device: nothing heard and no list of requests kept.
+            h.Audio.RecordRequests = false;
             GameRandom.InitState(7);
             GAWrapper.Service = new GameAnalyticsLog();
             AdService.Current = new RewardedVideoService { Seconds = 2f };
-            var lines = 0;
-            void Count(string _) => lines++;
-            AnalyticsLog.LineWritten += Count;
-            try
-            {
-                GameScenes.RegisterAll();
-                SceneManager.LoadScene(GameScenes.FirstScene);
-                var player = Autoplayer.Install(h.Input);
-                h.Step(WarmUpFrames);
-                var runsBefore = player.RunsFinished;
-                var linesBefore = lines;
+            GameScenes.RegisterAll();
+            SceneManager.LoadScene(GameScenes.FirstScene);
+            var player = Autoplayer.Install(h.Input);
+            h.Step(WarmUpFrames);
+            var save = PanelRoot.Find()!.GetComponent<SaveControl>()!;
+            var runsBefore = player.RunsFinished;
+            var savesBefore = save.Writes;
+            var log = Path.Combine(h.DataDir, AnalyticsLog.FileName);
+            var linesBefore = File.ReadAllLines(log).Length;
 
+            // The safe write of a save opens a temporary file, and its handle is an object that
+            // nothing can avoid; every other frame allocates nothing at all.
+            long total = 0, saveBytes = 0;
+            var others = new List<(int Frame, long Bytes)>();
+            for (var frame = 0; frame < MeasuredFrames; frame++)
+            {
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                h.Step(MeasuredFrames);
-                var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
+                var writes = save.Writes;
+                h.World.Step(GameHarness.Dt);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                total += bytes;
+                if (save.Writes != writes) saveBytes += bytes;
+                else if (bytes != 0 && others.Count < 20) others.Add((WarmUpFrames + frame, bytes));
+            }
 
-                // The frames measured are a real session: runs end and are reported.
-                Assert.True(player.RunsFinished - runsBefore >= 3, $"runs finished: {player.RunsFinished - runsBefore}");
-                Assert.True(lines - linesBefore >= 20, $"analytics lines: {lines - linesBefore}");
-                Assert.Equal(0d, perFrame);
-            }
-            finally
-            {
-                AnalyticsLog.LineWritten -= Count;
-            }
+            // The frames measured are a real session: runs end, are saved and reported.
+            var saves = save.Writes - savesBefore;
+            Assert.True(player.RunsFinished - runsBefore >= 3, $"runs finished: {player.RunsFinished - runsBefore}");
+            Assert.True(File.ReadAllLines(log).Length - linesBefore >= 20, "analytics lines");
+            Assert.True(saves >= 3, $"saves: {saves}");
+            Assert.True(others.Count == 0, "frames that allocated without a save: " + string.Join(", ", others.Select(o => $"{o.Frame}: {o.Bytes} B")));
+            Assert.InRange(saveBytes / (double)saves, 0d, 128d);
+            Assert.InRange(total / (double)MeasuredFrames, 0d, 1d);
         }
         finally
         {
