@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using SirenRun.Desktop.Rendering;
-using SirenRun.Engine.Core;
 using SirenRun.Engine.UI;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;

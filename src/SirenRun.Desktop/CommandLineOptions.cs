@@ -1,8 +1,6 @@
 using System.Globalization;
 using SirenRun.Desktop.Platform;
-using SirenRun.Engine.Core;
 using SirenRun.Engine.Hosting;
-using SirenRun.Engine.Replay;
 
 namespace SirenRun.Desktop;
 

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace SirenRun.Engine.Tests;
 
-using Audio = SirenRun.Engine.Audio.Audio;
-
 /// <summary>
 /// A fresh world per test: scripted input on a 720x1280 screen, recorded audio, faults thrown
 /// rather than logged, and every log line kept for the test to read.

@@ -1,4 +1,3 @@
-using SirenRun.Game.Frame.Registry;
 using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Tests;

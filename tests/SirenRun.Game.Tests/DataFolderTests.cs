@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text;
 using SirenRun.Game.Field;
 using SirenRun.Game.Frame.Menus;
-using SirenRun.Game.Frame.Registry;
 using SirenRun.Game.Panels;
 using SirenRun.Game.Scenes;
 using SirenRun.Game.Services;

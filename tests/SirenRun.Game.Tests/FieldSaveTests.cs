@@ -4,8 +4,6 @@ using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
 
-using Task = SirenRun.Game.State.Task;
-
 public sealed class FieldSaveTests
 {
     private const string FirstSave =

@@ -1,4 +1,3 @@
-using SirenRun.Game.Frame.Registry;
 using SirenRun.Game.Scenes;
 using SirenRun.Game.Services;
 using SirenRun.Game.State;

@@ -1,8 +1,6 @@
 using System.Globalization;
-using SirenRun.Game.Feedback;
 using SirenRun.Game.Frame.Events;
 using SirenRun.Game.Frame.Profile;
-using SirenRun.Game.Frame.Registry;
 
 namespace SirenRun.Game.Tests;
 

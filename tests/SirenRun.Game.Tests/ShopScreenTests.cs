@@ -1,7 +1,6 @@
 using System.Numerics;
 using SirenRun.Game.Frame.Events;
 using SirenRun.Game.Frame.Menus;
-using SirenRun.Game.Frame.Registry;
 using SirenRun.Game.Frame.Widgets;
 using SirenRun.Game.Scenes;
 using SirenRun.Game.Services;

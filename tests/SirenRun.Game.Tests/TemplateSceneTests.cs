@@ -1,6 +1,5 @@
 using SirenRun.Game.Frame.Menus;
 using SirenRun.Game.Frame.Profile;
-using SirenRun.Game.Frame.Registry;
 using SirenRun.Game.Frame.Widgets;
 using SirenRun.Game.Scenes;
 using SirenRun.Game.Services;

@@ -1,7 +1,6 @@
 using Raylib_cs;
 using SirenRun.Engine.Assets;
 using SirenRun.Engine.Core;
-using SirenRun.Engine.UI;
 
 namespace SirenRun.Desktop.Platform;
 

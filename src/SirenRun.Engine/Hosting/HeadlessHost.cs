@@ -6,8 +6,6 @@ using SirenRun.Engine.Replay;
 
 namespace SirenRun.Engine.Hosting;
 
-using Audio = SirenRun.Engine.Audio.Audio;
-
 /// <summary>
 /// The game with no window, no drawing and no sound device: scripted input on a virtual screen and
 /// a silent sound back-end. Its clock is manual: with a fixed frame time it runs as fast as it can;

@@ -1,4 +1,3 @@
-using SirenRun.Engine.Core;
 using SirenRun.Engine.Platform;
 
 namespace SirenRun.Engine.Hosting;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using SirenRun.Engine.Core;
-using SirenRun.Engine.Hosting;
 using AetherFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace SirenRun.Engine.Physics;

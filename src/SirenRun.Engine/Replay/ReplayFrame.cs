@@ -1,5 +1,3 @@
-using SirenRun.Engine.Platform;
-
 namespace SirenRun.Engine.Replay;
 
 /// <summary>One recorded frame as playback needs it (the reader refills the same instance).</summary>

@@ -1,5 +1,3 @@
-using SirenRun.Engine.Core;
-
 namespace SirenRun.Engine.Replay;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using SirenRun.Engine.Core;
-using SirenRun.Engine.Platform;
 
 namespace SirenRun.Engine.Replay;
 

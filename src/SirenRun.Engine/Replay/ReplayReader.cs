@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Text;
-using SirenRun.Engine.Core;
 using SirenRun.Engine.Platform;
 
 namespace SirenRun.Engine.Replay;

@@ -1,5 +1,3 @@
-using SirenRun.Engine.Platform;
-
 namespace SirenRun.Engine.Replay;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenRun.Game.Field;
-using SirenRun.Game.Panels;
 using SirenRun.Game.State;
 
 namespace SirenRun.Game.Feedback;

@@ -1,5 +1,3 @@
-using SirenRun.Game.Panels;
-
 namespace SirenRun.Game.Field;
 
 /// <summary>How a car effect visual moves.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenRun.Game.Panels;
 
 namespace SirenRun.Game.Field;
 

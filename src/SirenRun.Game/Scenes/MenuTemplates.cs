@@ -1,8 +1,6 @@
 using System.Numerics;
-using SirenRun.Game.Feedback;
 using SirenRun.Game.Frame.Events;
 using SirenRun.Game.Frame.Menus;
-using SirenRun.Game.Frame.Registry;
 using SirenRun.Game.Frame.Widgets;
 using static SirenRun.Game.Scenes.TemplateUi;
 

@@ -1,6 +1,5 @@
 using SirenRun.Game.Frame.Menus;
 using SirenRun.Game.Frame.Profile;
-using SirenRun.Game.Frame.Registry;
 using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Scenes;

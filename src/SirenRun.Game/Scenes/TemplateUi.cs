@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenRun.Game.Feedback;
 using SirenRun.Game.Frame.Widgets;
 
 namespace SirenRun.Game.Scenes;

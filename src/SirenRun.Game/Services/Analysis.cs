@@ -1,4 +1,3 @@
-using SirenRun.Game.Frame.Registry;
 using SirenRun.Game.State;
 
 namespace SirenRun.Game.Services;

@@ -1,5 +1,4 @@
 using System.Collections;
-using SirenRun.Game.Frame.Registry;
 using SirenRun.Game.Services;
 
 namespace SirenRun.Game.State;

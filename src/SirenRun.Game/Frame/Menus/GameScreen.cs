@@ -1,5 +1,4 @@
 using SirenRun.Game.Frame.Events;
-using SirenRun.Game.Frame.Registry;
 
 namespace SirenRun.Game.Frame.Menus;
 

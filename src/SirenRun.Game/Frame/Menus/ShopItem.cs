@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using SirenRun.Game.Frame.Registry;
 using SirenRun.Game.Frame.Shop;
 using SirenRun.Game.Frame.Widgets;
 

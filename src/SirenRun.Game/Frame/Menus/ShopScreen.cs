@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenRun.Game.Frame.Events;
-using SirenRun.Game.Frame.Registry;
 using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Frame.Menus;

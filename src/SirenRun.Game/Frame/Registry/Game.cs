@@ -1,6 +1,5 @@
 using SirenRun.Game.Frame.Events;
 using SirenRun.Game.Frame.Profile;
-using SirenRun.Game.Frame.Shop;
 using SirenRun.Game.Frame.Widgets;
 
 namespace SirenRun.Game.Frame.Registry;

@@ -1,7 +1,6 @@
 using Newtonsoft.Json;
 using SirenRun.Game.Frame.Events;
 using SirenRun.Game.Frame.Profile;
-using SirenRun.Game.Frame.Registry;
 using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Frame.Shop;

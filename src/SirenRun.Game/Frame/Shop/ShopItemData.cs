@@ -1,5 +1,4 @@
 using Newtonsoft.Json;
-using SirenRun.Game.Frame.Registry;
 
 namespace SirenRun.Game.Frame.Shop;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using SirenRun.Game.Frame.Events;
-using SirenRun.Game.Frame.Registry;
 
 namespace SirenRun.Game.Frame.Widgets;
 

@@ -1,5 +1,3 @@
-using SirenRun.Game.Frame.Registry;
-
 namespace SirenRun.Game.Frame.Widgets;
 
 using Game = SirenRun.Game.Frame.Registry.Game;

@@ -1,5 +1,4 @@
 using System.Collections;
-using SirenRun.Game.Frame.Registry;
 
 namespace SirenRun.Game.Frame.Widgets;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenRun.Game.Frame.Registry;
 
 namespace SirenRun.Game.Frame.Widgets;
 
