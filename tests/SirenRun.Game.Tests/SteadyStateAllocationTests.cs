@@ -1,4 +1,5 @@
 using SirenRun.Game.Autoplay;
+using SirenRun.Game.Feedback;
 using SirenRun.Game.Panels;
 using SirenRun.Game.Scenes;
 using SirenRun.Game.Services;
@@ -18,13 +19,12 @@ public sealed class SteadyStateAllocationTests
     private const int WarmUpFrames = 600;
     private const int MeasuredFrames = 20000;
 
-    // Still allocating in the frames measured (about 10 bytes a frame on average from the 600th
-    // frame on, under 1 byte a frame once the first minutes have passed): what is done for the
-    // first time after the 600th frame (the garage's first opening reads the car table and fills
-    // its list, the first rewarded video builds its overlay, panels and pooled effects wake for the
-    // first time, score captions are made), lists and the physics engine's own buffers growing to
-    // a new most, and the routine the revive countdown starts each time.
-    [Fact(Skip = "first uses after the 600th frame, lists growing to a new most and the revive countdown's routine still allocate")]
+    // Still allocating in the frames measured (about 9 bytes a frame on average from the 600th
+    // frame on): what is done for the first time after the 600th frame (the garage's first opening
+    // reads the car table, the first rewarded video builds its overlay, panels, pooled cars and
+    // effects wake for the first time), lists, pools and the physics engine's own buffers growing to
+    // a new most, and a few texts made per rewarded video and per claimed gift.
+    [Fact(Skip = "first uses after the 600th frame, lists and pools growing to a new most and texts made per video still allocate")]
     public void A_played_session_allocates_nothing_per_frame()
     {
         using var h = new GameHarness();
@@ -78,5 +78,18 @@ public sealed class SteadyStateAllocationTests
             AdService.Current = previousAds;
             GAWrapper.Service = previousAnalytics;
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(37)]
+    [InlineData(1999)]
+    public void A_crash_scoring_a_figure_never_shown_before_makes_no_caption(int points)
+    {
+        ScorePopups.Caption(5);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var caption = ScorePopups.Caption(points);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("+" + points, caption);
     }
 }

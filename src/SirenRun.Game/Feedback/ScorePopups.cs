@@ -21,7 +21,9 @@ public sealed class ScorePopups : Component
     /// <summary>Figures that come up close together stack this far apart.</summary>
     public const float StackStep = 62f;
 
-    // Figures once written are kept: scores repeat, and a crash should not make garbage.
+    // Figures once written are kept: scores repeat, and a crash should not make garbage. The
+    // usual ones (a chain of a few hundred, a boss's five times that) are written once, up front.
+    private static readonly string[] MadeAhead = MakeCaptionsAhead(2048);
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> Captions = new();
 
     public static ScorePopups? Instance
@@ -44,6 +46,7 @@ public sealed class ScorePopups : Component
     /// <summary>The caption for a score: "+N".</summary>
     public static string Caption(int points)
     {
+        if ((uint)points < (uint)MadeAhead.Length) return MadeAhead[points];
         if (Captions.TryGetValue(points, out var s)) return s;
         s = "+" + NumberText.Int(points);
         if (Captions.Count < 4096) Captions[points] = s;
@@ -75,6 +78,13 @@ public sealed class ScorePopups : Component
         label.transform.localScale = new Vector3(big, big, 1f);
         label.gameObject.SetActive(true);
         Place(i);
+    }
+
+    private static string[] MakeCaptionsAhead(int count)
+    {
+        var ahead = new string[count];
+        for (var i = 0; i < ahead.Length; i++) ahead[i] = "+" + NumberText.Int(i);
+        return ahead;
     }
 
     protected override void Awake()

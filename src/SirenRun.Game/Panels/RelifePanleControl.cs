@@ -1,4 +1,3 @@
-using System.Collections;
 using SirenRun.Game.Field;
 using SirenRun.Game.Services;
 using SirenRun.Game.State;
@@ -49,7 +48,11 @@ public sealed class RelifePanleControl : Component
     private bool waitingForVideo;
     private int shownSeconds = int.MinValue;
 
-    private static readonly WaitForSeconds CountdownStep = new(0.05f);
+    // The countdown ticks twenty times a second, driven by Update so that no routine is made per revive.
+    private const float CountdownStep = 0.05f;
+    private bool counting;
+    private float secondsLeft;
+    private double nextTickAt;
 
     protected override void Awake()
     {
@@ -67,8 +70,12 @@ public sealed class RelifePanleControl : Component
         tool = GameObject.FindWithTag("ToolGroup");
         waitingForVideo = false;
         LoadData();
-        StartCoroutine(TimeBack(10f));
+        secondsLeft = 10f;
+        counting = true;
+        TimeBack();
     }
+
+    protected override void OnDisable() => counting = false;
 
     /// <summary>Fills the panel.</summary>
     public void LoadData()
@@ -92,32 +99,38 @@ public sealed class RelifePanleControl : Component
         {
             continueButton.interactable = true;
         }
+
+        if (counting && Time.timeAsDouble >= nextTickAt) TimeBack();
     }
 
-    private IEnumerator TimeBack(float seconds)
+    /// <summary>One step of the countdown; at zero the panel leaves for the level-up reward panel.</summary>
+    private void TimeBack()
     {
-        while (true)
+        if (secondsLeft <= 0f)
         {
-            if (seconds <= 0f)
-            {
-                if (ring is not null) ring.fillAmount = 1f;
-                Leave(PanelRoot.Child.LevelUpContainer);
-                yield break;
-            }
-
-            seconds -= 0.05f;
-            var whole = (int)seconds;
-            if (countdownText is not null && whole != shownSeconds)
-            {
-                // Twenty steps a second, one new figure a second.
-                shownSeconds = whole;
-                NumberText.Show(countdownText, whole);
-            }
-
-            if (ring is not null) ring.fillAmount = seconds * 0.1f;
-            if (stopTimeBack) yield break;
-            yield return CountdownStep;
+            counting = false;
+            if (ring is not null) ring.fillAmount = 1f;
+            Leave(PanelRoot.Child.LevelUpContainer);
+            return;
         }
+
+        secondsLeft -= CountdownStep;
+        var whole = (int)secondsLeft;
+        if (countdownText is not null && whole != shownSeconds)
+        {
+            // Twenty steps a second, one new figure a second.
+            shownSeconds = whole;
+            NumberText.Show(countdownText, whole);
+        }
+
+        if (ring is not null) ring.fillAmount = secondsLeft * 0.1f;
+        if (stopTimeBack)
+        {
+            counting = false;
+            return;
+        }
+
+        nextTickAt = Time.timeAsDouble + CountdownStep;
     }
 
     /// <summary>Declines the revive: on to the level-up reward panel.</summary>

@@ -79,6 +79,8 @@ public sealed class RewardedVideoOverlay : Component
     }
 
     /// <summary>Starts a video; the answer goes to <paramref name="onFinished"/> once it ends.</summary>
+    private readonly Dictionary<string, string> showingLines = new(StringComparer.Ordinal);
+
     public void Show(string placement, float seconds, string name, Action<bool, bool, string> onFinished)
     {
         if (pending is not null) throw new InvalidOperationException("a video is already showing");
@@ -90,7 +92,14 @@ public sealed class RewardedVideoOverlay : Component
         pausedTimeScale = Time.timeScale;
         Time.timeScale = 0f;
         gameObject.SetActive(true);
-        Log.Info($"showing rewarded video for '{placement}'");
+        if (!showingLines.TryGetValue(placement, out var line))
+        {
+            // The log line of each placement is written once: a video shown makes no new text.
+            line = $"showing rewarded video for '{placement}'";
+            showingLines[placement] = line;
+        }
+
+        Log.Info(line);
     }
 
     /// <summary>Closes the video early: no reward.</summary>
