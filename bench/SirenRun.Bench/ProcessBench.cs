@@ -14,11 +14,13 @@ namespace SirenRun.Bench;
 /// Whole-process comparisons of the game's program with bare Raylib programs, side by side in one
 /// run (in turn, so a change in the machine's load falls on both alike):
 /// "startup" times a start that draws one frame and quits (the game with --frames 1 against a
-/// program that opens the same window and draws one frame), and the headless --frames 1;
+/// program that opens the same window and draws one frame), and the headless --frames 1, for the
+/// plain build (through dotnet) and for each published build named with --published;
 /// "memory" compares peak resident memory of a played run in the window (videos off) with a bare
 /// loop that loads and draws every picture the game ships but the video's backdrop, with the same
 /// texture settings.
-/// Each child is a fresh process; the programs are the game's own build beside this bench.
+/// Each child is a fresh process; the programs are the game's own build beside this bench and the
+/// published builds' own programs.
 /// </summary>
 internal static class ProcessBench
 {
@@ -29,31 +31,59 @@ internal static class ProcessBench
     {
         var reps = Option(args, "--reps", 10);
         if (!HasDisplay()) return 1;
-        using var data = new TempDir();
-        var game = GameArgs(data.Path, "--frames", "1", "--mute");
-        var headless = GameArgs(data.Path, "--headless", "--frames", "1");
-
-        // A first start stores the window's settings; the measured starts are later ones.
-        Run(game);
-        var bare = BareArgs("bare-window", Msaa(data.Path));
-        Run(bare);
-        Run(headless);
-        var a = new List<double>();
-        var b = new List<double>();
-        var h = new List<double>();
-        for (var r = 0; r < reps; r++)
+        var programs = new List<(string Name, string[] Command)> { ("game", GameArgs()) };
+        foreach (var dir in Options(args, "--published"))
         {
-            a.Add(Run(game).Milliseconds);
-            b.Add(Run(bare).Milliseconds);
-            h.Add(Run(headless).Milliseconds);
+            if (PublishedProgram(dir) is not { } exe) return 1;
+            programs.Add((Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(dir))), [exe]));
         }
 
+        using var data = new TempDir();
+        var bare = BareArgs("bare-window", []);
+        var window = new List<double>[programs.Count];
+        var headless = new List<double>[programs.Count];
+        for (var i = 0; i < programs.Count; i++) (window[i], headless[i]) = ([], []);
+
+        // A first start of each stores the window's settings and warms the file cache; the measured starts are later ones.
+        foreach (var (_, command) in programs)
+        {
+            Run([.. command, .. GameFlags(data.Path, "--frames", "1", "--mute")]);
+            Run([.. command, .. GameFlags(data.Path, "--headless", "--frames", "1")]);
+        }
+
+        bare = [.. bare, .. Msaa(data.Path)];
+        Run(bare);
+        var b = new List<double>();
+        for (var r = 0; r < reps; r++)
+        {
+            b.Add(Run(bare).Milliseconds);
+            for (var i = 0; i < programs.Count; i++)
+            {
+                window[i].Add(Run([.. programs[i].Command, .. GameFlags(data.Path, "--frames", "1", "--mute")]).Milliseconds);
+                headless[i].Add(Run([.. programs[i].Command, .. GameFlags(data.Path, "--headless", "--frames", "1")]).Milliseconds);
+            }
+        }
+
+        var c = CultureInfo.InvariantCulture;
         Console.WriteLine($"start to a drawn first frame and exit, {reps} starts each, in turn (multisampling {(Msaa(data.Path).Length > 0 ? "on" : "off")}):");
-        Report("game (a), --frames 1          ", a);
-        Report("bare Raylib window (b)        ", b);
-        Console.WriteLine($"ratio a/b (medians): {(Median(a) / Median(b)).ToString("0.00", CultureInfo.InvariantCulture)}");
-        Report("game headless, --frames 1     ", h);
+        Report("bare Raylib window (b)            ", b);
+        for (var i = 0; i < programs.Count; i++)
+        {
+            var name = (programs[i].Name == "game" ? "game, dotnet SirenRun.dll" : programs[i].Name).PadRight(26);
+            Report($"{name} window ", window[i], suffix: $", a/b {(Median(window[i]) / Median(b)).ToString("0.00", c)}");
+            Report($"{name} headless", headless[i]);
+        }
+
         return 0;
+    }
+
+    /// <summary>The program of a published build's folder (as the README's publish commands make it).</summary>
+    private static string? PublishedProgram(string dir)
+    {
+        var exe = Path.Combine(Path.GetFullPath(dir), OperatingSystem.IsWindows() ? "SirenRun.exe" : "SirenRun");
+        if (File.Exists(exe)) return exe;
+        Console.Error.WriteLine($"--published {dir}: no SirenRun program there (publish it first, see the README)");
+        return null;
     }
 
     public static int Memory(string[] args)
@@ -63,7 +93,7 @@ internal static class ProcessBench
         if (!HasDisplay()) return 1;
         using var data = new TempDir();
         var frameText = frames.ToString(CultureInfo.InvariantCulture);
-        Run(GameArgs(data.Path, "--frames", "1", "--mute"));
+        Run([.. GameArgs(), .. GameFlags(data.Path, "--frames", "1", "--mute")]);
         var msaa = Msaa(data.Path);
         var a = new List<double>();
         var b = new List<double>();
@@ -72,7 +102,7 @@ internal static class ProcessBench
             // A played run from a fresh save each time: loading, the home panel, runs, panels.
             using var run = new TempDir();
             File.Copy(Path.Combine(data.Path, PlayerPrefs.FileName), Path.Combine(run.Path, PlayerPrefs.FileName));
-            a.Add(Run(GameArgs(run.Path, "--frames", frameText, "--fixed-dt", "0.0166667", "--autoplay", "--seed", "3", "--mute", "--no-ads")).PeakMb);
+            a.Add(Run([.. GameArgs(), .. GameFlags(run.Path, "--frames", frameText, "--fixed-dt", "0.0166667", "--autoplay", "--seed", "3", "--mute", "--no-ads")]).PeakMb);
             b.Add(Run(BareArgs("bare-pictures", ["--frames", frameText, .. msaa])).PeakMb);
         }
 
@@ -162,15 +192,18 @@ internal static class ProcessBench
         return File.Exists(prefs) && File.ReadAllText(prefs).Replace(" ", string.Empty, StringComparison.Ordinal).Contains($"\"{MsaaSetting.PrefsKey}\":1", StringComparison.Ordinal) ? ["--msaa"] : [];
     }
 
-    private static string[] GameArgs(string dataDir, params string[] extra) => [Path.Combine(AppContext.BaseDirectory, "SirenRun.dll"), "--data-dir", dataDir, .. extra];
+    /// <summary>The game's plain build beside this bench, started through dotnet.</summary>
+    private static string[] GameArgs() => ["dotnet", Path.Combine(AppContext.BaseDirectory, "SirenRun.dll")];
 
-    private static string[] BareArgs(string mode, string[] extra) => [Path.Combine(AppContext.BaseDirectory, "SirenRun.Bench.dll"), mode, .. extra];
+    private static string[] GameFlags(string dataDir, params string[] extra) => ["--data-dir", dataDir, .. extra];
 
-    /// <summary>Runs a program under dotnet; its wall time and its peak resident memory (polled while it runs).</summary>
+    private static string[] BareArgs(string mode, string[] extra) => ["dotnet", Path.Combine(AppContext.BaseDirectory, "SirenRun.Bench.dll"), mode, .. extra];
+
+    /// <summary>Runs a program (its path, or dotnet, first); its wall time and its peak resident memory (polled while it runs).</summary>
     private static (double Milliseconds, double PeakMb) Run(string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
+        var info = new ProcessStartInfo(args[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args.AsSpan(1)) info.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started");
         var output = p.StandardOutput.ReadToEndAsync();
@@ -200,10 +233,19 @@ internal static class ProcessBench
         return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
     }
 
-    private static void Report(string name, List<double> values, string unit = "ms")
+    private static void Report(string name, List<double> values, string unit = "ms", string suffix = "")
     {
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine($"{name}: median {Median(values).ToString("0.0", c)} {unit} (min {values.Min().ToString("0.0", c)}, max {values.Max().ToString("0.0", c)})");
+        Console.WriteLine($"{name}: median {Median(values).ToString("0.0", c)} {unit} (min {values.Min().ToString("0.0", c)}, max {values.Max().ToString("0.0", c)}){suffix}");
+    }
+
+    /// <summary>Every value given for an option that may be repeated.</summary>
+    private static IEnumerable<string> Options(string[] args, string name)
+    {
+        for (var i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == name) yield return args[++i];
+        }
     }
 
     private static int Option(string[] args, string name, int fallback)
