@@ -61,7 +61,6 @@ public sealed class HeadlessHost : Host
         if (Settings.Screenshot is not null) Log.Warning("--screenshot is ignored with --headless: nothing is drawn");
         Game.LoadSettings();
         StartWorld(Input, Audio, Input);
-        clock.Start();
         RunFrames();
         return 0;
     }
@@ -69,6 +68,14 @@ public sealed class HeadlessHost : Host
     protected override float? NextFrame(float? recorded)
     {
         if ((recorded ?? Settings.FixedDt) is { } given) return given;
+
+        // The first frame runs at once, with one frame's time; the clock keeps the rest to it.
+        if (!clock.IsRunning)
+        {
+            clock.Start();
+            return ReplayFormat.Quantize(RealFrameSeconds);
+        }
+
         var due = last + TimeSpan.FromSeconds(RealFrameSeconds);
         var wait = due - clock.Elapsed;
         if (wait > TimeSpan.Zero) Thread.Sleep(wait);
