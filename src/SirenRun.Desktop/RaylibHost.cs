@@ -4,6 +4,7 @@ using SirenRun.Desktop.InputDevices;
 using SirenRun.Desktop.Platform;
 using SirenRun.Desktop.Rendering;
 using SirenRun.Desktop.Replays;
+using SirenRun.Engine.Assets;
 using SirenRun.Engine.Core;
 using SirenRun.Engine.Hosting;
 using SirenRun.Engine.Platform;
@@ -46,8 +47,13 @@ public sealed class RaylibHost : Host
             return 1;
         }
 
-        // What the first world needs and no window does runs while the window opens.
-        var preparing = Task.Run(Game.LoadSettings);
+        // What the first world needs and no window does runs while the window opens: the settings,
+        // the font's files, and the decoding of the pictures the game found for its first scene.
+        var preparing = Task.Run(() =>
+        {
+            Game.LoadSettings();
+            PictureReader.BeginRead(Resources.WaitingTextureFiles());
+        });
         BakedFont.BeginRead();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The stored window comes back unless --size asks for another one this time.

@@ -89,6 +89,7 @@ internal sealed class TextureCache : IDisposable
         }
 
         byFile.Clear();
+        PictureReader.Forget();
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(softDisc);
     }
@@ -103,7 +104,7 @@ internal sealed class TextureCache : IDisposable
         }
         else
         {
-            var tex = File.Exists(file) ? Raylib.LoadTexture(file) : default;
+            var tex = File.Exists(file) ? Upload(file) : default;
             if (tex.Id == 0)
             {
                 Log.Warning($"picture could not be loaded: {file}");
@@ -129,6 +130,15 @@ internal sealed class TextureCache : IDisposable
 
         byFile[file] = entry;
         return entry;
+    }
+
+    private static unsafe RlTexture Upload(string file)
+    {
+        var image = PictureReader.Read(file);
+        if (image.Data == null) return default;
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return tex;
     }
 
     private sealed record Entry(RlTexture Texture, bool Valid, bool Owned);

@@ -139,6 +139,15 @@ public static class Resources
         }
     }
 
+    /// <summary>
+    /// The files of the textures loaded for use and not yet handed over, so a host can start reading
+    /// them (while its window opens) before <see cref="TakeNewTextures"/>.
+    /// </summary>
+    public static List<string> WaitingTextureFiles()
+    {
+        lock (Gate) return NewTextures.ConvertAll(static t => t.FilePath);
+    }
+
     private static object? LoadUncached(string path, Type type)
     {
         if (type == typeof(ObjectTemplate)) return Templates.GetValueOrDefault(path);

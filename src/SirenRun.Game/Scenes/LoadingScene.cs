@@ -11,6 +11,14 @@ namespace SirenRun.Game.Scenes;
 /// </summary>
 public static class LoadingScene
 {
+    private const string BackgroundPicture = "UI/loading_bg";
+    private const string LogoPicture = "UI/logo";
+    private const string BarPicture = "UI/bar_bg";
+    private const string FillPicture = "UI/bar_fill";
+
+    /// <summary>The pictures the loading screen shows from its first frame.</summary>
+    public static readonly IReadOnlyList<string> Pictures = [BackgroundPicture, LogoPicture, BarPicture, FillPicture];
+
     /// <summary>Pictures the play scene shows first; read on a worker thread while the bar fills.</summary>
     public static IEnumerable<string> PlayScenePictures()
     {
@@ -46,14 +54,14 @@ public static class LoadingScene
         var canvas = new GameObject("LoadingCanvas", ui: true);
         canvas.AddComponent<Canvas>();
         var t = canvas.transform;
-        Picture(Full("Background", t), "UI/loading_bg", raycast: false);
-        Picture(t, "Logo", "UI/logo", Top, new Vector2(0f, -380f), new Vector2(600f, 300f));
+        Picture(Full("Background", t), BackgroundPicture, raycast: false);
+        Picture(t, "Logo", LogoPicture, Top, new Vector2(0f, -380f), new Vector2(600f, 300f));
 
         var bar = Node("ProgressBg", t, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(560f, 44f));
-        var bg = Picture(bar, "UI/bar_bg", ImageType.Sliced, raycast: false);
+        var bg = Picture(bar, BarPicture, ImageType.Sliced, raycast: false);
         var fillNode = Full("ProgressSp", bar.transform);
         fillNode.rectTransform!.Stretch(5f, 5f, 5f, 5f);
-        var fill = Picture(fillNode, "UI/bar_fill", ImageType.Filled, Color.FromBytes(64, 190, 255), raycast: false);
+        var fill = Picture(fillNode, FillPicture, ImageType.Filled, Color.FromBytes(64, 190, 255), raycast: false);
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         var caption = Label(t, "LoadingText", "LOADING... 0%", new Vector2(0.5f, 0.16f), new Vector2(0f, -64f), new Vector2(520f, 56f), 36f);

@@ -23,8 +23,12 @@ public sealed class GameSetup : IGameSetup
         GameScenes.RegisterAll();
     }
 
-    // The settings file is the first JSON read: reading it warms the reader for the tables the first scene reads.
-    public void LoadSettings() => AppSettings.Apply();
+    // The loading screen's pictures are found here too, so a host can read them while its window opens.
+    public void LoadSettings()
+    {
+        AppSettings.Apply();
+        foreach (var picture in LoadingScene.Pictures) Resources.Load<Sprite>(picture);
+    }
 
     public string? FindScene(string typed) => GameScenes.Find(typed);
 
