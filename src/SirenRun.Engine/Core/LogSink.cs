@@ -44,7 +44,28 @@ internal sealed class LogSink
         }
 
         Attach(opened);
+        BeginWarm();
     }
+
+    /// <summary>
+    /// Readies on another thread what the first line needs: the system's time zone for its local
+    /// time, its formatting and the console. Together they take longer than a frame, and the start's
+    /// first lines come while the game still has its first frame to make.
+    /// </summary>
+    private void BeginWarm()
+    {
+        var console = ToConsole;
+        ThreadPool.QueueUserWorkItem(static console =>
+        {
+            _ = Stamp(DateTime.Now, "info", string.Empty);
+            if (!console) return;
+            _ = Console.Out;
+            _ = Console.Error;
+        }, console, preferLocal: false);
+    }
+
+    private static string Stamp(DateTime now, string tag, string message) =>
+        string.Create(CultureInfo.InvariantCulture, $"{now:HH:mm:ss.fff} [{tag}] {message}");
 
     public void Attach(Stream? stream)
     {
@@ -67,7 +88,7 @@ internal sealed class LogSink
     public void Write(LogLevel level, string message)
     {
         var tag = level switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
-        var line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} [{tag}] {message}");
+        var line = Stamp(DateTime.Now, tag, message);
         lock (gate)
         {
             if (ToConsole)
