@@ -25,13 +25,15 @@ internal sealed class LaunchRecording : IDisposable
     private readonly ReplayRecorder recorder;
     private readonly float startBest;
     private readonly bool inFolder;
+    private readonly Task? rotation;
 
-    private LaunchRecording(string path, ReplayRecorder recorder, float startBest, bool inFolder)
+    private LaunchRecording(string path, ReplayRecorder recorder, float startBest, bool inFolder, Task? rotation)
     {
         Path = path;
         this.recorder = recorder;
         this.startBest = startBest;
         this.inFolder = inFolder;
+        this.rotation = rotation;
     }
 
     public string Path { get; }
@@ -71,7 +73,6 @@ internal sealed class LaunchRecording : IDisposable
             {
                 var folder = System.IO.Path.Combine(dataDir, Folder);
                 Directory.CreateDirectory(folder);
-                Rotate(folder, Kept - 1);
                 path = System.IO.Path.Combine(folder, header.StartedUtc.ToString("yyyyMMdd'-'HHmmss'-'fff", CultureInfo.InvariantCulture) + Extension);
             }
             else
@@ -87,7 +88,9 @@ internal sealed class LaunchRecording : IDisposable
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
             var recorder = new ReplayRecorder(new ReplayWriter(stream, header), new RecordingInput(input));
             Log.Info($"recording this launch to {path}");
-            return new LaunchRecording(path, recorder, BestScore(save), inFolder);
+            // The older recordings are cleared away on another thread: no work for the first frame.
+            var rotation = inFolder ? Task.Run(() => Rotate(System.IO.Path.GetDirectoryName(path)!, Kept - 1, except: System.IO.Path.GetFileName(path))) : null;
+            return new LaunchRecording(path, recorder, BestScore(save), inFolder, rotation);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -104,6 +107,7 @@ internal sealed class LaunchRecording : IDisposable
     public void Dispose()
     {
         if (Replay.Channel == recorder) Replay.Channel = null;
+        rotation?.GetAwaiter().GetResult();
         try
         {
             recorder.Dispose();
@@ -128,12 +132,27 @@ internal sealed class LaunchRecording : IDisposable
         }
     }
 
-    /// <summary>Deletes all but the newest <paramref name="keep"/> recordings of the folder, and the best run's.</summary>
-    internal static void Rotate(string folder, int keep)
+    /// <summary>
+    /// Deletes all but the newest <paramref name="keep"/> recordings of the folder, the best run's
+    /// and <paramref name="except"/> (this launch's own, whatever its name says of the clock).
+    /// </summary>
+    internal static void Rotate(string folder, int keep, string except)
     {
         var best = ReadText(System.IO.Path.Combine(folder, BestIndex))?.Trim();
-        var old = Directory.GetFiles(folder, "*" + Extension)
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder, "*" + Extension);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the old recordings could not be listed: {e.Message}");
+            return;
+        }
+
+        var old = files
             .Select(System.IO.Path.GetFileName)
+            .Where(n => n != except)
             .OrderByDescending(n => n, StringComparer.Ordinal)
             .Skip(keep)
             .Where(n => n != best);
