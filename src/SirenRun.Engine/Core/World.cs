@@ -215,6 +215,9 @@ public sealed class World
     {
         // Components read the clock and the input through the static views of the current world.
         if (threadWorld != this) throw new InvalidOperationException("a world is stepped while another is current; enter it first with MakeCurrent()");
+        // The clock advances by the step the host hands in and by nothing else: that step is what a
+        // recording keeps, so every clock below plays back exactly. Only realtimeSinceStartup reads
+        // the wall clock, and nothing that decides the game reads it (see Time).
         var time = Clock;
         var raw = Math.Clamp(unscaledDeltaTime, 0f, Time.MaximumDeltaTime);
         time.frameCount++;
