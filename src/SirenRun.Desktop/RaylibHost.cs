@@ -26,6 +26,7 @@ public sealed class RaylibHost : Host
     private FrameRenderer? renderer;
     private DesktopWindow? window;
     private ManualInput? scripted;
+    private IInputSource? deviceInput;
     private bool windowOpen;
     private bool shotTaken;
 
@@ -73,7 +74,8 @@ public sealed class RaylibHost : Host
         Raylib.SetTargetFPS(60);
         var audio = RaylibAudioBackend.Create(mute, out device);
         scripted = Settings.Autoplay ? new ManualInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : null;
-        var world = StartWorld(scripted ?? (IInputSource)new RaylibInput(), audio, scripted);
+        deviceInput = scripted ?? (IInputSource)new RaylibInput();
+        var world = StartWorld(deviceInput, audio, scripted);
         renderer = new FrameRenderer();
         if (Settings.Tap is ReplaySession playback) RunPlayback(world, playback);
         else RunFrames();
@@ -92,6 +94,12 @@ public sealed class RaylibHost : Host
 
     protected override float? NextFrame(float? recorded)
     {
+        // The results' REPLAY, pressed in the frame just recorded: the run shown in a world of its own, then back here.
+        if (Settings.Tap is LaunchRecorder { Recording: { } recording } && recording.TakeRunReplayRequest())
+        {
+            RunReplayWindow.Show(recording, Game, renderer!, deviceInput!);
+        }
+
         if (Raylib.WindowShouldClose()) return null;
         window!.Update();
         if (scripted is not null)

@@ -13,6 +13,7 @@ public class ReplayFormatTests
         Height = 800,
         Scene = "Loading",
         Autoplay = true,
+        RunReplays = true,
         SaveFile = "{\"coin\":\"5\"}",
         Settings = null,
         StartedUtc = new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc),

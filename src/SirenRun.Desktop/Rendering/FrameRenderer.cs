@@ -22,6 +22,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiPainter ui;
     private Camera? camera;
     private Scene? shownScene;
+    private World? cameraWorld;
 
     public FrameRenderer()
     {
@@ -43,8 +44,13 @@ internal sealed class FrameRenderer : IDisposable
         textures.UploadNew(AheadUploadBudget, all: shownScene is not null && !ReferenceEquals(scene, shownScene));
         shownScene = scene;
 
-        // Looking the camera up walks the scene; keep it while it stays in use.
-        if (camera is null || !camera.isActiveAndEnabled) camera = Camera.main;
+        // Looking the camera up walks the scene; keep it while it stays in use (a run shown again has its own world).
+        if (camera is null || cameraWorld != current || !camera.isActiveAndEnabled)
+        {
+            camera = Camera.main;
+            cameraWorld = current;
+        }
+
         Raylib.ClearBackground(camera is null ? NoCameraColor : RlConvert.ToRl(camera.backgroundColor with { a = 1f }));
         if (camera is not null) world.Draw(current, camera, screenWidth, screenHeight);
         ui.Draw(current, screenWidth, screenHeight);

@@ -47,8 +47,11 @@ internal sealed class LaunchRecording : IDisposable
     public static string GameVersion =>
         typeof(SirenRun.Game.State.Global).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
 
-    /// <summary>Starts recording; null (with a warning) when the file cannot be made: the launch goes on unrecorded.</summary>
-    public static LaunchRecording? Start(CommandLineOptions options, string dataDir, int seed, string scene, IInputSource input)
+    /// <summary>
+    /// Starts recording; null (with a warning) when the file cannot be made: the launch goes on
+    /// unrecorded. <paramref name="offersRunReplay"/>: the host can show a finished run again (a window).
+    /// </summary>
+    public static LaunchRecording? Start(CommandLineOptions options, string dataDir, int seed, string scene, IInputSource input, bool offersRunReplay)
     {
         var save = ReadText(SaveFile(dataDir));
         var header = new ReplayHeader
@@ -60,6 +63,7 @@ internal sealed class LaunchRecording : IDisposable
             Scene = scene,
             Autoplay = options.Autoplay,
             NoAds = options.NoAds,
+            RunReplays = offersRunReplay,
             SaveFile = save,
             Settings = ReadText(SettingsFile(dataDir)),
             StartedUtc = DateTime.UtcNow,
@@ -86,7 +90,7 @@ internal sealed class LaunchRecording : IDisposable
 
             // No write buffer of its own: the writer hands over whole blocks, each in one write.
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
-            var recorder = new ReplayRecorder(new ReplayWriter(stream, header), new RecordingInput(input));
+            var recorder = new ReplayRecorder(new ReplayWriter(stream, header), new RecordingInput(input), offersRunReplay);
             Log.Info($"recording this launch to {path}");
             // The older recordings are cleared away on another thread: no work for the first frame.
             var rotation = inFolder ? Task.Run(() => Rotate(System.IO.Path.GetDirectoryName(path)!, Kept - 1, except: System.IO.Path.GetFileName(path))) : null;
@@ -103,6 +107,23 @@ internal sealed class LaunchRecording : IDisposable
 
     /// <summary>After each frame, with the step it was given.</summary>
     public void EndFrame(float dt) => recorder.EndFrame(dt);
+
+    /// <summary>Frames recorded so far.</summary>
+    public int Frames => recorder.Frames;
+
+    /// <summary>The frame (from 1) at which the last run began, or 0 before the first.</summary>
+    public int LastRunStart => recorder.RunStarts.Count == 0 ? 0 : recorder.RunStarts[^1];
+
+    /// <summary>Whether the player asked, in the frame just recorded, to see the last run again (asking once answers once).</summary>
+    public bool TakeRunReplayRequest()
+    {
+        var asked = recorder.RunReplayAsked;
+        recorder.RunReplayAsked = false;
+        return asked;
+    }
+
+    /// <summary>Puts every frame recorded so far into the file, so it can be read back while the launch goes on.</summary>
+    public void Flush() => recorder.Writer.Flush();
 
     public void Dispose()
     {

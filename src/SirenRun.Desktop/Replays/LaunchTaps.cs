@@ -21,7 +21,8 @@ internal static class LaunchTaps
         }
         else if (!options.NoRecord)
         {
-            tap = new LaunchRecorder(options);
+            // Only a window can show a finished run again.
+            tap = new LaunchRecorder(options, offersRunReplay: !options.Headless);
         }
 
         return true;

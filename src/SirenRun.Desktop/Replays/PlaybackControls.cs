@@ -11,8 +11,12 @@ namespace SirenRun.Desktop.Replays;
 internal sealed class PlaybackControls
 {
     private static readonly int[] Speeds = [1, 2, 4, 16];
+    private readonly string escapeAtEnd;
     private string overlay = string.Empty;
     private (int Frame, int Speed, bool Paused, bool Ended, int Differs) shown = (-1, 0, false, false, 0);
+
+    /// <param name="escapeAtEnd">What the overlay says comes once the recording has played to its end.</param>
+    public PlaybackControls(string escapeAtEnd = "Esc quits") => this.escapeAtEnd = escapeAtEnd;
 
     public int Speed { get; private set; } = 1;
 
@@ -42,7 +46,7 @@ internal sealed class PlaybackControls
         {
             // Formatted only when something on it changed.
             shown = state;
-            var what = ended ? "  END (Esc quits)" : Paused ? "  PAUSED (Right steps)" : string.Empty;
+            var what = ended ? $"  END ({escapeAtEnd})" : Paused ? "  PAUSED (Right steps)" : string.Empty;
             overlay = string.Create(CultureInfo.InvariantCulture, $"REPLAY  frame {frame}  {seconds:0.00} s  x{Speed}{what}");
         }
 

@@ -15,6 +15,7 @@ internal sealed class ReplaySession : ILaunchTap
 {
     private readonly string file;
     private readonly bool ownFolder;
+    private bool disposed;
 
     private ReplaySession(string file, ReplayReader reader, string dataDir, bool ownFolder)
     {
@@ -138,7 +139,8 @@ internal sealed class ReplaySession : ILaunchTap
     public void Dispose()
     {
         if (Replay.Channel == Player) Replay.Channel = null;
-        if (!ownFolder) return;
+        if (!ownFolder || disposed) return;
+        disposed = true;
 
         // The log is written in the playback's folder: closed before the folder goes.
         Log.CloseFile();

@@ -7,7 +7,8 @@ namespace SirenRun.Engine.Replay;
 /// step and input, which the host records; the few things that come from elsewhere go through here,
 /// so that a recording keeps them and playback hands them back:
 /// the calendar (a daily allowance) and the marks at the start and end of a run that playback
-/// checks the state against.
+/// checks the state against. The results' REPLAY control asks through here too: whether it works
+/// is a fact of the launch that the recording keeps, so a played-back game has the same controls.
 /// </summary>
 public static class Replay
 {
@@ -26,6 +27,12 @@ public static class Replay
 
     /// <summary>A run began this frame.</summary>
     public static void RunStarted() => Channel?.RunStarted();
+
+    /// <summary>Whether this launch can show the run just finished again.</summary>
+    public static bool OffersRunReplay => Channel?.OffersRunReplay ?? false;
+
+    /// <summary>Asks the host to show the run just finished again once this frame is over.</summary>
+    public static void ShowLastRun() => Channel?.ShowLastRun();
 
     /// <summary>A run ended this frame, leaving the game in the state summed up by <paramref name="checksum"/>.</summary>
     public static void RunEnded(uint checksum) => Channel?.RunEnded(checksum);

@@ -26,6 +26,9 @@ public sealed record ReplayHeader
     /// <summary>Rewarded videos were refused at once.</summary>
     public bool NoAds { get; init; }
 
+    /// <summary>The results' REPLAY control worked in the recorded launch (playback keeps it so, and it shows nothing).</summary>
+    public bool RunReplays { get; init; }
+
     /// <summary>The save file's text at start; null when there was none.</summary>
     public string? SaveFile { get; init; }
 

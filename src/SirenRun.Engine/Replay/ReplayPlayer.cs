@@ -80,6 +80,13 @@ public sealed class ReplayPlayer : IReplayChannel
         if (frame.Events.RunStarted && !runStartSeen) Differs("the recording starts a run here but the replay does not");
     }
 
+    /// <summary>As in the recorded launch, so the results' controls are the same; asking shows nothing here.</summary>
+    public bool OffersRunReplay => Header.RunReplays;
+
+    public void ShowLastRun()
+    {
+    }
+
     public DateTime ReadClock()
     {
         if (inFrame && clocksRead < frame.Events.ClockCount) return new DateTime(frame.Events.Clock(clocksRead++), DateTimeKind.Local);

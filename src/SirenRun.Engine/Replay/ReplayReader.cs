@@ -314,6 +314,7 @@ public sealed class ReplayReader
         {
             Autoplay = (flags & 1) != 0,
             NoAds = (flags & 2) != 0,
+            RunReplays = (flags & 4) != 0,
             SaveFile = save,
             Settings = settings,
             StartedUtc = new DateTime(started, DateTimeKind.Utc),

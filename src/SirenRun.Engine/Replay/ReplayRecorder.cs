@@ -10,11 +10,18 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
     private readonly ReplayEvents events = new();
     private readonly List<int> runStarts = new();
 
-    public ReplayRecorder(ReplayWriter writer, RecordingInput input)
+    public ReplayRecorder(ReplayWriter writer, RecordingInput input, bool offersRunReplay = false)
     {
         Writer = writer;
         Input = input;
+        OffersRunReplay = offersRunReplay;
     }
+
+    /// <summary>Whether the host can show a finished run again (it says so in the recording's header too).</summary>
+    public bool OffersRunReplay { get; }
+
+    /// <summary>Set when the player asked to see the run just finished again; the host takes it after the frame.</summary>
+    public bool RunReplayAsked { get; set; }
 
     public ReplayWriter Writer { get; }
 
@@ -23,7 +30,7 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
     /// <summary>Frames recorded so far.</summary>
     public int Frames => Writer.Frames;
 
-    /// <summary>Frame numbers (from 1) at which runs began.</summary>
+    /// <summary>Frame numbers (from 1) at which runs began (a revive carries its run on).</summary>
     public IReadOnlyList<int> RunStarts => runStarts;
 
     /// <summary>Called after every frame with the step the frame was given.</summary>
@@ -45,6 +52,8 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
         events.RunStarted = true;
         runStarts.Add(Writer.Frames + 1);
     }
+
+    public void ShowLastRun() => RunReplayAsked = OffersRunReplay && runStarts.Count > 0;
 
     public void RunEnded(uint checksum)
     {

@@ -8,7 +8,8 @@ using Task = SirenRun.Game.State.Task;
 
 /// <summary>
 /// The results panel: the run's score, the best score, coins, level and experience, a one-second
-/// new-best splash, and restart, rating and a coin video.
+/// new-best splash, and restart, rating and a coin video; beyond those, REPLAY shows the run just
+/// finished again where the launch is recorded in a window.
 /// </summary>
 public sealed class CalcPanleControl : Component
 {
@@ -45,6 +46,9 @@ public sealed class CalcPanleControl : Component
         /// <summary>The rating button.</summary>
         public const int RateButton = 11;
         public const int RestartButton = 12;
+
+        /// <summary>Shows the run just finished again (after the numbered children).</summary>
+        public const int ReplayButton = 13;
     }
     public const string Placement = "calc";
 
@@ -56,6 +60,7 @@ public sealed class CalcPanleControl : Component
     private Image? videoImage;
     private Sprite? videoSprite;
     private bool videoUsed;
+    private Button? replayButton;
 
     private GameObject BodyAt(int n) => transform.GetChild(Child.Body).GetChild(n).gameObject;
 
@@ -67,6 +72,8 @@ public sealed class CalcPanleControl : Component
         videoImage = BodyAt(BodyChild.VideoButton).GetComponent<Image>();
         videoSprite = videoImage?.sprite;
         videoButton?.onClick.AddListener(PlayVideo);
+        replayButton = BodyAt(BodyChild.ReplayButton).GetComponent<Button>();
+        replayButton?.onClick.AddListener(Replay.ShowLastRun);
     }
 
     protected override void OnEnable()
@@ -99,6 +106,9 @@ public sealed class CalcPanleControl : Component
 
         if (videoButton is not null) videoButton.enabled = false;
         if (videoImage is not null) videoImage.sprite = gray;
+
+        // Only a recorded launch in a window can show the run again.
+        if (replayButton is not null) replayButton.interactable = Replay.OffersRunReplay;
         PanelText.SetExp(BodyAt(BodyChild.ExpText), Global.currentExp, Global.maxExp);
         var bar = BodyAt(BodyChild.ExpBar).GetComponent<Slider>();
         if (bar is not null) bar.value = NumberText.ExpFraction(Global.currentExp, Global.maxExp);

@@ -406,6 +406,9 @@ public static class PanelBuilder
         Button(b, "RateButton", "UI/button_orange", "RATE", "UI/icon_star", Top, V(145f, -730f), V(270f, 104f), 40f);
         Button(b, "RestartButton", "UI/button_green", "RESTART", "UI/icon_home", Top, V(0f, -880f), V(460f, 124f), 52f);
 
+        // Beyond the numbered children: a small control under the card.
+        Button(b, "ReplayButton", "UI/button_blue", "REPLAY", "UI/icon_play", Top, V(0f, -1058f), V(240f, 76f), 32f);
+
         panel.AddComponent<CalcPanleControl>(c => c.gray = Pic("UI/button_gray"));
     }
 

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Hosting;
+using SirenRun.Engine.Replay;
+
+namespace SirenRun.Desktop.Replays;
+
+/// <summary>
+/// The run just finished, shown again: a world of its own, started from the launch's recording
+/// (its save file, settings and seed, in a temporary data folder), played fast and unseen up to
+/// the run's first frame, then frame by frame up to the frame before the player asked. The
+/// player's own world is neither stepped nor read or written meanwhile, so it goes on exactly where
+/// it was; its recording goes on with its next frame.
+/// </summary>
+internal sealed class RunReplay : IDisposable
+{
+    private readonly ReplaySession session;
+    private readonly HeadlessHost host;
+    private double runStartTime;
+
+    private RunReplay(ReplaySession session, HeadlessHost host, int firstFrame, int lastFrame)
+    {
+        this.session = session;
+        this.host = host;
+        FirstFrame = firstFrame;
+        LastFrame = lastFrame;
+    }
+
+    /// <summary>The world the run plays in (enter it to draw it).</summary>
+    public World World => host.World;
+
+    /// <summary>The run's first frame in the recording.</summary>
+    public int FirstFrame { get; }
+
+    /// <summary>The last frame shown.</summary>
+    public int LastFrame { get; }
+
+    public ReplayPlayer Player => session.Player;
+
+    /// <summary>The launch before the run has been played: what comes next is the run.</summary>
+    public bool AtRun => Player.Frame >= FirstFrame - 1;
+
+    /// <summary>The run has been shown to its last frame (or the recording has no more).</summary>
+    public bool Finished => Player.Frame >= LastFrame || Player.Finished;
+
+    /// <summary>How much of the way to the run's start has been played, from 0 to 1.</summary>
+    public float Lead => FirstFrame <= 1 ? 1f : Math.Min(1f, Player.Frame / (float)(FirstFrame - 1));
+
+    /// <summary>The run's frame shown last (from 1), or 0 before it.</summary>
+    public int RunFrame => Math.Max(0, Player.Frame - FirstFrame + 1);
+
+    /// <summary>Game seconds of the run shown so far.</summary>
+    public double RunSeconds => AtRun ? Player.Time - runStartTime : 0d;
+
+    /// <summary>
+    /// Reads the recording as far as it is written and starts its world on a headless host of its
+    /// own, as a playback of the recording would start, with the launch's <paramref name="game"/>;
+    /// null (with the reason on <paramref name="error"/>) when it cannot be read. The current world
+    /// stays the current one.
+    /// </summary>
+    public static RunReplay? Open(string recording, IGameSetup game, int firstFrame, int lastFrame, TextWriter error)
+    {
+        if (firstFrame < 1 || lastFrame < firstFrame) return null;
+        var session = ReplaySession.Open(recording, null, error);
+        if (session is null) return null;
+        var settings = CommandLineOptions.Parse(["--headless"]).ForPlayback(session.Header, session.DataDir).ToHostSettings() with
+        {
+            // Its log goes to the console only, never into the player's log.txt; its faults are logged and skipped, as the player's are.
+            LogToFile = false,
+            OnRefused = null,
+            Tap = session,
+        };
+
+        // The host makes its world the current one; the player's comes back as the scope ends.
+        using (World.Current.MakeCurrent())
+        {
+            try
+            {
+                return new RunReplay(session, HeadlessHost.Start(game, settings, recordSound: false), firstFrame, lastFrame);
+            }
+            catch
+            {
+                session.Dispose();
+                throw;
+            }
+        }
+    }
+
+    /// <summary>Plays on toward the run's start, unseen, for at most <paramref name="budget"/> of real time; true once there.</summary>
+    public bool PlayLead(TimeSpan budget)
+    {
+        var start = Stopwatch.GetTimestamp();
+        using (World.MakeCurrent())
+        {
+            while (!AtRun && PlayOne())
+            {
+                if ((Player.Frame & 15) == 0 && Stopwatch.GetElapsedTime(start) >= budget) break;
+            }
+        }
+
+        return AtRun;
+    }
+
+    /// <summary>Plays one frame (the lead first, where it is still to come); false once the run has been shown.</summary>
+    public bool Step()
+    {
+        if (Finished) return false;
+        using (World.MakeCurrent()) return PlayOne();
+    }
+
+    private bool PlayOne()
+    {
+        if (Finished || !session.BeginFrame(out var dt)) return false;
+        host.RunFrame(dt);
+        if (Player.Frame == FirstFrame - 1) runStartTime = Player.Time;
+        return true;
+    }
+
+    /// <summary>Ends the shown run's host (its temporary folder goes with it).</summary>
+    public void Dispose()
+    {
+        using (World.MakeCurrent()) host.Dispose();
+    }
+}
