@@ -8,9 +8,10 @@ namespace SirenRun.Bench;
 /// <summary>The real game, headless, from the loading scene on, played by the game's own autoplayer.</summary>
 internal static class PlayedGame
 {
-    public static (HeadlessHost Host, Autoplayer Player) Start(string dataDir, bool noAds, int seed)
+    /// <param name="tap">Rides along the launch (a recording of it), or null.</param>
+    public static (HeadlessHost Host, Autoplayer Player) Start(string dataDir, bool noAds, int seed, ILaunchTap? tap = null)
     {
-        var host = HeadlessHost.Start(new GameSetup { NoAds = noAds }, BenchWorld.Settings(dataDir, seed) with { Autoplay = true }, recordSound: false);
+        var host = HeadlessHost.Start(new GameSetup { NoAds = noAds }, BenchWorld.Settings(dataDir, seed) with { Autoplay = true, Tap = tap }, recordSound: false);
         return (host, GameObject.Find("Autoplayer")!.GetComponent<Autoplayer>()!);
     }
 
