@@ -27,7 +27,7 @@ internal sealed class PhysicsWorld2D
 
     public PhysicsWorld2D(World world)
     {
-        physics = new AetherWorld(AetherVector2.Zero);
+        physics = new AetherWorld(new GridBroadPhase()) { Gravity = AetherVector2.Zero };
         planner = new SubStepPlanner(sync);
         registry = new BodyRegistry(physics, sync, planner);
         contacts = new ContactDispatcher(world, physics);
