@@ -14,6 +14,7 @@ internal static class TrafficCheck
         usage: SirenRun.Bench traffic [options]
           --frames N   frames played at each size after the first 120 (default 20000)
           --cars LIST  sizes, comma-separated whole blocks of 50 (default 50,200,1000)
+          --only KIND  only the cruising or only the bumping scene (default both)
         """;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -22,6 +23,7 @@ internal static class TrafficCheck
     {
         var frames = 20_000;
         int[] sizes = [50, 200, 1000];
+        bool[] scenes = [false, true];
         try
         {
             for (var i = 0; i < args.Length; i++)
@@ -31,6 +33,14 @@ internal static class TrafficCheck
                 {
                     case "--frames": frames = int.Parse(Next(), NumberStyles.None, Inv); break;
                     case "--cars": sizes = Next().Split(',').Select(s => int.Parse(s, NumberStyles.None, Inv)).ToArray(); break;
+                    case "--only":
+                        scenes = Next() switch
+                        {
+                            "cruising" => [false],
+                            "bumping" => [true],
+                            var other => throw new FormatException($"--only takes cruising or bumping, not '{other}'"),
+                        };
+                        break;
                     default: throw new FormatException($"unknown option '{args[i]}'");
                 }
             }
@@ -48,8 +58,8 @@ internal static class TrafficCheck
         }
 
         Console.WriteLine($"traffic: {frames:N0} frames of {BenchWorld.FrameSeconds} s at each size, after 120");
-        Console.WriteLine(" scene      cars  touches per car  begun per car per 1000 frames  widest stray  us/frame  ns/car");
-        foreach (var bumping in new[] { false, true })
+        Console.WriteLine(" scene      cars  touches per car  begun per car per 1000 frames  widest stray  sub-steps  us/frame  ns/car");
+        foreach (var bumping in scenes)
         {
             foreach (var cars in sizes)
             {
@@ -68,7 +78,7 @@ internal static class TrafficCheck
                 var us = watch.Elapsed.TotalMicroseconds / frames;
                 var begun = (scene.BegunPerCar - begunBefore) * 1000 / frames;
                 Console.WriteLine(string.Create(Inv,
-                    $" {(bumping ? "bumping " : "cruising"),-8} {cars,6}  {touches / frames,15:F4}  {begun,29:F3}  {scene.WidestStray,12:F2}  {us,8:F1}  {us * 1000 / cars,6:F0}"));
+                    $" {(bumping ? "bumping " : "cruising"),-8} {cars,6}  {touches / frames,15:F4}  {begun,29:F3}  {scene.WidestStray,12:F2}  {scene.SubStepsPerStep,9:F3}  {us,8:F1}  {us * 1000 / cars,6:F0}"));
             }
         }
 

@@ -29,4 +29,9 @@ public class TrafficFrameBenchmark
 
     [Benchmark(Description = "traffic frame: bodies and 50 sprites")]
     public void Frame() => scene.Step();
+
+    /// <summary>What the scene was doing by the end, in the benchmark's log: equal touches per car at every size.</summary>
+    [GlobalCleanup]
+    public void Report() => Console.WriteLine(FormattableString.Invariant(
+        $"// traffic {Bodies} cars, {(Bumping ? "bumping" : "cruising")}: {scene.TouchesPerCar:F3} touches per car now, {scene.BegunPerCar:F1} begun per car so far, {scene.SubStepsPerStep:F3} engine steps per physics step"));
 }

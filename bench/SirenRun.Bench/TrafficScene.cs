@@ -100,6 +100,9 @@ internal sealed class TrafficScene
         }
     }
 
+    /// <summary>Engine steps per physics step: the fastest solid body anywhere sets how finely every body is swept.</summary>
+    public double SubStepsPerStep => World.Physics.StepsTaken == 0 ? 0 : (double)World.Physics.SubStepsTaken / World.Physics.StepsTaken;
+
     public void Step() => World.Step(BenchWorld.FrameSeconds);
 
     /// <summary>Drives up its lane, steers back into it when knocked aside, and wraps round at the top, the way pursuers are recycled.</summary>

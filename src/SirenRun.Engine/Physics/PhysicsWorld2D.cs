@@ -36,6 +36,11 @@ internal sealed class PhysicsWorld2D
     /// <summary>Bodies in the engine world, switched on or off (for tests).</summary>
     internal int BodyCount => physics.BodyList.Count;
 
+    /// <summary>Physics steps taken, and the engine steps they were cut into (for the benchmarks).</summary>
+    internal long StepsTaken { get; private set; }
+
+    internal long SubStepsTaken { get; private set; }
+
     public void Attach(Rigidbody2D body)
     {
         // Switched off and on again within a frame: the object may have been moved meanwhile (a
@@ -113,6 +118,8 @@ internal sealed class PhysicsWorld2D
             fresh.Body.SetTransform(ref p, fresh.Body.Rotation);
         }
 
+        StepsTaken++;
+        SubStepsTaken += steps;
         var h = dt / steps;
         for (var i = 0; i < steps; i++) physics.Step(h);
 
