@@ -103,7 +103,17 @@ internal sealed class TrafficScene
     /// <summary>Engine steps per physics step: the fastest solid body anywhere sets how finely every body is swept.</summary>
     public double SubStepsPerStep => World.Physics.StepsTaken == 0 ? 0 : (double)World.Physics.SubStepsTaken / World.Physics.StepsTaken;
 
-    public void Step() => World.Step(BenchWorld.FrameSeconds);
+    /// <summary>Frames stepped since the scene was built.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Touches begun per car and 1000 frames, over the scene's whole life.</summary>
+    public double BegunPerCarPer1000Frames => Frames == 0 ? 0 : BegunPerCar * 1000 / Frames;
+
+    public void Step()
+    {
+        World.Step(BenchWorld.FrameSeconds);
+        Frames++;
+    }
 
     /// <summary>Drives up its lane, steers back into it when knocked aside, and wraps round at the top, the way pursuers are recycled.</summary>
     public sealed class LaneDriver : Component

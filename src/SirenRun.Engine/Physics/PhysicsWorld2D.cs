@@ -13,6 +13,8 @@ namespace SirenRun.Engine.Physics;
 /// transforms go into the bodies (<see cref="BodySync"/>); the sweep is cut into sub-steps
 /// (<see cref="SubStepPlanner"/>); the engine steps while contacts are only noted; the bodies go
 /// back into the transforms; and the components hear of the contacts (<see cref="ContactDispatcher"/>).
+/// The engine finds the shapes near each other with a hashed grid of ours (<see cref="GridBroadPhase"/>),
+/// at the same cost per body whatever the body count.
 /// </summary>
 internal sealed class PhysicsWorld2D
 {
