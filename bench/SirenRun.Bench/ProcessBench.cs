@@ -134,8 +134,8 @@ internal static class ProcessBench
     public static int BarePictures(string[] args)
     {
         var frames = Option(args, "--frames", 1800);
+        BenchWorld.Create();
         Log.ToConsole = true;
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (args.Contains("--msaa") ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Width, Height, "Siren Run");

@@ -3,7 +3,6 @@ using System.Globalization;
 using Raylib_cs;
 using SirenRun.Desktop.Rendering;
 using SirenRun.Engine.Assets;
-using SirenRun.Engine.Audio;
 using SirenRun.Engine.Core;
 using SirenRun.Engine.Platform;
 using SirenRun.Engine.Rendering;
@@ -38,10 +37,10 @@ internal static class RenderBench
             return 1;
         }
 
-        var input = new ManualInput(Width, Height);
-        var world = World.Create(input, new SilentAudioBackend { RecordRequests = false });
+        var (world, input) = BenchWorld.Create();
+        input.ScreenWidth = Width;
+        input.ScreenHeight = Height;
         Log.ToConsole = true;
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         var scene = RenderScene.PlayFrame(outlined);
         scene.Build();
 
