@@ -48,17 +48,21 @@ public sealed class RaylibHost : Host
             return 1;
         }
 
+        // The stored window comes back unless --size asks for another one this time. It is read
+        // first, so that nothing else holds up the window's opening.
+        var stored = sizeGiven ? null : WindowSettings.Load();
+
         // What the first world needs and no window does runs while the window opens: the settings,
-        // the font's files, and the decoding of the pictures the game found for its first scene.
+        // the font's files and the window's icon, and the decoding of the pictures the game found
+        // for its first scene.
         var preparing = Task.Run(() =>
         {
             Game.LoadSettings();
             PictureReader.BeginRead(Resources.WaitingTextureFiles());
         });
         BakedFont.BeginRead();
+        DesktopWindow.BeginReadIcon();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The stored window comes back unless --size asks for another one this time.
-        var stored = sizeGiven ? null : WindowSettings.Load();
         windowOpen = true;
         var opened = OpenWindow(stored);
         preparing.GetAwaiter().GetResult();

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SirenRun.Desktop.Rendering;
 using SirenRun.Engine.Assets;
 using SirenRun.Engine.Core;
 
@@ -73,10 +74,16 @@ internal sealed class DesktopWindow
         if (remember) WindowSettings.Save(windowed with { Fullscreen = IsFullscreen });
     }
 
+    /// <summary>Starts decoding the window's icon on another thread, for the window about to open.</summary>
+    public static void BeginReadIcon()
+    {
+        if (Resources.FilePath(IconPath, ".png") is { } file) PictureReader.BeginRead([file]);
+    }
+
     private static void SetIcon()
     {
         if (Resources.FilePath(IconPath, ".png") is not { } file) return;
-        var icon = Raylib.LoadImage(file);
+        var icon = PictureReader.Read(file);
         if (icon.Width > 0) Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
     }

@@ -5,8 +5,9 @@ namespace SirenRun.Desktop.Rendering;
 
 /// <summary>
 /// Decodes picture files into images, which needs no window: the host starts the first scene's
-/// pictures on other threads while its window opens, and uploading them then only waits for what
-/// is not read yet (decoding the loading screen's pictures cost more than the rest of its first frame).
+/// pictures and the window's icon on other threads while its window opens, and using them then
+/// only waits for what is not read yet (decoding the loading screen's pictures on its first frame
+/// cost more than the rest of that frame).
 /// </summary>
 internal static class PictureReader
 {
