@@ -48,6 +48,7 @@ public sealed class World
     private long listings;
     private Scene? buildTarget;
     private float fixedAccumulator;
+    private PhysicsWorld2D? physics;
 
     private World()
     {
@@ -56,7 +57,6 @@ public sealed class World
         StagingScene = new Scene("Staging");
         scenes.Add(ActiveScene);
         scenes.Add(PersistentScene);
-        Physics = new PhysicsWorld2D(this);
         Events = new EventSystem(this);
     }
 
@@ -118,7 +118,11 @@ public sealed class World
 
     internal CoroutineScheduler Coroutines { get; } = new();
 
-    internal PhysicsWorld2D Physics { get; }
+    /// <summary>
+    /// The physics of this world, made when first needed: a scene without bodies (the loading
+    /// screen) never waits for the physics engine to load and set up.
+    /// </summary>
+    internal PhysicsWorld2D Physics => physics ??= new PhysicsWorld2D(this);
 
     public EventSystem Events { get; }
 
@@ -238,7 +242,7 @@ public sealed class World
             fixedAccumulator -= fixedDt;
             time.deltaTime = fixedDt;
             ForEach(fixedUpdaters, static c => c.CallFixedUpdate());
-            Physics.Step(fixedDt);
+            physics?.Step(fixedDt);
             RunStarts();
         }
 
