@@ -25,7 +25,7 @@ public sealed class GamePanleControl : Component
         /// <summary>The resume countdown, shown only after a revive.</summary>
         public const int Countdown = 10;
 
-        /// <summary>The pause button, after the children the spec numbers.</summary>
+        /// <summary>The pause button, after the numbered children of the play screen.</summary>
         public const int PauseButton = 11;
     }
 
