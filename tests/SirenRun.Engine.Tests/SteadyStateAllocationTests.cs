@@ -12,7 +12,6 @@ public sealed class SteadyStateAllocationTests : IDisposable
 {
     private readonly TestWorld w = new();
     private readonly TempFolder data = new();
-    private readonly string previousDataPath = Application.persistentDataPath;
 
     public SteadyStateAllocationTests()
     {
@@ -22,8 +21,6 @@ public sealed class SteadyStateAllocationTests : IDisposable
 
     public void Dispose()
     {
-        Application.persistentDataPath = previousDataPath;
-        PlayerPrefs.Reload();
         data.Dispose();
         w.Dispose();
     }

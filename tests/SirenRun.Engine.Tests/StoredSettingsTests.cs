@@ -4,7 +4,6 @@ public sealed class StoredSettingsTests : IDisposable
 {
     private readonly TestWorld w = new();
     private readonly TempFolder data = new();
-    private readonly string previousDataPath = Application.persistentDataPath;
 
     public StoredSettingsTests()
     {
@@ -16,8 +15,6 @@ public sealed class StoredSettingsTests : IDisposable
 
     public void Dispose()
     {
-        Application.persistentDataPath = previousDataPath;
-        PlayerPrefs.Reload();
         data.Dispose();
         w.Dispose();
     }

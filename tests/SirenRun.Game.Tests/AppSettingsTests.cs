@@ -5,15 +5,11 @@ namespace SirenRun.Game.Tests;
 public sealed class AppSettingsTests : IDisposable
 {
     private readonly GameHarness harness = new();
-    private readonly string builtIn = Application.identifier;
-    private readonly string previousRoot = Resources.Root;
 
-    public void Dispose()
-    {
-        Application.identifier = builtIn;
-        Resources.Root = previousRoot;
-        harness.Dispose();
-    }
+    // What the harness's own world was given at start, before a test points it at another file.
+    private readonly string builtIn = Application.identifier;
+
+    public void Dispose() => harness.Dispose();
 
     [Fact]
     public void The_store_page_names_the_identifier_of_the_settings_file()
