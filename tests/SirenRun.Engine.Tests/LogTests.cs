@@ -30,6 +30,30 @@ public sealed class LogTests : IDisposable
         Assert.True(disk.Disposed);
     }
 
+    [Fact]
+    public void Lines_are_written_whole_and_a_line_after_the_longest_so_far_makes_no_new_objects()
+    {
+        Log.ToConsole = false;
+        var disk = new FullDisk();
+        Log.Attach(disk);
+        var longLine = "vidéo " + new string('x', 700) + " 終わり";
+        Log.Info("first");
+        Log.Warning(longLine);
+        w.Logged.Capacity = 64;
+        disk.Capacity = 8192;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Log.Error("showing rewarded video for 'relife'");
+        Log.Info("first");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(
+            ["[info] first", "[warning] " + longLine, "[error] showing rewarded video for 'relife'", "[info] first"],
+            disk.Lines.Select(l => l[13..]));
+        Assert.All(disk.Lines, l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d \[", l));
+    }
+
     /// <summary>A log file on a disk that can be made full: every write, flush and close then fails as a full disk does.</summary>
     private sealed class FullDisk : MemoryStream
     {

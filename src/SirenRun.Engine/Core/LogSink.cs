@@ -13,6 +13,11 @@ internal sealed class LogSink
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private readonly object gate = new();
+
+    // The line being written and its UTF-8 bytes, kept from line to line (under the gate), so a
+    // line logged in play makes no new objects; they grow only for a longer line than any before.
+    private char[] lineChars = new char[256];
+    private byte[] lineBytes = new byte[1024];
     private Stream? file;
     private bool fileFailing;
 
@@ -57,15 +62,35 @@ internal sealed class LogSink
         var console = ToConsole;
         ThreadPool.QueueUserWorkItem(static console =>
         {
-            _ = Stamp(DateTime.Now, "info", string.Empty);
+            Span<char> stamp = stackalloc char[StampLength];
+            _ = DateTime.Now.TryFormat(stamp, out _, StampFormat, CultureInfo.InvariantCulture);
             if (!console) return;
             _ = Console.Out;
             _ = Console.Error;
         }, console, preferLocal: false);
     }
 
-    private static string Stamp(DateTime now, string tag, string message) =>
-        string.Create(CultureInfo.InvariantCulture, $"{now:HH:mm:ss.fff} [{tag}] {message}");
+    private const string StampFormat = "HH:mm:ss.fff";
+    private const int StampLength = 12;
+
+    /// <summary>"HH:mm:ss.fff [tag] message" and a line break into the kept buffer; its length.</summary>
+    private int Compose(DateTime now, string tag, string message)
+    {
+        var length = StampLength + 2 + tag.Length + 2 + message.Length + Environment.NewLine.Length;
+        if (lineChars.Length < length) lineChars = new char[Math.Max(length, lineChars.Length * 2)];
+        var line = lineChars.AsSpan();
+        now.TryFormat(line, out var n, StampFormat, CultureInfo.InvariantCulture);
+        line[n++] = ' ';
+        line[n++] = '[';
+        tag.CopyTo(line[n..]);
+        n += tag.Length;
+        line[n++] = ']';
+        line[n++] = ' ';
+        message.CopyTo(line[n..]);
+        n += message.Length;
+        Environment.NewLine.CopyTo(line[n..]);
+        return n + Environment.NewLine.Length;
+    }
 
     public void Attach(Stream? stream)
     {
@@ -88,14 +113,16 @@ internal sealed class LogSink
     public void Write(LogLevel level, string message)
     {
         var tag = level switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
-        var line = Stamp(DateTime.Now, tag, message);
+        var now = DateTime.Now;
         lock (gate)
         {
+            var length = Compose(now, tag, message);
+            var line = lineChars.AsSpan(0, length);
             if (ToConsole)
             {
                 try
                 {
-                    (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                    (level == LogLevel.Info ? Console.Out : Console.Error).Write(line);
                 }
                 catch (IOException)
                 {
@@ -109,12 +136,14 @@ internal sealed class LogSink
         Written?.Invoke(level, message);
     }
 
-    private void WriteToFile(string line)
+    private void WriteToFile(ReadOnlySpan<char> line)
     {
         if (file is null) return;
         try
         {
-            file.Write(Utf8NoBom.GetBytes(line + Environment.NewLine));
+            var most = Utf8NoBom.GetMaxByteCount(line.Length);
+            if (lineBytes.Length < most) lineBytes = new byte[Math.Max(most, lineBytes.Length * 2)];
+            file.Write(lineBytes, 0, Utf8NoBom.GetBytes(line, lineBytes));
             file.Flush();
             fileFailing = false;
         }
