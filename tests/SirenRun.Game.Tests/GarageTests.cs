@@ -28,6 +28,21 @@ public sealed class GarageTests
 
     private static string CarPicture(PanelScene s) => s.Car.GetComponent<SpriteRenderer>()!.sprite!.name;
 
+    [Fact]
+    public void The_car_table_is_read_as_the_scene_is_built_so_the_first_opening_parses_nothing()
+    {
+        using var s = new PanelScene();
+        var manager = s.CarList.gameObject.GetComponent<SkinManager>()!;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        manager.ReadTable();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        s.Tap(s.HomeChild(MainPanleControl.Child.GarageButton));
+        Assert.Equal("1_4", s.Entry(5).id);
+        Assert.Equal("800", Label(s, 5));
+    }
+
     [Theory]
     [InlineData(799, false)]
     [InlineData(800, true)]

@@ -90,6 +90,9 @@ public sealed class ScorePopups : Component
     protected override void Awake()
     {
         Instance = this;
+
+        // The figures written up front are made with the scene, not at the run's first crash.
+        _ = Caption(0);
         where = new Vector3[labels.Length];
         age = new float[labels.Length];
         lift = new float[labels.Length];

@@ -29,6 +29,10 @@ public sealed class SkinManager : Component
 
     private bool loaded;
 
+    // The table's rows as read ahead, and the table they were read from.
+    private List<SkinData>? tableRows;
+    private TextAsset? tableRead;
+
     private static readonly string[] Members = ["PricValue", "Id", "Speed", "RoteSpeed", "LifeValue", "Lock"];
 
     public bool IsLoaded => loaded;
@@ -51,10 +55,22 @@ public sealed class SkinManager : Component
         LoadData();
     }
 
-    /// <summary>Reads the car table and fills the entries.</summary>
+    /// <summary>
+    /// Reads the car table's rows without applying them. The scene does this as it is built, so the
+    /// garage's first opening has no table to parse; the rows are applied when the list is first needed.
+    /// </summary>
+    public void ReadTable()
+    {
+        if (tableRead is not null && tableRead == skillData) return;
+        tableRead = skillData;
+        tableRows = ReadRows();
+    }
+
+    /// <summary>Reads the car table (unless read ahead) and fills the entries.</summary>
     public void LoadData()
     {
-        var rows = ReadRows();
+        ReadTable();
+        var rows = tableRows;
         if (rows is null) return;
         listData.AddRange(rows);
         StatRange = CarStatRange.Of(listData);

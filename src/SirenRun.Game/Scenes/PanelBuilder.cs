@@ -547,6 +547,7 @@ public static class PanelBuilder
             m.blue = Pic("UI/button_blue");
             m.gray = Pic("UI/button_gray");
             m.skillData = cars;
+            m.ReadTable();
         });
         area.AddComponent<ScrollRect>(s =>
         {
