@@ -173,6 +173,17 @@ public sealed class FeedbackTests
         s.Harness.Step(2);
         Assert.Empty(Shown());
         Assert.False(victim.gameObject.IsAlive && victim.globRoteSpeed > 0f);
+
+        // A crash that starts the chain scores nothing and floats nothing; its partner floats its point.
+        s.Harness.StepSeconds(ScorePopups.Seconds + 0.1f);
+        Global.protect = false;
+        Global.hertNumber = 0;
+        var scoreBefore = Global.curScor;
+        Pursuer(s, new Vector2(8f, 12f), 0f);
+        Pursuer(s, new Vector2(8f, 12.4f), 180f);
+        s.Harness.Step(2);
+        Assert.Equal(scoreBefore + 1, Global.curScor);
+        Assert.Equal(["+1"], Shown());
     }
 
     [Fact]

@@ -232,10 +232,14 @@ public sealed class EnemyAI : Component
         Invoke(nameof(DestoryGameObject), removeAfter);
     }
 
-    /// <summary>A crash that went through the hit chain floats the points it gave over the wreck.</summary>
+    /// <summary>
+    /// A crash that went through the hit chain floats the points it gave over the wreck; the crash that
+    /// starts a chain gives none, and a "+0" would only read as nothing happening.
+    /// </summary>
     private void ShowScore(int scoreBefore, int chainBefore)
     {
-        if (Global.hertNumber != chainBefore) ScorePopups.Instance?.Show(transform.position, Global.curScor - scoreBefore);
+        var gained = Global.curScor - scoreBefore;
+        if (Global.hertNumber != chainBefore && gained > 0) ScorePopups.Instance?.Show(transform.position, gained);
     }
 
     private static void RaiseBest()
