@@ -20,6 +20,20 @@ public sealed class FieldAdsTests : IDisposable
         harness.World.AllObjects().Select(o => o.GetComponent<RewardedVideoOverlay>()).OfType<RewardedVideoOverlay>().Single();
 
     [Fact]
+    public void The_play_scene_builds_the_video_overlay_so_the_first_video_builds_nothing()
+    {
+        AdService.Current = service;
+        Scenes.GameScenes.RegisterAll();
+        SceneManager.LoadScene(Scenes.GameInScene.Name);
+        var built = Overlay();
+        Assert.False(built.gameObject.activeSelf);
+
+        Ask();
+        Assert.Same(built, Overlay());
+        Assert.True(built.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void Watching_to_the_end_answers_rewarded_once()
     {
         Ask();

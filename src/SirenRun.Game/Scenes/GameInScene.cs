@@ -1,3 +1,5 @@
+using SirenRun.Game.Services;
+
 namespace SirenRun.Game.Scenes;
 
 /// <summary>The play scene "GameIn": the field first (car, pursuers, pickups, ground, camera), then the panels and the feedback layer above them.</summary>
@@ -13,5 +15,8 @@ public static class GameInScene
         FieldBuilder.Build();
         PanelBuilder.Build();
         FeedbackBuilder.Build();
+
+        // The video overlay is made with the scene, not when the first video is asked for.
+        AdService.Current.Prepare();
     }
 }

@@ -12,5 +12,10 @@ public interface IAdService
     /// <summary>Whether a video covers the screen now (the back key then belongs to it).</summary>
     bool IsShowing => false;
 
+    /// <summary>Readies what showing a video needs, so the first request builds nothing (the play scene calls this as it is built).</summary>
+    void Prepare()
+    {
+    }
+
     void ShowRewardedVideo(string placement, Action<bool, bool, string> onFinished);
 }

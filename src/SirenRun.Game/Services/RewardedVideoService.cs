@@ -21,6 +21,9 @@ public sealed class RewardedVideoService : IAdService
 
     public bool IsVideoReady => !IsShowing;
 
+    /// <summary>Builds the running world's overlay ahead of the first video.</summary>
+    public void Prepare() => Overlay(create: true);
+
     public void ShowRewardedVideo(string placement, Action<bool, bool, string> onFinished)
     {
         ArgumentNullException.ThrowIfNull(onFinished);
