@@ -19,11 +19,11 @@ public sealed class SteadyStateAllocationTests
     private const int WarmUpFrames = 600;
     private const int MeasuredFrames = 20000;
 
-    // Still allocating in the frames measured (about 5 bytes a frame on average from the 600th
+    // Still allocating in the frames measured (about 4.6 bytes a frame on average from the 600th
     // frame on): what is done for the first time after the 600th frame (the garage's first opening
     // wakes its entries and buttons; panels, pooled cars, explosions and pickup bursts wake for the
     // first time), and lists, pools and the physics engine's own buffers growing to a new most.
-    [Fact(Skip = "first uses after the 600th frame and lists and pools growing to a new most still allocate (about 5 B a frame)")]
+    [Fact(Skip = "first uses after the 600th frame and lists and pools growing to a new most still allocate (about 4.6 B a frame)")]
     public void A_played_session_allocates_nothing_per_frame()
     {
         using var h = new GameHarness();

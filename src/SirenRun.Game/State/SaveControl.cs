@@ -123,7 +123,9 @@ public sealed class SaveControl : Component
         var n = text.Length;
         if (chars.Length < n) chars = new char[Math.Max(n, chars.Length * 2)];
         text.CopyTo(0, chars, n);
-        var need = Encoding.UTF8.GetMaxByteCount(n);
+        // The exact size, not the most three bytes a character could take: the usual save then
+        // fits the first buffer.
+        var need = Encoding.UTF8.GetByteCount(chars.AsSpan(0, n));
         if (bytes.Length < need) bytes = new byte[Math.Max(need, bytes.Length * 2)];
         var length = Encoding.UTF8.GetBytes(chars.AsSpan(0, n), bytes);
         return bytes.AsSpan(0, length);
