@@ -12,12 +12,13 @@ public sealed class KeyTapTests
     [SkippableFact]
     public void Keys_tapped_quicker_than_a_frame_still_reach_the_game()
     {
-        Skip.If(Which("xdotool") is null || Which("Xvfb") is null, "needs xdotool and Xvfb (Debian packages xdotool, xvfb; .ci/run installs them)");
+        Skip.IfNot(XDoTool.Available, XDoTool.Missing);
+        Skip.If(XDoTool.OnPath("Xvfb") is null, "needs Xvfb (Debian package xvfb; .ci/run installs it)");
         using var dir = new TempFolder();
         var data = dir.File("data");
         using var screen = Process.Start(new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { "-displayfd", "1", "-screen", "0", "600x900x24", "-nolisten", "tcp" } })!;
         _ = screen.StandardError.ReadToEndAsync();
-        display = ":" + screen.StandardOutput.ReadLine()?.Trim();
+        var display = ":" + screen.StandardOutput.ReadLine()?.Trim();
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.Environment["DISPLAY"] = display;
         foreach (var a in new[] { GameProcess.Program(), "--data-dir", data, "--frames", "100000", "--mute" }) info.ArgumentList.Add(a);
@@ -35,13 +36,13 @@ public sealed class KeyTapTests
             }
 
             Thread.Sleep(1500);
-            var window = XDoTool("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-            XDoTool("windowfocus", "--sync", window);
+            var window = XDoTool.Run(display, "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            XDoTool.Run(display, "windowfocus", "--sync", window);
 
             // Back asks before quitting; the focus moves from KEEP PLAYING down to QUIT, which confirm presses.
             foreach (var key in new[] { "Escape", "Down", "Return" })
             {
-                XDoTool("key", key);
+                XDoTool.Run(display, "key", key);
                 Thread.Sleep(500);
             }
 
@@ -54,21 +55,4 @@ public sealed class KeyTapTests
             screen.Kill();
         }
     }
-
-    private string display = "";
-
-    private string XDoTool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
-        info.Environment["DISPLAY"] = display;
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), $"xdotool {string.Join(' ', args)} hung");
-        return output;
-    }
-
-    private static string? Which(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 }

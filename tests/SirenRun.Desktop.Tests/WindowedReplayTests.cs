@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace SirenRun.Desktop.Tests;
@@ -15,13 +14,13 @@ public sealed class WindowedReplayTests
     public void A_windowed_launch_with_real_keys_plays_back_to_the_same_end()
     {
         Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);
-        Skip.If(!File.Exists("/usr/bin/xdotool"), "needs xdotool to press keys in the window");
+        Skip.IfNot(XDoTool.Available, XDoTool.Missing);
         using var t = new TempFolder();
         var rec = t.File("window.srr");
         var game = Task.Run(() => GameProcess.Run(["--data-dir", t.File("data"), "--record", rec, "--frames", "1300", "--mute"]));
 
         // Keys sent to the game's window: tap to start, steer both ways, pause and resume, lose the focus.
-        void Key(params string[] a) => Process.Start("xdotool", a)?.WaitForExit();
+        void Key(params string[] a) => XDoTool.Run(null, a);
         Thread.Sleep(7000);
         foreach (var step in new[] { "Return", "Return", "space", "Left:1200", "Right:900", "Escape", "Escape", "Left:600", "Return" })
         {
