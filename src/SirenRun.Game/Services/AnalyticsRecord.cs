@@ -47,10 +47,7 @@ public readonly struct AnalyticsRecord
     /// <summary>A list of two or three texts (the levels of a progression event).</summary>
     public AnalyticsRecord Texts(string key, string first, string second, string? third = null)
     {
-        Line.Key(key);
-        Line.BeginArray();
-        Line.Text(first);
-        Line.Text(second);
+        BeginTexts(key, first, second);
         if (third is not null) Line.Text(third);
         Line.EndArray();
         return this;
@@ -59,10 +56,7 @@ public readonly struct AnalyticsRecord
     /// <summary>A list of two texts and a whole number written as a text: ["2","score","1250"].</summary>
     public AnalyticsRecord Texts(string key, string first, string second, int third)
     {
-        Line.Key(key);
-        Line.BeginArray();
-        Line.Text(first);
-        Line.Text(second);
+        BeginTexts(key, first, second);
         Line.IntegerText(third);
         Line.EndArray();
         return this;
@@ -71,13 +65,19 @@ public readonly struct AnalyticsRecord
     /// <summary>A list of two texts and a float written as its game text: ["resultPage","best","1234.5"].</summary>
     public AnalyticsRecord Texts(string key, string first, string second, float third)
     {
+        BeginTexts(key, first, second);
+        Line.FloatText(third);
+        Line.EndArray();
+        return this;
+    }
+
+    /// <summary>Opens a list under <paramref name="key"/> with its first two texts; the caller adds the third and closes it.</summary>
+    private void BeginTexts(string key, string first, string second)
+    {
         Line.Key(key);
         Line.BeginArray();
         Line.Text(first);
         Line.Text(second);
-        Line.FloatText(third);
-        Line.EndArray();
-        return this;
     }
 
     /// <summary>An object of one whole-number parameter: "params":{"skinId":7}.</summary>
