@@ -37,6 +37,36 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_waiting_object_wakes_as_the_pool_is_made_and_is_drawn_only_once_handed_out()
+    {
+        var template = new ObjectTemplate(
+            "spark",
+            () =>
+            {
+                var go = new GameObject("spark");
+                go.AddComponent<SpriteRenderer>();
+                go.AddComponent<ParticleEffect>();
+                go.AddComponent<Probe>(p => p.Calls = calls);
+                return go;
+            },
+            static go => go.transform.localPosition = Vector3.Zero);
+        var pool = new ObjectPool(template, prewarm: 1);
+
+        // Awake has run, nothing else has, and the waiting object is in no list of the world.
+        Assert.Equal(["p.Awake"], calls);
+        w.Step();
+        Assert.Equal(["p.Awake"], calls);
+        Assert.DoesNotContain(w.World.SpriteRenderers, r => r.gameObject.name == "spark");
+        Assert.Empty(w.World.Particles);
+
+        var go = pool.Take();
+        w.Step();
+        Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate"], calls);
+        Assert.Single(w.World.SpriteRenderers, r => r == go.GetComponent<SpriteRenderer>());
+        Assert.Single(w.World.Particles, p => p == go.GetComponent<ParticleEffect>());
+    }
+
+    [Fact]
     public void Delayed_calls_routines_and_tweens_end_when_the_object_goes_back()
     {
         var pool = new ObjectPool(Template());

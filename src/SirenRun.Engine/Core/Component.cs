@@ -220,6 +220,14 @@ public abstract class Component
         if (enabledFlag && !Enabled) CallEnable();
     }
 
+    /// <summary>A pool's waiting object wakes as it is made: Awake now, OnEnable when it is handed out.</summary>
+    internal void WakeParked()
+    {
+        if (Awoken || IsDestroyed) return;
+        Awoken = true;
+        Run(Phase.Awake);
+    }
+
     internal void HandleDeactivated()
     {
         // Deactivating the object ends its routines; disabling only the component does not.

@@ -414,6 +414,14 @@ public sealed class GameObject
         UnparkTree();
     }
 
+    /// <summary>Wakes a tree waiting in a pool (Awake only), so its first hand-out makes nothing.</summary>
+    internal void WakeParked()
+    {
+        for (var i = 0; i < components.Count; i++) components[i].WakeParked();
+        var kids = transform.ChildList;
+        for (var i = 0; i < kids.Count; i++) kids[i].gameObject.WakeParked();
+    }
+
     private void UnparkTree()
     {
         for (var i = 0; i < components.Count; i++) components[i].PrepareReuse();

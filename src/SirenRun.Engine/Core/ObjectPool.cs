@@ -60,12 +60,14 @@ public sealed class ObjectPool
         spares.Push(go);
     }
 
-    // Built but never woken: it wakes (Awake, OnEnable) the first time it is handed out, like a new one.
+    // Built and woken (Awake) as the scene is made, so its first hand-out builds nothing; it gets
+    // OnEnable, and Start before its first Update, when it is handed out, like a new one.
     private GameObject BuildWaiting()
     {
         var go = holder.World.BuildParked(Template, holder.transform);
         go.Pool = this;
         go.MarkParked();
+        go.WakeParked();
         return go;
     }
 }

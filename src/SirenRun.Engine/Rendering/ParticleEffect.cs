@@ -144,7 +144,12 @@ public sealed class ParticleEffect : Component
     protected override void Awake()
     {
         pool = TakePool(capacity);
-        World.Current.Particles.Add(this);
+
+        // Made here so the first burst makes nothing; seeding it later gives the same stream anew.
+        rng ??= new ReseedableRandom(1);
+
+        // One woken while waiting in a pool joins the list when it is handed out.
+        if (!Parked) World.Current.Particles.Add(this);
         if (playOnAwake) Play();
     }
 

@@ -26,7 +26,11 @@ public sealed class SpriteRenderer : Component
     /// <summary>World size at scale 1.</summary>
     public Vector2 DrawSize => size ?? sprite?.worldSize ?? Vector2.Zero;
 
-    protected override void Awake() => World.Current.SpriteRenderers.Add(this);
+    // One woken while waiting in a pool joins the list when it is handed out.
+    protected override void Awake()
+    {
+        if (!Parked) World.Current.SpriteRenderers.Add(this);
+    }
 
     internal override void Relist() => World.Current.SpriteRenderers.Add(this);
 }
