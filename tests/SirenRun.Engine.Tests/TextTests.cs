@@ -52,4 +52,17 @@ public sealed class TextTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("999", label.text);
     }
+
+    [Fact]
+    public void A_label_shows_its_first_figure_without_making_anything()
+    {
+        using var w = new TestWorld();
+        var label = new GameObject("label", ui: true).AddComponent<Text>(t => t.text = "Level");
+        Span<char> figure = stackalloc char[16];
+        "12345.67/99999.9".AsSpan().CopyTo(figure);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.SetText(figure);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("12345.67/99999.9", label.text);
+    }
 }

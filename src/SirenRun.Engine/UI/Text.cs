@@ -12,8 +12,12 @@ public sealed class Text : Graphic
 {
     // Null while the text is held only as characters (set by SetText and not read since).
     private string? value = string.Empty;
-    private char[] chars = [];
+    // Made with the label, so the first figure it shows in play makes nothing.
+    private char[] chars = new char[BufferSize];
     private int length;
+
+    // Room for any whole number, a float's text and most "current/max" figures.
+    private const int BufferSize = 16;
 
     public Text() => raycastTarget = false;
 
@@ -33,7 +37,7 @@ public sealed class Text : Graphic
     public void SetText(ReadOnlySpan<char> characters)
     {
         if (value is not null ? characters.SequenceEqual(value) : characters.SequenceEqual(chars.AsSpan(0, length))) return;
-        if (chars.Length < characters.Length) chars = new char[Math.Max(characters.Length, 16)];
+        if (chars.Length < characters.Length) chars = new char[Math.Max(characters.Length, BufferSize)];
         characters.CopyTo(chars);
         length = characters.Length;
         value = null;
