@@ -57,6 +57,34 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_switched_off_tree_marked_to_wake_with_its_scene_wakes_after_the_shown_objects_and_is_enabled_only_when_shown()
+    {
+        SceneManager.Register("Panels", () =>
+        {
+            var root = new GameObject("root");
+            root.AddComponent<Probe>(p => { p.Calls = calls; p.Label = "root"; });
+            var panel = new GameObject("panel");
+            panel.transform.SetParent(root.transform);
+            panel.SetActive(false);
+            panel.AddComponent<Probe>(p => { p.Calls = calls; p.Label = "panel"; });
+            var entry = new GameObject("entry");
+            entry.transform.SetParent(panel.transform);
+            entry.AddComponent<Probe>(p => { p.Calls = calls; p.Label = "entry"; });
+            panel.WakeWithScene();
+        });
+
+        SceneManager.LoadScene("Panels");
+        Assert.Equal(["root.Awake", "root.OnEnable", "panel.Awake", "entry.Awake"], calls);
+        w.Step();
+        calls.Clear();
+
+        var panel = GameObject.Find("root")!.transform.GetChild(0).gameObject;
+        panel.SetActive(true);
+        w.Step();
+        Assert.Equal(["panel.OnEnable", "entry.OnEnable", "panel.Start", "entry.Start"], calls.Where(c => !c.EndsWith("Update", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_routine_yielding_the_load_resumes_once_the_new_scene_is_active()
     {
         var host = new GameObject("boot");

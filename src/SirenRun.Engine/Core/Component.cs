@@ -220,8 +220,8 @@ public abstract class Component
         if (enabledFlag && !Enabled) CallEnable();
     }
 
-    /// <summary>A pool's waiting object wakes as it is made: Awake now, OnEnable when it is handed out.</summary>
-    internal void WakeParked()
+    /// <summary>Awake ahead of the first activation (a pool's waiting object, a panel shown later); OnEnable waits for it.</summary>
+    internal void WakeAhead()
     {
         if (Awoken || IsDestroyed) return;
         Awoken = true;

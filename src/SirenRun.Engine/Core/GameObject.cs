@@ -414,12 +414,19 @@ public sealed class GameObject
         UnparkTree();
     }
 
-    /// <summary>Wakes a tree waiting in a pool (Awake only), so its first hand-out makes nothing.</summary>
-    internal void WakeParked()
+    /// <summary>
+    /// Marks a switched-off tree of the scene being built (a panel shown later) to wake with its
+    /// scene: its components' Awake runs once the scene's active objects have woken, so the first
+    /// time it is shown wakes nothing. OnEnable and Start still wait for its activation.
+    /// </summary>
+    public void WakeWithScene() => World.WakeAfterScene.Add(this);
+
+    /// <summary>Awake, ahead of activation, for every component of the tree not yet woken.</summary>
+    internal void WakeAhead()
     {
-        for (var i = 0; i < components.Count; i++) components[i].WakeParked();
+        for (var i = 0; i < components.Count; i++) components[i].WakeAhead();
         var kids = transform.ChildList;
-        for (var i = 0; i < kids.Count; i++) kids[i].gameObject.WakeParked();
+        for (var i = 0; i < kids.Count; i++) kids[i].gameObject.WakeAhead();
     }
 
     private void UnparkTree()

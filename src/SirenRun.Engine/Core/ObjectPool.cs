@@ -67,7 +67,7 @@ public sealed class ObjectPool
         var go = holder.World.BuildParked(Template, holder.transform);
         go.Pool = this;
         go.MarkParked();
-        go.WakeParked();
+        go.WakeAhead();
         return go;
     }
 }

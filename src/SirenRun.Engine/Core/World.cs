@@ -450,7 +450,19 @@ public sealed class World
         ActiveScene = scene;
         scene.isLoaded = true;
         GameObject.RefreshActive(scene.RootList.ToArray());
+
+        // Trees of the scene shown later wake now that the shown ones have.
+        for (var i = 0; i < WakeAfterScene.Count; i++)
+        {
+            var go = WakeAfterScene[i];
+            if (go.IsAlive && !go.activeInHierarchy && go.scene == scene) go.WakeAhead();
+        }
+
+        WakeAfterScene.Clear();
     }
+
+    /// <summary>Switched-off trees of scenes being built that wake when their scene does (<see cref="GameObject.WakeWithScene"/>).</summary>
+    internal List<GameObject> WakeAfterScene { get; } = new();
 
     /// <summary>Scenes taken out of play; their objects are finished at the end of the frame.</summary>
     internal List<Scene> Unloaded { get; } = new();

@@ -65,25 +65,26 @@ public sealed class SkinPro : Component
 
     private Button? BuyButton => PriceAreaT.childCount > PriceChild.Buy ? PriceAreaT.GetChild(PriceChild.Buy).gameObject.GetComponent<Button>() : null;
 
+    // The buttons are wired as the entry wakes (with the scene), so the garage's first opening
+    // makes no handlers; the buy button asks the way the car is obtained when it is pressed.
+    protected override void Awake()
+    {
+        BuyButton?.onClick.AddListener(Buy);
+        transform.GetChild(Child.ChooseButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Chose);
+    }
+
     protected override void Start()
     {
-        var buy = BuyButton;
-        if (buy is not null)
-        {
-            if (kind == Kind.Coins)
-            {
-                buy.onClick.AddListener(CostCoin);
-            }
-            else if (kind == Kind.Videos)
-            {
-                buy.onClick.AddListener(CostVideo);
-                IsLoadVideo();
-            }
-        }
-
-        transform.GetChild(Child.ChooseButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Chose);
+        if (kind == Kind.Videos && BuyButton is not null) IsLoadVideo();
         parent = GameObject.Find("SkinPanel");
         spc = parent?.GetComponent<SkinPanleControl>();
+    }
+
+    /// <summary>The buy button: coins or a video, as the car's lock says; a free car has nothing to buy.</summary>
+    private void Buy()
+    {
+        if (kind == Kind.Coins) CostCoin();
+        else if (kind == Kind.Videos) CostVideo();
     }
 
     protected override void Update()

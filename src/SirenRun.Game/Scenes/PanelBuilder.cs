@@ -67,6 +67,13 @@ public static class PanelBuilder
 
         for (var i = 0; i < root.transform.childCount; i++) root.transform.GetChild(i).gameObject.SetActive(i == PanelRoot.Child.MainPanel);
 
+        // The panels shown later wake with the scene (after the save is applied), so the first
+        // time one opens in play wakes nothing.
+        for (var i = 0; i < root.transform.childCount; i++)
+        {
+            if (i != PanelRoot.Child.MainPanel) root.transform.GetChild(i).gameObject.WakeWithScene();
+        }
+
         root.AddComponent<SaveControl>(s =>
         {
             s.audioHave = Pic("UI/icon_sound_on");
