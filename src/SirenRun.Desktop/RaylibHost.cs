@@ -48,6 +48,10 @@ public sealed class RaylibHost : Host
             return 1;
         }
 
+        // The start was not refused and the data folder is there: from here on the start's code is
+        // compiled on other cores where an earlier start recorded it.
+        StartupProfile.Begin(Application.persistentDataPath);
+
         // The stored window comes back unless --size asks for another one this time. It is read
         // first, so that nothing else holds up the window's opening.
         var stored = sizeGiven ? null : WindowSettings.Load();

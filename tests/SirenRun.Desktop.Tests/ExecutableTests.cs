@@ -40,6 +40,30 @@ public sealed class ExecutableTests
     }
 
     [SkippableFact]
+    public void AWindowedStartKeepsTheRecordOfTheCodeItCompiledAndTheNextStartThatPlaysItDrawsTheSame()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);
+        using var dir = new TempFolder();
+        var profile = Path.Combine(dir.Path, Platform.StartupProfile.FileName);
+        string[] start = ["--frames", "30", "--fixed-dt", FixedDt, "--mute", "--seed", "5", "--data-dir", dir.Path, "--screenshot"];
+
+        var first = GameProcess.Run([.. start, dir.File("first.png")]);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Error}");
+        Assert.True(File.Exists(profile) && new FileInfo(profile).Length > 0, "the first start left no record of its code");
+
+        // The second start has its code compiled from the record while it runs: the same frames, the same picture.
+        var second = GameProcess.Run([.. start, dir.File("second.png")]);
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Error}");
+        Assert.Equal(File.ReadAllBytes(dir.File("first.png")), File.ReadAllBytes(dir.File("second.png")));
+        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(dir.Path, "log.txt")), StringComparison.Ordinal);
+
+        // A headless start has no window to open meanwhile, and records nothing.
+        using var quiet = new TempFolder();
+        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "30", "--data-dir", quiet.Path]).ExitCode);
+        Assert.False(File.Exists(Path.Combine(quiet.Path, Platform.StartupProfile.FileName)));
+    }
+
+    [SkippableFact]
     public void AWideWindowLetterboxesTheCanvasWithDarkBars()
     {
         Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);

@@ -22,6 +22,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiPainter ui;
     private Camera? camera;
     private Scene? shownScene;
+    private bool drawnBefore;
     private World? cameraWorld;
 
     public FrameRenderer()
@@ -39,10 +40,12 @@ internal sealed class FrameRenderer : IDisposable
     {
         // Pictures the scenes loaded since the last frame go up before anything is queued; those
         // preloaded for a scene still loading, a few milliseconds' worth a frame (so the loading
-        // screen keeps moving) and the rest as soon as another scene shows.
+        // screen keeps moving; none on the very first frame, which is on the screen sooner for it)
+        // and the rest as soon as another scene shows.
         var scene = current.ActiveScene;
-        textures.UploadNew(AheadUploadBudget, all: shownScene is not null && !ReferenceEquals(scene, shownScene));
+        textures.UploadNew(drawnBefore ? AheadUploadBudget : TimeSpan.Zero, all: shownScene is not null && !ReferenceEquals(scene, shownScene));
         shownScene = scene;
+        drawnBefore = true;
 
         // Looking the camera up walks the scene; keep it while it stays in use (a run shown again has its own world).
         if (camera is null || cameraWorld != current || !camera.isActiveAndEnabled)

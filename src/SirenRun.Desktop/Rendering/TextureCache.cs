@@ -49,14 +49,16 @@ internal sealed class TextureCache : IDisposable
     /// Uploads what the scenes loaded since the last call, before anything of the frame is drawn
     /// (under a software renderer a texture uploaded after a frame's first draw stays slower to
     /// draw). Pictures loaded for use all go up; pictures preloaded for a scene still loading go
-    /// up in their order until <paramref name="aheadBudget"/> is spent (at least one), the rest on
-    /// the next frames, and all at once when <paramref name="all"/> says a new scene is showing.
+    /// up in their order until <paramref name="aheadBudget"/> is spent (at least one, none when the
+    /// budget is zero), the rest on the next frames, and all at once when <paramref name="all"/>
+    /// says a new scene is showing.
     /// </summary>
     public void UploadNew(TimeSpan aheadBudget, bool all)
     {
         SirenRun.Engine.Assets.Resources.TakeNewTextures(now, ahead);
         foreach (var t in now) TryGet(t, out _);
         now.Clear();
+        if (!all && aheadBudget <= TimeSpan.Zero) return;
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var done = 0;
         while (done < ahead.Count)
