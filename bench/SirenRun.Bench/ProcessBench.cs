@@ -38,34 +38,49 @@ internal static class ProcessBench
             programs.Add((Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(dir))), [exe]));
         }
 
-        using var data = new TempDir();
-        var bare = BareArgs("bare-window", []);
+        // Each program has a data folder of its own, as a player's machine has one build: what a
+        // start stores for the next (the window, the record of the code it compiled) is its own.
+        var data = new TempDir[programs.Count];
         var window = new List<double>[programs.Count];
         var headless = new List<double>[programs.Count];
-        for (var i = 0; i < programs.Count; i++) (window[i], headless[i]) = ([], []);
-
-        // A first start of each stores the window's settings and warms the file cache; the measured starts are later ones.
-        foreach (var (_, command) in programs)
+        for (var i = 0; i < programs.Count; i++) (data[i], window[i], headless[i]) = (new TempDir(), [], []);
+        try
         {
-            Run([.. command, .. GameFlags(data.Path, "--frames", "1", "--mute")]);
-            Run([.. command, .. GameFlags(data.Path, "--headless", "--frames", "1")]);
-        }
-
-        bare = [.. bare, .. Msaa(data.Path)];
-        Run(bare);
-        var b = new List<double>();
-        for (var r = 0; r < reps; r++)
-        {
-            b.Add(Run(bare).Milliseconds);
+            // A first start of each stores the window's settings and warms the file cache; the measured starts are later ones.
             for (var i = 0; i < programs.Count; i++)
             {
-                window[i].Add(Run([.. programs[i].Command, .. GameFlags(data.Path, "--frames", "1", "--mute")]).Milliseconds);
-                headless[i].Add(Run([.. programs[i].Command, .. GameFlags(data.Path, "--headless", "--frames", "1")]).Milliseconds);
+                Run([.. programs[i].Command, .. GameFlags(data[i].Path, "--frames", "1", "--mute")]);
+                Run([.. programs[i].Command, .. GameFlags(data[i].Path, "--headless", "--frames", "1")]);
             }
+
+            var msaa = Msaa(data[0].Path);
+            string[] bare = [.. BareArgs("bare-window", []), .. msaa];
+            Run(bare);
+            var b = new List<double>();
+            for (var r = 0; r < reps; r++)
+            {
+                b.Add(Run(bare).Milliseconds);
+                for (var i = 0; i < programs.Count; i++)
+                {
+                    window[i].Add(Run([.. programs[i].Command, .. GameFlags(data[i].Path, "--frames", "1", "--mute")]).Milliseconds);
+                    headless[i].Add(Run([.. programs[i].Command, .. GameFlags(data[i].Path, "--headless", "--frames", "1")]).Milliseconds);
+                }
+            }
+
+            ReportStartup(reps, msaa.Length > 0, b, programs, window, headless);
+        }
+        finally
+        {
+            foreach (var d in data) d.Dispose();
         }
 
+        return 0;
+    }
+
+    private static void ReportStartup(int reps, bool msaa, List<double> b, List<(string Name, string[] Command)> programs, List<double>[] window, List<double>[] headless)
+    {
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine($"start to a drawn first frame and exit, {reps} starts each, in turn (multisampling {(Msaa(data.Path).Length > 0 ? "on" : "off")}):");
+        Console.WriteLine($"start to a drawn first frame and exit, {reps} starts each, in turn (multisampling {(msaa ? "on" : "off")}):");
         Report("bare Raylib window (b)            ", b);
         for (var i = 0; i < programs.Count; i++)
         {
@@ -73,8 +88,6 @@ internal static class ProcessBench
             Report($"{name} window ", window[i], suffix: $", a/b {(Median(window[i]) / Median(b)).ToString("0.00", c)}");
             Report($"{name} headless", headless[i]);
         }
-
-        return 0;
     }
 
     /// <summary>The program of a published build's folder (as the README's publish commands make it).</summary>
