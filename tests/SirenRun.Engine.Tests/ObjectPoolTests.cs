@@ -213,6 +213,30 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void Handing_out_every_waiting_object_for_the_first_time_allocates_nothing()
+    {
+        // Many components on the field already, so the world's lists sit at a size of their own.
+        for (var i = 0; i < 40; i++) new GameObject("other").AddComponent<SpriteRenderer>();
+        var pool = new ObjectPool(Template(plain: true), prewarm: 24, prepare: static go => go.AddComponent<Ticker>());
+        var live = new List<GameObject>(24);
+
+        // One life first, so what the engine learns once per kind of part is known.
+        var first = pool.Take();
+        w.Step(3);
+        GameObject.Destroy(first);
+        w.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 24; i++) live.Add(pool.Take());
+        w.World.Step(1f / 60f);
+        w.World.Step(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The part its users add is there from the start, once, and it runs.
+        Assert.All(live, go => Assert.True(go.GetComponents<Ticker>().Length == 1 && go.GetComponent<Ticker>()!.Ticks >= 2));
+    }
+
+    [Fact]
     public void Reused_objects_get_back_their_own_bodies_and_shapes_and_allocate_nothing()
     {
         // Cars with bodies, and coins: a trigger shape with no rigidbody, on a static body of its own.
@@ -330,4 +354,18 @@ public sealed class ObjectPoolTests : IDisposable
             go.GetComponent<Rigidbody2D>()?.enabled = true;
             go.GetComponent<Animator>()!.enabled = false;
         });
+
+    /// <summary>A part a pool's users add: it counts its frames and keeps a repeating call going.</summary>
+    private sealed class Ticker : Component
+    {
+        public int Ticks { get; private set; }
+
+        protected override void Start() => InvokeRepeating(nameof(Beat), 1f, 1f);
+
+        protected override void Update() => Ticks++;
+
+        private void Beat()
+        {
+        }
+    }
 }

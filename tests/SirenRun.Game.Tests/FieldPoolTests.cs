@@ -61,7 +61,9 @@ public sealed class FieldPoolTests
         Global.hp = 3;
         var template = Resources.Load<ObjectTemplate>(path)!;
         var used = FieldPools.Take(template)!;
-        used.AddComponent<ToolControl>();
+
+        // A pooled pickup comes with the part the spawner gives a new one.
+        Assert.Single(used.GetComponents<ToolControl>());
         used.transform.localScale = new Vector3(FieldBuilder.FieldScale, FieldBuilder.FieldScale, FieldBuilder.FieldScale);
         used.transform.position = s.Car.transform.position + new Vector3(3f, 3f, 0f);
         s.Step(30);

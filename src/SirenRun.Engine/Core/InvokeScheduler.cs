@@ -38,6 +38,16 @@ internal sealed class InvokeScheduler
         entries.Add(e);
     }
 
+    /// <summary>Makes <paramref name="calls"/> more calls ready, so that many more at once make nothing.</summary>
+    public void Reserve(int calls)
+    {
+        calls = Math.Min(calls, MaxSpare - spare.Count);
+        if (calls <= 0) return;
+        entries.Capacity = Math.Max(entries.Capacity, entries.Count) + calls;
+        spare.EnsureCapacity(spare.Count + calls);
+        for (var i = 0; i < calls; i++) spare.Push(new Entry());
+    }
+
     public void Cancel(Component target, string? methodName)
     {
         foreach (var e in entries)

@@ -13,16 +13,24 @@ public sealed class ObjectPool
 {
     private readonly Stack<GameObject> spares = new();
     private readonly GameObject holder;
+    private readonly Action<GameObject>? prepare;
 
-    /// <summary>Makes the pool in the scene being built (or played) with <paramref name="prewarm"/> objects waiting.</summary>
-    public ObjectPool(ObjectTemplate template, int prewarm = 0)
+    /// <summary>
+    /// Makes the pool in the scene being built (or played) with <paramref name="prewarm"/> objects
+    /// waiting, and room in the world's lists for all of them at once. <paramref name="prepare"/>
+    /// gives every object the pool makes the parts its users add to it on its first use (kept
+    /// from life to life), so that first use adds nothing.
+    /// </summary>
+    public ObjectPool(ObjectTemplate template, int prewarm = 0, Action<GameObject>? prepare = null)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (!template.CanPool) throw new ArgumentException($"template '{template.path}' has no set-up step to reuse its objects by", nameof(template));
         Template = template;
+        this.prepare = prepare;
         holder = new GameObject("Pool " + template.path);
         holder.SetActive(false);
         for (var i = 0; i < prewarm; i++) spares.Push(BuildWaiting());
+        if (prewarm > 0) holder.World.ReserveFor(spares.Peek(), prewarm, holder.scene);
     }
 
     public ObjectTemplate Template { get; }
@@ -47,6 +55,7 @@ public sealed class ObjectPool
 
         var fresh = Template.Instantiate();
         fresh.Pool = this;
+        prepare?.Invoke(fresh);
         return fresh;
     }
 
@@ -66,6 +75,7 @@ public sealed class ObjectPool
     {
         var go = holder.World.BuildParked(Template, holder.transform);
         go.Pool = this;
+        prepare?.Invoke(go);
         go.MarkParked();
         go.WakeAhead();
         return go;

@@ -26,6 +26,12 @@ public class Transform
 
     public int childCount => children.Count;
 
+    /// <summary>Makes room for this many children, so a holder that spawned objects join grows nothing in play.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
+
     public virtual Vector3 localPosition
     {
         get => localPos;

@@ -332,6 +332,96 @@ public sealed class World
         foreach (var kid in go.transform.ChildList) Unlist(kid.gameObject);
     }
 
+    /// <summary>
+    /// Makes room in the world's per-frame lists and queues for <paramref name="copies"/> more live
+    /// trees like this one (a pool's objects, which come out as roots of <paramref name="scene"/>),
+    /// so handing them all out at once grows nothing. For a scene being built the room is made
+    /// once the scene has woken, beyond what it then holds.
+    /// </summary>
+    internal void ReserveFor(GameObject tree, int copies, Scene? scene)
+    {
+        var room = new Room();
+        Count(tree);
+        room.Trees = 1;
+        room.Times(copies);
+        if (relisting.Capacity < room.Components / copies) relisting.Capacity = room.Components / copies;
+        if (buildTarget is null || scene != buildTarget)
+        {
+            scene?.ReserveRoots(room.Trees);
+            MakeRoom(room);
+        }
+        else
+        {
+            sceneRoom.Add(room);
+        }
+
+        void Count(GameObject go)
+        {
+            foreach (var c in go.ComponentList)
+            {
+                room.Components++;
+                if (c.TypeEntry.HasUpdate) room.Update++;
+                if (c.TypeEntry.HasLateUpdate) room.Late++;
+                if (c.TypeEntry.HasFixedUpdate) room.FixedSteps++;
+                if (c is SpriteRenderer) room.Renderers++;
+                if (c is ParticleEffect) room.Particles++;
+            }
+
+            foreach (var kid in go.transform.ChildList) Count(kid.gameObject);
+        }
+    }
+
+    private void MakeRoom(Room room)
+    {
+        Grow(updaters, room.Update);
+        Grow(lateUpdaters, room.Late);
+        Grow(fixedUpdaters, room.FixedSteps);
+        Grow(pendingStart, room.Components);
+        Grow(SpriteRenderers, room.Renderers);
+        Grow(Particles, room.Particles);
+        Grow(destroyQueue, room.Trees);
+        Grow(destroying, room.Trees);
+        Grow(delayedDestroy, room.Trees);
+
+        // One delayed call at a time for each component is what the pooled parts use.
+        Invocations.Reserve(room.Components);
+
+        static void Grow<T>(List<T> list, int more)
+        {
+            if (more > 0) list.Capacity = Math.Max(list.Capacity, list.Count) + more;
+        }
+    }
+
+    // What the pools of the scene being built will need once it is under way.
+    private Room sceneRoom;
+
+    private struct Room
+    {
+        public int Trees, Components, Update, Late, FixedSteps, Renderers, Particles;
+
+        public void Times(int n)
+        {
+            Trees *= n;
+            Components *= n;
+            Update *= n;
+            Late *= n;
+            FixedSteps *= n;
+            Renderers *= n;
+            Particles *= n;
+        }
+
+        public void Add(Room r)
+        {
+            Trees += r.Trees;
+            Components += r.Components;
+            Update += r.Update;
+            Late += r.Late;
+            FixedSteps += r.FixedSteps;
+            Renderers += r.Renderers;
+            Particles += r.Particles;
+        }
+    }
+
     internal void DropDelayedDestroy(GameObject go)
     {
         for (var i = delayedDestroy.Count - 1; i >= 0; i--)
@@ -459,7 +549,30 @@ public sealed class World
         }
 
         WakeAfterScene.Clear();
+
+        // Room for the pools' objects beyond what the woken scene holds, and for activating any
+        // of its trees (a panel with all its children, one inside another) without a new list.
+        scene.ReserveRoots(sceneRoom.Trees);
+        MakeRoom(sceneRoom);
+        sceneRoom = default;
+        var objects = 0;
+        foreach (var root in scene.RootList) objects += CountObjects(root.transform);
+        while (SpareObjectLists.Count < ActivationDepth) SpareObjectLists.Push(new List<GameObject>());
+        foreach (var list in SpareObjectLists)
+        {
+            if (list.Capacity < objects) list.Capacity = objects;
+        }
+
+        static int CountObjects(Transform t)
+        {
+            var n = 1;
+            foreach (var kid in t.ChildList) n += CountObjects(kid);
+            return n;
+        }
     }
+
+    // Activations that run inside one another's callbacks, each with a list of its own, made ready.
+    private const int ActivationDepth = 3;
 
     /// <summary>Switched-off trees of scenes being built that wake when their scene does (<see cref="GameObject.WakeWithScene"/>).</summary>
     internal List<GameObject> WakeAfterScene { get; } = new();

@@ -94,7 +94,7 @@ public sealed class EnemyControl : Component
 
     private void Enlist(GameObject obj)
     {
-        // A car from the pool has its pursuer part from its first wave.
+        // A pooled car has its pursuer part from the start; one built anew gets it here.
         if (obj.GetComponent<EnemyAI>() is null) obj.AddComponent<EnemyAI>();
         obj.transform.SetParent(transform, true);
         obj.transform.localRotation = 0f;

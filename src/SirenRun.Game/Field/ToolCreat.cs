@@ -100,7 +100,7 @@ public sealed class ToolCreat : Component
         var obj = FieldPools.Take(Resources.Load<ObjectTemplate>(path));
         if (obj is null) return;
 
-        // A pickup from the pool has its pickup part from its first spawn.
+        // A pooled pickup has its pickup part from the start; one built anew gets it here.
         if (obj.GetComponent<ToolControl>() is null) obj.AddComponent<ToolControl>();
         obj.name = path;
         obj.transform.SetParent(group, true);

@@ -26,6 +26,12 @@ public static class FieldBuilder
     // Which of the three ground pictures each tile shows: mixed, and the same on every launch.
     private static readonly int[] GroundPattern = [0, 1, 2, 2, 0, 1, 1, 2, 0];
 
+    // Pool sizes: the most of each a busy run has at once.
+    private const int PursuersWaiting = 16;
+    private const int CoinsWaiting = 16;
+    private const int PowerUpsWaiting = 12;
+    private const int MapEventsWaiting = 6;
+
     private static readonly (string Path, string Picture)[] PowerUps =
     [
         ("N2O", "Sprite/n2o"),
@@ -60,16 +66,20 @@ public static class FieldBuilder
     {
         var pools = new List<ObjectPool>
         {
-            Pool(EnemyControl.CarPath, 16),
-            Pool(ToolCreat.CoinPath, 16),
+            Pursuers(PursuersWaiting),
+            Pickups(ToolCreat.CoinPath, CoinsWaiting),
             new(Explosion.Template, 12),
             new(PickupFx.Template, 8),
         };
-        foreach (var (path, _) in PowerUps) pools.Add(Pool(path, 12));
-        foreach (var (path, _) in MapEvents) pools.Add(Pool(path, 6));
+        foreach (var (path, _) in PowerUps) pools.Add(Pickups(path, PowerUpsWaiting));
+        foreach (var (path, _) in MapEvents) pools.Add(Pickups(path, MapEventsWaiting));
         FieldPools.Use(pools);
 
-        static ObjectPool Pool(string path, int waiting) => new(Resources.Load<ObjectTemplate>(path)!, waiting);
+        // The spawner gives each car its pursuer part; pooled ones have it from the start.
+        static ObjectPool Pursuers(int waiting) => new(Resources.Load<ObjectTemplate>(EnemyControl.CarPath)!, waiting, static go => go.AddComponent<EnemyAI>());
+
+        // The spawner gives each pickup its pickup part; pooled ones have it from the start.
+        static ObjectPool Pickups(string path, int waiting) => new(Resources.Load<ObjectTemplate>(path)!, waiting, static go => go.AddComponent<ToolControl>());
     }
 
     /// <summary>Builds every field root in the scene being built (or played); returns "carparent".</summary>
@@ -84,11 +94,13 @@ public static class FieldBuilder
         var enemySpawner = Child(enemyGroup, "EnemyCreat", active: false);
         enemySpawner.AddComponent<EnemyControl>();
 
+        // The spawners' groups have room for everything their pools hold, so a wave joins no list that grows.
+        enemySpawner.transform.ReserveChildren(PursuersWaiting);
         var toolGroup = new GameObject("ToolGroup") { tag = "ToolGroup" };
         var toolSpawner = Child(toolGroup, "ToolCreat", active: false);
-        Child(toolSpawner, "Coins");
-        Child(toolSpawner, "Tools");
-        Child(toolSpawner, "MapEvents");
+        Child(toolSpawner, "Coins").transform.ReserveChildren(CoinsWaiting);
+        Child(toolSpawner, "Tools").transform.ReserveChildren(PowerUpsWaiting * PowerUps.Length);
+        Child(toolSpawner, "MapEvents").transform.ReserveChildren(MapEventsWaiting * MapEvents.Length);
         toolSpawner.AddComponent<ToolCreat>();
 
         BuildGround();
