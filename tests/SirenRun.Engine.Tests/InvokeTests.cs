@@ -18,6 +18,25 @@ public sealed class InvokeTests : IDisposable
     }
 
     [Fact]
+    public void A_call_by_a_name_the_world_knows_makes_nothing_the_first_time_in_a_scene_it_opened()
+    {
+        w.World.CalledByName = ["Flash"];
+        SceneManager.Register("Lights", static () => new GameObject("beacon").AddComponent<Beacon>());
+        SceneManager.LoadScene("Lights");
+        var beacon = GameObject.Find("beacon")!.GetComponent<Beacon>()!;
+
+        // A call of another kind first, so the scheduler has a finished entry to reuse.
+        new GameObject().AddComponent<Probe>().Invoke("Tick", 0f);
+        w.Step(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        beacon.Invoke("Flash", 0f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        w.Step();
+        Assert.Equal(1, beacon.Flashes);
+    }
+
+    [Fact]
     public void InvokeRepeating_fires_first_after_its_delay_then_every_period()
     {
         var p = new GameObject().AddComponent<Probe>();
@@ -159,5 +178,13 @@ public sealed class InvokeTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.All(counters, c => Assert.Equal(counters[0].Count, c.Count));
         Assert.True(counters[0].Count >= 2);
+    }
+
+    /// <summary>A component no other test calls by name.</summary>
+    private sealed class Beacon : Component
+    {
+        public int Flashes { get; private set; }
+
+        private void Flash() => Flashes++;
     }
 }

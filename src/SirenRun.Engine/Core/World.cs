@@ -556,20 +556,32 @@ public sealed class World
         MakeRoom(sceneRoom);
         sceneRoom = default;
         var objects = 0;
-        foreach (var root in scene.RootList) objects += CountObjects(root.transform);
+        var types = new HashSet<TypeInfoCache.Entry>();
+        foreach (var root in scene.RootList) objects += CountObjects(root.transform, types);
+        foreach (var type in types)
+        {
+            foreach (var name in CalledByName) type.Caller(name);
+        }
         while (SpareObjectLists.Count < ActivationDepth) SpareObjectLists.Push(new List<GameObject>());
         foreach (var list in SpareObjectLists)
         {
             if (list.Capacity < objects) list.Capacity = objects;
         }
 
-        static int CountObjects(Transform t)
+        static int CountObjects(Transform t, HashSet<TypeInfoCache.Entry> types)
         {
+            foreach (var c in t.gameObject.ComponentList) types.Add(c.TypeEntry);
             var n = 1;
-            foreach (var kid in t.ChildList) n += CountObjects(kid);
+            foreach (var kid in t.ChildList) n += CountObjects(kid, types);
             return n;
         }
     }
+
+    /// <summary>
+    /// The names the game's delayed calls use (<see cref="Component.Invoke"/>): as a scene opens,
+    /// the call of each on each kind of component in it is made, so the first call in play makes nothing.
+    /// </summary>
+    public IReadOnlyList<string> CalledByName { get; set; } = [];
 
     // Activations that run inside one another's callbacks, each with a list of its own, made ready.
     private const int ActivationDepth = 3;

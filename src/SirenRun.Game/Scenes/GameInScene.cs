@@ -7,10 +7,18 @@ public static class GameInScene
 {
     public const string Name = "GameIn";
 
+    /// <summary>The operations the game's components call by name, made ready as a scene opens.</summary>
+    public static readonly string[] CalledByName =
+    [
+        "WaitToCalc", "DestoryGameObject", "StartCreatAI", "CreatTool", "CreatCoin", "CreatMapEvent", "DestoryObj", "ChangePanle",
+        "DestoryGame", "LateLoad", "LoadData", "TimeCount", "IncreaseTimer", "DoRelive", "StartFade", "DestroySelf", "UpAndDown",
+    ];
+
     public static void Register() => SceneManager.Register(Name, Build);
 
     public static void Build()
     {
+        World.Current.CalledByName = CalledByName;
         FieldBuilder.RegisterTemplates();
         FieldBuilder.Build();
         PanelBuilder.Build();
