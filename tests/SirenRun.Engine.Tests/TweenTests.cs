@@ -123,4 +123,18 @@ public sealed class TweenTests : IDisposable
         for (var i = 0; i < 100; i++) Round();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void The_first_tweens_of_a_world_make_nothing()
+    {
+        var targets = new Transform[20];
+        for (var i = 0; i < targets.Length; i++) targets[i] = new GameObject("label" + i).transform;
+        w.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var t in targets) Tween.PunchScale(t, new Vector3(0.4f, 0.4f, 0f), 0.4f, 4, 0.5f);
+        w.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(targets, t => Assert.True(Tween.IsTweening(t)));
+    }
 }

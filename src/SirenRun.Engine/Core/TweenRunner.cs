@@ -9,10 +9,19 @@ namespace SirenRun.Engine.Core;
 /// </summary>
 internal sealed class TweenRunner
 {
-    private readonly List<TweenMotion> tweens = new();
+    // Animations made ready with the world: more than a screen's worth run at once (the score,
+    // the coin counter and the popups punching together), so starting one in play makes nothing.
+    private const int Ready = 32;
+
+    private readonly List<TweenMotion> tweens = new(Ready);
 
     // Ended animations, used again for the next ones.
-    private readonly Stack<TweenMotion> spare = new();
+    private readonly Stack<TweenMotion> spare = new(Ready);
+
+    public TweenRunner()
+    {
+        for (var i = 0; i < Ready; i++) spare.Push(new TweenMotion());
+    }
 
     /// <summary>Starts an animation; a new scale tween on a transform replaces the one running there.</summary>
     public TweenMotion Start(Transform target, Vector3 start, Vector3 end, Vector3 punch, float duration, int vibrato, float elasticity, bool isPunch)

@@ -21,7 +21,10 @@ public sealed class Autoplayer : Component
     /// <summary>Seconds of a run after which the player stops dodging, so runs keep ending.</summary>
     public const float RunPatience = 150f;
 
-    private readonly Queue<Step> steps = new();
+    // Sized for the longest plan (a garage visit) and the whole car list, so playing makes nothing.
+    private const int Room = 32;
+
+    private readonly Queue<Step> steps = new(Room);
     private ManualInput? input;
     private string panel = string.Empty;
     private float panelTime;
@@ -40,8 +43,8 @@ public sealed class Autoplayer : Component
     // The garage being visited, and the lists its choice is made from (kept from visit to visit).
     private SkinPanleControl? garageSkin;
     private ListSnap? garageSnap;
-    private readonly List<int> affordable = new();
-    private readonly List<int> videoCars = new();
+    private readonly List<int> affordable = new(Room);
+    private readonly List<int> videoCars = new(Room);
 
     /// <summary>Runs finished (results panel left) since the player was installed.</summary>
     public int RunsFinished { get; private set; }

@@ -43,6 +43,8 @@ public sealed class Explosion : Component
 
     private static GameObject Build()
     {
+        // The run's burst seeds are kept from the first explosion made, before play.
+        _ = seed;
         var go = new GameObject("Explosion");
         go.AddComponent<SpriteRenderer>();
         go.AddComponent<ParticleEffect>();

@@ -1,3 +1,4 @@
+using SirenRun.Game.Panels;
 using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Scenes;
@@ -14,6 +15,12 @@ public static class GameInScene
         "DestoryGame", "LateLoad", "LoadData", "TimeCount", "IncreaseTimer", "DoRelive", "StartFade", "DestroySelf", "UpAndDown",
     ];
 
+    /// <summary>Where the play scene's panels ask for rewarded videos.</summary>
+    private static readonly string[] VideoPlacements =
+    [
+        RelifePanleControl.Placement, CalcPanleControl.Placement, LevelUpPanelControl.Placement, SkinPanleControl.Placement, SkinPro.Placement,
+    ];
+
     public static void Register() => SceneManager.Register(Name, Build);
 
     public static void Build()
@@ -25,6 +32,6 @@ public static class GameInScene
         FeedbackBuilder.Build();
 
         // The video overlay is made with the scene, not when the first video is asked for.
-        AdService.Current.Prepare();
+        AdService.Current.Prepare(VideoPlacements);
     }
 }

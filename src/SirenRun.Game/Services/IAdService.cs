@@ -12,8 +12,11 @@ public interface IAdService
     /// <summary>Whether a video covers the screen now (the back key then belongs to it).</summary>
     bool IsShowing => false;
 
-    /// <summary>Readies what showing a video needs, so the first request builds nothing (the play scene calls this as it is built).</summary>
-    void Prepare()
+    /// <summary>
+    /// Readies what showing a video for any of the placements needs, so the first request builds
+    /// nothing (the play scene calls this as it is built).
+    /// </summary>
+    void Prepare(IReadOnlyList<string> placements)
     {
     }
 

@@ -81,6 +81,12 @@ public sealed class RewardedVideoOverlay : Component
     /// <summary>Starts a video; the answer goes to <paramref name="onFinished"/> once it ends.</summary>
     private readonly Dictionary<string, string> showingLines = new(StringComparer.Ordinal);
 
+    /// <summary>Writes the log lines of these placements ahead, so their first video makes no text.</summary>
+    public void Prepare(IReadOnlyList<string> placements)
+    {
+        foreach (var placement in placements) ShowingLine(placement);
+    }
+
     public void Show(string placement, float seconds, string name, Action<bool, bool, string> onFinished)
     {
         if (pending is not null) throw new InvalidOperationException("a video is already showing");
@@ -92,14 +98,19 @@ public sealed class RewardedVideoOverlay : Component
         pausedTimeScale = Time.timeScale;
         Time.timeScale = 0f;
         gameObject.SetActive(true);
+        Log.Info(ShowingLine(placement));
+    }
+
+    // The log line of each placement is written once: a video shown makes no new text.
+    private string ShowingLine(string placement)
+    {
         if (!showingLines.TryGetValue(placement, out var line))
         {
-            // The log line of each placement is written once: a video shown makes no new text.
             line = $"showing rewarded video for '{placement}'";
             showingLines[placement] = line;
         }
 
-        Log.Info(line);
+        return line;
     }
 
     /// <summary>Closes the video early: no reward.</summary>

@@ -22,7 +22,7 @@ public sealed class RewardedVideoService : IAdService
     public bool IsVideoReady => !IsShowing;
 
     /// <summary>Builds the running world's overlay ahead of the first video.</summary>
-    public void Prepare() => Overlay(create: true);
+    public void Prepare(IReadOnlyList<string> placements) => Overlay(create: true)!.Prepare(placements);
 
     public void ShowRewardedVideo(string placement, Action<bool, bool, string> onFinished)
     {
