@@ -13,7 +13,7 @@ using Task = SirenRun.Game.State.Task;
 /// </summary>
 public sealed class CalcPanleControl : Component
 {
-    // Made once: a method handed over as a delegate is a new object each time.
+    // Made as the object wakes: a method handed over as a delegate is a new object each time.
     private Action<bool, bool, string>? videoAnswer;
 
     /// <summary>Children of the results panel; each name is the name of the object at that number.</summary>
@@ -66,6 +66,7 @@ public sealed class CalcPanleControl : Component
 
     protected override void Awake()
     {
+        videoAnswer = ADVideoCallBack;
         BodyAt(BodyChild.RateButton).GetComponent<Button>()?.onClick.AddListener(SayGood);
         BodyAt(BodyChild.RestartButton).GetComponent<Button>()?.onClick.AddListener(Restart);
         videoButton = BodyAt(BodyChild.VideoButton).GetComponent<Button>();

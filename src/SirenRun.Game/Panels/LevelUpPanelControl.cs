@@ -9,7 +9,7 @@ namespace SirenRun.Game.Panels;
 /// </summary>
 public sealed class LevelUpPanelControl : Component
 {
-    // Made once: a method handed over as a delegate is a new object each time.
+    // Made as the object wakes: a method handed over as a delegate is a new object each time.
     private Action<bool, bool, string>? videoAnswer;
 
     /// <summary>Children of the level-up reward panel; each name is the name of the object at that number.</summary>
@@ -52,6 +52,7 @@ public sealed class LevelUpPanelControl : Component
 
     protected override void Awake()
     {
+        videoAnswer = ADCallBack;
         Box(BoxesChild.Box0).gameObject.GetComponent<Button>()?.onClick.AddListener(Gift1);
         Box(BoxesChild.Box1).gameObject.GetComponent<Button>()?.onClick.AddListener(Gift2);
         Box(BoxesChild.Box2).gameObject.GetComponent<Button>()?.onClick.AddListener(Gift3);

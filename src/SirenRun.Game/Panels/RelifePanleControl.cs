@@ -10,7 +10,7 @@ namespace SirenRun.Game.Panels;
 /// </summary>
 public sealed class RelifePanleControl : Component
 {
-    // Made once: a method handed over as a delegate is a new object each time.
+    // Made as the object wakes: a method handed over as a delegate is a new object each time.
     private Action<bool, bool, string>? videoAnswer;
 
     /// <summary>Children of the revive panel; each name is the name of the object at that number.</summary>
@@ -56,6 +56,7 @@ public sealed class RelifePanleControl : Component
 
     protected override void Awake()
     {
+        videoAnswer = ADCallBack;
         transform.GetChild(Child.NoThanksButton).gameObject.GetComponent<Button>()?.onClick.AddListener(NoThanks);
         continueButton = transform.GetChild(Child.ContinueButton).gameObject.GetComponent<Button>();
         continueButton?.onClick.AddListener(Continue);

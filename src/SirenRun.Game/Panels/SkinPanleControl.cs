@@ -10,7 +10,7 @@ namespace SirenRun.Game.Panels;
 /// </summary>
 public sealed class SkinPanleControl : Component
 {
-    // Made once: a method handed over as a delegate is a new object each time.
+    // Made as the object wakes: a method handed over as a delegate is a new object each time.
     private Action<bool, bool, string>? videoAnswer;
 
     /// <summary>Children of the garage panel; each name is the name of the object at that number.</summary>
@@ -98,6 +98,7 @@ public sealed class SkinPanleControl : Component
 
     protected override void Awake()
     {
+        videoAnswer = ADCallBack;
         transform.GetChild(Child.Header).GetChild(HeaderChild.BackButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Back);
         transform.GetChild(Child.ConfirmButton).gameObject.GetComponent<Button>()?.onClick.AddListener(ReplaceSkin);
         videoButton = transform.GetChild(Child.VideoButton).gameObject.GetComponent<Button>();

@@ -10,7 +10,7 @@ namespace SirenRun.Game.Panels;
 /// </summary>
 public sealed class SkinPro : Component
 {
-    // Made once: a method handed over as a delegate is a new object each time.
+    // Made as the object wakes: a method handed over as a delegate is a new object each time.
     private Action<bool, bool, string>? videoAnswer;
 
     /// <summary>Children of a car entry; each name is the name of the object at that number.</summary>
@@ -69,6 +69,7 @@ public sealed class SkinPro : Component
     // makes no handlers; the buy button asks the way the car is obtained when it is pressed.
     protected override void Awake()
     {
+        videoAnswer = ADCallBack;
         BuyButton?.onClick.AddListener(Buy);
         transform.GetChild(Child.ChooseButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Chose);
     }

@@ -101,6 +101,9 @@ public sealed class GAWrapper : Component
     {
         Instance = this;
         Service.Initialize();
+
+        // The shipped video service's network is known ahead, so the first revive it reports makes no text.
+        RelifeVideoId.With(RewardedVideoService.AdName);
     }
 
     // The current world's service: each world starts with the shipped one.
