@@ -237,6 +237,44 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void Shapes_handed_out_for_the_first_time_grow_nothing_of_the_physics_world()
+    {
+        // Bodies without shapes came and went, so the physics engine's own list of bodies has room.
+        var passers = new List<GameObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            var p = new GameObject("passer");
+            p.AddComponent<Rigidbody2D>();
+            passers.Add(p);
+        }
+
+        w.Step();
+        foreach (var p in passers) GameObject.Destroy(p);
+        w.Step();
+
+        var cars = new ObjectPool(Template(plain: true, bodies: true), prewarm: 24);
+        var first = cars.Take();
+        w.Step();
+        GameObject.Destroy(first);
+        w.Step();
+
+        // Far apart: no two touch, so only the shapes' own room is at stake.
+        var live = new List<GameObject>(24);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 24; i++)
+        {
+            var car = cars.Take();
+            car.transform.localPosition = new Vector3(i * 10f, 0f, 0f);
+            live.Add(car);
+        }
+
+        w.World.Step(1f / 60f);
+        w.World.Step(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(live, car => Assert.True(car.GetComponent<BoxCollider2D>()!.OverlapPoint(new System.Numerics.Vector2(car.transform.position.X, 0f))));
+    }
+
+    [Fact]
     public void Reused_objects_get_back_their_own_bodies_and_shapes_and_allocate_nothing()
     {
         // Cars with bodies, and coins: a trigger shape with no rigidbody, on a static body of its own.

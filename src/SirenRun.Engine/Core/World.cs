@@ -365,6 +365,8 @@ public sealed class World
                 if (c.TypeEntry.HasFixedUpdate) room.FixedSteps++;
                 if (c is SpriteRenderer) room.Renderers++;
                 if (c is ParticleEffect) room.Particles++;
+                if (c is Rigidbody2D) room.Bodies++;
+                if (c is Collider2D) room.Shapes++;
             }
 
             foreach (var kid in go.transform.ChildList) Count(kid.gameObject);
@@ -385,6 +387,7 @@ public sealed class World
 
         // One delayed call at a time for each component is what the pooled parts use.
         Invocations.Reserve(room.Components);
+        if (room.Bodies + room.Shapes > 0) Physics.Reserve(room.Bodies, room.Shapes);
 
         static void Grow<T>(List<T> list, int more)
         {
@@ -397,7 +400,7 @@ public sealed class World
 
     private struct Room
     {
-        public int Trees, Components, Update, Late, FixedSteps, Renderers, Particles;
+        public int Trees, Components, Update, Late, FixedSteps, Renderers, Particles, Bodies, Shapes;
 
         public void Times(int n)
         {
@@ -408,6 +411,8 @@ public sealed class World
             FixedSteps *= n;
             Renderers *= n;
             Particles *= n;
+            Bodies *= n;
+            Shapes *= n;
         }
 
         public void Add(Room r)
@@ -419,6 +424,8 @@ public sealed class World
             FixedSteps += r.FixedSteps;
             Renderers += r.Renderers;
             Particles += r.Particles;
+            Bodies += r.Bodies;
+            Shapes += r.Shapes;
         }
     }
 

@@ -55,6 +55,21 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
         c.BuiltOffset = c.offset;
     }
 
+    /// <summary>Makes room for this many more bodies and shapes at once, so switching them on grows no list.</summary>
+    public void Reserve(int bodies, int shapes)
+    {
+        Grow(Bodies, bodies + shapes);
+        Grow(dirtyBodies, bodies);
+        Grow(Colliders, shapes);
+        Grow(Fixtured, shapes);
+        Grow(dirtyColliders, shapes);
+
+        static void Grow<T>(List<T> list, int more)
+        {
+            if (more > 0) list.Capacity = Math.Max(list.Capacity, list.Count) + more;
+        }
+    }
+
     public void MarkDirty(Collider2D collider)
     {
         if (collider.Dirty) return;

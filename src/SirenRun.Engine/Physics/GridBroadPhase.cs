@@ -70,6 +70,27 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public int ProxyCount { get; private set; }
 
+    /// <summary>
+    /// Makes room for this many more shapes at once (a pool's), each over as many cells as a car
+    /// or a pickup covers, so adding them grows nothing.
+    /// </summary>
+    public void Reserve(int proxies, int cellsEach = 4)
+    {
+        if (proxies <= 0) return;
+
+        // A shape's id and its parent node's come from the same count (see Allocate).
+        var ids = nextFreshId + 2 * proxies;
+        if (ids > 0) EnsureSlot(ids - 1);
+        if (freeIds.Length < ids) Array.Resize(ref freeIds, ids);
+        if (moveBuffer.Length < ids) Array.Resize(ref moveBuffer, ids);
+
+        // Pairs a step looks at: a shape in a crowd meets a few neighbours per cell it covers.
+        if (pairs.Length < ids * cellsEach) Array.Resize(ref pairs, ids * cellsEach);
+        var cells = entryHighWater + proxies * cellsEach;
+        if (entries.Length < cells) Array.Resize(ref entries, cells);
+        if (buckets.Length < cells) Rehash((int)BitOperations.RoundUpToPowerOf2((uint)cells));
+    }
+
     public int AddProxy(ref AABB aabb)
     {
         var id = Allocate();

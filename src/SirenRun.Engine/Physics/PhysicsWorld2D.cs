@@ -26,13 +26,24 @@ internal sealed class PhysicsWorld2D
     private readonly SubStepPlanner planner;
     private readonly BodyRegistry registry;
     private readonly ContactDispatcher contacts;
+    private readonly GridBroadPhase broadPhase = new();
 
     public PhysicsWorld2D(World world)
     {
-        physics = new AetherWorld(new GridBroadPhase()) { Gravity = AetherVector2.Zero };
+        physics = new AetherWorld(broadPhase) { Gravity = AetherVector2.Zero };
         planner = new SubStepPlanner(sync);
         registry = new BodyRegistry(physics, sync, planner);
         contacts = new ContactDispatcher(world, physics);
+    }
+
+    /// <summary>
+    /// Makes room for this many more rigidbodies and shapes in play at once (a pool's objects), so
+    /// their first time in the world grows none of our lists or the grid.
+    /// </summary>
+    public void Reserve(int bodies, int shapes)
+    {
+        registry.Reserve(bodies, shapes);
+        broadPhase.Reserve(shapes);
     }
 
     /// <summary>Bodies in the engine world, switched on or off (for tests).</summary>
