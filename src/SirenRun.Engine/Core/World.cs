@@ -557,30 +557,52 @@ public sealed class World
 
         WakeAfterScene.Clear();
 
-        // Room for the pools' objects beyond what the woken scene holds, and for activating any
-        // of its trees (a panel with all its children, one inside another) without a new list.
+        ReadyForPlay(scene);
+    }
+
+    /// <summary>
+    /// Makes ready what playing the woken scene will need, so nothing of it is made in play: room
+    /// for the pools' objects beyond what the scene holds, for activating any of its trees (a
+    /// panel with all its children, one inside another) without a new list, and in the physics
+    /// world for the bodies and shapes of its hidden parts; and the calls its kinds of component
+    /// are called by name.
+    /// </summary>
+    private void ReadyForPlay(Scene scene)
+    {
         scene.ReserveRoots(sceneRoom.Trees);
         MakeRoom(sceneRoom);
         sceneRoom = default;
-        var objects = 0;
+
         var types = new HashSet<TypeInfoCache.Entry>();
-        foreach (var root in scene.RootList) objects += CountObjects(root.transform, types);
+        int objects = 0, hiddenBodies = 0, hiddenShapes = 0;
+        foreach (var root in scene.RootList) Walk(root);
         foreach (var type in types)
         {
             foreach (var name in CalledByName) type.Caller(name);
         }
+
         while (SpareObjectLists.Count < ActivationDepth) SpareObjectLists.Push(new List<GameObject>());
         foreach (var list in SpareObjectLists)
         {
             if (list.Capacity < objects) list.Capacity = objects;
         }
 
-        static int CountObjects(Transform t, HashSet<TypeInfoCache.Entry> types)
+        if (hiddenBodies + hiddenShapes > 0) Physics.Reserve(hiddenBodies, hiddenShapes);
+
+        void Walk(GameObject go)
         {
-            foreach (var c in t.gameObject.ComponentList) types.Add(c.TypeEntry);
-            var n = 1;
-            foreach (var kid in t.ChildList) n += CountObjects(kid, types);
-            return n;
+            objects++;
+            foreach (var c in go.ComponentList)
+            {
+                types.Add(c.TypeEntry);
+
+                // A pool has made room for its own already.
+                if (c.isActiveAndEnabled || go.Parked) continue;
+                if (c is Rigidbody2D) hiddenBodies++;
+                else if (c is Collider2D) hiddenShapes++;
+            }
+
+            foreach (var kid in go.transform.ChildList) Walk(kid.gameObject);
         }
     }
 

@@ -31,6 +31,17 @@ internal sealed class ContactDispatcher
         physics.ContactManager.ContactFilter = ShouldContact;
     }
 
+    /// <summary>Makes this many more touches at once ready, so a crowd's first touches make nothing.</summary>
+    public void Reserve(int touches)
+    {
+        if (touches <= 0) return;
+        pairs.Capacity = Math.Max(pairs.Capacity, pairs.Count) + touches;
+        pending.Capacity = Math.Max(pending.Capacity, pending.Count) + 2 * touches;
+        byShapes.EnsureCapacity(byShapes.Count + touches);
+        freePairs.EnsureCapacity(freePairs.Count + touches);
+        for (var i = 0; i < touches; i++) freePairs.Push(ContactPair.Ready());
+    }
+
     /// <summary>
     /// Tells the components of both objects about touches that began or ended in this step. The
     /// list is taken first: callbacks may destroy, deactivate or disable anything.

@@ -39,6 +39,13 @@ internal sealed class ContactPair
 
     public ContactPairKey Key => new(A, B, Trigger);
 
+    /// <summary>A pair made ahead of its first touch, with its two reports, so that touch makes nothing.</summary>
+    public static ContactPair Ready() => new()
+    {
+        toA = new Collision2D(null!, null!, Vector2.Zero),
+        toB = new Collision2D(null!, null!, Vector2.Zero),
+    };
+
     public void Reset(Collider2D a, Collider2D b, bool trigger)
     {
         A = a;

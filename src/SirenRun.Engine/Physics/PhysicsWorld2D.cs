@@ -38,12 +38,15 @@ internal sealed class PhysicsWorld2D
 
     /// <summary>
     /// Makes room for this many more rigidbodies and shapes in play at once (a pool's objects), so
-    /// their first time in the world grows none of our lists or the grid.
+    /// their first time in the world and their first touches grow none of our lists or the grid.
     /// </summary>
     public void Reserve(int bodies, int shapes)
     {
         registry.Reserve(bodies, shapes);
         broadPhase.Reserve(shapes);
+
+        // About one touch at a time for each shape: cars in a crowd, pickups under a car.
+        contacts.Reserve(shapes);
     }
 
     /// <summary>Bodies in the engine world, switched on or off (for tests).</summary>
