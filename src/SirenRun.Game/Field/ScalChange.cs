@@ -33,7 +33,7 @@ public sealed class ScalChange : Component
             panel.hp = entry.lifeValue;
             panel.speed = entry.speed;
             panel.rotSpeed = entry.roteSpeed;
-            panel.currentSkin = "SkinGame/" + entry.id;
+            panel.currentSkin = entry.CarPicture;
         }
 
         // The bars span the car table's own range, and each shows its figure.

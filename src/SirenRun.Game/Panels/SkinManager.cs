@@ -98,6 +98,7 @@ public sealed class SkinManager : Component
             }
 
             entry.id = row.CarId;
+            _ = entry.CarPicture;
             entry.speed = speed;
             entry.roteSpeed = rote;
             entry.lifeValue = life;

@@ -61,6 +61,25 @@ public sealed class SkinPro : Component
     public SkinPanleControl? spc;
     public Kind kind;
 
+    // The field picture of the car, kept for its id.
+    private string? carPictureId;
+    private string carPicture = string.Empty;
+
+    /// <summary>The car's picture on the field ("SkinGame/" + id), made once for its id.</summary>
+    public string CarPicture
+    {
+        get
+        {
+            if (carPictureId != id)
+            {
+                carPictureId = id;
+                carPicture = "SkinGame/" + id;
+            }
+
+            return carPicture;
+        }
+    }
+
     private Transform PriceAreaT => transform.GetChild(Child.Price);
 
     private Button? BuyButton => PriceAreaT.childCount > PriceChild.Buy ? PriceAreaT.GetChild(PriceChild.Buy).gameObject.GetComponent<Button>() : null;

@@ -75,6 +75,9 @@ public static class FieldBuilder
         foreach (var (path, _) in MapEvents) pools.Add(Pickups(path, MapEventsWaiting));
         FieldPools.Use(pools);
 
+        // The picture each pad shows once driven over is loaded with the scene, not by the first pad.
+        foreach (var (_, picture) in MapEvents) Resources.Load<Sprite>(picture + "_2");
+
         // The spawner gives each car its pursuer part; pooled ones have it from the start.
         static ObjectPool Pursuers(int waiting) => new(Resources.Load<ObjectTemplate>(EnemyControl.CarPath)!, waiting, static go => go.AddComponent<EnemyAI>());
 
