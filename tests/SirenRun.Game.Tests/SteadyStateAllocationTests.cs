@@ -19,11 +19,11 @@ public sealed class SteadyStateAllocationTests
     private const int WarmUpFrames = 600;
     private const int MeasuredFrames = 20000;
 
-    // Still allocating in the frames measured (about 4.6 bytes a frame on average from the 600th
-    // frame on): what is done for the first time after the 600th frame (the garage's first opening
-    // wakes its entries and buttons; panels, pooled cars, explosions and pickup bursts wake for the
-    // first time), and lists, pools and the physics engine's own buffers growing to a new most.
-    [Fact(Skip = "first uses after the 600th frame and lists and pools growing to a new most still allocate (about 4.6 B a frame)")]
+    // Still allocating in the frames measured (0.23 bytes a frame on average from the 600th frame
+    // on: the saves' file handles, and 2.4 KB in eight frames in which the physics engine's own
+    // buffers grow to a new most: a contact object for each touch beyond the most touching at once
+    // so far, its list of bodies, its solver's arrays). Nothing of ours grows or wakes in them.
+    [Fact(Skip = "the physics engine's own contacts and lists growing to a new most still allocate in eight frames (0.23 B a frame on average)")]
     public void A_played_session_allocates_nothing_per_frame()
     {
         using var h = new GameHarness();
@@ -42,6 +42,9 @@ public sealed class SteadyStateAllocationTests
             SceneManager.LoadScene(GameScenes.FirstScene);
             var player = Autoplayer.Install(h.Input);
             h.Step(WarmUpFrames);
+
+            // The harness keeps every line the world logs, which the host does not: room for the session's.
+            h.Logs.Capacity = h.Logs.Count + 1024;
             var save = PanelRoot.Find()!.GetComponent<SaveControl>()!;
             var runsBefore = player.RunsFinished;
             var savesBefore = save.Writes;
