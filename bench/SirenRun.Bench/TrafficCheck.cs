@@ -58,7 +58,7 @@ internal static class TrafficCheck
         }
 
         Console.WriteLine($"traffic: {frames:N0} frames of {BenchWorld.FrameSeconds} s at each size, after 120");
-        Console.WriteLine(" scene      cars  touches per car  begun per car per 1000 frames  widest stray  sub-steps  us/frame  ns/car");
+        Console.WriteLine(" scene      cars  touches per car  begun per car per 1000 frames  widest stray  engine steps  car sweeps  us/frame  ns/car");
         foreach (var bumping in scenes)
         {
             foreach (var cars in sizes)
@@ -78,7 +78,7 @@ internal static class TrafficCheck
                 var us = watch.Elapsed.TotalMicroseconds / frames;
                 var begun = (scene.BegunPerCar - begunBefore) * 1000 / frames;
                 Console.WriteLine(string.Create(Inv,
-                    $" {(bumping ? "bumping " : "cruising"),-8} {cars,6}  {touches / frames,15:F4}  {begun,29:F3}  {scene.WidestStray,12:F2}  {scene.SubStepsPerStep,9:F3}  {us,8:F1}  {us * 1000 / cars,6:F0}"));
+                    $" {(bumping ? "bumping " : "cruising"),-8} {cars,6}  {touches / frames,15:F4}  {begun,29:F3}  {scene.WidestStray,12:F2}  {scene.SubStepsPerStep,12:F3}  {scene.SweepsPerCar,10:F3}  {us,8:F1}  {us * 1000 / cars,6:F0}"));
             }
         }
 

@@ -33,5 +33,5 @@ public class TrafficFrameBenchmark
     /// <summary>What the scene was doing by the end, in the benchmark's log: equal touches per car at every size.</summary>
     [GlobalCleanup]
     public void Report() => Console.WriteLine(FormattableString.Invariant(
-        $"// traffic {Bodies} cars, {(Bumping ? "bumping" : "cruising")}: {scene.BegunPerCarPer1000Frames:F2} touches begun per car and 1000 frames over {scene.Frames:N0} frames, {scene.SubStepsPerStep:F3} engine steps per physics step"));
+        $"// traffic {Bodies} cars, {(Bumping ? "bumping" : "cruising")}: {scene.BegunPerCarPer1000Frames:F2} touches begun per car and 1000 frames over {scene.Frames:N0} frames, {scene.SubStepsPerStep:F3} engine steps per physics step, {scene.SweepsPerCar:F3} sub-steps per car"));
 }

@@ -100,8 +100,11 @@ internal sealed class TrafficScene
         }
     }
 
-    /// <summary>Engine steps per physics step: the fastest solid body anywhere sets how finely every body is swept.</summary>
+    /// <summary>Engine steps per physics step: a group of cars that needs more sub-steps than the rest is stepped on its own.</summary>
     public double SubStepsPerStep => World.Physics.StepsTaken == 0 ? 0 : (double)World.Physics.SubStepsTaken / World.Physics.StepsTaken;
+
+    /// <summary>Sub-steps a car is swept in per physics step, on average: the fastest car of its group sets them.</summary>
+    public double SweepsPerCar => World.Physics.BodySteps == 0 ? 0 : (double)World.Physics.BodySweeps / World.Physics.BodySteps;
 
     /// <summary>Frames stepped since the scene was built.</summary>
     public long Frames { get; private set; }

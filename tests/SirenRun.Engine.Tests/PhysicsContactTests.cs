@@ -99,6 +99,76 @@ public sealed class PhysicsContactTests
         Assert.InRange(car.transform.position.Y, 20f - 0.05f - (CarSize.Y / 2f) - 0.1f, 20f - 0.05f - (CarSize.Y / 2f) + 0.05f);
     }
 
+    [Theory]
+    [InlineData(150f, 1.6f)] // into a car's side: swept in sub-steps
+    [InlineData(150f, 0.1f)] // into a thin wall: too thin for sub-steps, the engine's continuous collision
+    public void A_fast_car_stops_at_what_it_hits_while_slow_traffic_far_away_is_planned_apart(float speed, float thickness)
+    {
+        var calls = new List<string>();
+        SlowPair(new Vector2(60f, 0f), calls);
+        var obstacle = new GameObject("obstacle");
+        obstacle.transform.position = new Vector3(0f, 20f, 0f);
+        obstacle.AddComponent<BoxCollider2D>(c => c.size = new Vector2(10f, thickness));
+        obstacle.AddComponent<ContactLog>(l => l.Calls = calls);
+        var car = Car("car", Vector2.Zero, 0f, speed, calls);
+
+        Frames(90, 1f / 60f);
+        Settle();
+
+        Assert.Contains("car.CollisionEnter(obstacle)", calls);
+        Assert.Contains("slow.CollisionEnter(ahead)", calls);
+        var stop = 20f - (thickness / 2f) - (CarSize.Y / 2f);
+        Assert.InRange(car.transform.position.Y, stop - 0.1f, stop + 0.05f);
+
+        // The slow pair and the fast car were swept in sub-steps of their own: fewer sweeps than engine steps for every body.
+        var physics = World.Current.Physics;
+        Assert.True(physics.BodySweeps < physics.SubStepsTaken * 3, $"{physics.BodySweeps} sweeps for {physics.SubStepsTaken} engine steps");
+    }
+
+    [Fact]
+    public void Traffic_far_from_a_fast_crash_moves_exactly_as_it_would_alone()
+    {
+        var both = Drive(slow: true, fast: true);
+        var slowAlone = Drive(slow: true, fast: false);
+        var fastAlone = Drive(slow: false, fast: true);
+
+        Assert.Contains("slow.CollisionEnter(ahead)", both.Calls);
+        Assert.Contains("a.CollisionEnter(b)", both.Calls);
+        Assert.Equal(slowAlone.Calls, both.Calls.Where(c => c.StartsWith("slow", StringComparison.Ordinal) || c.StartsWith("ahead", StringComparison.Ordinal)));
+        Assert.Equal(fastAlone.Calls, both.Calls.Where(c => c.StartsWith("a.", StringComparison.Ordinal) || c.StartsWith("b.", StringComparison.Ordinal)));
+        Assert.Equal(slowAlone.Slow, both.Slow);
+        Assert.Equal(fastAlone.Fast, both.Fast);
+
+        // Pushing slowly in one world, crashing fast in another, each as it does alone.
+        static (List<string> Calls, List<(Vector3, float)> Slow, List<(Vector3, float)> Fast) Drive(bool slow, bool fast)
+        {
+            World.Create().CatchExceptions = false;
+            var calls = new List<string>();
+            var cars = new List<GameObject>();
+            if (slow) cars.AddRange(SlowPair(new Vector2(0f, 0f), calls));
+            if (fast)
+            {
+                // Far enough that what the crash flings about stays out of the slow pair's reach.
+                cars.Add(Car("a", new Vector2(200f, -40f), 0f, 150f, calls));
+                cars.Add(Car("b", new Vector2(200.3f, 40f), 180f, 150f, calls));
+            }
+
+            var slowPath = new List<(Vector3, float)>();
+            var fastPath = new List<(Vector3, float)>();
+            for (var frame = 0; frame < 60; frame++)
+            {
+                Frames(1, 1f / 60f);
+                foreach (var car in cars)
+                {
+                    var path = car.name is "a" or "b" ? fastPath : slowPath;
+                    path.Add((car.transform.position, car.transform.rotation));
+                }
+            }
+
+            return (calls, slowPath, fastPath);
+        }
+    }
+
     [Fact]
     public void A_disabled_shape_gets_no_contacts_until_it_is_enabled_again()
     {
@@ -467,6 +537,13 @@ public sealed class PhysicsContactTests
     {
         for (var i = 0; i < count; i++) World.Current.Step(dt);
     }
+
+    /// <summary>Two cars in a lane, the one behind catching up with the one ahead and pushing it along.</summary>
+    private static GameObject[] SlowPair(Vector2 at, List<string> calls) =>
+    [
+        Car("slow", at, 0f, speed: 6f, calls),
+        Car("ahead", at + new Vector2(0.2f, CarSize.Y + 0.7f), 0f, speed: 2f, calls),
+    ];
 
     private static GameObject Pickup(string name, Vector2 at, List<string> calls)
     {

@@ -169,6 +169,7 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
     {
         state.Body.Enabled = true;
         Bodies.Add(state);
+        planner.BodiesChanged();
         var t = state.Transform;
         var p = t.position;
         sync.Place(state, new Vector2(p.X, p.Y), t.rotation);
@@ -183,6 +184,7 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
     {
         state.Body.Enabled = false;
         Bodies.Remove(state);
+        planner.BodiesChanged();
         planner.ShapesChanged();
         for (var i = Fixtured.Count - 1; i >= 0; i--)
         {
@@ -233,6 +235,7 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
             {
                 own.Body.Enabled = false;
                 Bodies.Remove(own);
+                planner.BodiesChanged();
             }
 
             if (!alive)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenRun.Engine.Core;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 
 namespace SirenRun.Engine.Physics;
@@ -67,6 +68,76 @@ internal sealed class PhysicsBody(AetherBody body, Transform transform, Rigidbod
 
     public float RotationTarget { get; set; }
 
+    /// <summary>Sub-steps this body is swept in during this step (those of its group).</summary>
+    public int SubSteps { get; set; } = 1;
+
+    /// <summary>Length of the sub-steps the body was last stepped by (seconds), 0 before its first step.</summary>
+    public float LastSubStep { get; set; }
+
+    /// <summary>Where along x the body can get to within this step, from the start to the end.</summary>
+    public float ReachStart { get; private set; }
+
+    public float ReachEnd { get; private set; }
+
+    /// <summary>In the planner's order of bodies by reach.</summary>
+    public bool Ordered { get; set; }
+
+    // The velocity the engine body had when it was held still while other groups stepped.
+    private AetherVector2 heldVelocity;
+    private float heldSpin;
+    private bool held;
+
+    /// <summary>Its shapes' extent along x widened on both sides by its own move and the slack.</summary>
+    public void FindReach(float slack)
+    {
+        var fixtures = Body.FixtureList;
+        float low, high;
+        if (fixtures.Count == 0 || !Body.Enabled || Body.World is null)
+        {
+            low = high = Body.Position.X;
+        }
+        else
+        {
+            // The broad phase holds where each shape is now (a fixture's own copy is from its making).
+            var broadPhase = Body.World.ContactManager.BroadPhase;
+            low = float.PositiveInfinity;
+            high = float.NegativeInfinity;
+            for (var i = 0; i < fixtures.Count; i++)
+            {
+                broadPhase.GetFatAABB(fixtures[i].Proxies[0].ProxyId, out var box);
+                low = MathF.Min(low, box.LowerBound.X);
+                high = MathF.Max(high, box.UpperBound.X);
+            }
+        }
+
+        var widen = Travel + slack;
+        ReachStart = low - widen;
+        ReachEnd = high + widen;
+    }
+
+    /// <summary>
+    /// Holds the body still while another group steps: the engine leaves a sleeping body out of
+    /// its solver. Its velocity is kept for <see cref="Release"/>.
+    /// </summary>
+    public void Hold()
+    {
+        if (held) return;
+        held = true;
+        heldVelocity = Body.LinearVelocity;
+        heldSpin = Body.AngularVelocity;
+        Body.Awake = false;
+    }
+
+    /// <summary>Lets a held body step again with the velocity it had.</summary>
+    public void Release()
+    {
+        if (!held) return;
+        held = false;
+        Body.Awake = true;
+        Body.LinearVelocity = heldVelocity;
+        Body.AngularVelocity = heldSpin;
+    }
+
     /// <summary>Back to what a new body's record holds (the body comes out of a pool).</summary>
     public void Reset()
     {
@@ -89,6 +160,8 @@ internal sealed class PhysicsBody(AetherBody body, Transform transform, Rigidbod
         MoveTarget = default;
         HasRotationTarget = false;
         RotationTarget = 0f;
+        SubSteps = 1;
+        LastSubStep = 0f;
     }
 
     /// <summary>Switched on in the engine; a body switched off stays in the engine's world, out of every contact.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SirenRun.Engine.Core;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -56,6 +57,14 @@ internal sealed class PhysicsWorld2D
     internal long StepsTaken { get; private set; }
 
     internal long SubStepsTaken { get; private set; }
+
+    /// <summary>Sub-steps moving bodies were swept in, summed over bodies and steps, and the body steps they add up over.</summary>
+    internal long BodySweeps { get; private set; }
+
+    internal long BodySteps { get; private set; }
+
+    // The last step had groups with different sub-steps.
+    private bool mixedLast;
 
     public void Attach(Rigidbody2D body)
     {
@@ -135,13 +144,84 @@ internal sealed class PhysicsWorld2D
         }
 
         StepsTaken++;
+        if (planner.Uniform)
+        {
+            if (mixedLast) WarmStartFor(bodies, 0);
+            Sweep(dt, steps);
+        }
+        else
+        {
+            StepGroups(bodies, dt, steps);
+        }
+
+        mixedLast = !planner.Uniform;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            BodySync.Finish(b, dt);
+            b.LastSubStep = dt / b.SubSteps;
+            if (!b.Moves) continue;
+            BodySweeps += b.SubSteps;
+            BodySteps++;
+        }
+
+        contacts.Dispatch();
+    }
+
+    private void Sweep(float dt, int steps)
+    {
         SubStepsTaken += steps;
         var h = dt / steps;
         for (var i = 0; i < steps; i++) physics.Step(h);
-
-        for (var i = 0; i < bodies.Count; i++) BodySync.Finish(bodies[i], dt);
-        contacts.Dispatch();
     }
+
+    /// <summary>
+    /// The groups that need more sub-steps than others step on their own, fewest sub-steps first,
+    /// while every other moving body is held still (asleep, so the engine's solver passes it by).
+    /// </summary>
+    private void StepGroups(List<PhysicsBody> bodies, float dt, int most)
+    {
+        for (var k = 1; k <= most; k++)
+        {
+            if ((planner.Counts & (1 << k)) == 0) continue;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i];
+                if (!b.Moves) continue;
+                if (b.SubSteps == k) b.Release();
+                else b.Hold();
+            }
+
+            WarmStartFor(bodies, k);
+            Sweep(dt, k);
+        }
+
+        for (var i = 0; i < bodies.Count; i++) bodies[i].Release();
+    }
+
+    /// <summary>
+    /// The engine starts each contact from its last impulses scaled by this sub-step's length over
+    /// the last one's. Bodies stepped in groups last had sub-steps of their own length, so the
+    /// engine is told the mean of the lengths the bodies stepped now had (<paramref name="substeps"/>
+    /// picks them; 0 for all moving bodies).
+    /// </summary>
+    private void WarmStartFor(List<PhysicsBody> bodies, int substeps)
+    {
+        var sum = 0f;
+        var n = 0;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.Moves || b.LastSubStep <= 0f || (substeps != 0 && b.SubSteps != substeps)) continue;
+            sum += 1f / b.LastSubStep;
+            n++;
+        }
+
+        if (n > 0) LastInverseStep(physics) = sum / n;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_invDt0")]
+    private static extern ref float LastInverseStep(AetherWorld world);
 
     /// <summary>The top-most enabled collider of an active object under a world point, or null.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int? layer)
