@@ -44,6 +44,7 @@ internal sealed class PhysicsWorld2D
     public void Reserve(int bodies, int shapes)
     {
         registry.Reserve(bodies, shapes);
+        planner.Reserve(bodies + shapes);
         broadPhase.Reserve(shapes);
 
         // About one touch at a time for each shape: cars in a crowd, pickups under a car.

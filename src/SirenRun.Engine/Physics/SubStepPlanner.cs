@@ -42,6 +42,12 @@ internal sealed class SubStepPlanner(BodySync sync)
     /// <summary>A solid shape was added, removed or resized: the thinnest one is looked for again before the next plan.</summary>
     public void ShapesChanged() => thinnestStale = true;
 
+    /// <summary>Makes room for this many more bodies in the order, so switching them on grows nothing.</summary>
+    public void Reserve(int bodies)
+    {
+        if (bodies > 0) order.Capacity = Math.Max(order.Capacity, order.Count) + bodies;
+    }
+
     /// <summary>A body was switched on or off: the bodies are sorted afresh at the next grouping.</summary>
     public void BodiesChanged() => orderStale = true;
 
