@@ -48,7 +48,7 @@ internal sealed class SubStepPlanner(BodySync sync)
         if (bodies > 0) order.Capacity = Math.Max(order.Capacity, order.Count) + bodies;
     }
 
-    /// <summary>A body was switched on or off: the bodies are sorted afresh at the next grouping.</summary>
+    /// <summary>A body was switched on or off: it joins or leaves the order at the next grouping.</summary>
     public void BodiesChanged() => orderStale = true;
 
     /// <summary>The thinnest solid shape in the world bounds the sub-step length.</summary>
