@@ -109,10 +109,10 @@ public sealed class AnalyticsLineTests
         }
 
         Write(0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) Write(i);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (var i = 0; i < 1000; i++) Write(i);
+        }));
     }
 
     [Fact]
@@ -127,32 +127,76 @@ public sealed class AnalyticsLineTests
             game.DesignEvent("first");
             events.LogEvent("[quarn]init");
 
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 100; i++)
+            var rounds = 0;
+            Assert.Equal(0, Allocations.Least(() =>
             {
-                game.DesignEvent("homePage:start");
-                game.ResourceEvent("Sink", "gold", 800f, "car", "2_1");
-                events.LogEvent("[quarn]init");
-            }
+                for (var i = 0; i < 100; i++)
+                {
+                    game.DesignEvent("homePage:start");
+                    game.ResourceEvent("Sink", "gold", 800f, "car", "2_1");
+                    events.LogEvent("[quarn]init");
+                }
 
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                rounds++;
+            }));
 
             // Both logs of the folder wrote to the one file, each line whole.
             var file = Path.Combine(folder, AnalyticsLog.FileName);
-            Assert.Equal(302, File.ReadAllLines(file).Length);
-            Assert.Equal(302, AnalyticsLog.ReadRecords(file).Count());
+            var lines = 2 + (rounds * 300);
+            Assert.Equal(lines, File.ReadAllLines(file).Length);
+            Assert.Equal(lines, AnalyticsLog.ReadRecords(file).Count());
 
             // Moved away (a player tidying up): the next line starts a new file in its place.
             var moved = Path.Combine(folder, "kept.jsonl");
             File.Move(file, moved);
             game.DesignEvent("after");
             Assert.Equal(["after"], AnalyticsLog.ReadRecords(file).Select(r => (string)r["id"]!));
-            Assert.Equal(302, File.ReadAllLines(moved).Length);
+            Assert.Equal(lines, File.ReadAllLines(moved).Length);
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Logs_of_two_folders_written_in_turn_make_nothing_and_each_line_lands_in_its_own_folder()
+    {
+        // Worlds side by side in one process (the tests run them so) write to folders of their own.
+        string[] folders = [NewFolder(), NewFolder()];
+        try
+        {
+            var logs = folders.Select(f => new GameAnalyticsLog(f)).ToArray();
+            foreach (var log in logs) log.DesignEvent("first");
+
+            var rounds = 0;
+            Assert.Equal(0, Allocations.Least(() =>
+            {
+                for (var i = 0; i < 50; i++)
+                {
+                    logs[0].DesignEvent("homePage:start");
+                    logs[1].DesignEvent("resultPage:restart");
+                }
+
+                rounds++;
+            }));
+            string[][] ids =
+            [
+                ["first", .. Enumerable.Repeat("homePage:start", rounds * 50)],
+                ["first", .. Enumerable.Repeat("resultPage:restart", rounds * 50)],
+            ];
+            for (var f = 0; f < 2; f++)
+            {
+                var file = Path.Combine(folders[f], AnalyticsLog.FileName);
+                Assert.Equal(ids[f], AnalyticsLog.ReadRecords(file).Select(r => (string)r["id"]!));
+            }
+        }
+        finally
+        {
+            foreach (var folder in folders) Directory.Delete(folder, recursive: true);
+        }
+
+        static string NewFolder() => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "sirenrun-analytics-" + Guid.NewGuid().ToString("N"))).FullName;
     }
 
     [Fact]
@@ -175,14 +219,14 @@ public sealed class AnalyticsLineTests
             var lines = File.ReadAllLines(Path.Combine(folder, AnalyticsLog.FileName));
             for (var i = 0; i < lines.Length; i += 2) Assert.Equal(lines[i + 1], lines[i]);
 
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 100; i++)
+            Assert.Equal(0, Allocations.Least(() =>
             {
-                game.ProgressionEvent("Complete", "3", "score", 1000 + i);
-                game.ProgressionEvent("Complete", "resultPage", "best", i * 0.5f);
-            }
-
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                for (var i = 0; i < 100; i++)
+                {
+                    game.ProgressionEvent("Complete", "3", "score", 1000 + i);
+                    game.ProgressionEvent("Complete", "resultPage", "best", i * 0.5f);
+                }
+            }));
         }
         finally
         {

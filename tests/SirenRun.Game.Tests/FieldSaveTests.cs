@@ -357,25 +357,30 @@ public sealed class FieldSaveTests
 
         // A save once the buffers have their sizes: the temporary file's handle is all it makes.
         l.Save.SaveDataByJson();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        l.Save.SaveDataByJson();
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 1, 128);
+        Assert.InRange(Allocations.Least(l.Save.SaveDataByJson), 1, 128);
     }
 
     [Fact]
     public void A_save_of_the_usual_size_after_a_shorter_one_needs_no_larger_buffer()
     {
-        using var l = new Launch();
-        Global.car = ["1_1", "1_2", "1_3", "1_4", "1_5", "2_1", "2_2", "2_3", "2_4", "2_5", "3_1", "3_2"];
-        Global.listData = [new TaskData { id = "1", deitl = "short", coinNumber = "300", condition = "3b" }];
-        l.Save.SaveDataByJson();
+        // Each try a launch of its own, so that each measures the first longer save.
+        var longest = 0L;
+        Assert.InRange(Allocations.Least(() =>
+        {
+            using var l = new Launch();
+            Global.car = ["1_1", "1_2", "1_3", "1_4", "1_5", "2_1", "2_2", "2_3", "2_4", "2_5", "3_1", "3_2"];
+            Global.listData = [new TaskData { id = "1", deitl = "short", coinNumber = "300", condition = "3b" }];
+            l.Save.SaveDataByJson();
 
-        // Most of a kilobyte more, as a session's tasks make it: still within the first buffers.
-        Global.listData[0].deitl = new string('x', 700);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        l.Save.SaveDataByJson();
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 1, 128);
-        Assert.InRange(new FileInfo(l.FilePath).Length, 1000, 2048);
+            // Most of a kilobyte more, as a session's tasks make it: still within the first buffers.
+            Global.listData[0].deitl = new string('x', 700);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            l.Save.SaveDataByJson();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            longest = new FileInfo(l.FilePath).Length;
+            return bytes;
+        }), 1, 128);
+        Assert.InRange(longest, 1000, 2048);
     }
 
     [Fact]

@@ -24,8 +24,8 @@ public sealed class GameStaticsTests
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    // Process-wide on purpose: the analytics file kept open for appending, shared by every world that writes to the same folder.
-    private static readonly string[] ProcessWide = [typeof(AnalyticsLog).FullName + ".open"];
+    // Process-wide on purpose: the analytics files kept open for appending, each shared by every world that writes to its folder, and the count of lines that tells which was written to longest ago.
+    private static readonly string[] ProcessWide = [typeof(AnalyticsLog).FullName + ".OpenLogs", typeof(AnalyticsLog).FullName + ".lines"];
 
     [Fact]
     public void A_second_start_after_minutes_of_play_finds_every_static_of_the_game_as_in_a_fresh_process()

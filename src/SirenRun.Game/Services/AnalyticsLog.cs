@@ -24,9 +24,12 @@ public sealed class AnalyticsLog
     // Logs whose end this process has looked at (a torn last line gets its line break first).
     private static readonly HashSet<string> Checked = new(StringComparer.Ordinal);
 
-    // The one log file kept open for appending (under the gate), reopened for another folder, after
-    // the turn-over, or when the file was moved away.
-    private static OpenLog? open;
+    // The log files kept open for appending (under the gate), one per folder, each shared by every
+    // log of its folder in this process and reopened after the turn-over or when it was moved away.
+    // A game writes one folder; a few are kept so that worlds writing to different folders side by
+    // side (as the tests run them) do not close each other's file at every line.
+    private static readonly OpenLog?[] OpenLogs = new OpenLog?[8];
+    private static long lines;
 
     private readonly string path;
 
@@ -127,24 +130,27 @@ public sealed class AnalyticsLog
 
     private void Append(ReadOnlySpan<byte> bytes)
     {
-        // The file open for appending is shared by every log of the same folder in this process.
-        var file = open;
+        var slot = SlotFor(path);
+        var file = OpenLogs[slot];
         if (file is null || file.Path != path || FileKinds.Of(path) != FileKind.Regular)
         {
-            // First line, another folder, or the file was moved away (or something else put in its place).
+            // First line of this folder, a folder not written to for a while, or the file was
+            // moved away (or something else put in its place).
             file?.Dispose();
-            open = null;
+            OpenLogs[slot] = null;
             file = Open();
-            open = file;
+            OpenLogs[slot] = file;
         }
 
+        file.LastLine = ++lines;
         if (file.Length > 0 && file.Length + bytes.Length > MaxBytes)
         {
             file.Dispose();
-            open = null;
+            OpenLogs[slot] = null;
             File.Move(path, Path.Combine(Folder, OlderFileName), overwrite: true);
             file = Open();
-            open = file;
+            file.LastLine = lines;
+            OpenLogs[slot] = file;
         }
 
         if (file.TornEnd)
@@ -157,6 +163,30 @@ public sealed class AnalyticsLog
         }
 
         file.Write(bytes);
+    }
+
+    /// <summary>The place of the folder's open log; else a free place, else that of the log written to longest ago.</summary>
+    private static int SlotFor(string path)
+    {
+        int free = -1, oldest = 0;
+        for (var i = 0; i < OpenLogs.Length; i++)
+        {
+            var file = OpenLogs[i];
+            if (file is null)
+            {
+                if (free < 0) free = i;
+            }
+            else if (file.Path == path)
+            {
+                return i;
+            }
+            else if (OpenLogs[oldest] is { } older && file.LastLine < older.LastLine)
+            {
+                oldest = i;
+            }
+        }
+
+        return free >= 0 ? free : oldest;
     }
 
     /// <summary>Opens the log for appending: whatever is not a log file goes aside first, and a torn end is noted.</summary>
@@ -194,6 +224,9 @@ public sealed class AnalyticsLog
         public string Path { get; } = path;
 
         public long Length { get; private set; } = stream.Length;
+
+        /// <summary>The number of the process's last line written to this file (the least recent is closed first).</summary>
+        public long LastLine { get; set; }
 
         /// <summary>The file ends in a torn line: the next record starts a line of its own.</summary>
         public bool TornEnd { get; set; }
