@@ -277,6 +277,33 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_crowd_bigger_than_any_before_touches_for_the_first_time_without_making_anything()
+    {
+        // One car in the world, so the physics engine has a shape to make its waiting touches with.
+        var cars = new ObjectPool(Template(plain: true, bodies: true), prewarm: 24);
+        var first = cars.Take();
+        w.Step();
+        GameObject.Destroy(first);
+        w.Step();
+
+        // Packed bumper to bumper and pushed together: every car touches its neighbours, more
+        // touches and more engine bodies at once than this world has had.
+        var live = new List<GameObject>(24);
+        for (var i = 0; i < 24; i++)
+        {
+            var car = cars.Take();
+            car.transform.localPosition = new Vector3(i * 0.9f, 0f, 0f);
+            live.Add(car);
+        }
+
+        for (var i = 0; i < 24; i++) live[i].GetComponent<Rigidbody2D>()!.velocity = new System.Numerics.Vector2(i < 12 ? 3f : -3f, 0f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) w.World.Step(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(w.World.Physics.ContactCount >= 23, $"touches: {w.World.Physics.ContactCount}");
+    }
+
+    [Fact]
     public void Reused_objects_get_back_their_own_bodies_and_shapes_and_allocate_nothing()
     {
         // Cars with bodies, and coins: a trigger shape with no rigidbody, on a static body of its own.

@@ -66,6 +66,10 @@ internal sealed class GridBroadPhase : IBroadPhase
     public GridBroadPhase()
     {
         Array.Fill(levelHeads, NoIndex);
+
+        // The runtime makes its sorter for a kind of value the first time it sorts two or more;
+        // made here, the first crowd of pairs in play makes nothing.
+        Array.Sort(pairs, 0, 2);
     }
 
     public int ProxyCount { get; private set; }

@@ -28,6 +28,7 @@ internal sealed class PhysicsWorld2D
     private readonly BodyRegistry registry;
     private readonly ContactDispatcher contacts;
     private readonly GridBroadPhase broadPhase = new();
+    private readonly EngineRoom engineRoom;
 
     public PhysicsWorld2D(World world)
     {
@@ -35,6 +36,7 @@ internal sealed class PhysicsWorld2D
         planner = new SubStepPlanner(sync);
         registry = new BodyRegistry(physics, sync, planner);
         contacts = new ContactDispatcher(world, physics);
+        engineRoom = new EngineRoom(physics);
     }
 
     /// <summary>
@@ -49,10 +51,14 @@ internal sealed class PhysicsWorld2D
 
         // About one touch at a time for each shape: cars in a crowd, pickups under a car.
         contacts.Reserve(shapes);
+        engineRoom.Reserve(bodies, shapes);
     }
 
     /// <summary>Bodies in the engine world, switched on or off (for tests).</summary>
     internal int BodyCount => physics.BodyList.Count;
+
+    /// <summary>Pairs of shapes whose boxes overlap, touching or about to (for tests).</summary>
+    internal int ContactCount => physics.ContactManager.ContactCount;
 
     /// <summary>Physics steps taken, and the engine steps they were cut into (for the benchmarks).</summary>
     internal long StepsTaken { get; private set; }
@@ -127,6 +133,7 @@ internal sealed class PhysicsWorld2D
         if (dt <= 0f) return;
         registry.Synchronise();
         registry.RefreshShapes();
+        engineRoom.Make();
         planner.FindThinnest(registry.Fixtured);
 
         var bodies = registry.Bodies;

@@ -102,8 +102,10 @@ public sealed class GAWrapper : Component
         Instance = this;
         Service.Initialize();
 
-        // The shipped video service's network is known ahead, so the first revive it reports makes no text.
+        // The shipped video service's network is known ahead, so the first revive or gift video it
+        // reports makes no text.
         RelifeVideoId.With(RewardedVideoService.AdName);
+        GiftVideoAdId.With(RewardedVideoService.AdName);
     }
 
     // The current world's service: each world starts with the shipped one.

@@ -1,0 +1,111 @@
+using System.Runtime.CompilerServices;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace SirenRun.Engine.Physics;
+
+/// <summary>
+/// Room made ahead inside the physics engine for the bodies and touches a scene will have at most,
+/// so that a crowd bigger than any before makes nothing in play: contact objects waiting in the
+/// engine's own pool, and its list of bodies and the island's and body stack's arrays at their
+/// full size. The engine
+/// offers no way to ask for this, so the few of its own members it keeps them in are reached
+/// directly (checked by the physics tests: a step that needs no more room than reserved makes
+/// nothing, and a reserved world moves exactly as one without the room).
+/// </summary>
+internal sealed class EngineRoom(AetherWorld physics)
+{
+    private int bodies;
+    private int touches;
+    private int pooled;
+    private bool owed;
+
+    /// <summary>
+    /// Asks for room for this many more rigidbodies and shapes at once: each shape may be an engine
+    /// body of its own (a shape without a rigidbody is one), and each may be in one touch.
+    /// </summary>
+    public void Reserve(int moreBodies, int moreShapes)
+    {
+        bodies += Math.Max(0, moreBodies) + Math.Max(0, moreShapes);
+        touches += Math.Max(0, moreShapes);
+        owed = true;
+    }
+
+    /// <summary>
+    /// Makes what was asked for before the next step, once the scene's own bodies are in (a contact
+    /// is made with a shape, so it waits for the first).
+    /// </summary>
+    public void Make()
+    {
+        if (!owed || !TryFindShape(out var shape)) return;
+        owed = false;
+
+        var bodyRoom = physics.BodyList.Count + bodies;
+        var contactRoom = physics.ContactManager.ContactCount + touches;
+        var island = physics.Island;
+        if (island.BodyCapacity < bodyRoom || island.ContactCapacity < contactRoom)
+        {
+            island.Reset(Math.Max(bodyRoom, island.BodyCapacity), Math.Max(contactRoom, island.ContactCapacity), Math.Max(physics.JointList.Count, island.JointCapacity), physics.ContactManager);
+            island.Clear();
+        }
+
+        ref var stack = ref BodyStack(physics);
+        if (stack.Length < bodyRoom) Array.Resize(ref stack, bodyRoom);
+        var list = Bodies(physics.BodyList);
+        if (list.Capacity < bodyRoom) list.Capacity = bodyRoom;
+        if (touches <= pooled) return;
+
+        // Made the way the engine makes them (all first: making one takes a waiting one), then
+        // handed to its pool as the engine hands back a finished touch.
+        var made = new Contact[touches - pooled];
+        for (var i = 0; i < made.Length; i++) made[i] = Create(null, physics.ContactManager, shape, 0, shape, 0);
+        var head = ContactPool(physics.ContactManager);
+        foreach (var contact in made)
+        {
+            Destroy(contact);
+            Previous(contact) = null;
+            Next(contact) = head.Next;
+            Next(head) = contact;
+        }
+
+        pooled = touches;
+    }
+
+    private bool TryFindShape(out Fixture shape)
+    {
+        var list = physics.BodyList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].FixtureList.Count > 0)
+            {
+                shape = list[i].FixtureList[0];
+                return true;
+            }
+        }
+
+        shape = null!;
+        return false;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_stack")]
+    private static extern ref Body[] BodyStack(AetherWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_list")]
+    private static extern ref List<Body> Bodies(BodyCollection collection);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_contactPoolList")]
+    private static extern ref ContactListHead ContactPool(ContactManager manager);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "Create")]
+    private static extern Contact Create(Contact? _, ContactManager manager, Fixture a, int indexA, Fixture b, int indexB);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "Destroy")]
+    private static extern void Destroy(Contact contact);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "<Next>k__BackingField")]
+    private static extern ref Contact Next(Contact contact);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "<Prev>k__BackingField")]
+    private static extern ref Contact? Previous(Contact contact);
+}
