@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using SirenRun.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -40,6 +41,20 @@ internal sealed class EngineRoom(AetherWorld physics)
     {
         if (!owed || !TryFindShape(out var shape)) return;
         owed = false;
+        try
+        {
+            Make(shape);
+        }
+        catch (MissingMemberException e)
+        {
+            // Another version of the physics engine keeps these elsewhere: it plays the same,
+            // only its first crowds make their own room.
+            Log.Warning($"physics engine room not made ahead: {e.Message}");
+        }
+    }
+
+    private void Make(Fixture shape)
+    {
 
         var bodyRoom = physics.BodyList.Count + bodies;
         var contactRoom = physics.ContactManager.ContactCount + touches;
