@@ -252,21 +252,12 @@ public sealed class ObjectPoolTests : IDisposable
         foreach (var p in passers) GameObject.Destroy(p);
         w.Step();
 
-        var cars = new ObjectPool(Template(plain: true, bodies: true), prewarm: 24);
-        var first = cars.Take();
-        w.Step();
-        GameObject.Destroy(first);
-        w.Step();
+        var cars = CarsOneOfWhichWasOut(24);
 
         // Far apart: no two touch, so only the shapes' own room is at stake.
         var live = new List<GameObject>(24);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 24; i++)
-        {
-            var car = cars.Take();
-            car.transform.localPosition = new Vector3(i * 10f, 0f, 0f);
-            live.Add(car);
-        }
+        TakeInARow(cars, live, 24, spacing: 10f);
 
         // One of them knocked hard: the sub-step planner groups them all by where they can get to.
         live[0].GetComponent<Rigidbody2D>()!.velocity = new System.Numerics.Vector2(0f, 120f);
@@ -280,21 +271,12 @@ public sealed class ObjectPoolTests : IDisposable
     public void A_crowd_bigger_than_any_before_touches_for_the_first_time_without_making_anything()
     {
         // One car in the world, so the physics engine has a shape to make its waiting touches with.
-        var cars = new ObjectPool(Template(plain: true, bodies: true), prewarm: 24);
-        var first = cars.Take();
-        w.Step();
-        GameObject.Destroy(first);
-        w.Step();
+        var cars = CarsOneOfWhichWasOut(24);
 
         // Packed bumper to bumper and pushed together: every car touches its neighbours, more
         // touches and more engine bodies at once than this world has had.
         var live = new List<GameObject>(24);
-        for (var i = 0; i < 24; i++)
-        {
-            var car = cars.Take();
-            car.transform.localPosition = new Vector3(i * 0.9f, 0f, 0f);
-            live.Add(car);
-        }
+        TakeInARow(cars, live, 24, spacing: 0.9f);
 
         for (var i = 0; i < 24; i++) live[i].GetComponent<Rigidbody2D>()!.velocity = new System.Numerics.Vector2(i < 12 ? 3f : -3f, 0f);
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -393,6 +375,27 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     /// <summary>A car: a picture, a body, a switched-off animator, a probe, and a light child.</summary>
+    /// <summary>A pool of cars with bodies, one of which has been out in the world for a frame and come back.</summary>
+    private ObjectPool CarsOneOfWhichWasOut(int count)
+    {
+        var cars = new ObjectPool(Template(plain: true, bodies: true), prewarm: count);
+        var first = cars.Take();
+        w.Step();
+        GameObject.Destroy(first);
+        w.Step();
+        return cars;
+    }
+
+    private static void TakeInARow(ObjectPool cars, List<GameObject> live, int count, float spacing)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var car = cars.Take();
+            car.transform.localPosition = new Vector3(i * spacing, 0f, 0f);
+            live.Add(car);
+        }
+    }
+
     private ObjectTemplate Template(bool plain = false, bool bodies = false) => new(
         "car",
         () =>
