@@ -52,6 +52,9 @@ public sealed class RaylibHost : Host
         // compiled on other cores where an earlier start recorded it.
         StartupProfile.Begin(Application.persistentDataPath);
 
+        // Decoded pictures are freed once uploaded; their memory goes back to the system then.
+        NativeHeap.ReturnBigBlocks();
+
         // The stored window comes back unless --size asks for another one this time. It is read
         // first, so that nothing else holds up the window's opening.
         var stored = sizeGiven ? null : WindowSettings.Load();
