@@ -25,6 +25,9 @@ internal static class Program
             case "bare-pictures": return ProcessBench.BarePictures(args[1..]);
         }
 
+        // BenchmarkDotNet times every benchmark in a process of its own, built from a project it
+        // writes itself; the variable reaches those processes and runs them with the game's JIT.
+        Environment.SetEnvironmentVariable("DOTNET_TieredPGO", "0");
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

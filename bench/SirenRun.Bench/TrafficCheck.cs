@@ -4,8 +4,11 @@ using System.Globalization;
 namespace SirenRun.Bench;
 
 /// <summary>
-/// Plays the traffic scene at each size for a number of frames and prints its contacts per car, so
-/// the benchmark's sizes can be seen to be copies of the same traffic, and a rough time per car.
+/// Plays the traffic scene at each size and prints its contacts per car, so the benchmark's sizes
+/// can be seen to be copies of the same traffic, and the time per car with its ratio to the size
+/// before it. The sizes of a scene are built side by side and played in turn, a chunk of frames
+/// each, so a shift in the machine's load falls on every size alike; a size's time per car is the
+/// median of its chunks.
 /// </summary>
 internal static class TrafficCheck
 {
@@ -13,6 +16,7 @@ internal static class TrafficCheck
         """
         usage: SirenRun.Bench traffic [options]
           --frames N   frames played at each size after the first 120 (default 20000)
+          --chunk N    frames a size plays before the next size's turn (default 1000)
           --cars LIST  sizes, comma-separated whole blocks of 50 (default 50,200,1000)
           --only KIND  only the cruising or only the bumping scene (default both)
         """;
@@ -22,6 +26,7 @@ internal static class TrafficCheck
     public static int Run(string[] args)
     {
         var frames = 20_000;
+        var chunk = 1_000;
         int[] sizes = [50, 200, 1000];
         bool[] scenes = [false, true];
         try
@@ -32,6 +37,7 @@ internal static class TrafficCheck
                 switch (args[i])
                 {
                     case "--frames": frames = int.Parse(Next(), NumberStyles.None, Inv); break;
+                    case "--chunk": chunk = int.Parse(Next(), NumberStyles.None, Inv); break;
                     case "--cars": sizes = Next().Split(',').Select(s => int.Parse(s, NumberStyles.None, Inv)).ToArray(); break;
                     case "--only":
                         scenes = Next() switch
@@ -45,9 +51,9 @@ internal static class TrafficCheck
                 }
             }
 
-            if (frames <= 0 || sizes.Any(s => s <= 0 || s % TrafficScene.CarsPerBlock != 0))
+            if (frames <= 0 || chunk <= 0 || sizes.Any(s => s <= 0 || s % TrafficScene.CarsPerBlock != 0))
             {
-                throw new FormatException($"--frames needs a whole number above 0, --cars whole blocks of {TrafficScene.CarsPerBlock}");
+                throw new FormatException($"--frames and --chunk need whole numbers above 0, --cars whole blocks of {TrafficScene.CarsPerBlock}");
             }
         }
         catch (Exception e) when (e is FormatException or OverflowException)
@@ -57,31 +63,78 @@ internal static class TrafficCheck
             return 2;
         }
 
-        Console.WriteLine($"traffic: {frames:N0} frames of {BenchWorld.FrameSeconds} s at each size, after 120");
-        Console.WriteLine(" scene      cars  touches per car  begun per car per 1000 frames  widest stray  engine steps  car sweeps  us/frame  ns/car");
+        Console.WriteLine($"traffic: {frames:N0} frames of {BenchWorld.FrameSeconds} s at each size after 120, the sizes in turn {chunk:N0} frames at a time");
+        Console.WriteLine(" scene      cars  touches per car  begun per car per 1000 frames  widest stray  engine steps  car sweeps  us/frame  ns/car  against the size before");
         foreach (var bumping in scenes)
         {
-            foreach (var cars in sizes)
+            var played = sizes.Select(cars => new Played(new TrafficScene(cars, bumping))).ToArray();
+            foreach (var p in played) p.Warm();
+            for (var done = 0; done < frames; done += chunk)
             {
-                var scene = new TrafficScene(cars, bumping);
-                for (var i = 0; i < 120; i++) scene.Step();
-                var begunBefore = scene.BegunPerCar;
-                double touches = 0;
-                var watch = Stopwatch.StartNew();
-                for (var i = 0; i < frames; i++)
-                {
-                    scene.Step();
-                    touches += scene.TouchesPerCar;
-                }
+                foreach (var p in played) p.Play(Math.Min(chunk, frames - done));
+            }
 
-                watch.Stop();
-                var us = watch.Elapsed.TotalMicroseconds / frames;
-                var begun = (scene.BegunPerCar - begunBefore) * 1000 / frames;
+            double? before = null;
+            foreach (var p in played)
+            {
+                var s = p.Scene;
+                var ns = p.MedianNsPerCar;
+                var ratio = before is { } b ? (ns / b).ToString("F2", Inv) : "";
+                before = ns;
                 Console.WriteLine(string.Create(Inv,
-                    $" {(bumping ? "bumping " : "cruising"),-8} {cars,6}  {touches / frames,15:F4}  {begun,29:F3}  {scene.WidestStray,12:F2}  {scene.SubStepsPerStep,12:F3}  {scene.SweepsPerCar,10:F3}  {us,8:F1}  {us * 1000 / cars,6:F0}"));
+                    $" {(bumping ? "bumping " : "cruising"),-8} {s.Cars,6}  {p.Touches / p.Frames,15:F4}  {(s.BegunPerCar - p.BegunBefore) * 1000 / p.Frames,29:F3}  {s.WidestStray,12:F2}  {s.SubStepsPerStep,12:F3}  {s.SweepsPerCar,10:F3}  {ns * s.Cars / 1000,8:F1}  {ns,6:F0}  {ratio,23}"));
             }
         }
 
         return 0;
+    }
+
+    /// <summary>One size of a scene: its chunks' times per car and its touches, counted over the frames it played.</summary>
+    private sealed class Played(TrafficScene scene)
+    {
+        private readonly List<double> nsPerCar = new();
+
+        public TrafficScene Scene { get; } = scene;
+
+        public double BegunBefore { get; private set; }
+
+        public double Touches { get; private set; }
+
+        public long Frames { get; private set; }
+
+        public double MedianNsPerCar
+        {
+            get
+            {
+                var sorted = nsPerCar.Order().ToArray();
+                var mid = sorted.Length / 2;
+                return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+            }
+        }
+
+        /// <summary>Past the first frames (the sizes live side by side: each is entered to be stepped): every component has started, lists have their sizes.</summary>
+        public void Warm()
+        {
+            using var current = Scene.World.MakeCurrent();
+            for (var i = 0; i < 120; i++) Scene.Step();
+            BegunBefore = Scene.BegunPerCar;
+        }
+
+        public void Play(int frames)
+        {
+            using var current = Scene.World.MakeCurrent();
+            var touches = 0.0;
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < frames; i++)
+            {
+                Scene.Step();
+                touches += Scene.TouchesPerCar;
+            }
+
+            watch.Stop();
+            nsPerCar.Add(watch.Elapsed.TotalNanoseconds / frames / Scene.Cars);
+            Touches += touches;
+            Frames += frames;
+        }
     }
 }
