@@ -22,12 +22,18 @@ internal static class PictureReader
     /// <summary>The decoded image of a file (its data is null when it cannot be read); the caller unloads it.</summary>
     public static Image Read(string file) => Reading.TryRemove(file, out var started) ? started.GetAwaiter().GetResult() : Raylib.LoadImage(file);
 
-    /// <summary>Frees what was decoded and never asked for.</summary>
+    /// <summary>
+    /// Frees what was decoded and never asked for; a picture still being decoded is freed when it
+    /// is done, so closing the window waits for none (a start that ends at once found the next
+    /// scene's pictures still decoding, about 3 ms of its exit).
+    /// </summary>
     public static void Forget()
     {
         foreach (var file in Reading.Keys)
         {
-            if (Reading.TryRemove(file, out var started)) Raylib.UnloadImage(started.GetAwaiter().GetResult());
+            if (!Reading.TryRemove(file, out var started)) continue;
+            if (started.IsCompleted) Raylib.UnloadImage(started.GetAwaiter().GetResult());
+            else started.ContinueWith(static done => Raylib.UnloadImage(done.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
         }
     }
 }
