@@ -112,7 +112,10 @@ internal static class TrafficCheck
             }
         }
 
-        /// <summary>Past the first frames (the sizes live side by side: each is entered to be stepped): every component has started, lists have their sizes.</summary>
+        /// <summary>
+        /// Plays the first 120 frames: every component has started, the lists have their sizes. The
+        /// sizes live side by side, so each one's world is made the current one while it steps.
+        /// </summary>
         public void Warm()
         {
             using var current = Scene.World.MakeCurrent();

@@ -16,8 +16,8 @@ internal static class NativeHeap
     // it also stops the library from moving it.
     private const int MmapThresholdParameter = -3;
 
-    /// <summary>Blocks from this size on are mapped on their own (glibc's first threshold).</summary>
-    public const int MapFrom = 128 * 1024;
+    // Blocks from this size on are mapped on their own (glibc's first threshold).
+    private const int MapFrom = 128 * 1024;
 
     /// <summary>
     /// Keeps big blocks returned to the system when freed, where the C library is the GNU one;
