@@ -85,7 +85,8 @@ internal static class ProcessBench
         for (var i = 0; i < programs.Count; i++)
         {
             var name = (programs[i].Name == "game" ? "game, dotnet SirenRun.dll" : programs[i].Name).PadRight(26);
-            Report($"{name} window ", window[i], suffix: $", a/b {(Median(window[i]) / Median(b)).ToString("0.00", c)}");
+            // The ratio moves with the bare window's own time; the difference is what the game adds.
+            Report($"{name} window ", window[i], suffix: $", a/b {(Median(window[i]) / Median(b)).ToString("0.00", c)}, a-b {(Median(window[i]) - Median(b)).ToString("0.0", c)} ms");
             Report($"{name} headless", headless[i]);
         }
     }

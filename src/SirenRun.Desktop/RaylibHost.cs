@@ -59,16 +59,17 @@ public sealed class RaylibHost : Host
         // first, so that nothing else holds up the window's opening.
         var stored = sizeGiven ? null : WindowSettings.Load();
 
-        // What the first world needs and no window does runs while the window opens: the settings,
-        // the font's files and the window's icon, and the decoding of the pictures the game found
-        // for its first scene.
+        // What the first world needs and no window does runs on other threads while the window
+        // opens: the font's files and the window's icon, the settings, and the decoding of the
+        // pictures the game found for its first scene. Even starting the reads costs the main
+        // thread a millisecond it needs for the window.
         var preparing = Task.Run(() =>
         {
+            BakedFont.BeginRead();
+            DesktopWindow.BeginReadIcon();
             Game.LoadSettings();
             PictureReader.BeginRead(Resources.WaitingTextureFiles());
         });
-        BakedFont.BeginRead();
-        DesktopWindow.BeginReadIcon();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         windowOpen = true;
         var opened = OpenWindow(stored);
