@@ -45,10 +45,14 @@ public static class FontAtlasBaker
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, Size, Padding, 0);
         try
         {
-            var bytes = new byte[atlas.Width * atlas.Height * 2];
+            // The atlas keeps only the rows its glyphs reach: every pixel of it is uploaded at each
+            // start. The height stays a multiple of 64, so the first six smaller copies are those
+            // of the whole square-sized atlas, cut to the same rows.
+            var height = UsedHeight(recs, codepoints.Length, atlas.Height);
+            var bytes = new byte[atlas.Width * height * 2];
             new ReadOnlySpan<byte>(atlas.Data, bytes.Length).CopyTo(bytes);
-            sink.Binary("Fonts/ui_atlas.png", PngEncoder.EncodeGrayAlpha(atlas.Width, atlas.Height, bytes));
-            var (mipsWidth, mipsHeight, mips) = MipChain(bytes, atlas.Width, atlas.Height);
+            sink.Binary("Fonts/ui_atlas.png", PngEncoder.EncodeGrayAlpha(atlas.Width, height, bytes));
+            var (mipsWidth, mipsHeight, mips) = MipChain(bytes, atlas.Width, height);
             sink.Binary("Fonts/ui_atlas_mips.png", PngEncoder.EncodeGrayAlpha(mipsWidth, mipsHeight, mips));
 
             var c = CultureInfo.InvariantCulture;
@@ -71,6 +75,14 @@ public static class FontAtlasBaker
             Raylib.MemFree(recs);
             Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
+    }
+
+    /// <summary>The rows of an atlas its glyphs and their padding reach, rounded up to a multiple of 64 (at most the atlas's height).</summary>
+    public static unsafe int UsedHeight(Rectangle* recs, int count, int atlasHeight)
+    {
+        var bottom = 0;
+        for (var i = 0; i < count; i++) bottom = Math.Max(bottom, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+        return Math.Min(atlasHeight, (bottom + 63) / 64 * 64);
     }
 
     /// <summary>
