@@ -43,7 +43,7 @@ internal sealed class InvokeScheduler
     {
         calls = Math.Min(calls, MaxSpare - spare.Count);
         if (calls <= 0) return;
-        entries.Capacity = Math.Max(entries.Capacity, entries.Count) + calls;
+        entries.MakeRoomFor(calls);
         spare.EnsureCapacity(spare.Count + calls);
         for (var i = 0; i < calls; i++) spare.Push(new Entry());
     }

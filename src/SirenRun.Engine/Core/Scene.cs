@@ -19,7 +19,7 @@ public sealed class Scene
     internal void AddRoot(GameObject go) => roots.Add(go);
 
     /// <summary>Makes room for this many more roots (objects a pool hands out come in as roots).</summary>
-    internal void ReserveRoots(int more) => roots.Capacity = Math.Max(roots.Capacity, roots.Count) + more;
+    internal void ReserveRoots(int more) => roots.MakeRoomFor(more);
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
 

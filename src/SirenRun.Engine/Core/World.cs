@@ -343,8 +343,10 @@ public sealed class World
         var room = new Room();
         Count(tree);
         room.Trees = 1;
+
+        // One tree's components are relisted at a time.
+        if (relisting.Capacity < room.Components) relisting.Capacity = room.Components;
         room.Times(copies);
-        if (relisting.Capacity < room.Components / copies) relisting.Capacity = room.Components / copies;
         if (buildTarget is null || scene != buildTarget)
         {
             scene?.ReserveRoots(room.Trees);
@@ -375,24 +377,19 @@ public sealed class World
 
     private void MakeRoom(Room room)
     {
-        Grow(updaters, room.Update);
-        Grow(lateUpdaters, room.Late);
-        Grow(fixedUpdaters, room.FixedSteps);
-        Grow(pendingStart, room.Components);
-        Grow(SpriteRenderers, room.Renderers);
-        Grow(Particles, room.Particles);
-        Grow(destroyQueue, room.Trees);
-        Grow(destroying, room.Trees);
-        Grow(delayedDestroy, room.Trees);
+        updaters.MakeRoomFor(room.Update);
+        lateUpdaters.MakeRoomFor(room.Late);
+        fixedUpdaters.MakeRoomFor(room.FixedSteps);
+        pendingStart.MakeRoomFor(room.Components);
+        SpriteRenderers.MakeRoomFor(room.Renderers);
+        Particles.MakeRoomFor(room.Particles);
+        destroyQueue.MakeRoomFor(room.Trees);
+        destroying.MakeRoomFor(room.Trees);
+        delayedDestroy.MakeRoomFor(room.Trees);
 
         // One delayed call at a time for each component is what the pooled parts use.
         Invocations.Reserve(room.Components);
         if (room.Bodies + room.Shapes > 0) Physics.Reserve(room.Bodies, room.Shapes);
-
-        static void Grow<T>(List<T> list, int more)
-        {
-            if (more > 0) list.Capacity = Math.Max(list.Capacity, list.Count) + more;
-        }
     }
 
     // What the pools of the scene being built will need once it is under way.

@@ -58,16 +58,11 @@ internal sealed class BodyRegistry(AetherWorld physics, BodySync sync, SubStepPl
     /// <summary>Makes room for this many more bodies and shapes at once, so switching them on grows no list.</summary>
     public void Reserve(int bodies, int shapes)
     {
-        Grow(Bodies, bodies + shapes);
-        Grow(dirtyBodies, bodies);
-        Grow(Colliders, shapes);
-        Grow(Fixtured, shapes);
-        Grow(dirtyColliders, shapes);
-
-        static void Grow<T>(List<T> list, int more)
-        {
-            if (more > 0) list.Capacity = Math.Max(list.Capacity, list.Count) + more;
-        }
+        Bodies.MakeRoomFor(bodies + shapes);
+        dirtyBodies.MakeRoomFor(bodies);
+        Colliders.MakeRoomFor(shapes);
+        Fixtured.MakeRoomFor(shapes);
+        dirtyColliders.MakeRoomFor(shapes);
     }
 
     public void MarkDirty(Collider2D collider)

@@ -35,8 +35,8 @@ internal sealed class ContactDispatcher
     public void Reserve(int touches)
     {
         if (touches <= 0) return;
-        pairs.Capacity = Math.Max(pairs.Capacity, pairs.Count) + touches;
-        pending.Capacity = Math.Max(pending.Capacity, pending.Count) + 2 * touches;
+        pairs.MakeRoomFor(touches);
+        pending.MakeRoomFor(2 * touches);
         byShapes.EnsureCapacity(byShapes.Count + touches);
         freePairs.EnsureCapacity(freePairs.Count + touches);
         for (var i = 0; i < touches; i++) freePairs.Push(ContactPair.Ready());

@@ -1,3 +1,5 @@
+using SirenRun.Engine.Core;
+
 namespace SirenRun.Engine.Physics;
 
 /// <summary>
@@ -43,10 +45,7 @@ internal sealed class SubStepPlanner(BodySync sync)
     public void ShapesChanged() => thinnestStale = true;
 
     /// <summary>Makes room for this many more bodies in the order, so switching them on grows nothing.</summary>
-    public void Reserve(int bodies)
-    {
-        if (bodies > 0) order.Capacity = Math.Max(order.Capacity, order.Count) + bodies;
-    }
+    public void Reserve(int bodies) => order.MakeRoomFor(bodies);
 
     /// <summary>A body was switched on or off: it joins or leaves the order at the next grouping.</summary>
     public void BodiesChanged() => orderStale = true;
