@@ -86,7 +86,7 @@ internal static class ProcessBench
         {
             var name = (programs[i].Name == "game" ? "game, dotnet SirenRun.dll" : programs[i].Name).PadRight(26);
             // The ratio moves with the bare window's own time; the difference is what the game adds.
-            Report($"{name} window ", window[i], suffix: $", a/b {(Median(window[i]) / Median(b)).ToString("0.00", c)}, a-b {(Median(window[i]) - Median(b)).ToString("0.0", c)} ms");
+            Report($"{name} window ", window[i], suffix: $", a/b {(Stats.Median(window[i]) / Stats.Median(b)).ToString("0.00", c)}, a-b {(Stats.Median(window[i]) - Stats.Median(b)).ToString("0.0", c)} ms");
             Report($"{name} headless", headless[i]);
         }
     }
@@ -123,7 +123,7 @@ internal static class ProcessBench
         Console.WriteLine($"peak resident memory over {frames} frames in the window, {reps} runs each, in turn (multisampling {(msaa.Length > 0 ? "on" : "off")}):");
         Report("game, autoplay (a)            ", a, "MiB");
         Report("bare loop, every picture (b)  ", b, "MiB");
-        Console.WriteLine($"ratio a/b (medians): {(Median(a) / Median(b)).ToString("0.00", CultureInfo.InvariantCulture)}");
+        Console.WriteLine($"ratio a/b (medians): {(Stats.Median(a) / Stats.Median(b)).ToString("0.00", CultureInfo.InvariantCulture)}");
         return 0;
     }
 
@@ -241,16 +241,10 @@ internal static class ProcessBench
         return (elapsed, peak / (1024.0 * 1024.0));
     }
 
-    private static double Median(List<double> values)
-    {
-        var s = values.Order().ToArray();
-        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
-    }
-
     private static void Report(string name, List<double> values, string unit = "ms", string suffix = "")
     {
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine($"{name}: median {Median(values).ToString("0.0", c)} {unit} (min {values.Min().ToString("0.0", c)}, max {values.Max().ToString("0.0", c)}){suffix}");
+        Console.WriteLine($"{name}: median {Stats.Median(values).ToString("0.0", c)} {unit} (min {values.Min().ToString("0.0", c)}, max {values.Max().ToString("0.0", c)}){suffix}");
     }
 
     /// <summary>Every value given for an option that may be repeated.</summary>

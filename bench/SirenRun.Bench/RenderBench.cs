@@ -103,7 +103,7 @@ internal static class RenderBench
             Report("game renderer (a)", game);
             Report("bare Raylib   (b)", plain);
             var ratio = game.Average(s => s.MeanMs) / plain.Average(s => s.MeanMs);
-            Console.WriteLine($"ratio a/b: {ratio.ToString("0.00", CultureInfo.InvariantCulture)} (of the repetitions' medians, which a load spike on one repetition moves less: {(Median(game) / Median(plain)).ToString("0.00", CultureInfo.InvariantCulture)})");
+            Console.WriteLine($"ratio a/b: {ratio.ToString("0.00", CultureInfo.InvariantCulture)} (of the repetitions' medians, which a load spike on one repetition moves less: {(Stats.Median(game.Select(s => s.MeanMs)) / Stats.Median(plain.Select(s => s.MeanMs))).ToString("0.00", CultureInfo.InvariantCulture)})");
             Console.WriteLine($"managed bytes allocated per frame of (a): {game.Average(s => s.BytesPerFrame).ToString("0.0", CultureInfo.InvariantCulture)} (of (b): {plain.Average(s => s.BytesPerFrame).ToString("0.0", CultureInfo.InvariantCulture)})");
             if (args.Contains("--parts")) TimeParts(world, bare, frames, warmup, reps);
             return 0;
@@ -284,12 +284,6 @@ internal static class RenderBench
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine($"{name}: {mean.ToString("0.000", c)} ms per frame (sd {spread.ToString("0.000", c)} over repetitions, min {means.Min().ToString("0.000", c)}), {(1000.0 / mean).ToString("0", c)} frames per second");
         Console.WriteLine($"    of which update {samples.Average(s => s.UpdateMs).ToString("0.000", c)}, draw calls {samples.Average(s => s.DrawMs).ToString("0.000", c)}, present {samples.Average(s => s.PresentMs).ToString("0.000", c)}, end of frame {samples.Average(s => s.EndMs).ToString("0.000", c)} ms");
-    }
-
-    private static double Median(List<Sample> samples)
-    {
-        var m = samples.Select(s => s.MeanMs).Order().ToArray();
-        return m.Length % 2 == 1 ? m[m.Length / 2] : (m[m.Length / 2 - 1] + m[m.Length / 2]) / 2;
     }
 
     private static int Option(string[] args, string name, int fallback) =>

@@ -102,15 +102,7 @@ internal static class TrafficCheck
 
         public long Frames { get; private set; }
 
-        public double MedianNsPerCar
-        {
-            get
-            {
-                var sorted = nsPerCar.Order().ToArray();
-                var mid = sorted.Length / 2;
-                return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
-            }
-        }
+        public double MedianNsPerCar => Stats.Median(nsPerCar);
 
         /// <summary>
         /// Plays the first 120 frames: every component has started, the lists have their sizes. The
