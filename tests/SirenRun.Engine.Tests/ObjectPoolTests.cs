@@ -374,7 +374,6 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.True(box.OverlapPoint(new System.Numerics.Vector2(0.9f, 0f)));
     }
 
-    /// <summary>A car: a picture, a body, a switched-off animator, a probe, and a light child.</summary>
     /// <summary>A pool of cars with bodies, one of which has been out in the world for a frame and come back.</summary>
     private ObjectPool CarsOneOfWhichWasOut(int count)
     {
@@ -396,6 +395,7 @@ public sealed class ObjectPoolTests : IDisposable
         }
     }
 
+    /// <summary>A car: a picture, a body, a switched-off animator, a probe, and a light child.</summary>
     private ObjectTemplate Template(bool plain = false, bool bodies = false) => new(
         "car",
         () =>

@@ -10,10 +10,9 @@ namespace SirenRun.Engine.Physics;
 /// Room made ahead inside the physics engine for the bodies and touches a scene will have at most,
 /// so that a crowd bigger than any before makes nothing in play: contact objects waiting in the
 /// engine's own pool, and its list of bodies and the island's and body stack's arrays at their
-/// full size. The engine
-/// offers no way to ask for this, so the few of its own members it keeps them in are reached
-/// directly (checked by the physics tests: a step that needs no more room than reserved makes
-/// nothing, and a reserved world moves exactly as one without the room).
+/// full size. The engine offers no way to ask for this, so the few of its own members it keeps
+/// them in are reached directly (checked by the physics tests: a step that needs no more room
+/// than reserved makes nothing, and a reserved world moves exactly as one without the room).
 /// </summary>
 internal sealed class EngineRoom(AetherWorld physics)
 {
@@ -55,7 +54,6 @@ internal sealed class EngineRoom(AetherWorld physics)
 
     private void Make(Fixture shape)
     {
-
         var bodyRoom = physics.BodyList.Count + bodies;
         var contactRoom = physics.ContactManager.ContactCount + touches;
         var island = physics.Island;

@@ -78,7 +78,7 @@ public sealed class RewardedVideoOverlay : Component
         return overlay;
     }
 
-    /// <summary>Starts a video; the answer goes to <paramref name="onFinished"/> once it ends.</summary>
+    // The log line of each placement, written once.
     private readonly Dictionary<string, string> showingLines = new(StringComparer.Ordinal);
 
     /// <summary>Writes the log lines of these placements ahead, so their first video makes no text.</summary>
@@ -87,6 +87,7 @@ public sealed class RewardedVideoOverlay : Component
         foreach (var placement in placements) ShowingLine(placement);
     }
 
+    /// <summary>Starts a video; the answer goes to <paramref name="onFinished"/> once it ends.</summary>
     public void Show(string placement, float seconds, string name, Action<bool, bool, string> onFinished)
     {
         if (pending is not null) throw new InvalidOperationException("a video is already showing");

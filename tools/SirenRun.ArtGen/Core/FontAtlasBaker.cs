@@ -78,7 +78,7 @@ public static class FontAtlasBaker
     }
 
     /// <summary>The rows of an atlas its glyphs and their padding reach, rounded up to a multiple of 64 (at most the atlas's height).</summary>
-    public static unsafe int UsedHeight(Rectangle* recs, int count, int atlasHeight)
+    private static unsafe int UsedHeight(Rectangle* recs, int count, int atlasHeight)
     {
         var bottom = 0;
         for (var i = 0; i < count; i++) bottom = Math.Max(bottom, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
