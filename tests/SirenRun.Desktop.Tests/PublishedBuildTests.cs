@@ -66,7 +66,7 @@ public sealed class PublishedBuildTests
         var root = RepositoryRoot();
         var sources = work.File("sources");
         foreach (var part in new[] { "src", "assets" }) CopySources(Path.Combine(root, part), Path.Combine(sources, part));
-        foreach (var file in new[] { "Directory.Build.props", ".editorconfig" }) File.Copy(Path.Combine(root, file), Path.Combine(sources, file));
+        foreach (var file in new[] { "Directory.Build.props", "Directory.Packages.props", "global.json", ".editorconfig" }) File.Copy(Path.Combine(root, file), Path.Combine(sources, file));
 
         var output = work.File("SirenRun-linux-x64");
         var publish = Run("dotnet", sources, "publish", "src/SirenRun.Desktop", "-c", "Release", "-r", "linux-x64", "--self-contained", "-p:PublishSingleFile=true", "-o", output);

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace SirenRun.ArtGen;
 
@@ -8,8 +9,6 @@ namespace SirenRun.ArtGen;
 /// </summary>
 public static class PngEncoder
 {
-    private static readonly uint[] CrcTable = BuildCrcTable();
-
     public static byte[] Encode(int width, int height, byte[] rgba) => Encode(width, height, rgba, channels: 4);
 
     /// <summary>A grey-and-alpha picture (two bytes a pixel), as font atlases are kept.</summary>
@@ -98,19 +97,13 @@ public static class PngEncoder
 
         s.Write(head);
         s.Write(data);
-        uint crc = 0xFFFFFFFF;
-        for (int i = 4; i < 8; i++)
-        {
-            crc = CrcTable[(crc ^ head[i]) & 0xFF] ^ (crc >> 8);
-        }
-
-        foreach (byte b in data)
-        {
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
+        // A chunk's CRC covers its type and its data, not its length.
+        var crc = new Crc32();
+        crc.Append(head.AsSpan(4, 4));
+        crc.Append(data);
 
         var tail = new byte[4];
-        WriteBe(tail, 0, crc ^ 0xFFFFFFFF);
+        WriteBe(tail, 0, crc.GetCurrentHashAsUInt32());
         s.Write(tail);
     }
 
@@ -120,22 +113,5 @@ public static class PngEncoder
         b[o + 1] = (byte)(v >> 16);
         b[o + 2] = (byte)(v >> 8);
         b[o + 3] = (byte)v;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-            }
-
-            t[n] = c;
-        }
-
-        return t;
     }
 }
