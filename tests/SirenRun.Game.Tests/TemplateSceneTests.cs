@@ -210,7 +210,7 @@ public sealed class TemplateSceneTests : IDisposable
         foreach (var button in shown.Where(o => o.GetComponent<Button>() is not null))
         {
             var icon = shown.FirstOrDefault(o => o.name == "Icon" && o.transform.parent == button.transform);
-            var caption = shown.FirstOrDefault(o => o.name == "Caption" && o.transform.parent == button.transform);
+            var caption = shown.FirstOrDefault(o => o.name is "Caption" or "Label" && o.transform.parent == button.transform);
             if (icon is not null && caption is not null) Assert.False(Overlap(icon, caption), $"{button.name}: caption runs into its icon");
         }
 

@@ -33,7 +33,7 @@ public sealed class WidgetTests : IDisposable
 
     private (Button Button, CustomButton Custom) MakeButton(Action<CustomButton>? configure = null)
     {
-        var go = TemplateUi.Node("Button", canvas.transform, TemplateUi.Center, Vector2.Zero, new Vector2(200f, 100f));
+        var go = UiFactory.Node(canvas.transform, "Button", UiFactory.Center, Vector2.Zero, new Vector2(200f, 100f));
         go.AddComponent<Image>();
         var button = go.AddComponent<Button>();
         var custom = go.AddComponent(configure);
@@ -130,7 +130,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void SoundToggleSwitchesBetweenSilenceAndFullVolume()
     {
-        var toggle = TemplateUi.SoundToggle(canvas.transform, TemplateUi.Center, Vector2.Zero, 100f);
+        var toggle = UiFactory.SoundToggle(canvas.transform, UiFactory.Center, Vector2.Zero, 100f);
         h.Step();
         Assert.Same(toggle.onSprite, toggle.img!.sprite);
         toggle.GetComponent<Button>()!.Press();
@@ -149,7 +149,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void SoundToggleLeavesAnyOtherVolumeAlone()
     {
-        var toggle = TemplateUi.SoundToggle(canvas.transform, TemplateUi.Center, Vector2.Zero, 100f);
+        var toggle = UiFactory.SoundToggle(canvas.transform, UiFactory.Center, Vector2.Zero, 100f);
         h.Step();
         AudioListener.volume = 0.5f;
         toggle.ToggleSound();
@@ -191,7 +191,7 @@ public sealed class WidgetTests : IDisposable
     public void CoinPanelFollowsTheCoinsFromItsStartUntilItIsDestroyed()
     {
         Game.User.Coins = 42;
-        var panel = TemplateUi.CoinCounter(canvas.transform, TemplateUi.Center, Vector2.Zero);
+        var panel = UiFactory.CoinCounter(canvas.transform, UiFactory.Center, Vector2.Zero);
         h.Step();
         Assert.Equal("42", panel.text!.text);
         Game.User.Coins = 1234567;
@@ -204,7 +204,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void CoinPanelRefreshesWhenShownAgain()
     {
-        var panel = TemplateUi.CoinCounter(canvas.transform, TemplateUi.Center, Vector2.Zero);
+        var panel = UiFactory.CoinCounter(canvas.transform, UiFactory.Center, Vector2.Zero);
         h.Step();
         panel.gameObject.SetActive(false);
         Game.User.Coins = 7;

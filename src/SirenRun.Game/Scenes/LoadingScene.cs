@@ -1,7 +1,7 @@
 using System.Numerics;
 using SirenRun.Game.Services;
 using SirenRun.Game.State;
-using static SirenRun.Game.Scenes.TemplateUi;
+using static SirenRun.Game.Scenes.UiFactory;
 
 namespace SirenRun.Game.Scenes;
 
@@ -54,17 +54,17 @@ public static class LoadingScene
         var canvas = new GameObject("LoadingCanvas", ui: true);
         canvas.AddComponent<Canvas>();
         var t = canvas.transform;
-        Picture(Full("Background", t), BackgroundPicture, raycast: false);
-        Picture(t, "Logo", LogoPicture, Top, new Vector2(0f, -380f), new Vector2(600f, 300f));
+        AddImage(Full(t, "Background"), BackgroundPicture, raycast: false);
+        Img(t, "Logo", LogoPicture, Top, new Vector2(0f, -380f), new Vector2(600f, 300f));
 
-        var bar = Node("ProgressBg", t, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(560f, 44f));
-        var bg = Picture(bar, BarPicture, ImageType.Sliced, raycast: false);
-        var fillNode = Full("ProgressSp", bar.transform);
+        var bar = Node(t, "ProgressBg", new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(560f, 44f));
+        var bg = AddImage(bar, BarPicture, raycast: false, type: ImageType.Sliced);
+        var fillNode = Full(bar.transform, "ProgressSp");
         fillNode.rectTransform!.Stretch(5f, 5f, 5f, 5f);
-        var fill = Picture(fillNode, FillPicture, ImageType.Filled, Color.FromBytes(64, 190, 255), raycast: false);
+        var fill = AddImage(fillNode, FillPicture, Color.FromBytes(64, 190, 255), raycast: false, type: ImageType.Filled);
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
-        var caption = Label(t, "LoadingText", "LOADING... 0%", new Vector2(0.5f, 0.16f), new Vector2(0f, -64f), new Vector2(520f, 56f), 36f);
+        var caption = Label(t, "LoadingText", "LOADING... 0%", 36f, new Vector2(0.5f, 0.16f), new Vector2(0f, -64f), new Vector2(520f, 56f)).GetComponent<Text>()!;
 
         var launch = canvas.AddComponent<Launch>(l =>
         {

@@ -1,10 +1,13 @@
 using System.Numerics;
+using SirenRun.Game.Frame.Widgets;
 
 namespace SirenRun.Game.Scenes;
 
 /// <summary>
-/// Small builders for the panels' controls: rectangles, pictures, outlined labels, buttons with a
-/// label and an icon, round icon buttons, gauges and bars, all placed on the 720 x 1280 canvas.
+/// The one kit every screen is built with (the game's panels, the loading screen and the app
+/// template's menus) and its palette: rectangles, pictures, outlined labels, buttons with a label
+/// and an icon, round icon buttons, gauges and bars, all placed on the 720 x 1280 canvas. Every
+/// builder takes the parent first, then the name, then what it shows, then where it goes.
 /// </summary>
 public static class UiFactory
 {
@@ -30,16 +33,16 @@ public static class UiFactory
 
     public static Sprite? Pic(string path) => Resources.Load<Sprite>(path);
 
-    /// <summary>An empty UI rectangle under a parent.</summary>
-    public static GameObject Node(Transform parent, string name)
+    /// <summary>An empty UI rectangle under a parent (a root of its own when there is none).</summary>
+    public static GameObject Node(Transform? parent, string name)
     {
         var go = new GameObject(name, ui: true);
-        go.transform.SetParent(parent, false);
+        if (parent is not null) go.transform.SetParent(parent, false);
         return go;
     }
 
     /// <summary>An empty UI rectangle anchored at one point of its parent.</summary>
-    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
+    public static GameObject Node(Transform? parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
     {
         var go = Node(parent, name);
         go.rectTransform!.Place(anchor, pos, size, pivot);
@@ -47,22 +50,23 @@ public static class UiFactory
     }
 
     /// <summary>An empty rectangle over the whole parent.</summary>
-    public static GameObject Full(Transform parent, string name)
+    public static GameObject Full(Transform? parent, string name)
     {
         var go = Node(parent, name);
         go.rectTransform!.Stretch();
         return go;
     }
 
-    /// <summary>Adds a picture; sliced when the picture has 9-slice borders.</summary>
-    public static Image AddImage(GameObject go, string? sprite, Color? tint = null, bool raycast = false)
+    /// <summary>Adds a picture: of <paramref name="type"/> when given, else sliced when the picture has 9-slice borders.</summary>
+    public static Image AddImage(GameObject go, string? sprite, Color? tint = null, bool raycast = false, ImageType? type = null)
     {
         return go.AddComponent<Image>(i =>
         {
             i.sprite = sprite is null ? null : Pic(sprite);
             i.color = tint ?? Color.White;
             i.raycastTarget = raycast;
-            if (i.sprite is { } s && s.border != Vector4.Zero) i.type = ImageType.Sliced;
+            if (type is { } t) i.type = t;
+            else if (i.sprite is { } s && s.border != Vector4.Zero) i.type = ImageType.Sliced;
         });
     }
 
@@ -115,14 +119,66 @@ public static class UiFactory
         var textLeft = 16f;
         if (icon is not null)
         {
-            Icon(go.transform, "Icon", icon, Left, new Vector2(size.Y * 0.5f + 6f, 4f), iconSize);
-            textLeft = size.Y * 0.5f + iconSize * 0.5f;
+            var iconX = size.Y * 0.5f + 6f;
+            Icon(go.transform, "Icon", icon, Left, new Vector2(iconX, 4f), iconSize);
+
+            // The label starts right of the icon, so a long word shrinks instead of running into it.
+            textLeft = iconX + iconSize * 0.5f + 4f;
         }
 
         var text = Node(go.transform, "Label");
         text.rectTransform!.Stretch(textLeft, 8f, 16f, 4f);
         AddText(text, label, fs);
         return go;
+    }
+
+    /// <summary>
+    /// A <see cref="Button"/> that does <paramref name="onClick"/>, with a click sound and a punch
+    /// after the click (the app template's menus).
+    /// </summary>
+    public static Button ActionButton(Transform parent, string name, string sprite, string label, string? icon, Vector2 anchor, Vector2 pos, Vector2 size, Action? onClick, float fontSize = 40f)
+    {
+        var button = Button(parent, name, sprite, label, icon, anchor, pos, size, fontSize).GetComponent<Button>()!;
+        if (onClick is not null) button.onClick.AddListener(onClick);
+        button.gameObject.AddComponent<CustomButton>(c => c.isPunchScaleAfterClick = true);
+        return button;
+    }
+
+    /// <summary>A round icon button on a dark disc (back, home, sound) with a click sound and a bounce.</summary>
+    public static Button IconButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 pos, float side, Action? onClick)
+    {
+        var go = Node(parent, name, anchor, pos, new Vector2(side, side));
+        AddImage(go, "UI/circle", new Color(0f, 0f, 0f, 0.35f), raycast: true);
+        var button = go.AddComponent<Button>();
+        if (onClick is not null) button.onClick.AddListener(onClick);
+        go.AddComponent<CustomButton>(c => c.isPunchScaleAfterClick = true);
+        Img(go.transform, "Icon", icon, Center, Vector2.Zero, new Vector2(side * 0.78f, side * 0.78f));
+        return button;
+    }
+
+    /// <summary>The template's coin counter: a dark pill with the coin icon and the profile's coins.</summary>
+    public static CoinPanel CoinCounter(Transform parent, Vector2 anchor, Vector2 pos)
+    {
+        var go = Node(parent, "CoinPanel", anchor, pos, new Vector2(230f, 76f));
+        AddImage(go, "UI/panel_dark");
+        Img(go.transform, "CoinIcon", "UI/icon_coin", Left, new Vector2(40f, 0f), new Vector2(60f, 60f));
+        var text = Label(go.transform, "CoinText", "0", 38f, Center, new Vector2(28f, 2f), new Vector2(140f, 48f), Gold, TextAnchor.MiddleRight).GetComponent<Text>()!;
+        return go.AddComponent<CoinPanel>(c => c.text = text);
+    }
+
+    /// <summary>The template's sound switch: shows the on or off icon and toggles the global volume.</summary>
+    public static SoundButton SoundToggle(Transform parent, Vector2 anchor, Vector2 pos, float side)
+    {
+        var button = IconButton(parent, "SoundButton", "UI/icon_sound_on", anchor, pos, side, null);
+        var custom = button.GetComponent<CustomButton>()!;
+        custom.isPlayClickSound = false; // the toggle plays its own click, silent when switching off
+        var icon = button.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        return button.gameObject.AddComponent<SoundButton>(s =>
+        {
+            s.img = icon;
+            s.onSprite = Pic("UI/icon_sound_on");
+            s.offSprite = Pic("UI/icon_sound_off");
+        });
     }
 
     /// <summary>A round icon button: coloured disc, icon (child 0) and a caption under it (child 1).</summary>
