@@ -24,7 +24,7 @@ public sealed class FieldAdsTests : IDisposable
     {
         AdService.Current = service;
         Scenes.GameScenes.RegisterAll();
-        SceneManager.LoadScene(Scenes.GameInScene.Name);
+        SceneManager.LoadScene(Scenes.GameScenes.Play);
         var built = Overlay();
         Assert.False(built.gameObject.activeSelf);
 

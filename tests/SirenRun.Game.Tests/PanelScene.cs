@@ -28,7 +28,7 @@ public sealed class PanelScene : IDisposable
         AdService.Current = Ads;
         beforeLoad?.Invoke();
         GameInScene.Register();
-        SceneManager.LoadScene(GameInScene.Name);
+        SceneManager.LoadScene(GameScenes.Play);
         Harness.Step();
         Root = GameObject.FindWithTag("Finish")!;
     }

@@ -85,7 +85,10 @@ public static class FieldBuilder
         static ObjectPool Pickups(string path, int waiting) => new(Resources.Load<ObjectTemplate>(path)!, waiting, static go => go.AddComponent<ToolControl>());
     }
 
-    /// <summary>Builds every field root in the scene being built (or played); returns "carparent".</summary>
+    /// <summary>
+    /// Registers the field's templates, then builds every field root in the scene being built (or
+    /// played); returns "carparent".
+    /// </summary>
     public static GameObject Build()
     {
         RegisterTemplates();

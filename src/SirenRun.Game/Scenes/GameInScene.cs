@@ -3,10 +3,9 @@ using SirenRun.Game.Services;
 
 namespace SirenRun.Game.Scenes;
 
-/// <summary>The play scene "GameIn": the field first (car, pursuers, pickups, ground, camera), then the panels and the feedback layer above them.</summary>
+/// <summary>The play scene (<see cref="GameScenes.Play"/>): the field first (car, pursuers, pickups, ground, camera), then the panels and the feedback layer above them.</summary>
 public static class GameInScene
 {
-    public const string Name = "GameIn";
 
     /// <summary>The operations the game's components call by name, made ready as a scene opens.</summary>
     public static readonly string[] CalledByName =
@@ -21,12 +20,11 @@ public static class GameInScene
         RelifePanleControl.Placement, CalcPanleControl.Placement, LevelUpPanelControl.Placement, SkinPanleControl.Placement, SkinPro.Placement,
     ];
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register() => SceneManager.Register(GameScenes.Play, Build);
 
     public static void Build()
     {
         World.Current.CalledByName = CalledByName;
-        FieldBuilder.RegisterTemplates();
         FieldBuilder.Build();
         PanelBuilder.Build();
         FeedbackBuilder.Build();

@@ -1,4 +1,5 @@
 using System.Collections;
+using SirenRun.Game.Scenes;
 using SirenRun.Game.Services;
 
 namespace SirenRun.Game.State;
@@ -14,7 +15,7 @@ using Game = SirenRun.Game.Frame.Registry.Game;
 public sealed class Launch : Component
 {
     /// <summary>The scene the loading screen opens.</summary>
-    public const string PlayScene = "GameIn";
+    public const string PlayScene = GameScenes.Play;
 
     public Image? progressBg;
     public Image? progressSp;
