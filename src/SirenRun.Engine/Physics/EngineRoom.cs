@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using SirenRun.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -11,7 +10,7 @@ namespace SirenRun.Engine.Physics;
 /// so that a crowd bigger than any before makes nothing in play: contact objects waiting in the
 /// engine's own pool, and its list of bodies and the island's and body stack's arrays at their
 /// full size. The engine offers no way to ask for this, so the few of its own members it keeps
-/// them in are reached directly (checked by the physics tests: a step that needs no more room
+/// them in are reached directly, through <see cref="AetherInternals"/> (checked by the physics tests: a step that needs no more room
 /// than reserved makes nothing, and a reserved world moves exactly as one without the room).
 /// </summary>
 internal sealed class EngineRoom(AetherWorld physics)
@@ -63,23 +62,23 @@ internal sealed class EngineRoom(AetherWorld physics)
             island.Clear();
         }
 
-        ref var stack = ref BodyStack(physics);
+        ref var stack = ref AetherInternals.BodyStack(physics);
         if (stack.Length < bodyRoom) Array.Resize(ref stack, bodyRoom);
-        var list = Bodies(physics.BodyList);
+        var list = AetherInternals.Bodies(physics.BodyList);
         if (list.Capacity < bodyRoom) list.Capacity = bodyRoom;
         if (touches <= pooled) return;
 
         // Made the way the engine makes them (all first: making one takes a waiting one), then
         // handed to its pool as the engine hands back a finished touch.
         var made = new Contact[touches - pooled];
-        for (var i = 0; i < made.Length; i++) made[i] = Create(null, physics.ContactManager, shape, 0, shape, 0);
-        var head = ContactPool(physics.ContactManager);
+        for (var i = 0; i < made.Length; i++) made[i] = AetherInternals.CreateContact(null, physics.ContactManager, shape, 0, shape, 0);
+        var head = AetherInternals.ContactPool(physics.ContactManager);
         foreach (var contact in made)
         {
-            Destroy(contact);
-            Previous(contact) = null;
-            Next(contact) = head.Next;
-            Next(head) = contact;
+            AetherInternals.DestroyContact(contact);
+            AetherInternals.PreviousContact(contact) = null;
+            AetherInternals.NextContact(contact) = head.Next;
+            AetherInternals.NextContact(head) = contact;
         }
 
         pooled = touches;
@@ -100,25 +99,4 @@ internal sealed class EngineRoom(AetherWorld physics)
         shape = null!;
         return false;
     }
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_stack")]
-    private static extern ref Body[] BodyStack(AetherWorld world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_list")]
-    private static extern ref List<Body> Bodies(BodyCollection collection);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_contactPoolList")]
-    private static extern ref ContactListHead ContactPool(ContactManager manager);
-
-    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "Create")]
-    private static extern Contact Create(Contact? _, ContactManager manager, Fixture a, int indexA, Fixture b, int indexB);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "Destroy")]
-    private static extern void Destroy(Contact contact);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "<Next>k__BackingField")]
-    private static extern ref Contact Next(Contact contact);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "<Prev>k__BackingField")]
-    private static extern ref Contact? Previous(Contact contact);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using SirenRun.Engine.Core;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -225,11 +224,8 @@ internal sealed class PhysicsWorld2D
             n++;
         }
 
-        if (n > 0) LastInverseStep(physics) = sum / n;
+        if (n > 0) AetherInternals.LastInverseStep(physics) = sum / n;
     }
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_invDt0")]
-    private static extern ref float LastInverseStep(AetherWorld world);
 
     /// <summary>The top-most enabled collider of an active object under a world point, or null.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int? layer)
