@@ -197,7 +197,6 @@ public sealed class CalcPanleControl : Component
                 Global.hp = pc.hp;
             }
 
-            for (var i = PlayerControl.Child.Repair; i <= PlayerControl.Child.Shield && i < car.transform.childCount; i++) car.transform.GetChild(i).gameObject.SetActive(false);
             car.SetActive(true);
             car.transform.localRotation = 0f;
         }

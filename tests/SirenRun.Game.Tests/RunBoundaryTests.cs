@@ -1,0 +1,121 @@
+using SirenRun.Game.Field;
+using SirenRun.Game.Panels;
+using SirenRun.Game.State;
+using Xunit;
+
+namespace SirenRun.Game.Tests;
+
+/// <summary>
+/// What a run leaves behind for the rest of it and for the next one, on the real play scene and
+/// through the real panels: home from the pause, the revive, back from tap-to-start, the gift road.
+/// </summary>
+public sealed class RunBoundaryTests
+{
+    public enum Road
+    {
+        /// <summary>The car is destroyed and the revive declined.</summary>
+        Destroyed,
+
+        /// <summary>HOME on the pause panel.</summary>
+        Home,
+
+        /// <summary>The car is destroyed and revived by a video: the run goes on.</summary>
+        Revived,
+    }
+
+    private static GameObject PauseCard(PanelScene s, int n) => s.Child(PanelRoot.Child.PausePanel).transform.GetChild(PausePanelControl.Child.Card).GetChild(n).gameObject;
+
+    private static GameObject Box0(PanelScene s) => s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject;
+
+    private static GameObject Restart(PanelScene s) => s.Results.transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.RestartButton).gameObject;
+
+    private static GameObject EnemySpawner => GameObject.FindWithTag("EnemyGroup")!.transform.GetChild(FieldHolders.EnemyGroupChild.EnemyCreat).gameObject;
+
+    /// <summary>Escape pauses the run, then HOME on the pause panel.</summary>
+    private static void HomeFromPause(PanelScene s)
+    {
+        s.Harness.Input.Back();
+        s.Harness.Step();
+        s.Tap(PauseCard(s, PausePanelControl.CardChild.HomeButton));
+        Assert.Equal([PanelRoot.Child.LevelUpContainer], s.Shown());
+    }
+
+    /// <summary>A gift box, the results (past any new-best splash) and restart, back to the home panel.</summary>
+    private static void GiftsAndResultsHome(PanelScene s)
+    {
+        s.Tap(Box0(s));
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
+        s.Harness.StepSeconds(1.2f);
+        s.Tap(Restart(s));
+        s.Harness.StepSeconds(0.6f);
+        Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
+    }
+
+    private static void ReviveByVideo(PanelScene s)
+    {
+        Assert.Equal([PanelRoot.Child.RelifeContainer], s.Shown());
+        s.Harness.Step();
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject);
+        s.Ads.Finish(rewarded: true);
+        s.Harness.Step();
+        Assert.Equal([PanelRoot.Child.GamePanel], s.Shown());
+    }
+
+    /// <summary>Ends the run (or, revived, carries it on) the given way, and starts the next one where the run ended.</summary>
+    private static void Take(PanelScene s, Road road)
+    {
+        switch (road)
+        {
+            case Road.Destroyed:
+                s.Ram();
+                s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.NoThanksButton).gameObject);
+                GiftsAndResultsHome(s);
+                s.StartRun();
+                break;
+            case Road.Home:
+                HomeFromPause(s);
+                GiftsAndResultsHome(s);
+                s.StartRun();
+                break;
+            case Road.Revived:
+                s.Ram();
+                ReviveByVideo(s);
+                break;
+        }
+    }
+
+    public static TheoryData<string, string, float, float, Road> CutEffects => new()
+    {
+        { "protect", nameof(Global.effectProtect), 5f, 4.5f, Road.Home },
+        { "DoubleCoin", nameof(Global.doubleCoin), 10f, 9f, Road.Home },
+        { "magent", nameof(Global.mangent), 5f, 3f, Road.Home },
+        { "N2O", nameof(Global.effectSpeed), 3f, 2.5f, Road.Revived },
+        { "Repair", nameof(Global.effectHp), 3f, 2.5f, Road.Revived },
+        { "DoubleCoin", nameof(Global.doubleCoin), 10f, 6f, Road.Destroyed },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutEffects))]
+    public void An_effect_cut_short_leaves_the_next_one_of_its_kind_its_whole_time_and_no_visual(string pickup, string flag, float lasts, float cutAt, Road road)
+    {
+        using var s = new PanelScene();
+        var effect = typeof(Global).GetProperty(flag)!;
+        s.StartRun();
+        Global.hp = 16;
+        s.Take(pickup);
+        s.Harness.StepSeconds(cutAt);
+        Assert.True((bool)effect.GetValue(null)!);
+
+        Take(s, road);
+        Assert.False((bool)effect.GetValue(null)!);
+        Assert.Equal(s.Player.speed, Global.speed);
+        for (var i = PlayerControl.Child.Repair; i <= PlayerControl.Child.Shield; i++) Assert.False(s.Car.transform.GetChild(i).gameObject.activeSelf);
+
+        Global.hp = 16;
+        s.Take(pickup);
+        s.Harness.StepSeconds(lasts - 0.2f);
+        Assert.True((bool)effect.GetValue(null)!);
+        s.Harness.StepSeconds(0.4f);
+        Assert.False((bool)effect.GetValue(null)!);
+    }
+}
