@@ -118,4 +118,60 @@ public sealed class RunBoundaryTests
         s.Harness.StepSeconds(0.4f);
         Assert.False((bool)effect.GetValue(null)!);
     }
+
+    public enum VideoPanel
+    {
+        Results,
+        LevelUp,
+        Garage,
+    }
+
+    /// <summary>Opens the panel by its road and presses its coin video.</summary>
+    private static void AskCoinVideo(PanelScene s, VideoPanel panel)
+    {
+        switch (panel)
+        {
+            case VideoPanel.Results:
+                Global.bestScor = 999f;
+                s.StartRun();
+                s.Crash();
+                s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.NoThanksButton).gameObject);
+                s.Tap(Box0(s));
+                s.Harness.Step();
+                s.Tap(s.Results.transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.VideoButton).gameObject);
+                break;
+            case VideoPanel.LevelUp:
+                s.StartRun();
+                s.Crash();
+                s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.NoThanksButton).gameObject);
+                s.Harness.Step();
+                s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.VideoButton).gameObject);
+                break;
+            case VideoPanel.Garage:
+                s.Tap(s.HomeChild(MainPanleControl.Child.GarageButton));
+                s.Harness.Step();
+                s.Tap(s.Garage.transform.GetChild(SkinPanleControl.Child.VideoButton).gameObject);
+                break;
+        }
+
+        Assert.Equal(1, s.Ads.Pending);
+    }
+
+    [Theory]
+    [InlineData(VideoPanel.Results, 250)]
+    [InlineData(VideoPanel.LevelUp, 100)]
+    [InlineData(VideoPanel.Garage, 250)]
+    public void Coins_paid_for_a_video_are_still_there_when_the_window_closes_right_after(VideoPanel panel, int pays)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-paid-" + Guid.NewGuid().ToString("N"));
+        using var first = new PanelScene(dir);
+        AskCoinVideo(first, panel);
+        var coins = Global.coinNumber;
+        first.Ads.Finish(rewarded: true);
+        Assert.Equal(coins + pays, Global.coinNumber);
+
+        // Not a frame more of the first launch: the next one reads what it left.
+        using var next = new PanelScene(dir);
+        Assert.Equal(coins + pays, Global.coinNumber);
+    }
 }

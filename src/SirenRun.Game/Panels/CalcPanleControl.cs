@@ -228,7 +228,7 @@ public sealed class CalcPanleControl : Component
     {
         if (isRewarded)
         {
-            Global.coinNumber = Tally.Add(Global.coinNumber, 250);
+            PanelRoot.PayVideoCoins(250);
             addCoin();
         }
 
