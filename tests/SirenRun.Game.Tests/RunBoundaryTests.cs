@@ -5,6 +5,8 @@ using Xunit;
 
 namespace SirenRun.Game.Tests;
 
+using Task = SirenRun.Game.State.Task;
+
 /// <summary>
 /// What a run leaves behind for the rest of it and for the next one, on the real play scene and
 /// through the real panels: home from the pause, the revive, back from tap-to-start, the gift road.
@@ -173,5 +175,26 @@ public sealed class RunBoundaryTests
         // Not a frame more of the first launch: the next one reads what it left.
         using var next = new PanelScene(dir);
         Assert.Equal(coins + pays, Global.coinNumber);
+    }
+
+    [Fact]
+    public void A_hurt_event_waiting_for_a_pursuer_when_the_run_is_left_does_not_blow_up_one_of_the_next_run()
+    {
+        using var s = new PanelScene();
+        s.StartRun();
+        s.Take("hert_N");
+        s.Harness.Step();
+        Assert.True(Global.hertEvent);
+        HomeFromPause(s);
+        GiftsAndResultsHome(s);
+
+        Global.taskTpye = Task.BOSS;
+        Global.taskBossCount = 0;
+        s.StartRun();
+        Assert.False(Global.taskIsFinish);
+        s.Harness.StepSeconds(2.3f);
+        Assert.NotEqual(0, EnemySpawner.transform.childCount);
+        Assert.Equal((0, 0, 0), (Global.bossCount, Global.policeCount, Global.curScor));
+        Assert.False(Global.taskIsFinish);
     }
 }

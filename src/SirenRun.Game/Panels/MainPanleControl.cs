@@ -94,6 +94,10 @@ public sealed class MainPanleControl : Component
         Global.curScor = 0;
         Global.countedScor = 0;
         Global.hertNumber = 0;
+
+        // A hurt event taken when no pursuer was alive waits for the next one made; that must be
+        // one of the run it was taken in.
+        Global.hertEvent = false;
         tmpObje ??= PanelRoot.Car();
         tmpObje?.GetComponent<PlayerControl>()?.ClerTool();
         PanelRoot.ChildAt(PanelRoot.Child.TapToStartPanel)?.SetActive(true);
