@@ -197,4 +197,67 @@ public sealed class RunBoundaryTests
         Assert.Equal((0, 0, 0), (Global.bossCount, Global.policeCount, Global.curScor));
         Assert.False(Global.taskIsFinish);
     }
+
+    public enum Count
+    {
+        /// <summary>The 3-2-1 over the play after a revive.</summary>
+        AfterRevive,
+
+        /// <summary>The late start of a run after one that ended under that count.</summary>
+        LateStart,
+    }
+
+    private static GameObject CountLabel(PanelScene s) => s.Hud.transform.GetChild(GamePanleControl.Child.Countdown).gameObject;
+
+    /// <summary>The counts 3-2-1 that show over the play from now on.</summary>
+    private static List<string> CountsSeen(PanelScene s, float seconds)
+    {
+        var seen = new List<string>();
+        for (var i = 0; i < (int)(seconds * 60f); i++)
+        {
+            if (CountLabel(s).activeSelf && (seen.Count == 0 || seen[^1] != s.Text(CountLabel(s)))) seen.Add(s.Text(CountLabel(s)));
+            s.Harness.Step();
+        }
+
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(Count.AfterRevive, 2f)]
+    [InlineData(Count.LateStart, 1f)]
+    public void Home_under_a_resume_count_leaves_the_next_run_a_fresh_start(Count count, float homeAfter)
+    {
+        using var s = new PanelScene();
+        var hud = s.Hud.GetComponent<GamePanleControl>()!;
+        s.StartRun();
+        s.Crash();
+        ReviveByVideo(s);
+        if (count == Count.LateStart)
+        {
+            // The run ends under the count, so the next one starts late under a count of its own.
+            s.Harness.StepSeconds(0.8f);
+            s.Crash();
+            GiftsAndResultsHome(s);
+            s.StartRun();
+            Assert.False(EnemySpawner.activeSelf);
+        }
+
+        s.Harness.StepSeconds(homeAfter);
+        Assert.True(Global.VideoBack);
+        Assert.True(CountLabel(s).activeSelf);
+        HomeFromPause(s);
+        Assert.False(hud.IsInvoking(nameof(GamePanleControl.LateLoad)));
+        GiftsAndResultsHome(s);
+
+        // The next run starts at once, with no count over it and nothing of the old start to come.
+        s.StartRun();
+        Assert.True(EnemySpawner.activeSelf);
+        Assert.Empty(CountsSeen(s, 4.5f));
+        Assert.False(Global.VideoBack);
+
+        // Its own revive counts 3-2-1 in full.
+        s.Crash();
+        ReviveByVideo(s);
+        Assert.Equal(["3", "2", "1"], CountsSeen(s, 4f));
+    }
 }

@@ -163,6 +163,9 @@ public sealed class PlayerControl : Component
         if (!Global.isGamePanel || Global.hp <= 0) return;
         EnemyAI.CountRun();
         EndEffects(this);
+
+        // A run left for home owes no resume countdown: the next run starts at once, not late.
+        Global.VideoBack = false;
         leaving = true;
         WaitToCalc();
         leaving = false;
