@@ -260,4 +260,30 @@ public sealed class RunBoundaryTests
         ReviveByVideo(s);
         Assert.Equal(["3", "2", "1"], CountsSeen(s, 4f));
     }
+
+    private static int StartReports(PanelScene s) => s.Analytics.Lines.Count(l => l == "design homePage:start");
+
+    [Fact]
+    public void Back_from_tap_to_start_and_start_again_reports_one_start_for_one_run()
+    {
+        using var s = new PanelScene();
+        for (var i = 0; i < 2; i++)
+        {
+            s.Tap(s.HomeChild(i == 0 ? MainPanleControl.Child.StartButton : MainPanleControl.Child.CarStartButton));
+            Assert.Equal([PanelRoot.Child.TapToStartPanel], s.Shown());
+            s.Harness.Input.Back();
+            s.Harness.Step();
+            Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
+        }
+
+        s.StartRun();
+        Assert.Equal([PanelRoot.Child.GamePanel], s.Shown());
+        Assert.Equal(1, StartReports(s));
+
+        // The next run is a run of its own.
+        HomeFromPause(s);
+        GiftsAndResultsHome(s);
+        s.StartRun();
+        Assert.Equal(2, StartReports(s));
+    }
 }

@@ -85,7 +85,11 @@ public sealed class MainPanleControl : Component
     public void TipToStar()
     {
         HideSettings();
-        GAWrapper.Instance?.HomePageStartEvent();
+
+        // Back from the tap-to-start panel and start again is still the run already reported.
+        if (!Global.runStartReported) GAWrapper.Instance?.HomePageStartEvent();
+        Global.runStartReported = true;
+
         Global.taskIsFinish = false;
         Global.toolCount = 0;
         Global.policeCount = 0;

@@ -369,6 +369,16 @@ public sealed class Global : Component
     }
 
     /// <summary>
+    /// The start of the coming run has been reported and the run has not begun yet. Back from the
+    /// tap-to-start panel and start again is still that one run: it is reported once.
+    /// </summary>
+    public static bool runStartReported
+    {
+        get => S.runStartReported;
+        set => S.runStartReported = value;
+    }
+
+    /// <summary>
     /// Puts every value back to its first one, as in a fresh launch. The game never calls this;
     /// tests use it to start a clean "launch" in the same world.
     /// </summary>

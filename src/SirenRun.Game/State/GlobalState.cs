@@ -76,4 +76,7 @@ internal sealed class GlobalState
     /// score task; the results shown again on the home panel's gift road carry an old run's score.
     /// </summary>
     public bool runResultsDue;
+
+    /// <summary>The coming run's start is reported; the tap that begins the run clears it.</summary>
+    public bool runStartReported;
 }
