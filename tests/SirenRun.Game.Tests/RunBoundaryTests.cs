@@ -286,4 +286,39 @@ public sealed class RunBoundaryTests
         s.StartRun();
         Assert.Equal(2, StartReports(s));
     }
+
+    [Fact]
+    public void Results_shown_again_by_the_gift_road_announce_no_new_best_and_report_no_run()
+    {
+        using var s = new PanelScene();
+        var splash = s.Results.transform.GetChild(CalcPanleControl.Child.NewBest).gameObject;
+        var body = s.Results.transform.GetChild(CalcPanleControl.Child.Body).gameObject;
+        int Reports() => s.Analytics.Lines.Count(l => l.EndsWith("|score|600", StringComparison.Ordinal) || l.Contains("|best|", StringComparison.Ordinal) || l.EndsWith("resultPage|level|2", StringComparison.Ordinal));
+
+        // A run of 600 points, a new best, gains a level and so a gift waiting on the home panel.
+        s.StartRun();
+        Global.bestScor = 600f;
+        Global.curScor = 600;
+        s.Ram();
+        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.NoThanksButton).gameObject);
+        s.Tap(Box0(s));
+        Assert.True(splash.activeSelf);
+        GiftsAndResultsHome(s);
+        Assert.Equal(3, Reports());
+        Assert.True(Global.isLevelUp);
+
+        // The gift road shows those results again: the figures, at once, and nothing reported.
+        s.Tap(s.HomeChild(MainPanleControl.Child.GiftControl).transform.GetChild(MainPanleControl.GiftControlChild.GiftButton).gameObject);
+        s.Tap(Box0(s));
+        Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
+        Assert.False(splash.activeSelf);
+        Assert.True(body.activeSelf);
+        Assert.False(s.Results.isNewScore);
+        Assert.Equal("600", s.Text(body.transform.GetChild(CalcPanleControl.BodyChild.ScoreText).gameObject));
+        s.Tap(Restart(s));
+        s.Harness.StepSeconds(0.6f);
+        Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
+        Assert.Equal(3, Reports());
+        Assert.Equal(2, s.Analytics.Lines.Count(l => l == "progression Complete resultPage|restart"));
+    }
 }
