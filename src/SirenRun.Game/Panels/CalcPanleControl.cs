@@ -63,7 +63,7 @@ public sealed class CalcPanleControl : Component
     private Button? replayButton;
 
     // These are the results of the run just ended, not ones shown again on the home panel's gift
-    // road: only they announce a new best and report the run, which happens once.
+    // road: only they announce a new best and report the run, so each run does both once.
     private bool ownRun;
 
     private GameObject BodyAt(int n) => transform.GetChild(Child.Body).GetChild(n).gameObject;

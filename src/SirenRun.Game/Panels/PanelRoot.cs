@@ -74,7 +74,7 @@ public static class PanelRoot
 
     /// <summary>
     /// Pays coins a rewarded video has earned and saves at once, the way a video toward a car is
-    /// kept: nothing else may save before the window closes.
+    /// kept: the window may be closed before the panel's next save.
     /// </summary>
     public static void PayVideoCoins(int coins)
     {
