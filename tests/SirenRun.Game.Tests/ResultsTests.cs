@@ -9,8 +9,10 @@ using Task = SirenRun.Game.State.Task;
 
 public sealed class ResultsTests
 {
+    /// <summary>Opens the results the way the end of a run does: they are the results of that run.</summary>
     private static void Open(PanelScene s)
     {
+        Global.runResultsDue = true;
         s.Child(PanelRoot.Child.MainPanel).SetActive(false);
         s.Child(PanelRoot.Child.CalcPanel).SetActive(true);
         s.Harness.Step();

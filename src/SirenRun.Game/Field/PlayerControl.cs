@@ -80,9 +80,11 @@ public sealed class PlayerControl : Component
     }
 
     /// <summary>
-    /// Ends every timed effect from outside its own timer (the destruction, the revive, leaving the
-    /// results): the five effect flags, the shield's protection and the speed boost, so that no
-    /// boost or shield is carried into the rest of the run or the next one.
+    /// Ends every timed effect from outside its own timer (the destruction, the revive, home from
+    /// the pause, leaving the results): the five effect flags, the shield's protection and the
+    /// speed boost, so that no boost or shield is carried into the rest of the run or the next one.
+    /// On the car it also restarts the five timers and hides the effect visuals: the next effect of
+    /// a kind runs its whole time, and no flames or shield show over a car at its base speed.
     /// </summary>
     public static void EndEffects(PlayerControl? car)
     {
@@ -93,7 +95,15 @@ public sealed class PlayerControl : Component
         Global.mangent = false;
         Global.protect = false;
         Global.eventSpeed = false;
-        if (car is not null) Global.speed = car.speed;
+        if (car is null) return;
+        Global.speed = car.speed;
+        car.effectHpTime = 0f;
+        car.effectProtectTime = 0f;
+        car.effectSpeedTime = 0f;
+        car.doubleCoinTime = 0f;
+        car.magentTime = 0f;
+        var t = car.transform;
+        for (var i = Child.Repair; i <= Child.Shield && i < t.childCount; i++) t.GetChild(i).gameObject.SetActive(false);
     }
 
     /// <summary>Starts the tyre squeal on the car holder's second source.</summary>
@@ -153,6 +163,9 @@ public sealed class PlayerControl : Component
         if (!Global.isGamePanel || Global.hp <= 0) return;
         EnemyAI.CountRun();
         EndEffects(this);
+
+        // A run left for home owes no resume countdown: the next run starts at once, not late.
+        Global.VideoBack = false;
         leaving = true;
         WaitToCalc();
         leaving = false;

@@ -62,6 +62,10 @@ public sealed class CalcPanleControl : Component
     private bool videoUsed;
     private Button? replayButton;
 
+    // These are the results of the run just ended, not ones shown again on the home panel's gift
+    // road: only they announce a new best and report the run, so each run does both once.
+    private bool ownRun;
+
     private GameObject BodyAt(int n) => transform.GetChild(Child.Body).GetChild(n).gameObject;
 
     protected override void Awake()
@@ -87,10 +91,11 @@ public sealed class CalcPanleControl : Component
     public void LoadData()
     {
         Global.adsCount++;
-        if (Global.runResultsDue && Global.curScor >= Global.taskCurScor && Global.taskTpye == Task.SCORE) Global.taskIsFinish = true;
+        ownRun = Global.runResultsDue;
         Global.runResultsDue = false;
+        if (ownRun && Global.curScor >= Global.taskCurScor && Global.taskTpye == Task.SCORE) Global.taskIsFinish = true;
         time = 0f;
-        if (Global.bestScor <= Global.curScor && Global.bestScor > 0f)
+        if (ownRun && Global.bestScor <= Global.curScor && Global.bestScor > 0f)
         {
             var splash = transform.GetChild(Child.NewBest);
             if (splash.childCount > NewBestChild.Score) PanelText.Set(splash.GetChild(NewBestChild.Score).gameObject, Global.curScor);
@@ -144,13 +149,13 @@ public sealed class CalcPanleControl : Component
         }
     }
 
-    /// <summary>Back to the home panel, reporting the run first.</summary>
+    /// <summary>Back to the home panel, reporting the run first (results shown again report nothing more).</summary>
     public void Restart()
     {
         // The return home is already on its way: a second press would report the run again.
         if (IsInvoking(nameof(ChangePanle))) return;
         if (Global.adsCount > 3) PlayAds();
-        ProcessEventFun();
+        if (ownRun) ProcessEventFun();
         Invoke(nameof(ChangePanle), 0.5f);
         GAWrapper.Instance?.OverResultEvent("restart");
     }
@@ -197,7 +202,6 @@ public sealed class CalcPanleControl : Component
                 Global.hp = pc.hp;
             }
 
-            for (var i = PlayerControl.Child.Repair; i <= PlayerControl.Child.Shield && i < car.transform.childCount; i++) car.transform.GetChild(i).gameObject.SetActive(false);
             car.SetActive(true);
             car.transform.localRotation = 0f;
         }
@@ -229,7 +233,7 @@ public sealed class CalcPanleControl : Component
     {
         if (isRewarded)
         {
-            Global.coinNumber = Tally.Add(Global.coinNumber, 250);
+            PanelRoot.PayVideoCoins(250);
             addCoin();
         }
 

@@ -81,8 +81,14 @@ public sealed class GamePanleControl : Component
 
     protected override void OnDisable()
     {
-        // The sampling runs only while the HUD is shown; it is armed again on the next start.
+        // The sampling and a late start run only while the HUD is shown; each showing arms its own.
         CancelInvoke(nameof(TimeCount));
+        CancelInvoke(nameof(LateLoad));
+
+        // A resume countdown that is still owed runs again in full when the HUD next shows.
+        time = 4f;
+        shownCountdown = int.MinValue;
+        transform.GetChild(Child.Countdown).gameObject.SetActive(false);
     }
 
     /// <summary>The delayed start after a cut-short resume countdown.</summary>

@@ -125,12 +125,12 @@ public sealed class LevelUpPanelControl : Component
         Ads.ShowRewardedVideo(Placement, videoAnswer ??= ADCallBack);
     }
 
-    /// <summary>The video's answer; it neither saves nor closes the panel.</summary>
+    /// <summary>The video's answer; it does not close the panel, and the coins it pays are saved at once.</summary>
     public void ADCallBack(bool isReqSucc, bool isRewarded, string adName)
     {
         if (isRewarded)
         {
-            Global.coinNumber = Tally.Add(Global.coinNumber, 100);
+            PanelRoot.PayVideoCoins(100);
             GAWrapper.Instance?.LevelUpGetGiftViedoEvent();
         }
 

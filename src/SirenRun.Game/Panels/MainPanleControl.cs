@@ -85,7 +85,11 @@ public sealed class MainPanleControl : Component
     public void TipToStar()
     {
         HideSettings();
-        GAWrapper.Instance?.HomePageStartEvent();
+
+        // Back from the tap-to-start panel and start again is still the run already reported.
+        if (!Global.runStartReported) GAWrapper.Instance?.HomePageStartEvent();
+        Global.runStartReported = true;
+
         Global.taskIsFinish = false;
         Global.toolCount = 0;
         Global.policeCount = 0;
@@ -94,6 +98,10 @@ public sealed class MainPanleControl : Component
         Global.curScor = 0;
         Global.countedScor = 0;
         Global.hertNumber = 0;
+
+        // A hurt event taken when no pursuer was alive waits for the next one made; that must be
+        // one of the run it was taken in.
+        Global.hertEvent = false;
         tmpObje ??= PanelRoot.Car();
         tmpObje?.GetComponent<PlayerControl>()?.ClerTool();
         PanelRoot.ChildAt(PanelRoot.Child.TapToStartPanel)?.SetActive(true);

@@ -41,6 +41,7 @@ public sealed class NewPanleControl : Component
         if (!Input.GetMouseButtonUp(0) || Time.frameCount == openedFrame) return;
         PanelRoot.ChildAt(PanelRoot.Child.GamePanel)?.SetActive(true);
         Global.isGamePanel = true;
+        Global.runStartReported = false;
         gameObject.SetActive(false);
     }
 }

@@ -72,6 +72,16 @@ public static class PanelRoot
         Find()?.GetComponent<SaveControl>()?.SaveDataByJson();
     }
 
+    /// <summary>
+    /// Pays coins a rewarded video has earned and saves at once, the way a video toward a car is
+    /// kept: the window may be closed before the panel's next save.
+    /// </summary>
+    public static void PayVideoCoins(int coins)
+    {
+        Global.coinNumber = Tally.Add(Global.coinNumber, coins);
+        Save();
+    }
+
     /// <summary>The player's car (a child of "carparent"), active or not.</summary>
     public static GameObject? Car()
     {

@@ -214,7 +214,7 @@ public sealed class SkinPanleControl : Component
     {
         if (isRewarded)
         {
-            Global.coinNumber = Tally.Add(Global.coinNumber, 250);
+            PanelRoot.PayVideoCoins(250);
             ShowCoins();
         }
 

@@ -360,12 +360,23 @@ public sealed class Global : Component
 
     /// <summary>
     /// A run has ended and its results have not been shown yet. Only those results may finish a
-    /// score task; the results shown again on the home panel's gift road carry an old run's score.
+    /// score task, announce a new best and report the run; the results shown again on the home
+    /// panel's gift road carry an old run, already announced and reported.
     /// </summary>
     public static bool runResultsDue
     {
         get => S.runResultsDue;
         set => S.runResultsDue = value;
+    }
+
+    /// <summary>
+    /// The start of the coming run has been reported and the run has not begun yet. Back from the
+    /// tap-to-start panel and start again is still that one run: it is reported once.
+    /// </summary>
+    public static bool runStartReported
+    {
+        get => S.runStartReported;
+        set => S.runStartReported = value;
     }
 
     /// <summary>

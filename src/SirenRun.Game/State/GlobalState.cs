@@ -73,7 +73,11 @@ internal sealed class GlobalState
 
     /// <summary>
     /// A run has ended and its results have not been shown yet. Only those results may finish a
-    /// score task; the results shown again on the home panel's gift road carry an old run's score.
+    /// score task, announce a new best and report the run; the results shown again on the home
+    /// panel's gift road carry an old run, already announced and reported.
     /// </summary>
     public bool runResultsDue;
+
+    /// <summary>The coming run's start is reported; the tap that begins the run clears it.</summary>
+    public bool runStartReported;
 }
