@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using SirenRun.Desktop.Replays;
 using SirenRun.Desktop;
+using SirenRun.Desktop.Replays;
 using SirenRun.Engine.Hosting;
 
 namespace SirenRun.Bench;

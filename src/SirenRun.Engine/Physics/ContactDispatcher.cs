@@ -3,8 +3,8 @@ using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using SirenRun.Engine.Core;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
-using World = SirenRun.Engine.Core.World;
 using Vector2 = System.Numerics.Vector2;
+using World = SirenRun.Engine.Core.World;
 
 namespace SirenRun.Engine.Physics;
 

@@ -1,6 +1,6 @@
-using SirenRun.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using SirenRun.Engine.Core;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace SirenRun.Engine.Physics;

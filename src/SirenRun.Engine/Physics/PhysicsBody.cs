@@ -1,7 +1,7 @@
 using System.Numerics;
 using SirenRun.Engine.Core;
-using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace SirenRun.Engine.Physics;
 
