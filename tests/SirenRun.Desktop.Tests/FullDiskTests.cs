@@ -34,6 +34,33 @@ public sealed class FullDiskTests
     }
 
     [SkippableTheory]
+    [InlineData(4)]
+    [InlineData(16)]
+    [InlineData(100)]
+    public void A_disk_that_fills_while_recording_ends_the_recording_with_one_warning_and_the_game_plays_on(int freeKb)
+    {
+        using var dir = new TempFolder();
+        using var disk = TinyDisk.TryMount(dir.File("disk"), out var why);
+        Skip.If(disk is null, why);
+        var data = Path.Combine(disk.Path, "data");
+        var first = GameProcess.Run([.. Play, "--frames", "600", "--data-dir", data]);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Error}");
+        disk.Fill(leaveFree: freeKb * 1024);
+
+        // More frames than the space left can take: the recording, the log and the analytics fill it.
+        var full = GameProcess.Run([.. Play, "--frames", "100000", "--data-dir", data]);
+
+        Assert.True(full.ExitCode == 0, $"exit {full.ExitCode}: {full.Error}");
+        Assert.DoesNotContain("Unhandled exception", full.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("ReplayWriter", full.Error + full.Out, StringComparison.Ordinal);
+        var told = (full.Error + full.Out).Split('\n').Count(l => l.Contains("the recording stopped", StringComparison.Ordinal)
+            || l.Contains("this launch is not recorded", StringComparison.Ordinal));
+        Assert.True(told == 1, $"{told} warnings about the recording:\n{full.Error}");
+        // The save is whole: written where there was room, kept as it was where there was none.
+        Assert.NotNull(Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(data, "gameData.json")))["bestScore"]);
+    }
+
+    [SkippableTheory]
     [InlineData("fifo")]
     [InlineData("folder")]
     public void A_log_txt_that_is_not_a_file_is_passed_over_and_the_game_runs(string kind)
@@ -84,8 +111,8 @@ public sealed class FullDiskTests
             File.AppendAllText(file, new string('-', pad - 1) + "\n");
         }
 
-        /// <summary>Writes a filler file until the disk refuses another byte.</summary>
-        public void Fill()
+        /// <summary>Writes a filler file until the disk refuses another byte, then gives back <paramref name="leaveFree"/> bytes of it.</summary>
+        public void Fill(int leaveFree = 0)
         {
             using var f = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
             var block = new byte[4096];
@@ -107,6 +134,8 @@ public sealed class FullDiskTests
             {
                 // Full to the last byte.
             }
+
+            if (leaveFree > 0) f.SetLength(Math.Max(0, f.Length - leaveFree));
         }
 
         public void Dispose()
