@@ -39,6 +39,7 @@ internal sealed class LaunchRecording : IDisposable
     private readonly float startBest;
     private readonly bool inFolder;
     private readonly Task? rotation;
+    private Func<long> clock = Stopwatch.GetTimestamp;
     private long lastFlush;
     private bool failureTold;
 
@@ -49,13 +50,21 @@ internal sealed class LaunchRecording : IDisposable
         this.startBest = startBest;
         this.inFolder = inFolder;
         this.rotation = rotation;
-        lastFlush = Clock();
+        lastFlush = clock();
     }
 
     public string Path { get; }
 
-    /// <summary>The real clock the flushes keep to, in <see cref="Stopwatch"/> ticks (tests give their own).</summary>
-    internal Func<long> Clock { get; set; } = Stopwatch.GetTimestamp;
+    /// <summary>The real clock the flushes keep to, in <see cref="Stopwatch"/> ticks (tests give their own); the period starts again from a new one.</summary>
+    internal Func<long> Clock
+    {
+        get => clock;
+        set
+        {
+            clock = value;
+            lastFlush = value();
+        }
+    }
 
     /// <summary>The recording stopped because its file could not be written (the launch goes on unrecorded).</summary>
     public bool Failed => recorder.Writer.Failure is not null;
@@ -139,7 +148,7 @@ internal sealed class LaunchRecording : IDisposable
     public void EndFrame(float dt)
     {
         recorder.EndFrame(dt);
-        var now = Clock();
+        var now = clock();
         if (recorder.Writer.Pending == 0)
         {
             // The writer has just written a block of its own accord: the period starts again.

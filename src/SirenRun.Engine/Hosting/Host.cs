@@ -20,6 +20,7 @@ public abstract class Host : IDisposable
     private string? firstScene;
     private bool logOpen;
     private bool disposed;
+    private volatile bool stopRequested;
 
     protected Host(IGameSetup game, HostSettings settings)
     {
@@ -37,6 +38,15 @@ public abstract class Host : IDisposable
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>Whether the launch was asked from outside to end (<see cref="RequestStop"/>).</summary>
+    protected bool StopRequested => stopRequested;
+
+    /// <summary>
+    /// Asks the frame loop to end before its next frame, as closing the window does: the launch then
+    /// ends as usual (its recording finished, its settings and window stored). Safe from any thread.
+    /// </summary>
+    public void RequestStop() => stopRequested = true;
+
     /// <summary>Whether the frame about to run is the last one asked for.</summary>
     protected bool LastFrameNext => Settings.Frames == FramesRun + 1;
 
@@ -52,6 +62,7 @@ public abstract class Host : IDisposable
             }
 
             var code = RunPrepared();
+            if (stopRequested) Log.Info("the launch ended as it was asked from outside (a stop signal)");
             return Settings.Tap is { } tap && code == 0 ? tap.Finish(code) : code;
         }
         catch (Exception e)
@@ -181,6 +192,7 @@ public abstract class Host : IDisposable
     {
         while (Settings.Frames is not { } limit || FramesRun < limit)
         {
+            if (stopRequested) break;
             float? recorded = null;
             if (Settings.Tap is { } tap && tap.NextFrame(out var taped, out var more))
             {
