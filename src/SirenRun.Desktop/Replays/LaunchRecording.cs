@@ -128,8 +128,9 @@ internal sealed class LaunchRecording : IDisposable
             var rotation = inFolder ? Task.Run(() => Rotate(System.IO.Path.GetDirectoryName(path)!, Kept - 1, except: System.IO.Path.GetFileName(path))) : null;
             return new LaunchRecording(path, recorder, BestScore(save), inFolder, rotation);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            // ArgumentException: a header the recording format cannot hold (a save file too large).
             Log.Warning($"this launch is not recorded: {e.Message}");
             if (stream is not null)
             {

@@ -236,6 +236,11 @@ public sealed class ReplayWriter : IDisposable
 
     private static byte[] EncodeHeader(ReplayHeader h)
     {
+        // Nothing is written that the reader would refuse.
+        Bound(h.GameVersion, ReplayFormat.MaxVersionBytes, "game version", name: true);
+        Bound(h.Scene, ReplayFormat.MaxSceneBytes, "scene name", name: true);
+        Bound(h.SaveFile, ReplayFormat.MaxStoredTextBytes, "save file's text", name: false);
+        Bound(h.Settings, ReplayFormat.MaxStoredTextBytes, "stored settings' text", name: false);
         using var ms = new MemoryStream();
         using var w = new BinaryWriter(ms, Encoding.UTF8);
         w.Write(h.GameVersion);
@@ -249,6 +254,14 @@ public sealed class ReplayWriter : IDisposable
         w.Write(h.StartedUtc.ToUniversalTime().Ticks);
         w.Flush();
         return ms.ToArray();
+    }
+
+    private static void Bound(string? text, int max, string what, bool name)
+    {
+        if (text is null) return;
+        var bytes = Encoding.UTF8.GetByteCount(text);
+        if (bytes > max) throw new ArgumentException($"the {what} is {bytes} bytes, more than a recording holds ({max})");
+        if (name && text.Any(char.IsControl)) throw new ArgumentException($"the {what} is not plain text");
     }
 
     private static void WriteOptional(BinaryWriter w, string? text)
