@@ -67,6 +67,33 @@ public sealed class RefusedStartTests
     }
 
     [SkippableTheory]
+    [InlineData("dangling link", "is a link to")]
+    [InlineData("under a file", "cannot be made")]
+    public void A_data_folder_that_cannot_be_made_is_refused_before_anything_is_written(string kind, string reason)
+    {
+        Skip.If(kind == "dangling link" && !SpecialFiles.IsUnix, "symbolic links need a Unix here");
+        using var dir = new TempFolder();
+        string data;
+        if (kind == "dangling link")
+        {
+            data = dir.File("data");
+            File.CreateSymbolicLink(data, dir.File("nowhere"));
+        }
+        else
+        {
+            File.WriteAllText(dir.File("file"), "a file");
+            data = Path.Combine(dir.File("file"), "data");
+        }
+
+        var before = Directory.GetFileSystemEntries(dir.Path);
+        var run = GameProcess.Run(["--headless", "--autoplay", "--frames", "60", "--data-dir", data]);
+
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Contains($"--data-dir '{data}' {reason}", run.Error, StringComparison.Ordinal);
+        Assert.Equal(before, Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [SkippableTheory]
     [InlineData("DATA/gameData.json")]
     [InlineData("DATA/gameData.json.tmp")]
     [InlineData("DATA/prefs.json")]

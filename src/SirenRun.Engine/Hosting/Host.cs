@@ -143,23 +143,50 @@ public abstract class Host : IDisposable
             return $"--data-dir '{given}' is not a folder";
         }
 
+        if (Settings.DataDir is { } linked && DanglingLink(Application.persistentDataPath) is { } nowhere)
+        {
+            return $"--data-dir '{linked}' is a link to '{nowhere}', which does not exist";
+        }
+
         if (Settings.Screenshot is { } shot && ScreenshotTargetProblem(Path.GetFullPath(shot)) is { } why)
         {
             return $"--screenshot '{shot}' {why}";
         }
 
-        // Opening the log makes the data folder; without a log file, a folder named for the run is made here.
+        // A data folder asked for is made now, once nothing else can refuse the start; one that cannot be
+        // made refuses it (the game would run saving nothing). Opening the log makes the default one.
+        if (Settings.DataDir is { } asked && !Directory.Exists(Application.persistentDataPath))
+        {
+            try
+            {
+                Directory.CreateDirectory(Application.persistentDataPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"--data-dir '{asked}' cannot be made: {e.Message}";
+            }
+        }
+
         if (Settings.LogToFile)
         {
             Log.OpenFile(Application.persistentDataPath);
             logOpen = true;
         }
-        else if (Settings.DataDir is not null)
-        {
-            Directory.CreateDirectory(Application.persistentDataPath);
-        }
 
         return null;
+    }
+
+    /// <summary>Where <paramref name="path"/> leads when it is a symbolic link to nothing, else null.</summary>
+    private static string? DanglingLink(string path)
+    {
+        try
+        {
+            return FileKinds.Of(path) == FileKind.None ? new FileInfo(path).LinkTarget : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
