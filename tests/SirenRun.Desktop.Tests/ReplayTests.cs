@@ -112,6 +112,21 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_recording_larger_than_the_game_opens_is_refused_with_the_bound()
+    {
+        using var t = new TempFolder();
+        var rec = t.File("run.srr");
+        Assert.Equal(0, GameProcess.Run(["--headless", "--autoplay", "--fixed-dt", "0.02", "--seed", "3", "--frames", "60", "--data-dir", t.File("data"), "--record", rec]).ExitCode);
+        var big = t.File("big.srr");
+        Rewrite(rec, big, _ => null, headerOf: h => h with { Width = 16384, Height = 16384 });
+
+        var r = GameProcess.Run(["--replay", big, "--headless"]);
+
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Error}");
+        Assert.Contains($"recorded at 16384x16384, larger than this game opens (at most {CommandLineOptions.MaxScreenEdge} on a side)", r.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_header_field_beyond_its_bound_is_refused_in_one_short_line()
     {
         using var t = new TempFolder();
@@ -128,10 +143,10 @@ public class ReplayTests
     }
 
     /// <summary>Copies a recording frame by frame, giving chosen frames another time step (and other events).</summary>
-    private static void Rewrite(string from, string to, Func<int, float?> dtOf, Func<ReplayFrame, ReplayEvents>? eventsOf = null)
+    private static void Rewrite(string from, string to, Func<int, float?> dtOf, Func<ReplayFrame, ReplayEvents>? eventsOf = null, Func<ReplayHeader, ReplayHeader>? headerOf = null)
     {
         using var reader = ReplayReader.Open(from);
-        using var w = new ReplayWriter(File.Create(to), reader.Header);
+        using var w = new ReplayWriter(File.Create(to), headerOf?.Invoke(reader.Header) ?? reader.Header);
         var frame = new ReplayFrame();
         while (reader.Next(frame)) w.WriteFrame(dtOf(frame.Number) ?? frame.Dt, frame.Input, eventsOf?.Invoke(frame) ?? frame.Events);
     }
