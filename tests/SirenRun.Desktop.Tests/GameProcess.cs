@@ -44,7 +44,7 @@ internal static class GameProcess
     public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null) => Run(Program(), args, environment);
 
     /// <summary>Starts the game and leaves it running: the test signals it and then waits for its end.</summary>
-    public static Running Start(IEnumerable<string> args) => new(Launch(Program(), args, null), string.Join(' ', args));
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null) => new(Launch(Program(), args, environment), string.Join(' ', args));
 
     /// <summary>A game started by <see cref="Start"/>; its output is collected as it comes.</summary>
     public sealed class Running : IDisposable

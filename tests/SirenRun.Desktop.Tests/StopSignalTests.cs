@@ -31,6 +31,28 @@ public sealed class StopSignalTests
         if (!headless) Assert.Contains("\"WindowWidth\"", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void A_stop_signal_during_a_playback_in_the_window_removes_its_folder()
+    {
+        Skip.IfNot(SpecialFiles.IsUnix, "signals are a Unix thing");
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);
+        using var t = new TempFolder();
+        var rec = t.File("run.srr");
+        Assert.Equal(0, GameProcess.Run(["--headless", "--autoplay", "--fixed-dt", "0.0166667", "--seed", "2", "--frames", "20000", "--data-dir", t.File("data"), "--record", rec]).ExitCode);
+        var temp = Directory.CreateDirectory(t.File("temp")).FullName;
+
+        // In the window the recording plays in real time: minutes of it.
+        using var game = GameProcess.Start(["--replay", rec, "--mute"], new Dictionary<string, string> { ["TMPDIR"] = temp });
+        WaitFor(() => game.HasExited || Directory.GetDirectories(temp).Any(d => File.Exists(Path.Combine(d, "log.txt"))));
+        Assert.NotEmpty(Directory.GetDirectories(temp));
+        game.Signal("TERM");
+        var run = game.WaitForEnd();
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Contains("stopped before its end", run.Out, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(temp));
+    }
+
     [Fact]
     public void Recorded_frames_reach_the_disk_once_the_flush_period_has_passed()
     {
