@@ -13,8 +13,12 @@ public sealed class CommandLineOptions
     public const int DefaultWidth = 450;
     public const int DefaultHeight = 800;
 
-    /// <summary>Largest window or virtual screen edge accepted, in pixels.</summary>
-    public const int MaxScreenEdge = 16384;
+    /// <summary>
+    /// Largest window or virtual screen edge accepted, in pixels: beyond the largest monitors made,
+    /// and at the edge of what a graphics card's textures take. Every frame is drawn at the
+    /// window's size; a bigger one takes seconds a frame and gigabytes of memory.
+    /// </summary>
+    public const int MaxScreenEdge = 8192;
 
     public const string Usage =
         """
@@ -24,7 +28,7 @@ public sealed class CommandLineOptions
           --fixed-dt SECONDS    advance every frame by exactly this much game time
           --screenshot FILE     write a PNG of the last frame drawn
           --seed N              seed the game's random source (replays the same run)
-          --size WxH            window size in pixels (default 450x800)
+          --size WxH            window size in pixels (default 450x800, at most 8192 on a side)
           --mute                no sound
           --headless            no window, no drawing, no sound; the same frame loop
           --autoplay            a built-in player drives the game

@@ -1,3 +1,4 @@
+using SirenRun.Desktop.Platform;
 using SirenRun.Desktop.Replays;
 using SirenRun.Engine.Hosting;
 using SirenRun.Game.State;
@@ -32,6 +33,7 @@ public static class Program
         var game = makeGame(options);
         var settings = options.ToHostSettings() with { Tap = tap };
         using Host host = options.Headless ? new HeadlessHost(game, settings) : new RaylibHost(game, settings, options.Mute, options.SizeGiven);
+        using var signals = StopSignals.Listen(host);
         return host.Run();
     }
 

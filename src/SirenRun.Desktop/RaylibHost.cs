@@ -109,10 +109,10 @@ public sealed class RaylibHost : Host
         // The results' REPLAY, pressed in the frame just recorded: the run shown in a world of its own, then back here.
         if (Settings.Tap is LaunchRecorder { Recording: { } recording } && recording.TakeRunReplayRequest())
         {
-            RunReplayWindow.Show(recording, Game, renderer!, deviceInput!);
+            RunReplayWindow.Show(recording, Game, renderer!, deviceInput!, () => StopRequested);
         }
 
-        if (Raylib.WindowShouldClose()) return null;
+        if (StopRequested || Raylib.WindowShouldClose()) return null;
         window!.Update();
         if (scripted is not null)
         {
@@ -143,7 +143,7 @@ public sealed class RaylibHost : Host
         var player = playback.Player;
         for (var frame = 1; Settings.Frames is not { } limit || frame <= limit; frame++)
         {
-            if (Raylib.WindowShouldClose()) break;
+            if (StopRequested || Raylib.WindowShouldClose()) break;
             window!.Update();
             var steps = controls.Read();
             if (controls.Quit) return;

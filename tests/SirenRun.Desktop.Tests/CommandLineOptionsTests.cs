@@ -27,6 +27,7 @@ public sealed class CommandLineOptionsTests
     [InlineData("--seed 0", "Seed", "0")]
     [InlineData("--size 720x1280", "Size", "720x1280")]
     [InlineData("--size 300X500", "Size", "300x500")]
+    [InlineData("--size 8192x8192", "Size", "8192x8192")]
     [InlineData("--data-dir some/folder", "DataDir", "some/folder")]
     [InlineData("--data-dir=a=b", "DataDir", "a=b")]
     [InlineData("--screenshot out/shot.png", "Screenshot", "out/shot.png")]
@@ -93,6 +94,8 @@ public sealed class CommandLineOptionsTests
     [InlineData("--size -450x800", "--size")]
     [InlineData("--size 450x800x2", "--size")]
     [InlineData("--size 100000x800", "--size")]
+    [InlineData("--size 16384x16384", "1 to 8192")]
+    [InlineData("--size 450x8193", "1 to 8192")]
     [InlineData("--data-dir=", "--data-dir")]
     [InlineData("--screenshot=", "--screenshot")]
     [InlineData("--scene=", "--scene")]
@@ -106,6 +109,12 @@ public sealed class CommandLineOptionsTests
         var e = Assert.Throws<CommandLineException>(() => CommandLineOptions.Parse(line.Split(' ')));
         Assert.Contains(reason, e.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void The_usage_gives_the_size_bound()
+    {
+        Assert.Contains($"at most {CommandLineOptions.MaxScreenEdge} on a side", CommandLineOptions.Usage, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace SirenRun.Desktop.Tests;
 
 /// <summary>The game on a data folder whose disk is full: a tiny tmpfs, filled to the last byte.</summary>
@@ -34,6 +32,33 @@ public sealed class FullDiskTests
     }
 
     [SkippableTheory]
+    [InlineData(4)]
+    [InlineData(16)]
+    [InlineData(100)]
+    public void A_disk_that_fills_while_recording_ends_the_recording_with_one_warning_and_the_game_plays_on(int freeKb)
+    {
+        using var dir = new TempFolder();
+        using var disk = TinyDisk.TryMount(dir.File("disk"), out var why);
+        Skip.If(disk is null, why);
+        var data = Path.Combine(disk.Path, "data");
+        var first = GameProcess.Run([.. Play, "--frames", "600", "--data-dir", data]);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Error}");
+        disk.Fill(leaveFree: freeKb * 1024);
+
+        // More frames than the space left can take: the recording, the log and the analytics fill it.
+        var full = GameProcess.Run([.. Play, "--frames", "100000", "--data-dir", data]);
+
+        Assert.True(full.ExitCode == 0, $"exit {full.ExitCode}: {full.Error}");
+        Assert.DoesNotContain("Unhandled exception", full.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("ReplayWriter", full.Error + full.Out, StringComparison.Ordinal);
+        var told = (full.Error + full.Out).Split('\n').Count(l => l.Contains("the recording stopped", StringComparison.Ordinal)
+            || l.Contains("this launch is not recorded", StringComparison.Ordinal));
+        Assert.True(told == 1, $"{told} warnings about the recording:\n{full.Error}");
+        // The save is whole: written where there was room, kept as it was where there was none.
+        Assert.NotNull(Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(data, "gameData.json")))["bestScore"]);
+    }
+
+    [SkippableTheory]
     [InlineData("fifo")]
     [InlineData("folder")]
     public void A_log_txt_that_is_not_a_file_is_passed_over_and_the_game_runs(string kind)
@@ -49,87 +74,5 @@ public sealed class FullDiskTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         Assert.Contains("log.txt is not a regular file", run.Error, StringComparison.Ordinal);
         Assert.True(File.Exists(dir.File("gameData.json")) || File.Exists(dir.File("analytics.jsonl")));
-    }
-
-    /// <summary>A tmpfs of a few pages mounted for one test (Linux, with the right to mount), unmounted afterwards.</summary>
-    private sealed class TinyDisk : IDisposable
-    {
-        private TinyDisk(string path) => Path = path;
-
-        public string Path { get; }
-
-        public static TinyDisk? TryMount(string path, out string why)
-        {
-            why = string.Empty;
-            if (!OperatingSystem.IsLinux())
-            {
-                why = "a tmpfs is mounted on Linux only";
-                return null;
-            }
-
-            Directory.CreateDirectory(path);
-            var (code, error) = Command("mount", "-t", "tmpfs", "-o", "size=512k", "tmpfs", path);
-            if (code == 0) return new TinyDisk(path);
-            why = $"a tmpfs could not be mounted here (mount said: {error.Trim()}); it needs root or CAP_SYS_ADMIN";
-            return null;
-        }
-
-        /// <summary>Lengthens a text file with one line of dashes so that it fills its last page.</summary>
-        public void PadToPage(string file)
-        {
-            const int Page = 4096;
-            var length = new FileInfo(file).Length;
-            var pad = (int)((Page - (length % Page)) % Page);
-            if (pad == 0) return;
-            File.AppendAllText(file, new string('-', pad - 1) + "\n");
-        }
-
-        /// <summary>Writes a filler file until the disk refuses another byte.</summary>
-        public void Fill()
-        {
-            using var f = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-            var block = new byte[4096];
-            try
-            {
-                while (true) f.Write(block);
-            }
-            catch (IOException)
-            {
-                // Full.
-            }
-
-            try
-            {
-                // Whatever is left is less than a block; take it byte by byte.
-                while (true) f.Write(block, 0, 1);
-            }
-            catch (IOException)
-            {
-                // Full to the last byte.
-            }
-        }
-
-        public void Dispose()
-        {
-            if (Command("umount", Path).Code != 0) Command("umount", "-l", Path);
-        }
-
-        private static (int Code, string Error) Command(string name, params string[] args)
-        {
-            var info = new ProcessStartInfo(name) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in args) info.ArgumentList.Add(a);
-            try
-            {
-                using var p = Process.Start(info)!;
-                var error = p.StandardError.ReadToEnd();
-                p.StandardOutput.ReadToEnd();
-                p.WaitForExit();
-                return (p.ExitCode, error);
-            }
-            catch (System.ComponentModel.Win32Exception e)
-            {
-                return (-1, e.Message);
-            }
-        }
     }
 }

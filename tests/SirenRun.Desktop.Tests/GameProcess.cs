@@ -43,7 +43,54 @@ internal static class GameProcess
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null) => Run(Program(), args, environment);
 
-    private static Result Run(string program, IEnumerable<string> args, IDictionary<string, string>? environment)
+    /// <summary>Starts the game and leaves it running: the test signals it and then waits for its end.</summary>
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null) => new(Launch(Program(), args, environment), string.Join(' ', args));
+
+    /// <summary>A game started by <see cref="Start"/>; its output is collected as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly string line;
+        private readonly Task<string> stdout;
+        private readonly Task<string> stderr;
+
+        internal Running(Process process, string line)
+        {
+            this.process = process;
+            this.line = line;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
+        }
+
+        public bool HasExited => process.HasExited;
+
+        /// <summary>Sends a Unix signal ("TERM", "INT", "KILL") the way a shell's kill does.</summary>
+        public void Signal(string name)
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+            kill.WaitForExit();
+        }
+
+        public Result WaitForEnd()
+        {
+            if (!process.WaitForExit(Patience))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game did not end: {line}");
+            }
+
+            process.WaitForExit();
+            return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+    }
+
+    private static Process Launch(string program, IEnumerable<string> args, IDictionary<string, string>? environment)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -58,7 +105,12 @@ internal static class GameProcess
             foreach (var (k, v) in environment) info.Environment[k] = v;
         }
 
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started");
+        return Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started");
+    }
+
+    private static Result Run(string program, IEnumerable<string> args, IDictionary<string, string>? environment)
+    {
+        using var p = Launch(program, args, environment);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(Patience))

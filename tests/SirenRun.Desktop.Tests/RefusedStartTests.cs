@@ -65,4 +65,79 @@ public sealed class RefusedStartTests
         Assert.Contains($"--data-dir '{data}' is not a folder", run.Error, StringComparison.Ordinal);
         Assert.Equal("not a folder", File.ReadAllText(data));
     }
+
+    [SkippableTheory]
+    [InlineData("dangling link", "is a link to")]
+    [InlineData("under a file", "cannot be made")]
+    public void A_data_folder_that_cannot_be_made_is_refused_before_anything_is_written(string kind, string reason)
+    {
+        Skip.If(kind == "dangling link" && !SpecialFiles.IsUnix, "symbolic links need a Unix here");
+        using var dir = new TempFolder();
+        string data;
+        if (kind == "dangling link")
+        {
+            data = dir.File("data");
+            File.CreateSymbolicLink(data, dir.File("nowhere"));
+        }
+        else
+        {
+            File.WriteAllText(dir.File("file"), "a file");
+            data = Path.Combine(dir.File("file"), "data");
+        }
+
+        var before = Directory.GetFileSystemEntries(dir.Path);
+        var run = GameProcess.Run(["--headless", "--autoplay", "--frames", "60", "--data-dir", data]);
+
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Contains($"--data-dir '{data}' {reason}", run.Error, StringComparison.Ordinal);
+        Assert.Equal(before, Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [SkippableTheory]
+    [InlineData("DATA/gameData.json")]
+    [InlineData("DATA/gameData.json.tmp")]
+    [InlineData("DATA/prefs.json")]
+    [InlineData("DATA/analytics.jsonl")]
+    [InlineData("DATA/analytics.1.jsonl")]
+    [InlineData("DATA/log.txt")]
+    [InlineData("DATA/startup.jitprofile")]
+    [InlineData("DATA/replays/best.txt")]
+    [InlineData("DATA/replays/../gameData.json")]
+    [InlineData("LINK-TO-SAVE")]
+    [InlineData("DATA-LINK/gameData.json")]
+    public void A_recording_target_that_is_one_of_the_data_folders_own_files_is_refused(string target)
+    {
+        Skip.If(target.Contains("LINK", StringComparison.Ordinal) && !SpecialFiles.IsUnix, "symbolic links need a Unix here");
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        var made = GameProcess.Run(["--headless", "--autoplay", "--fixed-dt", "0.0166667", "--seed", "7", "--frames", "3000", "--data-dir", data]);
+        Assert.True(made.ExitCode == 0, made.Error);
+        var save = File.ReadAllBytes(Path.Combine(data, "gameData.json"));
+        File.CreateSymbolicLink(dir.File("save-link"), Path.Combine(data, "gameData.json"));
+        Directory.CreateSymbolicLink(dir.File("data-link"), data);
+        var path = target
+            .Replace("LINK-TO-SAVE", dir.File("save-link"), StringComparison.Ordinal)
+            .Replace("DATA-LINK", dir.File("data-link"), StringComparison.Ordinal)
+            .Replace("DATA", data, StringComparison.Ordinal)
+            .Replace('/', Path.DirectorySeparatorChar);
+
+        var run = GameProcess.Run(["--headless", "--autoplay", "--frames", "60", "--data-dir", data, "--record", path]);
+
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Contains($"--record '{path}'", run.Error, StringComparison.Ordinal);
+        Assert.Equal(save, File.ReadAllBytes(Path.Combine(data, "gameData.json")));
+    }
+
+    [Fact]
+    public void A_recording_of_its_own_name_in_the_data_folder_is_made()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        var target = Path.Combine(data, "my-run.srr");
+
+        var run = GameProcess.Run(["--headless", "--autoplay", "--frames", "60", "--data-dir", data, "--record", target]);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.True(new FileInfo(target).Length > 0);
+    }
 }

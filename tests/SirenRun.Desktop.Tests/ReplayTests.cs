@@ -82,12 +82,106 @@ public class ReplayTests
         }
     }
 
-    /// <summary>Copies a recording frame by frame, giving chosen frames another time step.</summary>
-    private static void Rewrite(string from, string to, Func<int, float?> dtOf)
+    [Fact]
+    public void A_calendar_reading_outside_the_calendar_is_a_damaged_recording()
     {
-        var reader = ReplayReader.Open(from);
-        using var w = new ReplayWriter(File.Create(to), reader.Header);
+        using var t = new TempFolder();
+        var rec = t.File("run.srr");
+        // The template scene reads the calendar as it starts (the day's video allowance).
+        Assert.Equal(0, GameProcess.Run(["--headless", "--scene", "Template", "--fixed-dt", "0.02", "--frames", "120", "--data-dir", t.File("data"), "--record", rec]).ExitCode);
+        var bad = t.File("bad-clock.srr");
+        var replaced = 0;
+        var events = new ReplayEvents();
+        Rewrite(rec, bad, _ => null, frame =>
+        {
+            if (frame.Events.ClockCount == 0) return frame.Events;
+            events.Clear();
+            events.RunStarted = frame.Events.RunStarted;
+            for (var i = 0; i < frame.Events.CheckpointCount; i++) events.AddCheckpoint(frame.Events.Checkpoint(i));
+            for (var i = 0; i < frame.Events.ClockCount; i++) events.AddClock(long.MaxValue);
+            replaced++;
+            return events;
+        });
+        Assert.True(replaced > 0, "the launch never read the calendar");
+
+        var r = GameProcess.Run(["--replay", bad, "--headless"]);
+
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Error}");
+        Assert.Contains("damaged", r.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", r.Error + r.Out, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_recording_larger_than_the_game_opens_is_refused_with_the_bound()
+    {
+        using var t = new TempFolder();
+        var rec = t.File("run.srr");
+        Assert.Equal(0, GameProcess.Run(["--headless", "--autoplay", "--fixed-dt", "0.02", "--seed", "3", "--frames", "60", "--data-dir", t.File("data"), "--record", rec]).ExitCode);
+        var big = t.File("big.srr");
+        Rewrite(rec, big, _ => null, headerOf: h => h with { Width = 16384, Height = 16384 });
+
+        var r = GameProcess.Run(["--replay", big, "--headless"]);
+
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Error}");
+        Assert.Contains($"recorded at 16384x16384, larger than this game opens (at most {CommandLineOptions.MaxScreenEdge} on a side)", r.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_header_field_beyond_its_bound_is_refused_in_one_short_line()
+    {
+        using var t = new TempFolder();
+        var rec = t.File("run.srr");
+        Assert.Equal(0, GameProcess.Run(["--headless", "--autoplay", "--fixed-dt", "0.02", "--seed", "3", "--frames", "300", "--data-dir", t.File("data"), "--record", rec]).ExitCode);
+        var huge = t.File("huge-version.srr");
+        WithVersion(rec, huge, new string('9', 25_000_000));
+
+        var r = GameProcess.Run(["--replay", huge, "--headless"]);
+
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Error.Length} characters on stderr");
+        Assert.Contains("more than this game reads", r.Error, StringComparison.Ordinal);
+        Assert.All(r.Error.Split('\n'), line => Assert.True(line.Length < 400, $"a line of {line.Length} characters"));
+    }
+
+    /// <summary>Copies a recording frame by frame, giving chosen frames another time step (and other events).</summary>
+    private static void Rewrite(string from, string to, Func<int, float?> dtOf, Func<ReplayFrame, ReplayEvents>? eventsOf = null, Func<ReplayHeader, ReplayHeader>? headerOf = null)
+    {
+        using var reader = ReplayReader.Open(from);
+        using var w = new ReplayWriter(File.Create(to), headerOf?.Invoke(reader.Header) ?? reader.Header);
         var frame = new ReplayFrame();
-        while (reader.Next(frame)) w.WriteFrame(dtOf(frame.Number) ?? frame.Dt, frame.Input, frame.Events);
+        while (reader.Next(frame)) w.WriteFrame(dtOf(frame.Number) ?? frame.Dt, frame.Input, eventsOf?.Invoke(frame) ?? frame.Events);
+    }
+
+    /// <summary>A recording's copy whose header names another game version, as no writer of the game would make it.</summary>
+    private static void WithVersion(string from, string to, string version)
+    {
+        var bytes = File.ReadAllBytes(from);
+        var length = BitConverter.ToInt32(bytes, 10);
+        using var old = new BinaryReader(new MemoryStream(bytes, 18, length));
+        old.ReadString();
+        var rest = old.ReadBytes(length);
+        var header = new MemoryStream();
+        using (var w = new BinaryWriter(header, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(version);
+            w.Write(rest);
+        }
+
+        var lead = bytes[..18];
+        BitConverter.TryWriteBytes(lead.AsSpan(10), (int)header.Length);
+        BitConverter.TryWriteBytes(lead.AsSpan(14), Crc(header.ToArray()));
+        File.WriteAllBytes(to, [.. lead, .. header.ToArray(), .. bytes[(18 + length)..]]);
+    }
+
+    /// <summary>CRC-32 (IEEE, reflected), as a recording's header carries it.</summary>
+    private static uint Crc(byte[] data)
+    {
+        var c = 0xFFFFFFFFu;
+        foreach (var b in data)
+        {
+            c ^= b;
+            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? (c >> 1) ^ 0xEDB88320u : c >> 1;
+        }
+
+        return c ^ 0xFFFFFFFFu;
     }
 }

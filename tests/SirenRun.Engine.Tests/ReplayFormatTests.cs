@@ -154,6 +154,101 @@ public class ReplayFormatTests
         Assert.Throws<ReplayFormatException>(() => ReplayReader.FromBytes(bytes[..10]));
     }
 
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(-1L)]
+    [InlineData(3155378976000000000L)]
+    public void A_calendar_reading_outside_the_calendar_is_damage(long ticks)
+    {
+        var ms = new MemoryStream();
+        using (var w = new ReplayWriter(ms, Header, ownsStream: false))
+        {
+            var events = new ReplayEvents();
+            w.WriteFrame(0.02f, Snap(InputButtons.None, 1f, 1f), events);
+            events.AddClock(ticks);
+            w.WriteFrame(0.02f, Snap(InputButtons.None, 1f, 1f), events);
+        }
+
+        Assert.Equal(1, Count(ReplayReader.FromBytes(ms.ToArray()), out var problem));
+        Assert.Equal("the recording is damaged at frame 2", problem);
+    }
+
+    /// <summary>A recording's lead and a header of the fields given, with a right checksum, as a writer without bounds would make it.</summary>
+    private static byte[] Forged(string version, string scene = "Loading", int saveBytes = 0, int? claimedLength = null)
+    {
+        var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(version);
+            w.Write(1);
+            w.Write(450);
+            w.Write(800);
+            w.Write(scene);
+            w.Write((byte)0);
+            w.Write(saveBytes > 0);
+            if (saveBytes > 0) w.Write(new string('x', saveBytes));
+            w.Write(false);
+            w.Write(DateTime.UnixEpoch.Ticks);
+        }
+
+        var header = ms.ToArray();
+        var lead = new byte[18];
+        "SIRENREC"u8.CopyTo(lead);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(lead.AsSpan(8), ReplayFormat.Version);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(lead.AsSpan(10), claimedLength ?? header.Length);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(lead.AsSpan(14), Crc32.Of(header));
+        return [.. lead, .. header, 0, 0, 0, 0, 0, 0, 0, 0];
+    }
+
+    [Theory]
+    [InlineData("version", "the game version is 129 bytes, more than a recording holds (128)")]
+    [InlineData("scene", "the scene name is 200 bytes")]
+    [InlineData("control", "the game version is not plain text")]
+    [InlineData("save", "the save file is 3145729 bytes")]
+    [InlineData("length", "the recording's header is 300000000 bytes, more than this game reads")]
+    public void Every_header_field_has_a_bound_checked_before_it_is_read(string field, string says)
+    {
+        var bytes = field switch
+        {
+            "version" => Forged(new string('v', 129)),
+            "scene" => Forged("1.0", scene: new string('s', 200)),
+            "control" => Forged("1.0\u001b[2J"),
+            "save" => Forged("1.0", saveBytes: ReplayFormat.MaxStoredTextBytes + 1),
+            _ => Forged("1.0", claimedLength: 300_000_000),
+        };
+
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayReader.FromBytes(bytes));
+        Assert.Contains(says, e.Message);
+        Assert.True(e.Message.Length < 300, e.Message);
+    }
+
+    [Fact]
+    public void Header_fields_at_their_bounds_read_and_the_writer_refuses_beyond_them()
+    {
+        var atBound = Forged(new string('v', ReplayFormat.MaxVersionBytes), saveBytes: ReplayFormat.MaxStoredTextBytes);
+        Assert.Equal(ReplayFormat.MaxStoredTextBytes, ReplayReader.FromBytes(atBound).Header.SaveFile!.Length);
+
+        foreach (var h in new[]
+        {
+            Header with { GameVersion = new string('v', ReplayFormat.MaxVersionBytes + 1) },
+            Header with { Scene = "Load\ning" },
+            Header with { Settings = new string('s', ReplayFormat.MaxStoredTextBytes + 1) },
+        })
+        {
+            Assert.Throws<ArgumentException>(() => new ReplayWriter(new MemoryStream(), h));
+        }
+    }
+
+    [Fact]
+    public void A_block_longer_than_any_writer_makes_is_damage_not_memory()
+    {
+        var bytes = Forged("1.0");
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(bytes.Length - 8), int.MaxValue);
+        var reader = ReplayReader.FromBytes(bytes);
+        Assert.False(reader.Next(new ReplayFrame()));
+        Assert.Equal("the recording is damaged after frame 0", reader.Problem);
+    }
+
     [Fact]
     public void Random_damage_never_throws_from_the_frames()
     {

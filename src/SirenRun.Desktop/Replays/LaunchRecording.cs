@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Newtonsoft.Json.Linq;
@@ -11,6 +12,9 @@ namespace SirenRun.Desktop.Replays;
 /// The recording of this launch: made at start from the save file and stored settings as they are
 /// then, written frame by frame, closed at the end. Into the data folder's replays/ unless
 /// --record names a file; there the ten newest are kept, and the one whose launch set the best score.
+/// What is recorded reaches the disk every few seconds of real time, so a launch that is killed
+/// loses only its last seconds; a disk that stops taking the file ends the recording with one
+/// warning and the launch goes on unrecorded.
 /// </summary>
 internal sealed class LaunchRecording : IDisposable
 {
@@ -22,10 +26,22 @@ internal sealed class LaunchRecording : IDisposable
 
     public const int Kept = 10;
 
+    /// <summary>
+    /// Frames waiting in the writer's block go to the disk at least this often, by the real clock:
+    /// what a kill can lose is counted in the player's time, and a paused game still makes frames.
+    /// When the block is written decides nothing in the game, so recordings play back the same.
+    /// </summary>
+    public static readonly TimeSpan FlushPeriod = TimeSpan.FromSeconds(2);
+
+    private static readonly long FlushTicks = (long)(FlushPeriod.TotalSeconds * Stopwatch.Frequency);
+
     private readonly ReplayRecorder recorder;
     private readonly float startBest;
     private readonly bool inFolder;
     private readonly Task? rotation;
+    private Func<long> clock = Stopwatch.GetTimestamp;
+    private long lastFlush;
+    private bool failureTold;
 
     private LaunchRecording(string path, ReplayRecorder recorder, float startBest, bool inFolder, Task? rotation)
     {
@@ -34,9 +50,24 @@ internal sealed class LaunchRecording : IDisposable
         this.startBest = startBest;
         this.inFolder = inFolder;
         this.rotation = rotation;
+        lastFlush = clock();
     }
 
     public string Path { get; }
+
+    /// <summary>The real clock the flushes keep to, in <see cref="Stopwatch"/> ticks (tests give their own); the period starts again from a new one.</summary>
+    internal Func<long> Clock
+    {
+        get => clock;
+        set
+        {
+            clock = value;
+            lastFlush = value();
+        }
+    }
+
+    /// <summary>The recording stopped because its file could not be written (the launch goes on unrecorded).</summary>
+    public bool Failed => recorder.Writer.Failure is not null;
 
     public RecordingInput Input => recorder.Input;
 
@@ -69,7 +100,8 @@ internal sealed class LaunchRecording : IDisposable
             StartedUtc = DateTime.UtcNow,
         };
 
-        string path;
+        string? path = null;
+        FileStream? stream = null;
         var inFolder = options.Record is null;
         try
         {
@@ -89,24 +121,48 @@ internal sealed class LaunchRecording : IDisposable
             if (FileKinds.Of(path) is FileKind.Folder or FileKind.Special) throw new IOException($"{path} is not a regular file");
 
             // No write buffer of its own: the writer hands over whole blocks, each in one write.
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
             var recorder = new ReplayRecorder(new ReplayWriter(stream, header), new RecordingInput(input), offersRunReplay);
             Log.Info($"recording this launch to {path}");
             // The older recordings are cleared away on another thread: no work for the first frame.
             var rotation = inFolder ? Task.Run(() => Rotate(System.IO.Path.GetDirectoryName(path)!, Kept - 1, except: System.IO.Path.GetFileName(path))) : null;
             return new LaunchRecording(path, recorder, BestScore(save), inFolder, rotation);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            // ArgumentException: a header the recording format cannot hold (a save file too large).
             Log.Warning($"this launch is not recorded: {e.Message}");
+            if (stream is not null)
+            {
+                // The file was made but not even its header went in (a full disk): nothing of it can be played.
+                stream.Dispose();
+                TryDelete(path!);
+            }
+
             return null;
         }
     }
 
     public void Install() => Replay.Channel = recorder;
 
-    /// <summary>After each frame, with the step it was given.</summary>
-    public void EndFrame(float dt) => recorder.EndFrame(dt);
+    /// <summary>After each frame, with the step it was given; the frames go to the disk every <see cref="FlushPeriod"/>.</summary>
+    public void EndFrame(float dt)
+    {
+        recorder.EndFrame(dt);
+        var now = clock();
+        if (recorder.Writer.Pending == 0)
+        {
+            // The writer has just written a block of its own accord: the period starts again.
+            lastFlush = now;
+        }
+        else if (now - lastFlush >= FlushTicks)
+        {
+            recorder.Writer.Flush();
+            lastFlush = now;
+        }
+
+        if (!failureTold && recorder.Writer.Failure is not null) TellFailure();
+    }
 
     /// <summary>Frames recorded so far.</summary>
     public int Frames => recorder.Frames;
@@ -119,11 +175,21 @@ internal sealed class LaunchRecording : IDisposable
     {
         var asked = recorder.RunReplayAsked;
         recorder.RunReplayAsked = false;
+        if (asked && Failed)
+        {
+            Log.Warning("the run cannot be shown again: this launch's recording stopped");
+            return false;
+        }
+
         return asked;
     }
 
     /// <summary>Puts every frame recorded so far into the file, so it can be read back while the launch goes on.</summary>
-    public void Flush() => recorder.Writer.Flush();
+    public void Flush()
+    {
+        recorder.Writer.Flush();
+        if (!failureTold && recorder.Writer.Failure is not null) TellFailure();
+    }
 
     public void Dispose()
     {
@@ -136,6 +202,14 @@ internal sealed class LaunchRecording : IDisposable
         catch (IOException e)
         {
             Log.Warning($"the recording could not be finished: {e.Message}");
+        }
+
+        if (Failed)
+        {
+            if (!failureTold) TellFailure();
+
+            // A recording cut short is no best run's: it may stop before the run that set the score.
+            return;
         }
 
         Log.Info($"recorded {recorder.Frames} frames to {Path}");
@@ -187,6 +261,24 @@ internal sealed class LaunchRecording : IDisposable
             {
                 Log.Warning($"an old recording could not be deleted: {e.Message}");
             }
+        }
+    }
+
+    private void TellFailure()
+    {
+        failureTold = true;
+        Log.Warning($"the recording stopped after frame {recorder.Frames}, the rest of this launch is not recorded: {recorder.Writer.Failure!.Message}");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left as it is: a reader takes a file without a whole header for what it is.
         }
     }
 

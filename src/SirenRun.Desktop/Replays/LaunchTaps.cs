@@ -1,4 +1,5 @@
 using SirenRun.Engine.Hosting;
+using SirenRun.Engine.Platform;
 
 namespace SirenRun.Desktop.Replays;
 
@@ -7,7 +8,8 @@ internal static class LaunchTaps
 {
     /// <summary>
     /// The launch's tap, and for a playback the options the recording was made with; false when the
-    /// recording to play cannot be read or played into the data folder (the reason is on stderr).
+    /// recording to play cannot be read or played into the data folder, or when --record names one
+    /// of the data folder's own files (the reason is on stderr).
     /// </summary>
     public static bool TryFor(ref CommandLineOptions options, out ILaunchTap? tap)
     {
@@ -21,6 +23,12 @@ internal static class LaunchTaps
         }
         else if (!options.NoRecord)
         {
+            if (options.Record is { } target && RecordTarget.Problem(target, options.DataDir ?? Application.DefaultDataPath()) is { } why)
+            {
+                CommandLineOptions.Refuse($"--record '{target}' {why}");
+                return false;
+            }
+
             // Only a window can show a finished run again.
             tap = new LaunchRecorder(options, offersRunReplay: !options.Headless);
         }

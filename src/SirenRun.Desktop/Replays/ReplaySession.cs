@@ -14,14 +14,16 @@ namespace SirenRun.Desktop.Replays;
 internal sealed class ReplaySession : ILaunchTap
 {
     private readonly string file;
-    private readonly bool ownFolder;
+    private readonly ReplayReader reader;
+    private readonly PlaybackFolder folder;
     private bool disposed;
 
-    private ReplaySession(string file, ReplayReader reader, string dataDir, bool ownFolder)
+    private ReplaySession(string file, ReplayReader reader, PlaybackFolder folder)
     {
         this.file = file;
-        this.ownFolder = ownFolder;
-        DataDir = dataDir;
+        this.reader = reader;
+        this.folder = folder;
+        DataDir = folder.Path;
         Player = new ReplayPlayer(reader, new PlaybackInput(reader.Header.Width, reader.Header.Height));
     }
 
@@ -36,7 +38,9 @@ internal sealed class ReplaySession : ILaunchTap
 
     /// <summary>
     /// Reads the recording's header and prepares its data folder (a temporary one, or
-    /// <paramref name="dataDir"/> when it is new or empty, kept afterwards); null with the reason on <paramref name="error"/>.
+    /// <paramref name="dataDir"/> when it is new or empty, kept afterwards); null with the reason on
+    /// <paramref name="error"/>, also when the folder cannot be made or written. Temporary folders
+    /// of playbacks that were killed are cleared first.
     /// </summary>
     public static ReplaySession? Open(string file, string? dataDir, TextWriter error)
     {
@@ -60,16 +64,36 @@ internal sealed class ReplaySession : ILaunchTap
             return null;
         }
 
-        var dir = dataDir is null ? Path.Combine(Path.GetTempPath(), "sirenrun-replay-" + Guid.NewGuid().ToString("N")) : Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(dir);
-        if (reader.Header.SaveFile is { } save) File.WriteAllText(LaunchRecording.SaveFile(dir), save);
-        if (reader.Header.Settings is { } settings) File.WriteAllText(LaunchRecording.SettingsFile(dir), settings);
+        if (reader.Header.Width > CommandLineOptions.MaxScreenEdge || reader.Header.Height > CommandLineOptions.MaxScreenEdge)
+        {
+            reader.Dispose();
+            error.WriteLine($"SirenRun: cannot play '{file}': it was recorded at {reader.Header.Width}x{reader.Header.Height}, larger than this game opens (at most {CommandLineOptions.MaxScreenEdge} on a side)");
+            return null;
+        }
+
+        if (dataDir is null) PlaybackFolder.ClearStale(Path.GetTempPath());
+        PlaybackFolder? folder = null;
+        try
+        {
+            folder = PlaybackFolder.Make(dataDir);
+            if (reader.Header.SaveFile is { } save) File.WriteAllText(LaunchRecording.SaveFile(folder.Path), save);
+            if (reader.Header.Settings is { } settings) File.WriteAllText(LaunchRecording.SettingsFile(folder.Path), settings);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            folder?.Dispose();
+            reader.Dispose();
+            var where = dataDir is null ? $"a playback folder in the temp folder {Path.GetTempPath()}" : $"the playback folder '{dataDir}'";
+            error.WriteLine($"SirenRun: cannot play '{file}': {where} cannot be made or written: {e.Message}");
+            return null;
+        }
+
         if (reader.Header.GameVersion != LaunchRecording.GameVersion)
         {
             error.WriteLine($"SirenRun: '{file}' was recorded by version {reader.Header.GameVersion}, this is {LaunchRecording.GameVersion}; it may play differently");
         }
 
-        return new ReplaySession(file, reader, dir, ownFolder: dataDir is null);
+        return new ReplaySession(file, reader, folder);
     }
 
     /// <summary>The recorded input takes the host's place; the launch is told it plays back.</summary>
@@ -139,18 +163,12 @@ internal sealed class ReplaySession : ILaunchTap
     public void Dispose()
     {
         if (Replay.Channel == Player) Replay.Channel = null;
-        if (!ownFolder || disposed) return;
+        if (disposed) return;
         disposed = true;
+        reader.Dispose();
 
         // The log is written in the playback's folder: closed before the folder goes.
-        Log.CloseFile();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"the playback folder {DataDir} could not be removed: {e.Message}");
-        }
+        if (folder.Temporary) Log.CloseFile();
+        folder.Dispose();
     }
 }

@@ -24,7 +24,8 @@ internal static class RunReplayWindow
 
     /// <summary>Shows the launch's last run with the launch's <paramref name="game"/>; returns once it is over, the player pressed Escape or the window is closing.</summary>
     /// <param name="device">The window's own input, polled once at the end so that keys pressed here do not reach the game.</param>
-    public static void Show(LaunchRecording recording, IGameSetup game, FrameRenderer renderer, IInputSource device)
+    /// <param name="stopping">Whether the launch was asked to end (a signal): that returns as a closing window does.</param>
+    public static void Show(LaunchRecording recording, IGameSetup game, FrameRenderer renderer, IInputSource device, Func<bool> stopping)
     {
         var live = World.Current;
         RunReplay? run;
@@ -53,7 +54,7 @@ internal static class RunReplayWindow
         var ended = (Stopwatch?)null;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !stopping())
             {
                 // The player's world keeps its music streams fed; nothing of it is stepped.
                 liveAudio.Update();

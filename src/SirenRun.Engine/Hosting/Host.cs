@@ -20,6 +20,7 @@ public abstract class Host : IDisposable
     private string? firstScene;
     private bool logOpen;
     private bool disposed;
+    private volatile bool stopRequested;
 
     protected Host(IGameSetup game, HostSettings settings)
     {
@@ -37,6 +38,15 @@ public abstract class Host : IDisposable
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>Whether the launch was asked from outside to end (<see cref="RequestStop"/>).</summary>
+    protected bool StopRequested => stopRequested;
+
+    /// <summary>
+    /// Asks the frame loop to end before its next frame, as closing the window does: the launch then
+    /// ends as usual (its recording finished, its settings and window stored). Safe from any thread.
+    /// </summary>
+    public void RequestStop() => stopRequested = true;
+
     /// <summary>Whether the frame about to run is the last one asked for.</summary>
     protected bool LastFrameNext => Settings.Frames == FramesRun + 1;
 
@@ -52,6 +62,7 @@ public abstract class Host : IDisposable
             }
 
             var code = RunPrepared();
+            if (stopRequested) Log.Info("the launch ended as it was asked from outside (a stop signal)");
             return Settings.Tap is { } tap && code == 0 ? tap.Finish(code) : code;
         }
         catch (Exception e)
@@ -132,23 +143,50 @@ public abstract class Host : IDisposable
             return $"--data-dir '{given}' is not a folder";
         }
 
+        if (Settings.DataDir is { } linked && DanglingLink(Application.persistentDataPath) is { } nowhere)
+        {
+            return $"--data-dir '{linked}' is a link to '{nowhere}', which does not exist";
+        }
+
         if (Settings.Screenshot is { } shot && ScreenshotTargetProblem(Path.GetFullPath(shot)) is { } why)
         {
             return $"--screenshot '{shot}' {why}";
         }
 
-        // Opening the log makes the data folder; without a log file, a folder named for the run is made here.
+        // A data folder asked for is made now, once nothing else can refuse the start; one that cannot be
+        // made refuses it (the game would run saving nothing). Opening the log makes the default one.
+        if (Settings.DataDir is { } asked && !Directory.Exists(Application.persistentDataPath))
+        {
+            try
+            {
+                Directory.CreateDirectory(Application.persistentDataPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"--data-dir '{asked}' cannot be made: {e.Message}";
+            }
+        }
+
         if (Settings.LogToFile)
         {
             Log.OpenFile(Application.persistentDataPath);
             logOpen = true;
         }
-        else if (Settings.DataDir is not null)
-        {
-            Directory.CreateDirectory(Application.persistentDataPath);
-        }
 
         return null;
+    }
+
+    /// <summary>Where <paramref name="path"/> leads when it is a symbolic link to nothing, else null.</summary>
+    private static string? DanglingLink(string path)
+    {
+        try
+        {
+            return FileKinds.Of(path) == FileKind.None ? new FileInfo(path).LinkTarget : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
@@ -181,6 +219,7 @@ public abstract class Host : IDisposable
     {
         while (Settings.Frames is not { } limit || FramesRun < limit)
         {
+            if (stopRequested) break;
             float? recorded = null;
             if (Settings.Tap is { } tap && tap.NextFrame(out var taped, out var more))
             {

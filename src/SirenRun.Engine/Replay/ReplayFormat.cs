@@ -41,6 +41,25 @@ public static class ReplayFormat
 
     internal const int BlockHeader = 8;
 
+    /// <summary>The game version's text: a version number and a build's name.</summary>
+    public const int MaxVersionBytes = 128;
+
+    /// <summary>The first scene's name.</summary>
+    public const int MaxSceneBytes = 128;
+
+    /// <summary>
+    /// The save file's and the stored settings' text, each. The game reads neither file beyond
+    /// about a megabyte; such a file is at most a million characters, and each of them at most
+    /// three bytes of UTF-8, so whatever the game could load fits.
+    /// </summary>
+    public const int MaxStoredTextBytes = 3 << 20;
+
+    /// <summary>A whole header: the texts at their bounds, their lengths and the fixed fields.</summary>
+    public const int MaxHeaderBytes = MaxVersionBytes + MaxSceneBytes + (2 * MaxStoredTextBytes) + 64;
+
+    /// <summary>A block of frames: the writer's block and one frame beyond it, with room to spare for a frame of many events.</summary>
+    public const int MaxBlockBytes = 1 << 20;
+
     /// <summary>A real frame time on the tick grain: the step the game is given and the recording keeps.</summary>
     public static float Quantize(double seconds) => FromTicks((int)Math.Round(Math.Clamp(seconds, 0d, 10d) / Tick));
 

@@ -7,10 +7,16 @@ namespace SirenRun.Engine.Replay;
 /// <summary>
 /// Reads a recording frame by frame. It stops cleanly at the end mark, after the last whole frame of
 /// a file cut short, or at the first damaged block, and says which (<see cref="Problem"/>).
+/// It holds one block at a time, never the whole file, and every length the file gives is checked
+/// against its bound before anything is made of that size.
 /// </summary>
-public sealed class ReplayReader
+public sealed class ReplayReader : IDisposable
 {
-    private readonly byte[] data;
+    private const int LeadBytes = 18;
+
+    private readonly Stream stream;
+    private readonly byte[] blockHead = new byte[ReplayFormat.BlockHeader];
+    private byte[] data = new byte[ReplayWriter.BlockBytes * 2];
     private int blockEnd;
     private int at;
     private bool blockChecked;
@@ -20,11 +26,10 @@ public sealed class ReplayReader
     private int yq;
     private InputSnapshot input;
 
-    private ReplayReader(byte[] data, ReplayHeader header, int framesStart)
+    private ReplayReader(Stream stream, ReplayHeader header)
     {
-        this.data = data;
+        this.stream = stream;
         Header = header;
-        at = blockEnd = framesStart;
         input.Buttons = InputButtons.None;
     }
 
@@ -42,39 +47,66 @@ public sealed class ReplayReader
     /// <summary>Whether the last frame read is damaged or cut short (nothing more will come).</summary>
     public bool Stopped => Ended || Problem is not null;
 
-    public static ReplayReader Open(string path) => FromBytes(File.ReadAllBytes(path));
+    /// <summary>Opens a recording file (shared: the launch may still be writing it) and reads its header.</summary>
+    public static ReplayReader Open(string path)
+    {
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 64 * 1024);
+        try
+        {
+            return FromStream(stream);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>Reads the header; throws <see cref="ReplayFormatException"/> when it is not a whole, sound recording header.</summary>
-    public static ReplayReader FromBytes(byte[] data)
+    public static ReplayReader FromBytes(byte[] data) => FromStream(new MemoryStream(data, writable: false));
+
+    /// <summary>Reads the header from <paramref name="stream"/>, which the reader then owns.</summary>
+    public static ReplayReader FromStream(Stream stream)
     {
-        if (data.Length < 18 || !data.AsSpan(0, 8).SequenceEqual(ReplayFormat.Magic))
+        ArgumentNullException.ThrowIfNull(stream);
+        Span<byte> lead = stackalloc byte[LeadBytes];
+        if (stream.ReadAtLeast(lead, LeadBytes, throwOnEndOfStream: false) < LeadBytes || !lead[..8].SequenceEqual(ReplayFormat.Magic))
         {
             throw new ReplayFormatException("not a Siren Run recording (no recording mark at its start)");
         }
 
-        var version = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(8));
+        var version = BinaryPrimitives.ReadUInt16LittleEndian(lead[8..]);
         if (version != ReplayFormat.Version)
         {
             throw new ReplayFormatException($"recording format {version} is not the one this game reads ({ReplayFormat.Version})");
         }
 
-        var length = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(10));
-        var crc = BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(14));
-        if (length < 0 || length > data.Length - 18) throw new ReplayFormatException("the recording's header is cut short");
-        var bytes = data.AsSpan(18, length);
+        var length = BinaryPrimitives.ReadInt32LittleEndian(lead[10..]);
+        var crc = BinaryPrimitives.ReadUInt32LittleEndian(lead[14..]);
+        if (length < 0) throw new ReplayFormatException("the recording's header is damaged (its length is below 0)");
+        if (length > ReplayFormat.MaxHeaderBytes)
+        {
+            throw new ReplayFormatException($"the recording's header is {length} bytes, more than this game reads ({ReplayFormat.MaxHeaderBytes})");
+        }
+        if (stream.CanSeek && length > stream.Length - LeadBytes) throw new ReplayFormatException("the recording's header is cut short");
+
+        var bytes = new byte[length];
+        if (stream.ReadAtLeast(bytes, length, throwOnEndOfStream: false) < length) throw new ReplayFormatException("the recording's header is cut short");
         if (Crc32.Of(bytes) != crc) throw new ReplayFormatException("the recording's header is damaged (its checksum does not match)");
         ReplayHeader header;
         try
         {
-            header = DecodeHeader(bytes.ToArray());
+            header = DecodeHeader(bytes);
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or FormatException or ArgumentException)
         {
-            throw new ReplayFormatException($"the recording's header cannot be read: {e.Message}");
+            throw new ReplayFormatException($"the recording's header cannot be read: {Short(e.Message)}");
         }
 
-        return new ReplayReader(data, header, 18 + length);
+        return new ReplayReader(stream, header);
     }
+
+    public void Dispose() => stream.Dispose();
 
     /// <summary>Fills the next frame; false when there is none (see <see cref="Ended"/> and <see cref="Problem"/>).</summary>
     public bool Next(ReplayFrame frame)
@@ -96,38 +128,40 @@ public sealed class ReplayReader
 
     private bool NextBlock()
     {
-        if (at + ReplayFormat.BlockHeader > data.Length)
+        if (stream.ReadAtLeast(blockHead, ReplayFormat.BlockHeader, throwOnEndOfStream: false) < ReplayFormat.BlockHeader)
         {
             Problem = $"the recording is cut short after frame {FramesRead}";
             return false;
         }
 
-        var length = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(at));
-        var crc = BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(at + 4));
+        var length = BinaryPrimitives.ReadInt32LittleEndian(blockHead);
+        var crc = BinaryPrimitives.ReadUInt32LittleEndian(blockHead.AsSpan(4));
         if (length == 0)
         {
             Ended = true;
             return false;
         }
 
-        if (length < 0)
+        if (length < 0 || length > ReplayFormat.MaxBlockBytes)
         {
             Problem = $"the recording is damaged after frame {FramesRead}";
             return false;
         }
 
-        at += ReplayFormat.BlockHeader;
-        if (length > data.Length - at)
+        if (data.Length < length) Array.Resize(ref data, Math.Min(ReplayFormat.MaxBlockBytes, Math.Max(length, data.Length * 2)));
+        var read = stream.ReadAtLeast(data.AsSpan(0, length), length, throwOnEndOfStream: false);
+        at = 0;
+        if (read < length)
         {
             // The last block was being written when the process stopped: its whole frames still count.
-            blockEnd = data.Length;
+            blockEnd = read;
             blockChecked = false;
             return at < blockEnd || Fail($"the recording is cut short after frame {FramesRead}");
         }
 
-        blockEnd = at + length;
+        blockEnd = length;
         blockChecked = true;
-        if (Crc32.Of(data.AsSpan(at, length)) != crc) return Fail($"the recording is damaged after frame {FramesRead}");
+        if (Crc32.Of(data.AsSpan(0, length)) != crc) return Fail($"the recording is damaged after frame {FramesRead}");
         return true;
     }
 
@@ -237,7 +271,11 @@ public sealed class ReplayReader
                     break;
                 case ReplayFormat.EventClock:
                     if (at + 8 > blockEnd) return false;
-                    e.AddClock(BinaryPrimitives.ReadInt64LittleEndian(data.AsSpan(at)));
+                    var clock = BinaryPrimitives.ReadInt64LittleEndian(data.AsSpan(at));
+
+                    // A calendar reading is a date the calendar has.
+                    if (clock < DateTime.MinValue.Ticks || clock > DateTime.MaxValue.Ticks) return false;
+                    e.AddClock(clock);
                     at += 8;
                     break;
                 default:
@@ -298,15 +336,15 @@ public sealed class ReplayReader
         using var r = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
         var header = new ReplayHeader
         {
-            GameVersion = r.ReadString(),
+            GameVersion = ReadName(r, ReplayFormat.MaxVersionBytes, "game version"),
             Seed = r.ReadInt32(),
             Width = r.ReadInt32(),
             Height = r.ReadInt32(),
-            Scene = r.ReadString(),
+            Scene = ReadName(r, ReplayFormat.MaxSceneBytes, "scene name"),
         };
         var flags = r.ReadByte();
-        var save = ReadOptional(r);
-        var settings = ReadOptional(r);
+        var save = ReadOptional(r, "save file");
+        var settings = ReadOptional(r, "stored settings");
         var started = r.ReadInt64();
         if (header.Width is < 1 or > 1 << 16 || header.Height is < 1 or > 1 << 16) throw new FormatException("the window size is out of range");
         if (started < DateTime.MinValue.Ticks || started > DateTime.MaxValue.Ticks) throw new FormatException("the start time is out of range");
@@ -321,5 +359,26 @@ public sealed class ReplayReader
         };
     }
 
-    private static string? ReadOptional(BinaryReader r) => r.ReadBoolean() ? r.ReadString() : null;
+    /// <summary>A string of at most <paramref name="max"/> UTF-8 bytes, its length checked before it is read.</summary>
+    private static string ReadText(BinaryReader r, int max, string what)
+    {
+        var length = r.Read7BitEncodedInt();
+        if (length < 0 || length > max) throw new FormatException($"the {what} is {length} bytes, more than a recording holds ({max})");
+        var bytes = r.ReadBytes(length);
+        if (bytes.Length < length) throw new EndOfStreamException($"the {what} is cut short");
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    /// <summary>A short text shown to people (a version, a scene name): no control characters.</summary>
+    private static string ReadName(BinaryReader r, int max, string what)
+    {
+        var text = ReadText(r, max, what);
+        if (text.Any(char.IsControl)) throw new FormatException($"the {what} is not plain text");
+        return text;
+    }
+
+    private static string? ReadOptional(BinaryReader r, string what) => r.ReadBoolean() ? ReadText(r, ReplayFormat.MaxStoredTextBytes, what) : null;
+
+    /// <summary>A reason quoted from elsewhere, cut to a line's length.</summary>
+    private static string Short(string text) => text.Length <= 200 ? text : text[..200] + "...";
 }

@@ -6,7 +6,9 @@ namespace SirenRun.Engine.Replay;
 /// <summary>
 /// Writes a recording: the header at once, then each frame's changes into one reused buffer that
 /// goes to the stream as a whole block (one write) when it fills or when asked. Writing a frame
-/// allocates nothing.
+/// allocates nothing. A stream that stops taking blocks (a full disk) ends the recording there:
+/// the file keeps the frames it had, the writer keeps the reason in <see cref="Failure"/> and
+/// takes no more frames, and nothing is thrown at the game.
 /// </summary>
 public sealed class ReplayWriter : IDisposable
 {
@@ -53,10 +55,13 @@ public sealed class ReplayWriter : IDisposable
     /// <summary>Bytes of frames waiting in the buffer.</summary>
     public int Pending => used - ReplayFormat.BlockHeader;
 
+    /// <summary>Why the stream stopped taking blocks, or null while it takes them.</summary>
+    public IOException? Failure { get; private set; }
+
     /// <summary>Adds one frame: its time step, what it read, and its events (which may be null).</summary>
     public void WriteFrame(float dt, in InputSnapshot input, ReplayEvents? events)
     {
-        if (closed) return;
+        if (closed || Failure is not null) return;
         if (used + FrameRoom > buffer.Length) Flush();
         var eventBytes = events is null || events.IsEmpty ? 0 : 3 + events.CheckpointCount * 5 + events.ClockCount * 9;
         if (used + FrameRoom + eventBytes > buffer.Length)
@@ -107,7 +112,7 @@ public sealed class ReplayWriter : IDisposable
     public void Flush()
     {
         var payload = used - ReplayFormat.BlockHeader;
-        if (payload == 0 || closed) return;
+        if (payload == 0 || closed || Failure is not null) return;
         WriteBlock(payload);
         used = ReplayFormat.BlockHeader;
     }
@@ -119,7 +124,7 @@ public sealed class ReplayWriter : IDisposable
         try
         {
             Flush();
-            WriteBlock(0);
+            if (Failure is null) WriteBlock(0);
         }
         finally
         {
@@ -133,8 +138,18 @@ public sealed class ReplayWriter : IDisposable
         var span = buffer.AsSpan(0, ReplayFormat.BlockHeader + payload);
         BinaryPrimitives.WriteInt32LittleEndian(span, payload);
         BinaryPrimitives.WriteUInt32LittleEndian(span[4..], Crc32.Of(span[ReplayFormat.BlockHeader..]));
-        stream.Write(buffer, 0, span.Length);
-        stream.Flush();
+        try
+        {
+            stream.Write(buffer, 0, span.Length);
+            stream.Flush();
+        }
+        catch (IOException e)
+        {
+            // What reached the file is still a recording cut short; nothing more is tried.
+            Failure = e;
+            return;
+        }
+
         BytesWritten += span.Length;
     }
 
@@ -221,6 +236,11 @@ public sealed class ReplayWriter : IDisposable
 
     private static byte[] EncodeHeader(ReplayHeader h)
     {
+        // Nothing is written that the reader would refuse.
+        Bound(h.GameVersion, ReplayFormat.MaxVersionBytes, "game version", name: true);
+        Bound(h.Scene, ReplayFormat.MaxSceneBytes, "scene name", name: true);
+        Bound(h.SaveFile, ReplayFormat.MaxStoredTextBytes, "save file's text", name: false);
+        Bound(h.Settings, ReplayFormat.MaxStoredTextBytes, "stored settings' text", name: false);
         using var ms = new MemoryStream();
         using var w = new BinaryWriter(ms, Encoding.UTF8);
         w.Write(h.GameVersion);
@@ -234,6 +254,14 @@ public sealed class ReplayWriter : IDisposable
         w.Write(h.StartedUtc.ToUniversalTime().Ticks);
         w.Flush();
         return ms.ToArray();
+    }
+
+    private static void Bound(string? text, int max, string what, bool name)
+    {
+        if (text is null) return;
+        var bytes = Encoding.UTF8.GetByteCount(text);
+        if (bytes > max) throw new ArgumentException($"the {what} is {bytes} bytes, more than a recording holds ({max})");
+        if (name && text.Any(char.IsControl)) throw new ArgumentException($"the {what} is not plain text");
     }
 
     private static void WriteOptional(BinaryWriter w, string? text)
