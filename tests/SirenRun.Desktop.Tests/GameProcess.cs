@@ -43,7 +43,10 @@ internal static class GameProcess
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null) => Run(Program(), args, environment);
 
-    private static Result Run(string program, IEnumerable<string> args, IDictionary<string, string>? environment)
+    /// <summary>Runs the game, failing (not hanging) when it does not end within <paramref name="patience"/>.</summary>
+    public static Result Run(IEnumerable<string> args, TimeSpan patience) => Run(Program(), args, null, patience);
+
+    private static Result Run(string program, IEnumerable<string> args, IDictionary<string, string>? environment, TimeSpan? patience = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -61,7 +64,7 @@ internal static class GameProcess
         using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Patience))
+        if (!p.WaitForExit(patience ?? Patience))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not end: {string.Join(' ', args)}");
