@@ -43,6 +43,9 @@ internal static class GameProcess
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null) => Run(Program(), args, environment);
 
+    /// <summary>Runs the game, failing (not hanging) when it does not end within <paramref name="patience"/>.</summary>
+    public static Result Run(IEnumerable<string> args, TimeSpan patience) => Run(Program(), args, null, patience);
+
     /// <summary>Starts the game and leaves it running: the test signals it and then waits for its end.</summary>
     public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null) => new(Launch(Program(), args, environment), string.Join(' ', args));
 
@@ -108,12 +111,12 @@ internal static class GameProcess
         return Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started");
     }
 
-    private static Result Run(string program, IEnumerable<string> args, IDictionary<string, string>? environment)
+    private static Result Run(string program, IEnumerable<string> args, IDictionary<string, string>? environment, TimeSpan? patience = null)
     {
         using var p = Launch(program, args, environment);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Patience))
+        if (!p.WaitForExit(patience ?? Patience))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not end: {string.Join(' ', args)}");

@@ -25,4 +25,42 @@ public class RecordingRotationTests
         string[] expected = [own, Name(1), .. Enumerable.Range(3, 9).Select(Name)];
         Assert.Equal(expected.Order(StringComparer.Ordinal), left);
     }
+
+    [SkippableFact]
+    public void Only_the_game_s_own_recordings_are_cleared_away()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "links are made differently there");
+        using var t = new TempFolder();
+        using var outside = new TempFolder();
+        for (var i = 1; i <= 12; i++) File.WriteAllText(t.File(Name(i)), "old");
+
+        // Not the game's: names it never gives, a folder and a link under its names.
+        string[] others = ["notes.srr", "my best run.srr", "20250101-000000-00.srr"];
+        foreach (var n in others) File.WriteAllText(t.File(n), "the player's");
+        Directory.CreateDirectory(t.File("20240101-000000-001.srr"));
+        File.WriteAllText(outside.File("kept.srr"), "elsewhere");
+        File.CreateSymbolicLink(t.File("20240101-000000-002.srr"), outside.File("kept.srr"));
+
+        LaunchRecording.Rotate(t.Path, LaunchRecording.Kept - 1, except: Name(12));
+
+        var left = Directory.GetFileSystemEntries(t.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        string[] expected = [.. others, "20240101-000000-001.srr", "20240101-000000-002.srr", .. Enumerable.Range(3, 10).Select(Name)];
+        Assert.Equal(expected.Order(StringComparer.Ordinal), left);
+        Assert.Equal("elsewhere", File.ReadAllText(outside.File("kept.srr")));
+    }
+
+    [SkippableFact]
+    public void Nothing_is_cleared_away_in_a_recordings_folder_that_is_a_link()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "links are made differently there");
+        using var t = new TempFolder();
+        using var outside = new TempFolder();
+        for (var i = 1; i <= 15; i++) File.WriteAllText(outside.File(Name(i)), "elsewhere");
+        var folder = t.File(LaunchRecording.Folder);
+        Directory.CreateSymbolicLink(folder, outside.Path);
+
+        LaunchRecording.Rotate(folder, LaunchRecording.Kept - 1, except: Name(15));
+
+        Assert.Equal(15, Directory.GetFiles(outside.Path).Length);
+    }
 }

@@ -86,6 +86,27 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(3, PlayerPrefs.GetInt("coins", 7));
     }
 
+    [Theory]
+    // A hand-written file, taken as it is: the same text, its spacing too.
+    [InlineData("{ \"coins\" : 3 }", "{ \"coins\" : 3 }")]
+    // Refused: not settings, or too large to be settings; the game starts with none.
+    [InlineData("{\"coins\":", null)]
+    [InlineData("[1, 2]", null)]
+    [InlineData("too large", null)]
+    [InlineData(null, null)]
+    public void The_stored_text_is_what_was_read_when_it_was_taken_as_the_settings(string? file, string? stored)
+    {
+        if (file == "too large") file = "{\"notes\":\"" + new string('x', (int)PlayerPrefs.MaxFileBytes) + "\"}";
+        if (file is not null) File.WriteAllText(PrefsFile, file);
+        PlayerPrefs.Reload();
+
+        Assert.Equal(stored, PlayerPrefs.StoredText);
+
+        // Once changed, it is the text written, as the file then holds it.
+        PlayerPrefs.SetInt("music", 1);
+        Assert.Equal(File.ReadAllText(PrefsFile), PlayerPrefs.StoredText);
+    }
+
     [Fact]
     public void AtomicFile_replaces_the_whole_file_and_leaves_no_temporary_behind()
     {

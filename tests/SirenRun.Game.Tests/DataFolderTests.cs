@@ -101,17 +101,24 @@ public sealed class DataFolderTests
         }
     }
 
-    [Fact]
-    public void A_task_list_of_240000_rows_loads_cut_to_its_bound_and_without_repeats()
+    /// <summary>A save whose task list has the given number of rows, their ids repeating every thousand.</summary>
+    private static string WithTaskRows(int count)
     {
         var rows = new StringBuilder();
-        for (var i = 0; i < 240_000; i++)
+        for (var i = 0; i < count; i++)
         {
             if (i > 0) rows.Append(',');
             rows.Append("{\"id\":\"").Append(i % 1000).Append("\",\"deitl\":\"Score 300 in one run\",\"coinNumber\":\"300\",\"condition\":\"300s\"}");
         }
 
-        var (scene, logs) = LaunchWith(With("listData", "[" + rows + "]").Replace("\"isFirstLoadTask\":true", "\"isFirstLoadTask\":false", StringComparison.Ordinal));
+        return With("listData", "[" + rows + "]").Replace("\"isFirstLoadTask\":true", "\"isFirstLoadTask\":false", StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_task_list_of_9000_rows_loads_cut_to_its_bound_and_without_repeats()
+    {
+        // Some 800 KB: within the save file's bound, with far more rows than a save may keep.
+        var (scene, logs) = LaunchWith(WithTaskRows(9000));
         using (scene)
         {
             Assert.Equal(SaveRepair.MaxTaskRows, Global.listData.Count);
@@ -119,6 +126,98 @@ public sealed class DataFolderTests
             Assert.Equal("0", Global.listData[0].id);
             Assert.Single(logs, l => l.Level == LogLevel.Warning && l.Message.Contains("'listData'", StringComparison.Ordinal));
         }
+    }
+
+    [Theory]
+    [InlineData("gameData.json")]
+    [InlineData("prefs.json")]
+    public void A_save_or_settings_file_beyond_its_size_bound_is_kept_aside_unread_and_the_game_starts_fresh(string name)
+    {
+        // Both are whole, readable JSON: only their size makes them no save and no settings.
+        var text = name == "gameData.json"
+            ? WithTaskRows(40_000)
+            : "{\"Coins\":8,\"notes\":\"" + new string('x', (int)PlayerPrefs.MaxFileBytes) + "\"}";
+        Assert.True(text.Length > SaveControl.MaxFileBytes && text.Length > PlayerPrefs.MaxFileBytes);
+
+        var (scene, logs) = Launch(dir => File.WriteAllText(Path.Combine(dir, name), text));
+        using (scene)
+        {
+            var dir = scene.Harness.DataDir;
+            Assert.Equal((1, 0), (Global.level, Global.coinNumber));
+            Assert.Equal(3, PlayerPrefs.GetInt("Coins", 3));
+            Assert.Equal(text, File.ReadAllText(Assert.Single(KeptAside(dir, name))));
+            if (name == "gameData.json") Assert.Contains(logs, l => l.Level == LogLevel.Error && l.Message.Contains("bytes", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void The_largest_save_the_game_makes_is_far_within_the_save_file_bound()
+    {
+        // Every field at its longest: each car id there may be, the task list at its bound with the
+        // table's longest texts, every video car's count, the largest figures.
+        var longest = JsonConvertTasks().OrderByDescending(t => t.deitl.Length + t.coinNumber.Length + t.condition.Length).First();
+        var save = new SaveData
+        {
+            level = Tally.MaxLevel,
+            coinNumber = int.MaxValue,
+            currentExp = "2.147483E+09",
+            bestScore = "2.147483E+09",
+            maxExp = "2.147483E+09",
+            leveCount = int.MaxValue,
+            audio = 1,
+            skinData = Enumerable.Range(0, SaveRepair.MaxCarIds).Select(i => $"SkinGame/{i}_{i}").ToList(),
+            currentSkin = "SkinGame/255_255",
+            hp = int.MaxValue,
+            speed = "2.147483E+09",
+            roteSpeed = "2.147483E+09",
+            index = int.MaxValue,
+            videoCount = Enumerable.Repeat(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), SkinManager.VideoSlots).ToList(),
+            taskID = "255",
+            listData = Enumerable.Range(0, SaveRepair.MaxTaskRows)
+                .Select(i => new TaskData { id = (1000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), deitl = longest.deitl, coinNumber = longest.coinNumber, condition = longest.condition })
+                .ToList(),
+        };
+
+        var bytes = Encoding.UTF8.GetByteCount(SaveJson.Write(save));
+
+        Assert.InRange(bytes * 16, 0, SaveControl.MaxFileBytes);
+        Assert.NotNull(SaveJson.Read(SaveJson.Write(save)));
+    }
+
+    private static List<TaskData> JsonConvertTasks() =>
+        Newtonsoft.Json.JsonConvert.DeserializeObject<List<TaskData>>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Table", "tasks.json")))!;
+
+    [Fact]
+    public void The_save_file_is_read_once_and_the_play_scene_loads_the_launch_s_own_read()
+    {
+        var dir = TempDir();
+        var file = Path.Combine(dir, "gameData.json");
+        File.WriteAllText(file, Save);
+        using var scene = new PanelScene(dir, beforeLoad: () =>
+        {
+            // The launch takes the save as it starts; a change to the file after that is not what it started from.
+            Assert.Equal(Save, SaveControl.StartText());
+            File.WriteAllText(file, With("coinNumber", "5"));
+        });
+
+        Assert.Equal(900, Global.coinNumber);
+        Assert.Equal(Save, SaveControl.StartText());
+    }
+
+    [Theory]
+    [InlineData("{\"level\":")]
+    [InlineData("fifo")]
+    public void A_save_the_loader_refuses_is_no_start_text_and_is_kept_aside_by_the_load(string content)
+    {
+        if (OperatingSystem.IsWindows() && content == "fifo") return;
+        var dir = TempDir();
+        var file = Path.Combine(dir, "gameData.json");
+        if (content == "fifo") MakeFifo(file);
+        else File.WriteAllText(file, content);
+        using var scene = new PanelScene(dir, beforeLoad: () => Assert.Null(SaveControl.StartText()));
+
+        Assert.Equal((1, 0), (Global.level, Global.coinNumber));
+        Assert.Single(KeptAside(dir, "gameData.json"));
     }
 
     [Fact]
@@ -300,6 +399,84 @@ public sealed class DataFolderTests
         {
             AnalyticsLog.MaxBytes = previous;
         }
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_older_analytics_file_is_kept_aside_and_the_turn_over_goes_on()
+    {
+        using var h = new GameHarness();
+        var dir = TempDir();
+        Directory.CreateDirectory(Path.Combine(dir, AnalyticsLog.OlderFileName, "inside"));
+        var previous = AnalyticsLog.MaxBytes;
+        AnalyticsLog.MaxBytes = 1000;
+        try
+        {
+            var log = new AnalyticsLog(dir);
+            for (var i = 0; i < 100; i++) log.Write("game", ("kind", "design"), ("id", "homePage:start" + i));
+
+            // No line is lost to the turn-over: every one is in the log or the older file.
+            var older = Path.Combine(dir, AnalyticsLog.OlderFileName);
+            var current = Path.Combine(dir, AnalyticsLog.FileName);
+            Assert.True(File.Exists(older));
+            var ids = AnalyticsLog.ReadRecords(older).Concat(AnalyticsLog.ReadRecords(current)).Select(r => (string)r["id"]!).ToList();
+            Assert.Equal("homePage:start99", ids[^1]);
+            Assert.InRange(ids.Count, 10, 100);
+            Assert.True(Directory.Exists(Path.Combine(Assert.Single(KeptAside(dir, AnalyticsLog.OlderFileName)), "inside")));
+            Assert.Single(h.Logs, l => l.Level == LogLevel.Warning);
+        }
+        finally
+        {
+            AnalyticsLog.MaxBytes = previous;
+        }
+    }
+
+    [Fact]
+    public void Analytics_lines_that_cannot_be_written_warn_once_for_each_spell_of_failures()
+    {
+        using var h = new GameHarness();
+        var dir = TempDir();
+
+        // The log's folder is a file: no line can be written until it is taken away.
+        var blocked = Path.Combine(dir, "blocked");
+        File.WriteAllText(blocked, "in the way");
+        var log = new AnalyticsLog(blocked);
+        void Lines(int n)
+        {
+            for (var i = 0; i < n; i++) log.Write("game", ("kind", "design"), ("id", "a" + i));
+        }
+
+        Lines(20);
+        File.Delete(blocked);
+        Lines(5);
+        Directory.Delete(blocked, recursive: true);
+        File.WriteAllText(blocked, "in the way again");
+        Lines(20);
+
+        var warnings = h.Logs.Where(l => l.Level == LogLevel.Warning).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, w => Assert.Contains("analytics", w.Message, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("dangling")]
+    public void A_link_in_place_of_the_analytics_log_is_kept_aside_and_where_it_leads_is_never_written(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = TempDir();
+        var outside = TempDir();
+        var target = Path.Combine(outside, "elsewhere.jsonl");
+        if (kind == "file") File.WriteAllText(target, "{\"id\":\"outside\"}\n");
+        var file = Path.Combine(dir, AnalyticsLog.FileName);
+        File.CreateSymbolicLink(file, target);
+
+        new AnalyticsLog(dir).Write("game", ("kind", "design"), ("id", "inside"));
+
+        Assert.Equal(kind == "file" ? ["elsewhere.jsonl"] : [], Directory.GetFiles(outside).Select(Path.GetFileName));
+        if (kind == "file") Assert.Equal("{\"id\":\"outside\"}\n", File.ReadAllText(target));
+        Assert.Equal(FileKind.Regular, FileKinds.OfEntry(file));
+        Assert.Equal(["inside"], AnalyticsLog.ReadRecords(file).Select(r => (string)r["id"]!));
+        Assert.Equal(target, new FileInfo(Assert.Single(KeptAside(dir, AnalyticsLog.FileName))).LinkTarget);
     }
 
     [Fact]

@@ -5,16 +5,18 @@ using Newtonsoft.Json.Linq;
 using SirenRun.Engine.Core;
 using SirenRun.Engine.Platform;
 using SirenRun.Engine.Replay;
+using SaveControl = SirenRun.Game.State.SaveControl;
 
 namespace SirenRun.Desktop.Replays;
 
 /// <summary>
-/// The recording of this launch: made at start from the save file and stored settings as they are
-/// then, written frame by frame, closed at the end. Into the data folder's replays/ unless
-/// --record names a file; there the ten newest are kept, and the one whose launch set the best score.
-/// What is recorded reaches the disk every few seconds of real time, so a launch that is killed
-/// loses only its last seconds; a disk that stops taking the file ends the recording with one
-/// warning and the launch goes on unrecorded.
+/// The recording of this launch: made at start from the save file and stored settings as the game
+/// took them (none that it refused), written frame by frame, closed at the end. Into the data
+/// folder's replays/ unless --record names a file; there the ten newest of the game's own
+/// recordings are kept, and the one whose launch set the best score. What is recorded reaches the
+/// disk every few seconds of real time, so a launch that is killed loses only its last seconds; a
+/// disk that stops taking the file ends the recording with one warning and the launch goes on
+/// unrecorded.
 /// </summary>
 internal sealed class LaunchRecording : IDisposable
 {
@@ -84,7 +86,11 @@ internal sealed class LaunchRecording : IDisposable
     /// </summary>
     public static LaunchRecording? Start(CommandLineOptions options, string dataDir, int seed, string scene, IInputSource input, bool offersRunReplay)
     {
-        var save = ReadText(SaveFile(dataDir));
+        // What the game starts from, read once by its own loaders and within their bounds: a save or
+        // settings file they refuse (too large, damaged, not a file) is not carried, and the
+        // playback starts fresh as this launch does. The settings come as the game holds them now
+        // (the window may have been stored since they were read).
+        var save = SaveControl.StartText();
         var header = new ReplayHeader
         {
             GameVersion = GameVersion,
@@ -96,7 +102,7 @@ internal sealed class LaunchRecording : IDisposable
             NoAds = options.NoAds,
             RunReplays = offersRunReplay,
             SaveFile = save,
-            Settings = ReadText(SettingsFile(dataDir)),
+            Settings = PlayerPrefs.StoredText,
             StartedUtc = DateTime.UtcNow,
         };
 
@@ -108,6 +114,14 @@ internal sealed class LaunchRecording : IDisposable
             if (inFolder)
             {
                 var folder = System.IO.Path.Combine(dataDir, Folder);
+                if (FileKinds.OfEntry(folder) is not (FileKind.None or FileKind.Folder))
+                {
+                    // The recordings are the data folder's own: a link in the folder's place would
+                    // have them written (and the old ones cleared away) wherever it leads.
+                    var kept = AtomicFile.KeepAside(folder);
+                    Log.Warning($"{folder} was not a folder of the data folder's own; kept aside as {System.IO.Path.GetFileName(kept)}");
+                }
+
                 Directory.CreateDirectory(folder);
                 path = System.IO.Path.Combine(folder, header.StartedUtc.ToString("yyyyMMdd'-'HHmmss'-'fff", CultureInfo.InvariantCulture) + Extension);
             }
@@ -213,7 +227,7 @@ internal sealed class LaunchRecording : IDisposable
         }
 
         Log.Info($"recorded {recorder.Frames} frames to {Path}");
-        if (inFolder && BestScore(ReadText(SaveFile(Application.persistentDataPath))) > startBest)
+        if (inFolder && BestScore(ReadText(SaveFile(Application.persistentDataPath), SaveControl.MaxFileBytes)) > startBest)
         {
             // This launch set a best score: its recording stays until a later best replaces it.
             try
@@ -229,15 +243,25 @@ internal sealed class LaunchRecording : IDisposable
 
     /// <summary>
     /// Deletes all but the newest <paramref name="keep"/> recordings of the folder, the best run's
-    /// and <paramref name="except"/> (this launch's own, whatever its name says of the clock).
+    /// and <paramref name="except"/> (this launch's own, whatever its name says of the clock). Only
+    /// the game's own recordings go: regular files under the names it gives them, in a folder that
+    /// is not a link to somewhere else.
     /// </summary>
     internal static void Rotate(string folder, int keep, string except)
     {
-        var best = ReadText(System.IO.Path.Combine(folder, BestIndex))?.Trim();
+        if (FileKinds.OfEntry(folder) != FileKind.Folder)
+        {
+            Log.Warning($"the old recordings are not cleared away: {folder} is not a folder of the data folder's own");
+            return;
+        }
+
+        var best = ReadText(System.IO.Path.Combine(folder, BestIndex), BestIndexMaxBytes)?.Trim();
         string[] files;
         try
         {
-            files = Directory.GetFiles(folder, "*" + Extension);
+            files = Directory.GetFiles(folder, "*" + Extension)
+                .Where(f => IsOwnName(System.IO.Path.GetFileName(f)) && FileKinds.OfEntry(f) == FileKind.Regular)
+                .ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -282,17 +306,25 @@ internal sealed class LaunchRecording : IDisposable
         }
     }
 
-    private static string? ReadText(string path)
+    /// <summary>Whether a name is one this class gives a recording: its start's UTC time, "yyyyMMdd-HHmmss-fff.srr".</summary>
+    internal static bool IsOwnName(string? name)
     {
-        try
+        const string Shape = "00000000-000000-000";
+        if (name is null || name.Length != Shape.Length + Extension.Length || !name.EndsWith(Extension, StringComparison.Ordinal)) return false;
+        for (var i = 0; i < Shape.Length; i++)
         {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            if (Shape[i] == '-' ? name[i] != '-' : !char.IsAsciiDigit(name[i])) return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+
+        return true;
     }
+
+    // best.txt holds one recording's name.
+    private const long BestIndexMaxBytes = 4096;
+
+    /// <summary>A file of the data folder through its one reader (nothing that blocks, no link followed); null when it is not there or not readable.</summary>
+    private static string? ReadText(string path, long maxBytes) =>
+        AtomicFile.TryRead(path, out var text, out _, maxBytes) == FileRead.Read ? text : null;
 
     private static float BestScore(string? save)
     {

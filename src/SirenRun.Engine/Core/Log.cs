@@ -33,6 +33,16 @@ public static class Log
         set => Sink.ToConsole = value;
     }
 
+    /// <summary>
+    /// Size at which the current world's log.txt turns over to log.1.txt (replacing the older one)
+    /// and a new log.txt starts: about 4 MB, some two thousand launches.
+    /// </summary>
+    public static long MaxFileBytes
+    {
+        get => Sink.MaxFileBytes;
+        set => Sink.MaxFileBytes = value;
+    }
+
     /// <summary>Opens (appends to) log.txt in the given folder for the current world; its earlier file is closed.</summary>
     public static void OpenFile(string folder) => Sink.OpenFile(folder);
 

@@ -7,10 +7,17 @@ namespace SirenRun.Engine.Core;
 /// <summary>
 /// Where one world's log lines go: the console, its log.txt and its listeners. A log that cannot be
 /// written (a full disk, a file taken away) loses lines, never the game: every line goes to the
-/// file in one unbuffered write, so nothing is left over for a flush on close to fail on.
+/// file in one unbuffered write, so nothing is left over for a flush on close to fail on. At
+/// <see cref="MaxFileBytes"/> the file becomes log.1.txt (replacing the older one) and a new one
+/// starts, so the log stays bounded however many launches append to it.
 /// </summary>
 internal sealed class LogSink
 {
+    public const string FileName = "log.txt";
+
+    /// <summary>The one older file kept beside the log.</summary>
+    public const string OlderFileName = "log.1.txt";
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private readonly object gate = new();
 
@@ -21,26 +28,41 @@ internal sealed class LogSink
     private Stream? file;
     private bool fileFailing;
 
+    // The log file this sink opened itself (null for an attached stream), its size counted in
+    // memory, and whether turning it over failed in this opening (it is not tried at every line).
+    private string? filePath;
+    private long fileLength;
+    private bool turnOverFailed;
+
     public event Action<LogLevel, string>? Written;
 
     public bool ToConsole { get; set; } = true;
 
+    public long MaxFileBytes { get; set; } = 4L * 1024 * 1024;
+
     public void OpenFile(string folder)
     {
-        var path = Path.Combine(folder, "log.txt");
+        var path = Path.Combine(folder, FileName);
         Stream? opened = null;
         try
         {
             Directory.CreateDirectory(folder);
-
-            // Opening a FIFO would wait for a reader for ever, and a device is not a log.
-            if (FileKinds.Of(path) is FileKind.Folder or FileKind.Special)
+            switch (FileKinds.OfEntry(path))
             {
-                ToStandardError($"[warning] {path} is not a regular file; the log goes to the console only");
-            }
-            else
-            {
-                opened = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                case FileKind.Folder or FileKind.Special:
+                    // Opening a FIFO would wait for a reader for ever, and a device is not a log.
+                    ToStandardError($"[warning] {path} is not a regular file; the log goes to the console only");
+                    break;
+                case FileKind.Link:
+                    // The log is written in the data folder only, never where a link leads (and a
+                    // dangling one would make its target): the link goes aside, a new log starts.
+                    var kept = AtomicFile.KeepAside(path);
+                    ToStandardError($"[warning] {path} was a link, not a file of the data folder; kept aside as {Path.GetFileName(kept)}");
+                    opened = Append(path);
+                    break;
+                default:
+                    opened = Append(path);
+                    break;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -49,8 +71,19 @@ internal sealed class LogSink
         }
 
         Attach(opened);
+        if (opened is not null)
+        {
+            lock (gate)
+            {
+                filePath = path;
+                fileLength = opened.Length;
+            }
+        }
+
         BeginWarm();
     }
+
+    private static FileStream Append(string path) => new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
 
     /// <summary>
     /// Readies on another thread what the first line needs: the system's time zone for its local
@@ -99,6 +132,9 @@ internal sealed class LogSink
             var old = file;
             file = stream;
             fileFailing = false;
+            filePath = null;
+            fileLength = 0;
+            turnOverFailed = false;
             try
             {
                 old?.Dispose();
@@ -143,8 +179,12 @@ internal sealed class LogSink
         {
             var most = Utf8NoBom.GetMaxByteCount(line.Length);
             if (lineBytes.Length < most) lineBytes = new byte[Math.Max(most, lineBytes.Length * 2)];
-            file.Write(lineBytes, 0, Utf8NoBom.GetBytes(line, lineBytes));
+            var length = Utf8NoBom.GetBytes(line, lineBytes);
+            if (filePath is not null && !turnOverFailed && fileLength > 0 && fileLength + length > MaxFileBytes) TurnOver(filePath);
+            if (file is null) return;
+            file.Write(lineBytes, 0, length);
             file.Flush();
+            fileLength += length;
             fileFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
@@ -152,6 +192,53 @@ internal sealed class LogSink
             // Said once for each spell of failures, so a full disk does not flood the console.
             if (!fileFailing) ToStandardError($"[warning] log.txt cannot be written ({e.Message}); lines go to the console only until it can");
             fileFailing = true;
+        }
+    }
+
+    /// <summary>
+    /// The full log becomes the older file and a new one starts (under the gate). Whatever is in the
+    /// older file's place and is not a regular file (a folder, a link) goes aside first. When the turn
+    /// cannot be made (a read-only folder), lines go on into the full file.
+    /// </summary>
+    private void TurnOver(string path)
+    {
+        var older = Path.Combine(Path.GetDirectoryName(path)!, OlderFileName);
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Nothing is buffered: a failing close loses no line.
+        }
+
+        file = null;
+        try
+        {
+            if (FileKinds.OfEntry(older) is not (FileKind.None or FileKind.Regular))
+            {
+                var kept = AtomicFile.KeepAside(older);
+                ToStandardError($"[warning] {older} was not a log file; kept aside as {Path.GetFileName(kept)}");
+            }
+
+            File.Move(path, older, overwrite: true);
+            fileLength = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ToStandardError($"[warning] {path} could not be turned over ({e.Message}); it grows on");
+            turnOverFailed = true;
+        }
+
+        try
+        {
+            file = Append(path);
+            fileLength = file.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            filePath = null;
+            ToStandardError($"[warning] cannot open log file: {e.Message}");
         }
     }
 

@@ -80,7 +80,8 @@ public sealed class AtomicFileWriter
 
     private static void ClearTemporary(string tmp)
     {
-        switch (FileKinds.Of(tmp))
+        // A link there is not followed: it goes aside like a folder or a FIFO would.
+        switch (FileKinds.OfEntry(tmp))
         {
             case FileKind.None:
                 return;

@@ -1,9 +1,9 @@
 namespace SirenRun.Engine.Platform;
 
-/// <summary>What a path names on the disk, with links followed.</summary>
+/// <summary>What a path names on the disk.</summary>
 public enum FileKind
 {
-    /// <summary>Nothing there (or a link to nothing).</summary>
+    /// <summary>Nothing there (or, with links followed, a link to nothing).</summary>
     None,
 
     /// <summary>A regular file.</summary>
@@ -13,4 +13,7 @@ public enum FileKind
 
     /// <summary>A device, a FIFO, a socket: something that a file write must never replace or open.</summary>
     Special,
+
+    /// <summary>A symbolic link itself (only where links are not followed, <see cref="FileKinds.OfEntry"/>).</summary>
+    Link,
 }

@@ -44,6 +44,12 @@ public static class PlayerPrefs
 
     public const string FileName = "prefs.json";
 
+    /// <summary>
+    /// The most the file may hold. The game's own settings are a few hundred bytes, so this leaves
+    /// room for a thousand times more; a larger file is no settings file, and goes aside unread.
+    /// </summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     // Re-made only when the data folder changes, so reading a setting every frame allocates nothing.
     private static string FilePath
     {
@@ -134,6 +140,25 @@ public static class PlayerPrefs
         lock (Gate) Write();
     }
 
+    /// <summary>
+    /// The settings as the game holds them, in the file's own form: the text read, as long as nothing
+    /// was changed since (and only when it was taken as the settings), else the text of the last
+    /// write; null when there was no file, or it was refused, and nothing was set since. A launch's
+    /// recording carries it, so its playback starts from exactly what this launch had. Reads the
+    /// file if not yet read.
+    /// </summary>
+    public static string? StoredText
+    {
+        get
+        {
+            lock (Gate)
+            {
+                Data();
+                return S.Text;
+            }
+        }
+    }
+
     /// <summary>Forgets what was read, so the next access reads the file again (a relaunch, in tests).</summary>
     public static void Reload()
     {
@@ -141,6 +166,7 @@ public static class PlayerPrefs
         {
             data = null;
             loadedFrom = null;
+            S.Text = null;
             Warned.Clear();
         }
     }
@@ -160,8 +186,9 @@ public static class PlayerPrefs
         if (data is not null && ReferenceEquals(loadedFrom, file)) return data;
         loadedFrom = file;
         data = new JObject();
+        S.Text = null;
         Warned.Clear();
-        switch (AtomicFile.TryRead(file, out var text, out var problem))
+        switch (AtomicFile.TryRead(file, out var text, out var problem, MaxFileBytes))
         {
             case FileRead.Missing:
                 return data;
@@ -169,6 +196,7 @@ public static class PlayerPrefs
                 try
                 {
                     data = JObject.Parse(text);
+                    S.Text = text;
                     return data;
                 }
                 catch (JsonException e)
@@ -209,7 +237,9 @@ public static class PlayerPrefs
     {
         try
         {
-            AtomicFile.WriteAllText(FilePath, data?.ToString(Formatting.Indented) ?? "{}");
+            var text = data?.ToString(Formatting.Indented) ?? "{}";
+            S.Text = text;
+            AtomicFile.WriteAllText(FilePath, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

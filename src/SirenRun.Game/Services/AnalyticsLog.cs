@@ -90,28 +90,41 @@ public sealed class AnalyticsLog
     {
         Line.EndObject();
         var bytes = Line.Utf8Line();
+        var settings = World.Current.Local<Settings>();
         lock (Gate)
         {
             try
             {
                 Append(bytes);
+                settings.Failing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"analytics line could not be written: {e.Message}");
+                // Said once for each spell of failures, as the log does, so a full disk does not flood the log.
+                if (!settings.Failing) Log.Warning($"analytics lines cannot be written ({e.Message}); they are dropped until they can");
+                settings.Failing = true;
             }
         }
 
-        World.Current.Local<Settings>().LineWritten?.Invoke(Line.ToString());
+        settings.LineWritten?.Invoke(Line.ToString());
     }
 
     /// <summary>
     /// The records of a log, oldest first, as JSON objects. A line that is not a whole JSON object
-    /// (the torn last line of a killed process) is skipped.
+    /// (the torn last line of a killed process) is skipped. The file is read as every data file is,
+    /// never blocking on a FIFO in its place.
     /// </summary>
     public static IEnumerable<Newtonsoft.Json.Linq.JObject> ReadRecords(string file)
     {
-        foreach (var line in File.ReadLines(file))
+        // A log of no lines yet is empty, where a data file would be damaged.
+        if (FileKinds.Of(file) == FileKind.Regular && new FileInfo(file).Length == 0) yield break;
+        var text = AtomicFile.TryRead(file, out var read, out var problem, followLinks: true) switch
+        {
+            FileRead.Read => read,
+            FileRead.Missing => throw new FileNotFoundException($"no analytics log at {file}", file),
+            _ => throw new IOException($"{file} cannot be read: {problem}"),
+        };
+        foreach (var line in text.Split('\n'))
         {
             if (line.Length == 0) continue;
             Newtonsoft.Json.Linq.JObject? record;
@@ -132,10 +145,10 @@ public sealed class AnalyticsLog
     {
         var slot = SlotFor(path);
         var file = OpenLogs[slot];
-        if (file is null || file.Path != path || FileKinds.Of(path) != FileKind.Regular)
+        if (file is null || file.Path != path || FileKinds.OfEntry(path) != FileKind.Regular)
         {
             // First line of this folder, a folder not written to for a while, or the file was
-            // moved away (or something else put in its place).
+            // moved away (or something else put in its place, a link too).
             file?.Dispose();
             OpenLogs[slot] = null;
             file = Open();
@@ -147,7 +160,16 @@ public sealed class AnalyticsLog
         {
             file.Dispose();
             OpenLogs[slot] = null;
-            File.Move(path, Path.Combine(Folder, OlderFileName), overwrite: true);
+            var older = Path.Combine(Folder, OlderFileName);
+            if (FileKinds.OfEntry(older) is not (FileKind.None or FileKind.Regular))
+            {
+                // A folder (or a link, a FIFO) in the older file's place would stop every turn-over
+                // and so every later line: it goes aside, and the turn-over goes on.
+                var kept = AtomicFile.KeepAside(older);
+                Log.Warning($"{older} was not a log file; kept aside as {Path.GetFileName(kept)}");
+            }
+
+            File.Move(path, older, overwrite: true);
             file = Open();
             file.LastLine = lines;
             OpenLogs[slot] = file;
@@ -194,9 +216,11 @@ public sealed class AnalyticsLog
     {
         if (!Directory.Exists(Folder)) Directory.CreateDirectory(Folder);
         var info = new FileInfo(path);
-        if (Directory.Exists(path) || info.Exists && (info.Length == 0 || FileKinds.Of(path) != FileKind.Regular))
+        var kind = FileKinds.OfEntry(path);
+        if (kind is not (FileKind.None or FileKind.Regular) || (kind == FileKind.Regular && info.Length == 0))
         {
-            // A folder, a FIFO or a device reports no size, and appending to a FIFO would block:
+            // A folder, a FIFO or a device reports no size, and appending to a FIFO would block; a
+            // link leads out of the data folder (or, dangling, would make its target there):
             // whatever it is goes aside and a new log starts.
             var kept = AtomicFile.KeepAside(path);
             Log.Warning($"{path} was not a log file; kept aside as {Path.GetFileName(kept)}");
@@ -254,5 +278,8 @@ public sealed class AnalyticsLog
     {
         public long MaxBytes = 8L * 1024 * 1024;
         public Action<string>? LineWritten;
+
+        // Lines have failed since the last one written: the warning is given once for the spell.
+        public bool Failing;
     }
 }

@@ -31,7 +31,36 @@ public sealed class SaveControl : Component
     private AtomicFileWriter? file;
     private string? fileFolder;
 
+    /// <summary>
+    /// The most the save file may hold. The largest save the game can make (every car owned, the
+    /// task list at its bound of 256 rows, every video count) is under 30 KB, so this leaves room
+    /// for thirty times more; a larger file is no save, and goes aside unread like a damaged one.
+    /// </summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     public static string FilePath => Application.persistentDataPath + FileName;
+
+    /// <summary>
+    /// The save file's text as this launch starts from it, when the loader takes it as a save; null
+    /// when there is none, or when it is refused (the game then starts as on a first launch). The
+    /// file is read once: the play scene's load takes this same read, so a launch's recording carries
+    /// exactly what the game started from, and its playback starts from it too.
+    /// </summary>
+    public static string? StartText()
+    {
+        var read = World.Current.Local<StartRead>();
+        var path = FilePath;
+        if (read.Path != path)
+        {
+            read.Path = path;
+            read.Found = AtomicFile.TryRead(path, out read.Text, out read.Problem, MaxFileBytes);
+            read.Save = read.Found == FileRead.Read ? SaveJson.Read(read.Text) : null;
+            read.Accepted = read.Save is not null;
+            read.Pending = true;
+        }
+
+        return read.Accepted ? read.Text : null;
+    }
 
     /// <summary>Files written by this component (for tests that tell a frame that saved from one that did not).</summary>
     internal int Writes { get; private set; }
@@ -151,9 +180,24 @@ public sealed class SaveControl : Component
     public void LoadDataByJson()
     {
         var path = FilePath;
-        var found = AtomicFile.TryRead(path, out var text, out var problem);
+        FileRead found;
+        string problem;
+        SaveData? save;
+        var start = World.Current.Local<StartRead>();
+        if (start.Pending && start.Path == path)
+        {
+            // The launch read the file as it started: that read is the one loaded.
+            start.Pending = false;
+            (found, problem, save) = (start.Found, start.Problem, start.Save);
+            start.Save = null;
+        }
+        else
+        {
+            found = AtomicFile.TryRead(path, out var text, out problem, MaxFileBytes);
+            save = found == FileRead.Read ? SaveJson.Read(text) : null;
+        }
+
         if (found == FileRead.Missing) return;
-        var save = found == FileRead.Read ? SaveJson.Read(text) : null;
         if (save is not null)
         {
             SetGame(save);
@@ -279,6 +323,18 @@ public sealed class SaveControl : Component
             SettingGame();
             SettingSkin();
         }
+    }
+
+    /// <summary>The save file as the launch read it at its start, until the play scene's load takes it.</summary>
+    private sealed class StartRead
+    {
+        public string? Path;
+        public FileRead Found;
+        public string Text = string.Empty;
+        public string Problem = string.Empty;
+        public SaveData? Save;
+        public bool Accepted;
+        public bool Pending;
     }
 
     private static float Float(string? text, float fallback) => FloatText.TryParse(text, out var v) ? v : fallback;

@@ -1,4 +1,4 @@
-namespace SirenRun.Game.Tests;
+namespace SirenRun.Tests.Shared;
 
 /// <summary>
 /// The bytes the current thread allocates while it runs an action, the least of a few tries. What
