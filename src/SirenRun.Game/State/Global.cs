@@ -10,90 +10,91 @@ namespace SirenRun.Game.State;
 /// </summary>
 public sealed class Global : Component
 {
-    private static GlobalState S => World.Current.Local<GlobalState>();
+    /// <summary>The current world's state, which every name below shows.</summary>
+    internal static GlobalState State => World.Current.Local<GlobalState>();
 
     public static int coinNumber
     {
-        get => S.coinNumber;
-        set => S.coinNumber = value;
+        get => State.coinNumber;
+        set => State.coinNumber = value;
     }
 
     public static int coinCount
     {
-        get => S.coinCount;
-        set => S.coinCount = value;
+        get => State.coinCount;
+        set => State.coinCount = value;
     }
 
     public static int taskCoinCount
     {
-        get => S.taskCoinCount;
-        set => S.taskCoinCount = value;
+        get => State.taskCoinCount;
+        set => State.taskCoinCount = value;
     }
 
     public static int bossCount
     {
-        get => S.bossCount;
-        set => S.bossCount = value;
+        get => State.bossCount;
+        set => State.bossCount = value;
     }
 
     public static bool eventSpeed
     {
-        get => S.eventSpeed;
-        set => S.eventSpeed = value;
+        get => State.eventSpeed;
+        set => State.eventSpeed = value;
     }
 
     public static int taskBossCount
     {
-        get => S.taskBossCount;
-        set => S.taskBossCount = value;
+        get => State.taskBossCount;
+        set => State.taskBossCount = value;
     }
 
     public static int level
     {
-        get => S.level;
-        set => S.level = value;
+        get => State.level;
+        set => State.level = value;
     }
 
     public static bool isLevelUp
     {
-        get => S.isLevelUp;
-        set => S.isLevelUp = value;
+        get => State.isLevelUp;
+        set => State.isLevelUp = value;
     }
 
     public static int beforeLevel
     {
-        get => S.beforeLevel;
-        set => S.beforeLevel = value;
+        get => State.beforeLevel;
+        set => State.beforeLevel = value;
     }
 
     public static int levelCount
     {
-        get => S.levelCount;
-        set => S.levelCount = value;
+        get => State.levelCount;
+        set => State.levelCount = value;
     }
 
     public static float maxExp
     {
-        get => S.maxExp;
-        set => S.maxExp = value;
+        get => State.maxExp;
+        set => State.maxExp = value;
     }
 
     public static float currentExp
     {
-        get => S.currentExp;
-        set => S.currentExp = value;
+        get => State.currentExp;
+        set => State.currentExp = value;
     }
 
     public static float bestScor
     {
-        get => S.bestScor;
-        set => S.bestScor = value;
+        get => State.bestScor;
+        set => State.bestScor = value;
     }
 
     public static int curScor
     {
-        get => S.curScor;
-        set => S.curScor = value;
+        get => State.curScor;
+        set => State.curScor = value;
     }
 
     /// <summary>
@@ -102,260 +103,260 @@ public sealed class Global : Component
     /// </summary>
     public static int countedScor
     {
-        get => S.countedScor;
-        set => S.countedScor = value;
+        get => State.countedScor;
+        set => State.countedScor = value;
     }
 
     public static int taskCurScor
     {
-        get => S.taskCurScor;
-        set => S.taskCurScor = value;
+        get => State.taskCurScor;
+        set => State.taskCurScor = value;
     }
 
     public static int hp
     {
-        get => S.hp;
-        set => S.hp = value;
+        get => State.hp;
+        set => State.hp = value;
     }
 
     public static float speed
     {
-        get => S.speed;
-        set => S.speed = value;
+        get => State.speed;
+        set => State.speed = value;
     }
 
     public static float carspeed
     {
-        get => S.carspeed;
-        set => S.carspeed = value;
+        get => State.carspeed;
+        set => State.carspeed = value;
     }
 
     public static float roteSpeed
     {
-        get => S.roteSpeed;
-        set => S.roteSpeed = value;
+        get => State.roteSpeed;
+        set => State.roteSpeed = value;
     }
 
     public static float carRoteSpeed
     {
-        get => S.carRoteSpeed;
-        set => S.carRoteSpeed = value;
+        get => State.carRoteSpeed;
+        set => State.carRoteSpeed = value;
     }
 
     public static bool doubleCoin
     {
-        get => S.doubleCoin;
-        set => S.doubleCoin = value;
+        get => State.doubleCoin;
+        set => State.doubleCoin = value;
     }
 
     public static bool mangent
     {
-        get => S.mangent;
-        set => S.mangent = value;
+        get => State.mangent;
+        set => State.mangent = value;
     }
 
     public static bool protect
     {
-        get => S.protect;
-        set => S.protect = value;
+        get => State.protect;
+        set => State.protect = value;
     }
 
     public static int hertNumber
     {
-        get => S.hertNumber;
-        set => S.hertNumber = value;
+        get => State.hertNumber;
+        set => State.hertNumber = value;
     }
 
     public static int taskHertNumber
     {
-        get => S.taskHertNumber;
-        set => S.taskHertNumber = value;
+        get => State.taskHertNumber;
+        set => State.taskHertNumber = value;
     }
 
     public static float time
     {
-        get => S.time;
-        set => S.time = value;
+        get => State.time;
+        set => State.time = value;
     }
 
     public static Vector3 pos
     {
-        get => S.pos;
-        set => S.pos = value;
+        get => State.pos;
+        set => State.pos = value;
     }
 
     public static bool isGamePanel
     {
-        get => S.isGamePanel;
-        set => S.isGamePanel = value;
+        get => State.isGamePanel;
+        set => State.isGamePanel = value;
     }
 
     public static string currentSkin
     {
-        get => S.currentSkin;
-        set => S.currentSkin = value;
+        get => State.currentSkin;
+        set => State.currentSkin = value;
     }
 
     public static List<string> car
     {
-        get => S.car;
-        set => S.car = value;
+        get => State.car;
+        set => State.car = value;
     }
 
     public static bool effectHp
     {
-        get => S.effectHp;
-        set => S.effectHp = value;
+        get => State.effectHp;
+        set => State.effectHp = value;
     }
 
     public static bool effectProtect
     {
-        get => S.effectProtect;
-        set => S.effectProtect = value;
+        get => State.effectProtect;
+        set => State.effectProtect = value;
     }
 
     public static bool effectSpeed
     {
-        get => S.effectSpeed;
-        set => S.effectSpeed = value;
+        get => State.effectSpeed;
+        set => State.effectSpeed = value;
     }
 
     public static int carLimt
     {
-        get => S.carLimt;
-        set => S.carLimt = value;
+        get => State.carLimt;
+        set => State.carLimt = value;
     }
 
     public static int bossLimt
     {
-        get => S.bossLimt;
-        set => S.bossLimt = value;
+        get => State.bossLimt;
+        set => State.bossLimt = value;
     }
 
     public static int policeCount
     {
-        get => S.policeCount;
-        set => S.policeCount = value;
+        get => State.policeCount;
+        set => State.policeCount = value;
     }
 
     public static bool isShowRi
     {
-        get => S.isShowRi;
-        set => S.isShowRi = value;
+        get => State.isShowRi;
+        set => State.isShowRi = value;
     }
 
     public static new string name
     {
-        get => S.name;
-        set => S.name = value;
+        get => State.name;
+        set => State.name = value;
     }
 
     public static bool isRelife
     {
-        get => S.isRelife;
-        set => S.isRelife = value;
+        get => State.isRelife;
+        set => State.isRelife = value;
     }
 
     public static bool hertEvent
     {
-        get => S.hertEvent;
-        set => S.hertEvent = value;
+        get => State.hertEvent;
+        set => State.hertEvent = value;
     }
 
     public static string? enterTime
     {
-        get => S.enterTime;
-        set => S.enterTime = value;
+        get => State.enterTime;
+        set => State.enterTime = value;
     }
 
     public static string? quiteTime
     {
-        get => S.quiteTime;
-        set => S.quiteTime = value;
+        get => State.quiteTime;
+        set => State.quiteTime = value;
     }
 
     public static int audio
     {
-        get => S.audio;
-        set => S.audio = value;
+        get => State.audio;
+        set => State.audio = value;
     }
 
     public static int isFirst
     {
-        get => S.isFirst;
-        set => S.isFirst = value;
+        get => State.isFirst;
+        set => State.isFirst = value;
     }
 
     public static float timeCount
     {
-        get => S.timeCount;
-        set => S.timeCount = value;
+        get => State.timeCount;
+        set => State.timeCount = value;
     }
 
     public static string taskID
     {
-        get => S.taskID;
-        set => S.taskID = value;
+        get => State.taskID;
+        set => State.taskID = value;
     }
 
     public static int toolCount
     {
-        get => S.toolCount;
-        set => S.toolCount = value;
+        get => State.toolCount;
+        set => State.toolCount = value;
     }
 
     public static Task taskTpye
     {
-        get => S.taskTpye;
-        set => S.taskTpye = value;
+        get => State.taskTpye;
+        set => State.taskTpye = value;
     }
 
     public static bool taskIsFinish
     {
-        get => S.taskIsFinish;
-        set => S.taskIsFinish = value;
+        get => State.taskIsFinish;
+        set => State.taskIsFinish = value;
     }
 
     public static List<string> videoCount
     {
-        get => S.videoCount;
-        set => S.videoCount = value;
+        get => State.videoCount;
+        set => State.videoCount = value;
     }
 
     public static List<TaskData> listData
     {
-        get => S.listData;
-        set => S.listData = value;
+        get => State.listData;
+        set => State.listData = value;
     }
 
     public static bool isFirstSetTask
     {
-        get => S.isFirstSetTask;
-        set => S.isFirstSetTask = value;
+        get => State.isFirstSetTask;
+        set => State.isFirstSetTask = value;
     }
 
     public static bool VideoBack
     {
-        get => S.VideoBack;
-        set => S.VideoBack = value;
+        get => State.VideoBack;
+        set => State.VideoBack = value;
     }
 
     public static bool isFirstLoadTask
     {
-        get => S.isFirstLoadTask;
-        set => S.isFirstLoadTask = value;
+        get => State.isFirstLoadTask;
+        set => State.isFirstLoadTask = value;
     }
 
     public static bool isToShop
     {
-        get => S.isToShop;
-        set => S.isToShop = value;
+        get => State.isToShop;
+        set => State.isToShop = value;
     }
 
     public static int adsCount
     {
-        get => S.adsCount;
-        set => S.adsCount = value;
+        get => State.adsCount;
+        set => State.adsCount = value;
     }
 
     /// <summary>
@@ -364,8 +365,8 @@ public sealed class Global : Component
     /// </summary>
     public static bool runResultsDue
     {
-        get => S.runResultsDue;
-        set => S.runResultsDue = value;
+        get => State.runResultsDue;
+        set => State.runResultsDue = value;
     }
 
     /// <summary>
