@@ -1,5 +1,6 @@
 namespace SirenRun.Engine.Tests;
 
+[Collection(AllocationCounting.Name)]
 public sealed class InvokeTests : IDisposable
 {
     private readonly TestWorld w = new();

@@ -1,5 +1,6 @@
 namespace SirenRun.Engine.Tests;
 
+[Collection(AllocationCounting.Name)]
 public sealed class LogTests : IDisposable
 {
     private readonly TestWorld w = new();

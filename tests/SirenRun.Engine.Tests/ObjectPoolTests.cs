@@ -7,6 +7,7 @@ namespace SirenRun.Engine.Tests;
 /// Objects handed out again by a pool: destroyed objects go back at the end of the frame, switched
 /// off the way destruction does it, and come out as their template builds them.
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public sealed class ObjectPoolTests : IDisposable
 {
     private readonly TestWorld w = new();

@@ -8,6 +8,7 @@ namespace SirenRun.Engine.Tests;
 /// A running frame must not allocate: the frame loop, delayed calls, routines, lookups the game
 /// makes every frame, UI input and tweens. Counted per thread, so nothing else interferes.
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public sealed class SteadyStateAllocationTests : IDisposable
 {
     private readonly TestWorld w = new();

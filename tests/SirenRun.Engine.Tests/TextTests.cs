@@ -3,6 +3,7 @@ using Xunit;
 namespace SirenRun.Engine.Tests;
 
 /// <summary>A label's text set as a string or from characters: the same text, a new version only on a change.</summary>
+[Collection(AllocationCounting.Name)]
 public sealed class TextTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace SirenRun.Engine.Tests;
 
+[Collection(AllocationCounting.Name)]
 public sealed class TweenTests : IDisposable
 {
     private readonly TestWorld w = new();

@@ -78,6 +78,10 @@ internal sealed class GlobalState
     /// </summary>
     public bool runResultsDue;
 
-    /// <summary>The coming run's start is reported; the tap that begins the run clears it.</summary>
+    /// <summary>
+    /// The start of the coming run has been reported and the run has not begun yet. Back from the
+    /// tap-to-start panel and start again is still that one run: it is reported once; the tap that
+    /// begins the run clears it.
+    /// </summary>
     public bool runStartReported;
 }

@@ -69,9 +69,9 @@ public sealed class SaveControl : Component
     public void SaveDataByJson()
     {
         Global.isFirst = 0;
-        var floats = Fill(document);
+        var car = Fill(document, texts: false);
         text.Clear();
-        SaveJson.Write(text, document, floats);
+        SaveJson.Write(text, document, car);
         var bytes = Encoded();
         try
         {
@@ -88,63 +88,27 @@ public sealed class SaveControl : Component
     public SaveData CreatSaveGO()
     {
         var s = new SaveData();
-        var floats = Fill(s);
-        s.currentExp = FloatText.Format(floats.CurrentExp);
-        s.bestScore = FloatText.Format(floats.BestScore);
-        s.maxExp = FloatText.Format(floats.MaxExp);
-        s.speed = FloatText.Format(floats.Speed);
-        s.roteSpeed = FloatText.Format(floats.RoteSpeed);
+        Fill(s, texts: true);
         return s;
     }
 
     /// <summary>
-    /// Copies the game state into a record (its lists refilled in place) and returns the float
-    /// members as numbers; the record's float texts are left as they are.
+    /// Copies the game state and the driven car into a record (its lists refilled in place), by the
+    /// rows of <see cref="SaveData.Schema"/>, and returns the car. The float texts are made only
+    /// with <paramref name="texts"/>; otherwise they are left as they are, for a write from the numbers.
     /// </summary>
-    private SaveFloats Fill(SaveData s)
+    private DrivenCar Fill(SaveData s, bool texts)
     {
-        s.level = Global.level;
-        s.coinNumber = Global.coinNumber;
-        s.leveCount = Global.levelCount;
-        s.audio = Global.audio;
-        Refill(s.skinData, Global.car);
-        s.isFirst = Global.isFirst;
-        Refill(s.videoCount, Global.videoCount);
-        s.isLevelUp = Global.isLevelUp;
-        s.taskID = Global.taskID;
-        Refill(s.listData, Global.listData);
-        s.taskFinish = Global.taskIsFinish ? 1 : 0;
-        s.isFirstSetTask = Global.isFirstSetTask;
-        s.isFirstLoadTask = Global.isFirstLoadTask;
-
-        // The driven car is the one the garage applied, not whichever owned car its list last had in focus.
-        float speed, roteSpeed;
-        if (player is not null && !string.IsNullOrEmpty(player.appliedSkin))
-        {
-            s.currentSkin = player.appliedSkin;
-            s.hp = player.appliedHp;
-            speed = player.appliedSpeed;
-            roteSpeed = player.appliedRotSpeed;
-            s.index = player.index;
-        }
-        else
-        {
-            s.currentSkin = FirstCarId;
-            s.hp = FirstCarHp;
-            speed = FirstCarSpeed;
-            roteSpeed = FirstCarRoteSpeed;
-            s.index = SkinManager.FirstEntry;
-        }
-
-        return new SaveFloats(Global.currentExp, Global.bestScor, Global.maxExp, speed, roteSpeed);
+        var car = Driven();
+        foreach (var row in SaveData.Schema) row.Save(s, car, texts);
+        return car;
     }
 
-    private static void Refill<T>(List<T> list, List<T> from)
-    {
-        if (ReferenceEquals(list, from)) return;
-        list.Clear();
-        list.AddRange(from);
-    }
+    /// <summary>The driven car is the one the garage applied, not whichever owned car its list last had in focus.</summary>
+    private DrivenCar Driven() =>
+        player is not null && !string.IsNullOrEmpty(player.appliedSkin)
+            ? new DrivenCar(player.appliedSkin, player.appliedHp, player.appliedSpeed, player.appliedRotSpeed, player.index)
+            : new DrivenCar(FirstCarId, FirstCarHp, FirstCarSpeed, FirstCarRoteSpeed, SkinManager.FirstEntry);
 
     /// <summary>The save text in UTF-8, in a buffer kept from save to save.</summary>
     private ReadOnlySpan<byte> Encoded()
@@ -224,22 +188,7 @@ public sealed class SaveControl : Component
     {
         ArgumentNullException.ThrowIfNull(save);
         SaveRepair.Numbers(save);
-        Global.level = save.level;
-        Global.coinNumber = save.coinNumber;
-        Global.currentExp = Float(save.currentExp, 0f);
-        Global.bestScor = Float(save.bestScore, 0f);
-        Global.maxExp = Float(save.maxExp, Tally.MaxExpFor(save.level));
-        Global.levelCount = save.leveCount;
-        Global.audio = save.audio;
-        Global.car = save.skinData;
-        Global.isFirst = save.isFirst;
-        Global.videoCount = save.videoCount;
-        Global.isLevelUp = save.isLevelUp;
-        if (!string.IsNullOrEmpty(save.taskID)) Global.taskID = save.taskID;
-        Global.listData = save.listData;
-        Global.taskIsFinish = save.taskFinish == 1;
-        Global.isFirstSetTask = save.isFirstSetTask;
-        Global.isFirstLoadTask = save.isFirstLoadTask;
+        foreach (var row in SaveData.Schema) row.Load(save);
 
         if (player is null) return;
 

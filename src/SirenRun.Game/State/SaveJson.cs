@@ -22,52 +22,23 @@ public static class SaveJson
     }
 
     /// <summary>
-    /// Appends the save text to <paramref name="sb"/>. With <paramref name="floats"/>, the float
-    /// members are written from those numbers instead of the record's texts (the same characters,
-    /// with no text made on the way), so a save kept from one write to the next makes no new objects.
+    /// Appends the save text to <paramref name="sb"/>, one key for each row of <see cref="SaveData.Schema"/>.
+    /// With <paramref name="numbers"/>, the float members are written from the game's numbers (the game
+    /// state's and this driven car's) instead of the record's texts: the same characters, with no text
+    /// made on the way, so a save kept from one write to the next makes no new objects.
     /// </summary>
-    public static void Write(StringBuilder sb, SaveData save, SaveFloats? floats = null)
+    public static void Write(StringBuilder sb, SaveData save, DrivenCar? numbers = null)
     {
         ArgumentNullException.ThrowIfNull(sb);
         ArgumentNullException.ThrowIfNull(save);
-        var f = floats.GetValueOrDefault();
-        var numbers = floats.HasValue;
+        var rows = SaveData.Schema;
         sb.Append('{');
-        Int(sb, "level", save.level, first: true);
-        Int(sb, "coinNumber", save.coinNumber);
-        FloatStr(sb, "currentExp", save.currentExp, numbers, f.CurrentExp);
-        FloatStr(sb, "bestScore", save.bestScore, numbers, f.BestScore);
-        FloatStr(sb, "maxExp", save.maxExp, numbers, f.MaxExp);
-        Int(sb, "leveCount", save.leveCount);
-        Int(sb, "audio", save.audio);
-        StrList(sb, "skinData", save.skinData);
-        Str(sb, "currentSkin", save.currentSkin);
-        Int(sb, "hp", save.hp);
-        FloatStr(sb, "speed", save.speed, numbers, f.Speed);
-        FloatStr(sb, "roteSpeed", save.roteSpeed, numbers, f.RoteSpeed);
-        Int(sb, "index", save.index);
-        Int(sb, "isFirst", save.isFirst);
-        StrList(sb, "videoCount", save.videoCount);
-        Bool(sb, "isLevelUp", save.isLevelUp);
-        Str(sb, "taskID", save.taskID);
-        Key(sb, "listData");
-        sb.Append('[');
-        for (var i = 0; i < save.listData.Count; i++)
+        for (var i = 0; i < rows.Length; i++)
         {
-            if (i > 0) sb.Append(',');
-            var t = save.listData[i];
-            sb.Append('{');
-            Str(sb, "id", t.id, first: true);
-            Str(sb, "deitl", t.deitl);
-            Str(sb, "coinNumber", t.coinNumber);
-            Str(sb, "condition", t.condition);
-            sb.Append('}');
+            Key(sb, rows[i].Key, first: i == 0);
+            rows[i].Write(sb, save, numbers);
         }
 
-        sb.Append(']');
-        Int(sb, "taskFinish", save.taskFinish);
-        Bool(sb, "isFirstSetTask", save.isFirstSetTask);
-        Bool(sb, "isFirstLoadTask", save.isFirstLoadTask);
         sb.Append('}');
     }
 
@@ -123,40 +94,19 @@ public static class SaveJson
         }
 
         var s = new SaveData();
-        s.level = ReadInt(obj, "level", s.level);
-        s.coinNumber = ReadInt(obj, "coinNumber", s.coinNumber);
-        s.currentExp = ReadFloatText(obj, "currentExp", s.currentExp);
-        s.bestScore = ReadFloatText(obj, "bestScore", s.bestScore);
-        s.maxExp = ReadFloatText(obj, "maxExp", s.maxExp);
-        s.leveCount = ReadInt(obj, "leveCount", s.leveCount);
-        s.audio = ReadInt(obj, "audio", s.audio);
-        s.skinData = ReadStrings(obj, "skinData") ?? s.skinData;
-        s.currentSkin = ReadString(obj, "currentSkin", s.currentSkin);
-        s.hp = ReadInt(obj, "hp", s.hp);
-        s.speed = ReadFloatText(obj, "speed", s.speed);
-        s.roteSpeed = ReadFloatText(obj, "roteSpeed", s.roteSpeed);
-        s.index = ReadInt(obj, "index", s.index);
-        s.isFirst = ReadInt(obj, "isFirst", s.isFirst);
-        s.videoCount = ReadStrings(obj, "videoCount") ?? s.videoCount;
-        s.isLevelUp = ReadBool(obj, "isLevelUp", s.isLevelUp);
-        s.taskID = ReadString(obj, "taskID", s.taskID);
-        s.listData = ReadTasks(obj) ?? s.listData;
-        s.taskFinish = ReadInt(obj, "taskFinish", s.taskFinish);
-        s.isFirstSetTask = ReadBool(obj, "isFirstSetTask", s.isFirstSetTask);
-        s.isFirstLoadTask = ReadBool(obj, "isFirstLoadTask", s.isFirstLoadTask);
+        foreach (var row in SaveData.Schema) row.Read(obj, s);
         return s;
     }
 
-    private static void Key(StringBuilder sb, string key, bool first = false)
+    private static void Key(StringBuilder sb, string key, bool first)
     {
         if (!first) sb.Append(',');
         Quote(sb, key);
         sb.Append(':');
     }
 
-    private static void Int(StringBuilder sb, string key, int value, bool first = false)
+    internal static void Int(StringBuilder sb, int value)
     {
-        Key(sb, key, first);
         Span<char> digits = stackalloc char[16];
         value.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
         sb.Append(digits[..n]);
@@ -169,45 +119,28 @@ public static class SaveJson
         sb.Append(digits[..n]);
     }
 
-    /// <summary>A float member: the record's text, or the number written as <see cref="FloatText.Format"/> writes it.</summary>
-    private static void FloatStr(StringBuilder sb, string key, string? text, bool fromNumber, float value)
+    /// <summary>A float member's text written from the number, as <see cref="FloatText.Format"/> writes it.</summary>
+    internal static void Float(StringBuilder sb, float value)
     {
-        if (!fromNumber)
-        {
-            Str(sb, key, text);
-            return;
-        }
-
         // The float's text is plain ASCII (digits, sign, point, exponent, or "NaN"/"Infinity"): nothing to escape.
-        Key(sb, key);
         Span<char> chars = stackalloc char[32];
         var n = FloatText.Format(value, chars);
         sb.Append('"').Append(chars[..n]).Append('"');
     }
 
-    private static void Bool(StringBuilder sb, string key, bool value)
+    /// <summary>A task row of the list: its four texts.</summary>
+    internal static void Task(StringBuilder sb, TaskData t)
     {
-        Key(sb, key);
-        sb.Append(value ? "true" : "false");
-    }
-
-    private static void Str(StringBuilder sb, string key, string? value, bool first = false)
-    {
-        Key(sb, key, first);
-        Quote(sb, value);
-    }
-
-    private static void StrList(StringBuilder sb, string key, List<string> values)
-    {
-        Key(sb, key);
-        sb.Append('[');
-        for (var i = 0; i < values.Count; i++)
-        {
-            if (i > 0) sb.Append(',');
-            Quote(sb, values[i]);
-        }
-
-        sb.Append(']');
+        sb.Append('{');
+        Key(sb, "id", first: true);
+        Quote(sb, t.id);
+        Key(sb, "deitl", first: false);
+        Quote(sb, t.deitl);
+        Key(sb, "coinNumber", first: false);
+        Quote(sb, t.coinNumber);
+        Key(sb, "condition", first: false);
+        Quote(sb, t.condition);
+        sb.Append('}');
     }
 
     // Keys match with their exact letter case: "LEVEL" is not "level" but an unknown key.
@@ -216,7 +149,7 @@ public static class SaveJson
     private static void Skipped(string key, JToken token) =>
         Log.Warning($"save file: '{key}' holds {token.Type} where another kind was expected; the value was not used");
 
-    private static int ReadInt(JObject obj, string key, int fallback)
+    internal static int ReadInt(JObject obj, string key, int fallback)
     {
         var t = Member(obj, key);
         if (t is null) return fallback;
@@ -236,7 +169,7 @@ public static class SaveJson
         return fallback;
     }
 
-    private static bool ReadBool(JObject obj, string key, bool fallback)
+    internal static bool ReadBool(JObject obj, string key, bool fallback)
     {
         var t = Member(obj, key);
         if (t is null) return fallback;
@@ -245,7 +178,7 @@ public static class SaveJson
         return fallback;
     }
 
-    private static string ReadString(JObject obj, string key, string fallback)
+    internal static string ReadString(JObject obj, string key, string fallback)
     {
         var t = Member(obj, key);
         if (t is null) return fallback;
@@ -255,7 +188,7 @@ public static class SaveJson
     }
 
     /// <summary>A float member: a text holding a float, or (written by some other tool) a plain number.</summary>
-    private static string ReadFloatText(JObject obj, string key, string fallback)
+    internal static string ReadFloatText(JObject obj, string key, string fallback)
     {
         var t = Member(obj, key);
         if (t is null) return fallback;
@@ -270,7 +203,9 @@ public static class SaveJson
         return fallback;
     }
 
-    private static List<string>? ReadStrings(JObject obj, string key)
+    /// <summary>A list member: null when the key is missing or holds no list; entries <paramref name="item"/> cannot read are left out.</summary>
+    internal static List<T>? ReadList<T>(JObject obj, string key, Func<JToken, T?> item)
+        where T : class
     {
         var t = Member(obj, key);
         if (t is null) return null;
@@ -280,38 +215,26 @@ public static class SaveJson
             return null;
         }
 
-        var list = new List<string>(a.Count);
+        var list = new List<T>(a.Count);
         foreach (var e in a)
         {
-            if (e.Type == JTokenType.String) list.Add(e.Value<string>()!);
+            if (item(e) is { } read) list.Add(read);
         }
 
         return list;
     }
 
-    private static List<TaskData>? ReadTasks(JObject obj)
-    {
-        var t = Member(obj, "listData");
-        if (t is null) return null;
-        if (t is not JArray a)
-        {
-            Skipped("listData", t);
-            return null;
-        }
+    /// <summary>An entry of a list of texts; anything but a text is left out.</summary>
+    internal static string? Text(JToken e) => e.Type == JTokenType.String ? e.Value<string>() : null;
 
-        var list = new List<TaskData>(a.Count);
-        foreach (var e in a)
+    /// <summary>A task row; anything but an object is left out, and a missing or wrong-kind text is empty.</summary>
+    internal static TaskData? Task(JToken e) => e is JObject row
+        ? new TaskData
         {
-            if (e is not JObject row) continue;
-            list.Add(new TaskData
-            {
-                id = ReadString(row, "id", string.Empty),
-                deitl = ReadString(row, "deitl", string.Empty),
-                coinNumber = ReadString(row, "coinNumber", string.Empty),
-                condition = ReadString(row, "condition", string.Empty),
-            });
+            id = ReadString(row, "id", string.Empty),
+            deitl = ReadString(row, "deitl", string.Empty),
+            coinNumber = ReadString(row, "coinNumber", string.Empty),
+            condition = ReadString(row, "condition", string.Empty),
         }
-
-        return list;
-    }
+        : null;
 }

@@ -23,33 +23,23 @@ public static class SaveRepair
 
     private const string PicturePrefix = "SkinGame/";
 
-    /// <summary>The numbers and lists of the record, each into its sane range.</summary>
+    /// <summary>
+    /// The numbers and lists of the record, each into its sane range: first each key's own range
+    /// (its row of <see cref="SaveData.Schema"/>), then the ranges that follow from the level.
+    /// </summary>
     public static void Numbers(SaveData s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        s.level = Range("level", s.level, 1, Tally.MaxLevel);
-        s.coinNumber = Range("coinNumber", s.coinNumber, 0, int.MaxValue);
+        foreach (var row in SaveData.Schema) row.Repair(s);
 
         // The experience to the next level is always level × 500; the experience within the level
         // never passes it (every level-up leaves the remainder).
         var maxExp = Tally.MaxExpFor(s.level);
         s.maxExp = FloatRange("maxExp", s.maxExp, maxExp, maxExp, maxExp);
         s.currentExp = FloatRange("currentExp", s.currentExp, 0f, maxExp, 0f);
-        s.bestScore = FloatRange("bestScore", s.bestScore, 0f, MaxBestScore, 0f);
 
         // Every waiting reward was a level gained.
         s.leveCount = Range("leveCount", s.leveCount, 0, s.level - 1);
-        s.audio = Range("audio", s.audio, 0, 1);
-
-        s.skinData = Distinct("skinData", s.skinData, x => x, MaxCarIds);
-        if (s.videoCount.Count > SkinManager.VideoSlots)
-        {
-            Warn("videoCount", $"{s.videoCount.Count} records for {SkinManager.VideoSlots} video cars; the first {SkinManager.VideoSlots} were kept");
-            s.videoCount = s.videoCount.GetRange(0, SkinManager.VideoSlots);
-        }
-
-        // A claim removes every row with the claimed id, so a repeated row is never a second task.
-        s.listData = Distinct("listData", s.listData, t => t.id, MaxTaskRows);
     }
 
     /// <summary>
@@ -141,14 +131,14 @@ public static class SaveRepair
         return -1;
     }
 
-    private static int Range(string key, int value, int min, int max)
+    internal static int Range(string key, int value, int min, int max)
     {
         var sane = Math.Clamp(value, min, max);
         if (sane != value) Warn(key, $"{value} is outside {min} to {max}; repaired to {sane}");
         return sane;
     }
 
-    private static string FloatRange(string key, string text, float min, float max, float missing)
+    internal static string FloatRange(string key, string text, float min, float max, float missing)
     {
         var read = FloatText.TryParse(text, out var value);
         if (!read) value = missing;
@@ -173,7 +163,7 @@ public static class SaveRepair
         return saneText;
     }
 
-    private static List<T> Distinct<T>(string key, List<T> list, Func<T, string> id, int max)
+    internal static List<T> Distinct<T>(string key, List<T> list, Func<T, string> id, int max)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var kept = new List<T>(Math.Min(list.Count, max));
@@ -195,6 +185,14 @@ public static class SaveRepair
         }
 
         return repeats > 0 || kept.Count < seen.Count ? kept : list;
+    }
+
+    /// <summary>The video cars' records, one for each of the <paramref name="slots"/> video cars at most: the first are kept.</summary>
+    internal static List<string> VideoRecords(string key, List<string> records, int slots)
+    {
+        if (records.Count <= slots) return records;
+        Warn(key, $"{records.Count} records for {slots} video cars; the first {slots} were kept");
+        return records.GetRange(0, slots);
     }
 
     private static string Sample(List<string> ids) =>
