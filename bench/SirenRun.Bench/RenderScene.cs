@@ -3,6 +3,7 @@ using SirenRun.Engine.Assets;
 using SirenRun.Engine.Core;
 using SirenRun.Engine.Rendering;
 using SirenRun.Engine.UI;
+using SirenRun.Game.Field;
 
 namespace SirenRun.Bench;
 
@@ -19,7 +20,8 @@ internal sealed class RenderScene
     private const float TileDistance = 32.8f;
     private const float CarScale = 2.57f;
     private static readonly int[] GroundPattern = [0, 1, 2, 2, 0, 1, 1, 2, 0];
-    private static readonly string[] PowerUps = ["Sprite/n2o", "Sprite/doublecoin", "Sprite/repair", "Sprite/magnet", "Sprite/protect"];
+    private static readonly string CoinPicture = PickupCatalogue.Find(PickupCatalogue.CoinPath)!.Picture;
+    private static readonly string[] PowerUps = PowerUpPictures();
 
     public List<WorldSprite> Sprites { get; } = new();
 
@@ -43,7 +45,7 @@ internal sealed class RenderScene
 
         for (var i = 0; i < 30; i++)
         {
-            var picture = i % 3 == 2 ? PowerUps[i / 3 % PowerUps.Length] : "Sprite/coin";
+            var picture = i % 3 == 2 ? PowerUps[i / 3 % PowerUps.Length] : CoinPicture;
             s.Sprites.Add(new WorldSprite(picture, new Vector2(Between(-9f, 9f), Between(-16f, 16f)), null, CarScale, 0f, 0));
         }
 
@@ -164,4 +166,16 @@ internal sealed class RenderScene
 
     private void Label(string text, float x, float y, float width, float height, float fontSize, Color color, bool outlined) =>
         Labels.Add(new HudLabel(text, x, y, width, height, fontSize, color, outlined));
+
+    /// <summary>The power-ups' pictures, in the catalogue's order.</summary>
+    private static string[] PowerUpPictures()
+    {
+        var pictures = new List<string>();
+        foreach (var kind in PickupCatalogue.All)
+        {
+            if (kind.IsPowerUp) pictures.Add(kind.Picture);
+        }
+
+        return pictures.ToArray();
+    }
 }

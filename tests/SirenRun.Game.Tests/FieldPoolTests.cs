@@ -84,7 +84,9 @@ public sealed class FieldPoolTests
     {
         using var s = new FieldTestScene();
         var boom = Explosion.Spawn(new Vector3(2f, 3f, 0f), 6f);
-        var burst = PickupFx.Burst(Vector3.One, PickupFx.Hurt);
+        var hurt = PickupCatalogue.Find("hert_N")!.Burst;
+        var coin = PickupCatalogue.Find("coin")!.Burst;
+        var burst = PickupFx.Burst(Vector3.One, hurt);
         s.Step(120);
         Assert.False(boom.IsAlive);
         Assert.False(burst.IsAlive);
@@ -92,11 +94,11 @@ public sealed class FieldPoolTests
         var reusedBoom = Explosion.Spawn(Vector3.Zero);
         var freshBoom = Explosion.Template.Instantiate();
         freshBoom.GetComponent<SpriteRenderer>()!.size = new Vector2(4f, 4f);
-        var reusedBurst = PickupFx.Burst(Vector3.Zero, PickupFx.Coin);
+        var reusedBurst = PickupFx.Burst(Vector3.Zero, coin);
         var freshBurst = PickupFx.Template.Instantiate();
         var p = freshBurst.GetComponent<ParticleEffect>()!;
-        p.startColor = PickupFx.Coin;
-        p.endColor = PickupFx.Coin.WithAlpha(0f);
+        p.startColor = coin;
+        p.endColor = coin.WithAlpha(0f);
 
         Assert.Same(boom, reusedBoom);
         Assert.Same(burst, reusedBurst);

@@ -2,16 +2,9 @@ using System.Numerics;
 
 namespace SirenRun.Game.Field;
 
-/// <summary>The sparkle bursts of pickups and map events, one colour per kind.</summary>
+/// <summary>The sparkle bursts of pickups and map events, in each kind's colour (<see cref="PickupKind.Burst"/>).</summary>
 public static class PickupFx
 {
-    public static readonly Color Coin = new(1f, 0.84f, 0.25f);
-    public static readonly Color Speed = new(0.35f, 0.8f, 1f);
-    public static readonly Color Repair = new(0.4f, 1f, 0.45f);
-    public static readonly Color Magnet = new(1f, 0.35f, 0.35f);
-    public static readonly Color Shield = new(0.45f, 0.95f, 1f);
-    public static readonly Color Hurt = new(1f, 0.45f, 0.15f);
-
     // Each burst gets the next seed of the current world's run.
     private static ref int seed => ref World.Current.Local<Seeds>().Last;
 

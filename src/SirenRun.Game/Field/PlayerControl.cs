@@ -18,7 +18,7 @@ public sealed class PlayerControl : Component
     {
         public const int Shadow = 0;
 
-        /// <summary>The running effects: repair, speed boost and shield.</summary>
+        /// <summary>The running effects' pictures (<see cref="PickupCatalogue.CarEffects"/>): repair, speed boost and shield.</summary>
         public const int Repair = 1;
         public const int Speed = 2;
         public const int Shield = 3;

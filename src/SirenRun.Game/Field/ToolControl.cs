@@ -3,11 +3,10 @@ using SirenRun.Game.State;
 
 namespace SirenRun.Game.Field;
 
-using Task = SirenRun.Game.State.Task;
-
 /// <summary>
 /// One pickup: bobs gently, drifts to the car while the magnet runs, and applies its effect when
-/// the car drives into it. The object's name (its template path) says what it is.
+/// the car drives into it. The object's name (its template path) says what it is: its row in
+/// <see cref="PickupCatalogue"/>.
 /// </summary>
 public sealed class ToolControl : Component
 {
@@ -23,7 +22,7 @@ public sealed class ToolControl : Component
 
     private GameObject? car;
 
-    public static bool IsMapEvent(string name) => name is "doubleSpeed_N" or "hert_N" or "hp_N";
+    public static bool IsMapEvent(string name) => PickupCatalogue.Find(name) is { IsMapEvent: true };
 
     /// <summary>One bobbing step: eases toward the point above or below the start and turns there.</summary>
     public void UpAndDown()
@@ -41,68 +40,23 @@ public sealed class ToolControl : Component
         ArgumentNullException.ThrowIfNull(other);
         var who = other.gameObject;
         if (who.tag != "Player") return;
+        if (PickupCatalogue.Find(name) is not { } kind) return;
 
         // A wrecked car (no hit points left) takes no power-up and no map event: an effect started
         // while it explodes would outlive the run, and a repair would bring the wreck back to life.
-        if (Global.hp <= 0 && name != "coin") return;
+        // Coins still count.
+        if (Global.hp <= 0 && kind.Group != ToolCreat.Child.Coins) return;
         var player = who.GetComponent<PlayerControl>();
-        switch (name)
+        if (kind.IsPowerUp) Global.toolCount = Tally.Add(Global.toolCount, 1);
+        kind.Take(player);
+        if (kind.IsMapEvent)
         {
-            case "coin":
-                Global.coinCount = Tally.Add(Global.coinCount, 1);
-                if (Global.taskTpye == Task.COIN && Global.coinCount >= Global.taskCoinCount) Global.taskIsFinish = true;
-                Global.coinNumber = Tally.Add(Global.coinNumber, Global.doubleCoin ? 20 : 10);
-                Taken(PickupFx.Coin);
-                break;
-            case "N2O":
-                Global.toolCount = Tally.Add(Global.toolCount, 1);
-                if (!Global.effectSpeed) Global.speed *= 1.5f;
-                Global.effectSpeed = true;
-                Taken(PickupFx.Speed);
-                break;
-            case "DoubleCoin":
-                Global.toolCount = Tally.Add(Global.toolCount, 1);
-                Global.doubleCoin = true;
-                Taken(PickupFx.Coin);
-                break;
-            case "Repair":
-                Global.toolCount = Tally.Add(Global.toolCount, 1);
-                if (player is not null && Global.hp < player.hp) Global.hp += 1;
-                Global.effectHp = true;
-                Taken(PickupFx.Repair);
-                break;
-            case "magent":
-                Global.toolCount = Tally.Add(Global.toolCount, 1);
-                Global.mangent = true;
-                Taken(PickupFx.Magnet);
-                break;
-            case "protect":
-                Global.toolCount = Tally.Add(Global.toolCount, 1);
-                Global.protect = true;
-                Global.effectProtect = true;
-                Taken(PickupFx.Shield);
-                break;
-            case "doubleSpeed_N":
-                Picture("Sprite/1_001_2");
-                if (!Global.effectSpeed)
-                {
-                    Global.eventSpeed = true;
-                    Global.speed *= 2f;
-                }
-
-                Global.effectSpeed = true;
-                Triggered(PickupFx.Speed);
-                break;
-            case "hert_N":
-                Global.hertEvent = true;
-                Picture("Sprite/1_002_2");
-                Triggered(PickupFx.Hurt);
-                break;
-            case "hp_N":
-                Picture("Sprite/1_003_2");
-                if (player is not null) Global.hp = player.hp;
-                Triggered(PickupFx.Repair);
-                break;
+            Picture(kind.LitPicture!);
+            Triggered(kind.Burst);
+        }
+        else
+        {
+            Taken(kind.Burst);
         }
     }
 

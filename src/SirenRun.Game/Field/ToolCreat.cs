@@ -8,7 +8,7 @@ namespace SirenRun.Game.Field;
 /// </summary>
 public sealed class ToolCreat : Component
 {
-    public const string CoinPath = "coin";
+    public const string CoinPath = PickupCatalogue.CoinPath;
 
     /// <summary>The three pickup groups under the spawner; each name is the name of the object at that number.</summary>
     public static class Child
@@ -23,8 +23,10 @@ public sealed class ToolCreat : Component
     public float smallDistance = 24f;
     public float z = 0f;
     public GameObject? target;
-    public string[] toolPathArray = ["N2O", "DoubleCoin", "Repair", "magent", "protect"];
-    public string[] mapPathArray = ["doubleSpeed_N", "hert_N", "hp_N"];
+
+    /// <summary>The power-ups and the map events to draw from, in the catalogue's order.</summary>
+    public string[] toolPathArray = PickupCatalogue.Paths(Child.Tools);
+    public string[] mapPathArray = PickupCatalogue.Paths(Child.MapEvents);
     public string coinPath = CoinPath;
     public int coinTime = 5;
     public float coinDistance = 16f;

@@ -26,63 +26,57 @@ public static class FieldBuilder
     // Which of the three ground pictures each tile shows: mixed, and the same on every launch.
     private static readonly int[] GroundPattern = [0, 1, 2, 2, 0, 1, 1, 2, 0];
 
-    // Pool sizes: the most of each a busy run has at once.
+    // The pursuers' pool: the most a busy run has at once.
     private const int PursuersWaiting = 16;
-    private const int CoinsWaiting = 16;
-    private const int PowerUpsWaiting = 12;
-    private const int MapEventsWaiting = 6;
 
-    private static readonly (string Path, string Picture)[] PowerUps =
-    [
-        ("N2O", "Sprite/n2o"),
-        ("DoubleCoin", "Sprite/doublecoin"),
-        ("Repair", "Sprite/repair"),
-        ("magent", "Sprite/magnet"),
-        ("protect", "Sprite/protect"),
-    ];
-
-    private static readonly (string Path, string Picture)[] MapEvents =
-    [
-        ("doubleSpeed_N", "Sprite/1_001"),
-        ("hert_N", "Sprite/1_002"),
-        ("hp_N", "Sprite/1_003"),
-    ];
-
-    /// <summary>Registers "car", "coin", the five power-ups and the three map events.</summary>
+    /// <summary>Registers "car" and every pickup of the catalogue: coins, power-ups and map events.</summary>
     public static void RegisterTemplates()
     {
         Resources.RegisterTemplate(EnemyControl.CarPath, BuildPursuer, SetUpPursuer);
-        Resources.RegisterTemplate(ToolCreat.CoinPath, () => BuildPickup(ToolCreat.CoinPath), go => SetUpPickup(go, ToolCreat.CoinPath, "Sprite/coin"));
-        foreach (var (path, picture) in PowerUps) Resources.RegisterTemplate(path, () => BuildPickup(path), go => SetUpPickup(go, path, picture));
-        foreach (var (path, picture) in MapEvents) Resources.RegisterTemplate(path, () => BuildMapEvent(path), go => SetUpMapEvent(go, path, picture));
+        foreach (var kind in PickupCatalogue.All)
+        {
+            var path = kind.Path;
+            var picture = kind.Picture;
+            if (kind.IsMapEvent) Resources.RegisterTemplate(path, () => BuildMapEvent(path), go => SetUpMapEvent(go, path, picture));
+            else Resources.RegisterTemplate(path, () => BuildPickup(path), go => SetUpPickup(go, path, picture));
+        }
     }
 
     /// <summary>
     /// Pools for everything a run makes again and again, with the most a busy run has at once
     /// waiting: pursuers (nine police cars and three bosses, wrecks on their way out), pickups by
-    /// kind, explosions and sparkle bursts.
+    /// kind, explosions and sparkle bursts. Each pool builds its waiting objects as it is made, so
+    /// the pools are made in one fixed order: the pursuers, the coins, the explosions and bursts,
+    /// the power-ups, the map events.
     /// </summary>
     private static void BuildPools()
     {
-        var pools = new List<ObjectPool>
-        {
-            Pursuers(PursuersWaiting),
-            Pickups(ToolCreat.CoinPath, CoinsWaiting),
-            new(Explosion.Template, 12),
-            new(PickupFx.Template, 8),
-        };
-        foreach (var (path, _) in PowerUps) pools.Add(Pickups(path, PowerUpsWaiting));
-        foreach (var (path, _) in MapEvents) pools.Add(Pickups(path, MapEventsWaiting));
+        var pools = new List<ObjectPool> { Pursuers(PursuersWaiting) };
+        AddPickupPools(pools, ToolCreat.Child.Coins);
+        pools.Add(new(Explosion.Template, 12));
+        pools.Add(new(PickupFx.Template, 8));
+        AddPickupPools(pools, ToolCreat.Child.Tools);
+        AddPickupPools(pools, ToolCreat.Child.MapEvents);
         FieldPools.Use(pools);
 
         // The picture each pad shows once driven over is loaded with the scene, not by the first pad.
-        foreach (var (_, picture) in MapEvents) Resources.Load<Sprite>(picture + "_2");
+        foreach (var kind in PickupCatalogue.All)
+        {
+            if (kind.LitPicture is { } lit) Resources.Load<Sprite>(lit);
+        }
 
         // The spawner gives each car its pursuer part; pooled ones have it from the start.
         static ObjectPool Pursuers(int waiting) => new(Resources.Load<ObjectTemplate>(EnemyControl.CarPath)!, waiting, static go => go.AddComponent<EnemyAI>());
+    }
 
-        // The spawner gives each pickup its pickup part; pooled ones have it from the start.
-        static ObjectPool Pickups(string path, int waiting) => new(Resources.Load<ObjectTemplate>(path)!, waiting, static go => go.AddComponent<ToolControl>());
+    /// <summary>A pool for each pickup kind of one spawner sub-group, in the catalogue's order.</summary>
+    private static void AddPickupPools(List<ObjectPool> pools, int group)
+    {
+        foreach (var kind in PickupCatalogue.All)
+        {
+            // The spawner gives each pickup its pickup part; pooled ones have it from the start.
+            if (kind.Group == group) pools.Add(new(Resources.Load<ObjectTemplate>(kind.Path)!, kind.Pool, static go => go.AddComponent<ToolControl>()));
+        }
     }
 
     /// <summary>
@@ -104,9 +98,9 @@ public static class FieldBuilder
         enemySpawner.transform.ReserveChildren(PursuersWaiting);
         var toolGroup = new GameObject("ToolGroup") { tag = "ToolGroup" };
         var toolSpawner = Child(toolGroup, "ToolCreat", active: false);
-        Child(toolSpawner, "Coins").transform.ReserveChildren(CoinsWaiting);
-        Child(toolSpawner, "Tools").transform.ReserveChildren(PowerUpsWaiting * PowerUps.Length);
-        Child(toolSpawner, "MapEvents").transform.ReserveChildren(MapEventsWaiting * MapEvents.Length);
+        Child(toolSpawner, "Coins").transform.ReserveChildren(PickupCatalogue.Waiting(ToolCreat.Child.Coins));
+        Child(toolSpawner, "Tools").transform.ReserveChildren(PickupCatalogue.Waiting(ToolCreat.Child.Tools));
+        Child(toolSpawner, "MapEvents").transform.ReserveChildren(PickupCatalogue.Waiting(ToolCreat.Child.MapEvents));
         toolSpawner.AddComponent<ToolCreat>();
 
         BuildGround();
@@ -180,9 +174,7 @@ public static class FieldBuilder
             sr.sortingOrder = CarOrder - 1;
         });
 
-        EffectChild(car, "Repair", "Effects/repair", EffectVisualMode.Pulse, Vector3.Zero, 1.1f, EffectOrder + 2, additive: true);
-        EffectChild(car, "Speed", "Effects/speed", EffectVisualMode.Flicker, new Vector3(0f, -0.95f, 0f), 1f, EffectOrder, additive: true, flipY: true);
-        EffectChild(car, "Shield", "Effects/shield", EffectVisualMode.Spin, Vector3.Zero, 1.25f, EffectOrder + 4, additive: false);
+        foreach (var effect in PickupCatalogue.CarEffects) EffectChild(car, effect);
 
         car.AddComponent<SpriteRenderer>(sr =>
         {
@@ -230,21 +222,19 @@ public static class FieldBuilder
         skid.SetActive(true);
     }
 
-    private static void EffectChild(GameObject car, string name, string picture, EffectVisualMode mode, Vector3 at, float scale, int order, bool additive, bool flipY = false)
+    private static void EffectChild(GameObject car, CarEffect effect)
     {
-        var go = Child(car, name, active: false);
-        go.transform.localPosition = at;
-        go.transform.localScale = new Vector3(scale, scale, 1f);
+        var go = Child(car, effect.Name, active: false);
+        go.transform.localPosition = effect.At;
+        go.transform.localScale = new Vector3(effect.Scale, effect.Scale, 1f);
         go.AddComponent<SpriteRenderer>(sr =>
         {
-            sr.sprite = Resources.Load<Sprite>(picture);
-            sr.sortingOrder = order;
-            sr.additive = additive;
-
-            // The flame picture trails upward; behind a car driving up it must trail down.
-            sr.flipY = flipY;
+            sr.sprite = Resources.Load<Sprite>(effect.Picture);
+            sr.sortingOrder = EffectOrder + effect.Layer;
+            sr.additive = effect.Additive;
+            sr.flipY = effect.FlipY;
         });
-        go.AddComponent<EffectVisual>(v => v.mode = mode);
+        go.AddComponent<EffectVisual>(v => v.mode = effect.Mode);
     }
 
     private static GameObject BuildPursuer()

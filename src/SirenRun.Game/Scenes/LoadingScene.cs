@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenRun.Game.Field;
 using SirenRun.Game.Services;
 using SirenRun.Game.State;
 using static SirenRun.Game.Scenes.UiFactory;
@@ -30,7 +31,14 @@ public static class LoadingScene
 
         yield return "SkinGame/police";
         yield return "SkinGame/pic_boss";
-        foreach (var p in new[] { "coin", "n2o", "doublecoin", "repair", "magnet", "protect", "ground_0", "ground_1", "ground_2" }) yield return "Sprite/" + p;
+
+        // The coin and the power-ups, which the spawner places from a run's first second.
+        foreach (var kind in PickupCatalogue.All)
+        {
+            if (!kind.IsMapEvent) yield return kind.Picture;
+        }
+
+        foreach (var p in new[] { "ground_0", "ground_1", "ground_2" }) yield return "Sprite/" + p;
         for (var i = 0; i < 8; i++) yield return "Effects/boom_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         yield return "UI/menu_bg";
     }
