@@ -334,4 +334,25 @@ public sealed class GarageTests
         Assert.Equal(new Vector3(1.5f, 1.5f, 1f), s.CarList.GetChild(4).localScale);
         Assert.Equal("1_3", s.Garage.id);
     }
+
+    [Fact]
+    public void Reopening_the_garage_grows_only_the_car_it_centres()
+    {
+        using var s = OpenGarage();
+        Centre(s, 3);
+        s.Harness.Step(5);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1f), s.CarList.GetChild(3).localScale);
+        s.Tap(s.Garage.transform.GetChild(SkinPanleControl.Child.Header).GetChild(SkinPanleControl.HeaderChild.BackButton).gameObject);
+
+        // The car left in focus was hidden in the zone: the next opening centres the driven car,
+        // and that one alone is drawn at the focus size.
+        s.Tap(s.HomeChild(MainPanleControl.Child.GarageButton));
+        s.Harness.Step(5);
+        for (var n = SkinManager.FirstEntry; n < s.CarList.childCount - SkinManager.Trailing; n++)
+        {
+            Assert.True((n == 2 ? new Vector3(1.5f, 1.5f, 1f) : Vector3.One) == s.CarList.GetChild(n).localScale, $"car entry {n} is drawn at {s.CarList.GetChild(n).localScale}");
+        }
+
+        Assert.Equal("300", Label(s, 3));
+    }
 }
