@@ -161,7 +161,47 @@ public sealed class EventSystem
             NavigationMove.Left => -Vector2.UnitX,
             _ => Vector2.UnitX,
         };
+        if (from.GetComponentInParent<ScrollRect>() is { focusMiddleEntry: true } list && ((list.horizontal && dir.X != 0f) || (list.vertical && dir.Y != 0f)))
+        {
+            // Along a list that rests on one entry: the next entry that way, or nothing at the end.
+            return list.EntryOf(from.transform) is { } entry ? NextEntryControl(list, entry, from, origin, dir) : null;
+        }
+
         return Nearest(from, origin, dir, coneOnly: true) ?? Nearest(from, origin, dir, coneOnly: false);
+    }
+
+    /// <summary>
+    /// In a list that rests on one entry, the control of the nearest entry in a direction that could
+    /// take the focus once that entry is in the middle; of its controls, the one placed in its entry
+    /// most like <paramref name="from"/> in its own.
+    /// </summary>
+    private Selectable? NextEntryControl(ScrollRect list, Transform entry, Selectable from, Vector2 origin, Vector2 dir)
+    {
+        if (entry.gameObject.rectTransform is not { } entryRt) return null;
+        var entryCentre = Centre(entryRt);
+        var offset = origin - entryCentre;
+        Selectable? best = null;
+        var bestAlong = float.MaxValue;
+        var bestOffset = float.MaxValue;
+        var all = world.Selectables;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (ReferenceEquals(c, from) || c.IsDestroyed || c is not (Button or Toggle) || !c.IsInteractable() || c.gameObject.rectTransform is not { } rt) continue;
+            if (list.EntryOf(c.transform) is not { } e || e == entry || e.gameObject.rectTransform is not { } ert) continue;
+            var at = Centre(ert);
+            var along = Vector2.Dot(at - entryCentre, dir);
+            if (along < 1f) continue;
+            var unlike = Vector2.Distance(Centre(rt) - at, offset);
+            if (along < bestAlong - 0.5f || (MathF.Abs(along - bestAlong) <= 0.5f && unlike < bestOffset))
+            {
+                bestAlong = along;
+                bestOffset = unlike;
+                best = c;
+            }
+        }
+
+        return best;
     }
 
     private Selectable? Nearest(Selectable from, Vector2 origin, Vector2 dir, bool coneOnly)
@@ -190,16 +230,21 @@ public sealed class EventSystem
 
     /// <summary>
     /// A button or toggle that is interactable and that a press at its centre would reach; a button
-    /// scrolled out of its list counts while the list itself can be reached.
+    /// scrolled out of its list counts while the list itself can be reached (in a list that rests on
+    /// one entry, only the controls of the entry in the middle count).
     /// </summary>
     private bool CanFocus(Selectable s, out Vector2 centre)
     {
         centre = default;
         if (s.IsDestroyed || s is not (Button or Toggle) || !s.IsInteractable() || s.gameObject.rectTransform is not { } rt) return false;
         centre = Centre(rt);
+
+        // A list that rests on one entry offers only the controls of the entry in the middle.
+        var list = s.GetComponentInParent<ScrollRect>();
+        if (list is { focusMiddleEntry: true } && list.EntryOf(s.transform) is { } entry && entry != list.MiddleEntry()) return false;
         var hit = Raycast(centre);
         if (hit is not null && IsSelfOrDescendant(hit, s.gameObject)) return ClickReaches(hit, s);
-        if (s.GetComponentInParent<ScrollRect>() is not { viewport: { } view } list || view.Contains(centre)) return false;
+        if (list is not { viewport: { } view } || view.Contains(centre)) return false;
         hit = Raycast(Centre(view));
         return hit is not null && IsSelfOrDescendant(hit, list.gameObject);
     }
