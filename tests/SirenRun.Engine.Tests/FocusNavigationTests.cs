@@ -285,4 +285,32 @@ public sealed class FocusNavigationTests : IDisposable
         var r = WorldRect(entries[expected].gameObject);
         Assert.Equal(360f, r.x + r.width * 0.5f, 0.5f);
     }
+
+    [Theory]
+    [InlineData("clear", false)]
+    [InlineData("clear with a label", true)]
+    [InlineData("clear face of a picture", true)]
+    [InlineData("clear, larger than the picture under it", false)]
+    [InlineData("clear with an empty label", false)]
+    public void The_focus_visits_only_buttons_the_player_can_see(string kind, bool reached)
+    {
+        var (_, up, _, _, _) = Plus();
+        var tag = Image(canvas, "tag", new Vector2(360f, 1100f), kind.Contains("larger") ? new Vector2(60f, 40f) : Size);
+        var b = Button(tag, "b", new Vector2(Size.X * 0.5f, Size.Y * 0.5f), Size).Button;
+        b.GetComponent<Image>()!.color = Color.Clear;
+        if (kind == "clear") tag.GetComponent<Image>()!.color = Color.Clear;
+        if (kind.Contains("label"))
+        {
+            tag.GetComponent<Image>()!.color = Color.Clear;
+            var label = Element(b.gameObject, "label", new Vector2(80f, 40f), Size);
+            label.AddComponent<Text>(t => t.text = kind.Contains("empty") ? "" : "GO");
+        }
+
+        w.Step();
+        Events.SetFocus(b);
+        Assert.Equal(reached, Events.focused == b);
+        Events.SetFocus(up);
+        Pad(GamepadButtons.DpadUp);
+        Assert.Equal(reached ? b : up, Events.focused);
+    }
 }

@@ -236,7 +236,7 @@ public sealed class EventSystem
     private bool CanFocus(Selectable s, out Vector2 centre)
     {
         centre = default;
-        if (s.IsDestroyed || s is not (Button or Toggle) || !s.IsInteractable() || s.gameObject.rectTransform is not { } rt) return false;
+        if (s.IsDestroyed || s is not (Button or Toggle) || !s.IsInteractable() || s.gameObject.rectTransform is not { } rt || !Shows(s.gameObject, rt)) return false;
         centre = Centre(rt);
 
         // A list that rests on one entry offers only the controls of the entry in the middle.
@@ -247,6 +247,44 @@ public sealed class EventSystem
         if (list is not { viewport: { } view } || view.Contains(centre)) return false;
         hit = Raycast(Centre(view));
         return hit is not null && IsSelfOrDescendant(hit, list.gameObject);
+    }
+
+    /// <summary>
+    /// Whether the player can see a control: something of it is drawn (its own picture or text, or
+    /// one of its children's), or it is the pressable face of a drawn picture it lies on (a clear
+    /// hit area over a price tag). A clear area with nothing drawn under it, such as a tap on a car
+    /// of the field, is for the pointer only.
+    /// </summary>
+    private static bool Shows(GameObject control, RectTransform rt)
+    {
+        if (Draws(control, children: true)) return true;
+        if (control.transform.parent is not { } parent || !Draws(parent.gameObject, children: false) || parent.gameObject.rectTransform is not { } under) return false;
+        Span<Vector3> c = stackalloc Vector3[4];
+        Span<Vector3> u = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        under.GetWorldCorners(u);
+        const float slack = 1f;
+        return c[0].X >= u[0].X - slack && c[0].Y >= u[0].Y - slack && c[2].X <= u[2].X + slack && c[2].Y <= u[2].Y + slack;
+    }
+
+    /// <summary>Whether an active object draws a picture or a text that is not fully clear (or, with <paramref name="children"/>, one of its active children does).</summary>
+    private static bool Draws(GameObject go, bool children)
+    {
+        if (!go.activeInHierarchy) return false;
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { isActiveAndEnabled: true } g && g.color.a > 0.002f && (g is not Text t || !string.IsNullOrEmpty(t.text))) return true;
+        }
+
+        if (!children) return false;
+        var tr = go.transform;
+        for (var i = 0; i < tr.childCount; i++)
+        {
+            if (Draws(tr.GetChild(i).gameObject, children: true)) return true;
+        }
+
+        return false;
     }
 
     /// <summary>Whether a press on <paramref name="hit"/> would click <paramref name="s"/>, not a control nested inside it.</summary>
