@@ -30,9 +30,7 @@ internal static class RunReplayWindow
         RunReplay? run;
         try
         {
-            // Up to the frame before the one whose press asked for it.
-            recording.Flush();
-            run = RunReplay.Open(recording.Path, game, recording.LastRunStart, recording.Frames - 1, Console.Error);
+            run = RunReplay.Open(recording, game, Console.Error);
         }
         catch (Exception e)
         {
