@@ -12,6 +12,79 @@ public sealed class KeyTapTests
     [SkippableFact]
     public void Keys_tapped_quicker_than_a_frame_still_reach_the_game()
     {
+        OnScreenOfItsOwn((tap, game, _) =>
+        {
+            // Back asks before quitting; the focus moves from KEEP PLAYING down to QUIT, which confirm presses.
+            foreach (var key in new[] { "Escape", "Down", "Return" })
+            {
+                tap(key);
+                Thread.Sleep(500);
+            }
+
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the taps were missed: the game did not quit");
+            Assert.Equal(0, game.ExitCode);
+        });
+    }
+
+    [SkippableFact]
+    public void Keys_tapped_quicker_than_a_frame_pause_and_leave_the_replay_of_a_run()
+    {
+        OnScreenOfItsOwn((tap, game, data) =>
+        {
+            // A short run left through the pause panel's HOME, the gift boxes declined, then REPLAY
+            // (under RESTART, below the rating button) on the results.
+            tap("Return");
+            WaitFor(data, "analytics.jsonl", "homePage:start", "the tap-to-start panel");
+            Thread.Sleep(1000);
+            tap("Return");
+            Thread.Sleep(3000);
+            foreach (var key in new[] { "Escape", "Down", "Return" })
+            {
+                tap(key);
+                Thread.Sleep(700);
+            }
+
+            Thread.Sleep(2500);
+            tap("Escape");
+            WaitFor(data, "analytics.jsonl", "homePage:gift:no", "the gift boxes declined");
+            Thread.Sleep(4000);
+            foreach (var key in new[] { "Down", "Down", "Down", "Return" })
+            {
+                tap(key);
+                Thread.Sleep(500);
+            }
+
+            WaitFor(data, "log.txt", "showing the run again", "the run shown again");
+
+            // Space pauses the run shown: it waits well past its own end for Escape, which leaves it.
+            Thread.Sleep(2000);
+            tap("space");
+            Thread.Sleep(12000);
+            tap("Escape");
+            var line = WaitFor(data, "log.txt", "back to the results (", "the way back to the results");
+            Assert.Contains("(Escape)", line);
+        });
+    }
+
+    /// <summary>The line of a data-folder file that says <paramref name="what"/>, once it has been written.</summary>
+    private static string WaitFor(string data, string file, string what, string waitingFor)
+    {
+        var path = Path.Combine(data, file);
+        var until = DateTime.UtcNow.AddMinutes(1);
+        while (true)
+        {
+            if (File.Exists(path) && File.ReadAllLines(path).FirstOrDefault(l => l.Contains(what, StringComparison.Ordinal)) is { } line) return line;
+            Assert.True(DateTime.UtcNow < until, $"never saw {waitingFor}");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>
+    /// Starts the game on a virtual screen of its own and, once its home panel shows, hands the test
+    /// a tap (xdotool's key with no delay between press and release), the game and its data folder.
+    /// </summary>
+    private static void OnScreenOfItsOwn(Action<Action<string>, Process, string> test)
+    {
         Skip.IfNot(XDoTool.Available, XDoTool.Missing);
         Skip.If(XDoTool.OnPath("Xvfb") is null, "needs Xvfb (Debian package xvfb; .ci/run installs it)");
         using var dir = new TempFolder();
@@ -27,27 +100,11 @@ public sealed class KeyTapTests
         _ = game.StandardError.ReadToEndAsync();
         try
         {
-            var log = Path.Combine(data, "log.txt");
-            var until = DateTime.UtcNow.AddMinutes(1);
-            while (!(File.Exists(log) && File.ReadAllText(log).Contains("game analytics started", StringComparison.Ordinal)))
-            {
-                Assert.True(DateTime.UtcNow < until, "the home panel never opened");
-                Thread.Sleep(100);
-            }
-
+            WaitFor(data, "log.txt", "game analytics started", "the home panel");
             Thread.Sleep(1500);
             var window = XDoTool.Run(display, "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
             XDoTool.Run(display, "windowfocus", "--sync", window);
-
-            // Back asks before quitting; the focus moves from KEEP PLAYING down to QUIT, which confirm presses.
-            foreach (var key in new[] { "Escape", "Down", "Return" })
-            {
-                XDoTool.Run(display, "key", key);
-                Thread.Sleep(500);
-            }
-
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the taps were missed: the game did not quit");
-            Assert.Equal(0, game.ExitCode);
+            test(key => XDoTool.Run(display, "key", "--delay", "0", key), game, data);
         }
         finally
         {

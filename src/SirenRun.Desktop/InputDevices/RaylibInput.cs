@@ -19,10 +19,8 @@ internal sealed class RaylibInput : IInputSource
     private GamepadState lastPad;
     private bool wasHeld;
 
-    // Keys whose press reached the window since the last poll. A tap shorter than a frame is down and
-    // up again before the poll and would be missed by the key state alone; it counts as held for
-    // this one frame.
-    private readonly bool[] tapped = new bool[512];
+    // A tap shorter than a frame is down and up again before the poll; it counts as held for this one frame.
+    private readonly KeyTaps keys = new();
 
     /// <summary>Made once the window is open, so the screen size is right while the first scene is built.</summary>
     public RaylibInput()
@@ -62,11 +60,7 @@ internal sealed class RaylibInput : IInputSource
 
         HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowState(ConfigFlags.MinimizedWindow);
         var pad = pads.Read();
-        Array.Clear(tapped);
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            if ((uint)key < (uint)tapped.Length) tapped[key] = true;
-        }
+        keys.Poll();
 
         // Alt+Enter is the window's fullscreen switch, not a confirm.
         var alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
@@ -106,12 +100,12 @@ internal sealed class RaylibInput : IInputSource
         PointerReleasedThisFrame = !PointerHeld && wasHeld;
         wasHeld = PointerHeld;
         PointerFromControls = state.Source is PointerSource.KeyLeft or PointerSource.KeyRight or PointerSource.KeyTap;
-        BackPressedThisFrame = tapped[(int)KeyboardKey.Escape] || (pad.Held(GamepadButtons.East) && !lastPad.Held(GamepadButtons.East));
+        BackPressedThisFrame = keys.Tapped(KeyboardKey.Escape) || (pad.Held(GamepadButtons.East) && !lastPad.Held(GamepadButtons.East));
         PausePressedThisFrame = pad.Held(GamepadButtons.Start) && !lastPad.Held(GamepadButtons.Start);
         lastPad = pad;
     }
 
-    private bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || tapped[(int)key];
+    private bool Down(KeyboardKey key) => keys.Down(key);
 
     private Vector2 FromWindow(Vector2 p) => new(p.X, ScreenHeight - p.Y);
 }
