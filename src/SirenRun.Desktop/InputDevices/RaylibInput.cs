@@ -22,6 +22,10 @@ internal sealed class RaylibInput : IInputSource
     // A tap shorter than a frame is down and up again before the poll; it counts as held for this one frame.
     private readonly KeyTaps keys = new();
 
+    // Likewise a click down and up again between two polls, seen only by the display's own report.
+    private readonly PointerTaps? clicks = PointerTaps.Open();
+    private bool mouseWasDown;
+
     /// <summary>Made once the window is open, so the screen size is right while the first scene is built.</summary>
     public RaylibInput()
     {
@@ -75,7 +79,13 @@ internal sealed class RaylibInput : IInputSource
         SubmitPressedThisFrame = controls.Submit;
 
         var touching = Raylib.GetTouchPointCount() > 0;
-        var mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        // A click the button's state never showed counts as held for this one frame, where it can be
+        // the player's: the window has the focus and the pointer is over it.
+        var clicked = clicks?.Poll() == true && !mouseDown && !mouseWasDown && HasFocus && Raylib.IsCursorOnScreen();
+        mouseWasDown = mouseDown;
+        var mouse = mouseDown || clicked;
         var hold = controls.Hold;
         var state = PointerState.Resolve(mouse, touching, hold == PointerHold.LeftHalf, hold == PointerHold.RightHalf, hold == PointerHold.Centre);
         switch (state.Source)
