@@ -354,6 +354,12 @@ public sealed class GarageTests
         }
 
         Assert.Equal("300", Label(s, 3));
+
+        // And the keys step from the centred car to the very next one.
+        EventSystem.current.SetFocus(Chooser(s, 2).GetComponent<Button>());
+        Pad(s, GamepadButtons.DpadRight);
+        Assert.Same(Buy(s, 3), Focused);
+        Assert.Equal(3, Centred(s));
     }
 
     private static void Pad(PanelScene s, GamepadButtons b)
