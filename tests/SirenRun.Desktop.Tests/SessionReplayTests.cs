@@ -120,9 +120,9 @@ public class SessionReplayTests
         var clock = Time.timeAsDouble;
         var score = PanelText.Of(RecordedLaunch.At(s.Results, CalcPanleControl.BodyChild.ScoreText))!.text;
         var coins = Global.coinNumber;
+        var runScore = Global.curScor;
 
-        s.Recording.Flush();
-        using (var run = RunReplay.Open(s.Recording.Path, new GameSetup(), s.Recording.LastRunStart, s.Recording.Frames - 1, Console.Error))
+        using (var run = RunReplay.Open(s.Recording, new GameSetup(), Console.Error))
         {
             Assert.NotNull(run);
             Assert.Same(live, World.Current);
@@ -137,15 +137,18 @@ public class SessionReplayTests
             {
             }
 
-            // The run itself played, to the frame before REPLAY was pressed, and came out as recorded:
-            // both runs' ends matched their checksums, and the shown world ends on the same results.
-            Assert.Equal(s.Recording.Frames - 1, run.Player.Frame);
+            // The run itself played, to its end and no further (not the gift boxes or the results
+            // before REPLAY was pressed), and came out as recorded: the first run's end matched its
+            // checksum, and the shown world ends on the field with the run's final score.
+            Assert.Equal(s.Recording.LastRunEnd, run.Player.Frame);
+            Assert.True(run.LastFrame < s.Recording.Frames - 60, $"the run shown ends at frame {run.LastFrame} of {s.Recording.Frames}");
             Assert.Equal(0, run.Player.MismatchFrame);
-            Assert.Equal(2, run.Player.CheckpointsMatched);
+            Assert.Equal(1, run.Player.CheckpointsMatched);
             using (run.World.MakeCurrent())
             {
-                Assert.True(PanelRoot.ChildAt(PanelRoot.Child.CalcPanel)!.activeInHierarchy);
-                Assert.Equal(score, PanelText.Of(RecordedLaunch.At(PanelRoot.ChildAt(PanelRoot.Child.CalcPanel)!, CalcPanleControl.Child.Body, CalcPanleControl.BodyChild.ScoreText))!.text);
+                Assert.False(PanelRoot.ChildAt(PanelRoot.Child.CalcPanel)!.activeInHierarchy);
+                Assert.False(PanelRoot.ChildAt(PanelRoot.Child.LevelUpContainer)!.activeInHierarchy);
+                Assert.Equal(runScore, Global.curScor);
                 Assert.NotEqual(data, Application.persistentDataPath);
             }
         }
@@ -169,5 +172,52 @@ public class SessionReplayTests
         {
             Assert.True(File.ReadAllBytes(Path.Combine(data, f)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(replayed, f))), $"{f} differs after the playback");
         }
+    }
+
+    [Fact]
+    public void Replay_ends_at_the_runs_last_destruction_after_a_revive_however_long_the_results_stay()
+    {
+        using var t = new TempFolder();
+        var seen = new List<string>();
+        using var s = new RecordedLaunch(t.File("data"), t.File("run.srr"), seed: 9, offersRunReplay: true);
+        ScriptedSession.WaitForHome(s);
+        ScriptedSession.StartRun(s, seen);
+        ScriptedSession.DriveToTheReviveOffer(s);
+        var revivedAt = s.Frames;
+        ScriptedSession.ReviveByVideo(s, seen);
+        ScriptedSession.DriveToTheResults(s);
+        var runScore = Global.curScor;
+
+        // Asked twice, a while apart: the same run, from its start through the revive to its end.
+        var shown = new List<(int First, int Last)>();
+        for (var ask = 0; ask < 2; ask++)
+        {
+            s.StepSeconds(3f);
+            s.Tap(s.ReplayButton);
+            Assert.True(s.Recording.TakeRunReplayRequest());
+            using var run = RunReplay.Open(s.Recording, new GameSetup(), Console.Error);
+            Assert.NotNull(run);
+            shown.Add((run.FirstFrame, run.LastFrame));
+            if (ask == 1) continue;
+            while (run.Step())
+            {
+            }
+
+            Assert.Equal(run.LastFrame, run.Player.Frame);
+            Assert.Equal(0, run.Player.MismatchFrame);
+
+            // The revive's end was played through (its checksum matched); the last end is the next frame.
+            Assert.Equal(1, run.Player.CheckpointsMatched);
+            using (run.World.MakeCurrent())
+            {
+                Assert.Equal(runScore, Global.curScor);
+                Assert.False(PanelRoot.ChildAt(PanelRoot.Child.LevelUpContainer)!.activeInHierarchy);
+                Assert.False(PanelRoot.ChildAt(PanelRoot.Child.CalcPanel)!.activeInHierarchy);
+            }
+        }
+
+        Assert.Equal(shown[0], shown[1]);
+        Assert.True(shown[0].First < revivedAt && revivedAt < shown[0].Last, $"the revive at frame {revivedAt} is not inside the run shown, {shown[0]}");
+        Assert.True(shown[0].Last < s.Recording.Frames - 3 * 60, $"the run shown ends at frame {shown[0].Last} of {s.Recording.Frames}");
     }
 }

@@ -228,4 +228,89 @@ public sealed class FocusNavigationTests : IDisposable
         var r = WorldRect(beyond.gameObject);
         Assert.Equal(360f, r.x + r.width * 0.5f, 0.5f);
     }
+
+    /// <summary>A carousel of four entries, one button each, resting on the first (a lead before it); a button above it, nearer the second.</summary>
+    private (Button Above, Button[] Entries) Carousel()
+    {
+        var area = Image(canvas, "area", new Vector2(360f, 640f), new Vector2(600f, 240f));
+        area.AddComponent<RectMask2D>();
+        var content = Element(area, "content", new Vector2(800f, 120f), new Vector2(1600f, 240f));
+        var entries = new Button[4];
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var entry = Element(content, "entry" + i, new Vector2(300f + 300f * i, 120f), new Vector2(240f, 240f));
+            entries[i] = Button(entry, "button" + i, new Vector2(120f, 120f), Size).Button;
+        }
+
+        area.AddComponent<ScrollRect>(s =>
+        {
+            s.content = content.rectTransform;
+            s.viewport = area.rectTransform;
+            s.horizontal = true;
+            s.vertical = false;
+            s.focusMiddleEntry = true;
+        });
+        var above = Button(canvas, "above", new Vector2(560f, 900f), Size).Button;
+        w.Step();
+        return (above, entries);
+    }
+
+    [Fact]
+    public void A_carousel_offers_the_focus_only_its_middle_entry()
+    {
+        var (above, entries) = Carousel();
+        Events.SetFocus(entries[1]);
+        Assert.NotSame(entries[1], Events.focused);
+
+        // The second entry shows at the edge of the view, nearer the button above, but the focus comes down to the first.
+        Events.SetFocus(above);
+        Pad(GamepadButtons.DpadDown);
+        Assert.Same(entries[0], Events.focused);
+        var r = WorldRect(entries[1].gameObject);
+        Assert.True(r.x < 660f, "the second entry is not in view, so the test shows nothing");
+    }
+
+    [Theory]
+    [InlineData(new[] { GamepadButtons.DpadRight }, 1)]
+    [InlineData(new[] { GamepadButtons.DpadRight, GamepadButtons.DpadRight, GamepadButtons.DpadRight }, 3)]
+    [InlineData(new[] { GamepadButtons.DpadRight, GamepadButtons.DpadRight, GamepadButtons.DpadRight, GamepadButtons.DpadRight }, 3)]
+    [InlineData(new[] { GamepadButtons.DpadRight, GamepadButtons.DpadRight, GamepadButtons.DpadLeft }, 1)]
+    [InlineData(new[] { GamepadButtons.DpadLeft }, 0)]
+    public void Moving_along_a_carousel_steps_one_entry_and_brings_it_to_the_middle(GamepadButtons[] moves, int expected)
+    {
+        var (_, entries) = Carousel();
+        Events.SetFocus(entries[0]);
+        foreach (var m in moves) Pad(m);
+        Assert.Same(entries[expected], Events.focused);
+        var r = WorldRect(entries[expected].gameObject);
+        Assert.Equal(360f, r.x + r.width * 0.5f, 0.5f);
+    }
+
+    [Theory]
+    [InlineData("clear", false)]
+    [InlineData("clear with a label", true)]
+    [InlineData("clear face of a picture", true)]
+    [InlineData("clear, larger than the picture under it", false)]
+    [InlineData("clear with an empty label", false)]
+    public void The_focus_visits_only_buttons_the_player_can_see(string kind, bool reached)
+    {
+        var (_, up, _, _, _) = Plus();
+        var tag = Image(canvas, "tag", new Vector2(360f, 1100f), kind.Contains("larger") ? new Vector2(60f, 40f) : Size);
+        var b = Button(tag, "b", new Vector2(Size.X * 0.5f, Size.Y * 0.5f), Size).Button;
+        b.GetComponent<Image>()!.color = Color.Clear;
+        if (kind == "clear") tag.GetComponent<Image>()!.color = Color.Clear;
+        if (kind.Contains("label"))
+        {
+            tag.GetComponent<Image>()!.color = Color.Clear;
+            var label = Element(b.gameObject, "label", new Vector2(80f, 40f), Size);
+            label.AddComponent<Text>(t => t.text = kind.Contains("empty") ? "" : "GO");
+        }
+
+        w.Step();
+        Events.SetFocus(b);
+        Assert.Equal(reached, Events.focused == b);
+        Events.SetFocus(up);
+        Pad(GamepadButtons.DpadUp);
+        Assert.Equal(reached ? b : up, Events.focused);
+    }
 }

@@ -334,4 +334,118 @@ public sealed class GarageTests
         Assert.Equal(new Vector3(1.5f, 1.5f, 1f), s.CarList.GetChild(4).localScale);
         Assert.Equal("1_3", s.Garage.id);
     }
+
+    [Fact]
+    public void Reopening_the_garage_grows_only_the_car_it_centres()
+    {
+        using var s = OpenGarage();
+        Centre(s, 3);
+        s.Harness.Step(5);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1f), s.CarList.GetChild(3).localScale);
+        s.Tap(s.Garage.transform.GetChild(SkinPanleControl.Child.Header).GetChild(SkinPanleControl.HeaderChild.BackButton).gameObject);
+
+        // The car left in focus was hidden in the zone: the next opening centres the driven car,
+        // and that one alone is drawn at the focus size.
+        s.Tap(s.HomeChild(MainPanleControl.Child.GarageButton));
+        s.Harness.Step(5);
+        for (var n = SkinManager.FirstEntry; n < s.CarList.childCount - SkinManager.Trailing; n++)
+        {
+            Assert.True((n == 2 ? new Vector3(1.5f, 1.5f, 1f) : Vector3.One) == s.CarList.GetChild(n).localScale, $"car entry {n} is drawn at {s.CarList.GetChild(n).localScale}");
+        }
+
+        Assert.Equal("300", Label(s, 3));
+
+        // And the keys step from the centred car to the very next one.
+        EventSystem.current.SetFocus(Chooser(s, 2).GetComponent<Button>());
+        Pad(s, GamepadButtons.DpadRight);
+        Assert.Same(Buy(s, 3), Focused);
+        Assert.Equal(3, Centred(s));
+    }
+
+    private static void Pad(PanelScene s, GamepadButtons b)
+    {
+        s.Harness.Input.HoldPad(b);
+        s.Harness.Step();
+        s.Harness.Input.ReleasePad(b);
+        s.Harness.Step(5);
+    }
+
+    private static GameObject? Focused => EventSystem.current.focused?.gameObject;
+
+    private static GameObject Chooser(PanelScene s, int n) => s.CarList.GetChild(n).GetChild(SkinPro.Child.ChooseButton).gameObject;
+
+    private static int Centred(PanelScene s) => s.Garage.transform.GetChild(SkinPanleControl.Child.CarScroll).gameObject.GetComponent<ListSnap>()!.Target;
+
+    [Fact]
+    public void The_keys_reach_only_the_centred_car_so_confirm_never_applies_another_by_accident()
+    {
+        using var s = OpenGarage(beforeLoad: () => Global.car = ["1_1", "1_2"]);
+        s.Entry(2).Chose();
+        var lines = s.Analytics.Lines.Count;
+        var save = Path.Combine(s.Harness.DataDir, "gameData.json");
+        var saved = File.Exists(save) ? File.ReadAllText(save) : null;
+
+        // The second car shows at the edge of the list; no key from the garage's other buttons
+        // reaches it or moves the list.
+        Button At(int child) => s.Garage.transform.GetChild(child).gameObject.GetComponent<Button>()!;
+        var back = s.Garage.transform.GetChild(SkinPanleControl.Child.Header).GetChild(SkinPanleControl.HeaderChild.BackButton).gameObject.GetComponent<Button>()!;
+        Button[] starts = [back, At(SkinPanleControl.Child.VideoButton), At(SkinPanleControl.Child.ConfirmButton)];
+        foreach (var start in starts)
+        {
+            foreach (var move in new[] { GamepadButtons.DpadUp, GamepadButtons.DpadDown, GamepadButtons.DpadLeft, GamepadButtons.DpadRight })
+            {
+                Centre(s, 2);
+                EventSystem.current.SetFocus(start);
+                Assert.Same(start, EventSystem.current.focused);
+                Pad(s, move);
+                Assert.True(Centred(s) == 2, $"{move} from {start.gameObject.name} moved the list to car entry {Centred(s)}");
+                var entry = s.CarList.GetChild(3);
+                Assert.False(Focused is not null && Focused.transform.parent == entry, $"{move} from {start.gameObject.name} reached the car at the edge");
+            }
+        }
+
+        EventSystem.current.SetFocus(Chooser(s, 3).GetComponent<Button>());
+        Assert.NotSame(Chooser(s, 3), Focused);
+
+        // From the coin video down: the centred car's own button, then confirm.
+        EventSystem.current.SetFocus(At(SkinPanleControl.Child.VideoButton));
+        Pad(s, GamepadButtons.DpadDown);
+        Assert.Same(Chooser(s, 2), Focused);
+        Pad(s, GamepadButtons.DpadDown);
+        Assert.Same(At(SkinPanleControl.Child.ConfirmButton).gameObject, Focused);
+
+        // Confirm on the car being driven changes nothing and says so.
+        Pad(s, GamepadButtons.South);
+        Assert.True(s.Garage.transform.GetChild(SkinPanleControl.Child.AppliedNotice).gameObject.activeSelf);
+        Assert.Equal("SkinGame/1_1", s.Garage.appliedSkin);
+        Assert.Equal("SkinGame/1_1", CarPicture(s));
+        Assert.Equal(2, s.Garage.index);
+        Assert.Equal(lines, s.Analytics.Lines.Count);
+        Assert.Equal(saved, File.Exists(save) ? File.ReadAllText(save) : null);
+        s.Harness.StepSeconds(SkinPanleControl.AppliedNoticeSeconds + 0.1f);
+        Assert.False(s.Garage.transform.GetChild(SkinPanleControl.Child.AppliedNotice).gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Right_steps_to_the_next_car_and_confirm_then_applies_the_car_in_view()
+    {
+        using var s = OpenGarage(beforeLoad: () => Global.car = ["1_1", "1_2"]);
+        s.Entry(2).Chose();
+        EventSystem.current.SetFocus(Chooser(s, 2).GetComponent<Button>());
+        Assert.Same(Chooser(s, 2), Focused);
+        Pad(s, GamepadButtons.DpadRight);
+        Assert.Same(Chooser(s, 3), Focused);
+        Assert.Equal(3, Centred(s));
+        Pad(s, GamepadButtons.DpadRight);
+        Assert.Same(Buy(s, 4), Focused);
+        Pad(s, GamepadButtons.DpadLeft);
+        Assert.Same(Chooser(s, 3), Focused);
+
+        Pad(s, GamepadButtons.DpadDown);
+        Assert.Equal("ConfirmButton", Focused?.name);
+        Pad(s, GamepadButtons.South);
+        Assert.False(s.Garage.transform.GetChild(SkinPanleControl.Child.AppliedNotice).gameObject.activeSelf);
+        Assert.Equal("SkinGame/1_2", s.Garage.appliedSkin);
+        Assert.Equal("SkinGame/1_2", CarPicture(s));
+    }
 }

@@ -103,4 +103,39 @@ public sealed class HomeTests
         Assert.Equal(0, enemies.childCount);
         Assert.Contains(s.Analytics.Lines, l => l.Contains("homePage:start"));
     }
+
+    [Fact]
+    public void The_focus_ring_never_frames_the_clear_tap_area_on_the_car_but_a_tap_there_still_starts()
+    {
+        using var s = new PanelScene();
+        s.Harness.Step();
+        var tapArea = s.HomeChild(MainPanleControl.Child.CarStartButton);
+        var events = EventSystem.current;
+
+        // Every way from every button the keys can reach on the home panel.
+        var reachable = new List<Button>();
+        foreach (var b in s.Child(PanelRoot.Child.MainPanel).GetComponentsInChildren<Button>())
+        {
+            events.SetFocus(b);
+            if (events.focused == b) reachable.Add(b);
+        }
+
+        Assert.Contains(s.HomeChild(MainPanleControl.Child.StartButton).GetComponent<Button>()!, reachable);
+        Assert.DoesNotContain(tapArea.GetComponent<Button>()!, reachable);
+        foreach (var from in reachable)
+        {
+            foreach (var move in new[] { GamepadButtons.DpadUp, GamepadButtons.DpadDown, GamepadButtons.DpadLeft, GamepadButtons.DpadRight })
+            {
+                events.SetFocus(from);
+                s.Harness.Input.HoldPad(move);
+                s.Harness.Step();
+                s.Harness.Input.ReleasePad(move);
+                s.Harness.Step();
+                Assert.True(events.focused?.gameObject != tapArea, $"{move} from {from.gameObject.name} framed the tap area on the car");
+            }
+        }
+
+        s.Tap(tapArea);
+        Assert.Equal([PanelRoot.Child.TapToStartPanel], s.Shown());
+    }
 }

@@ -19,10 +19,12 @@ internal sealed class RaylibInput : IInputSource
     private GamepadState lastPad;
     private bool wasHeld;
 
-    // Keys whose press reached the window since the last poll. A tap shorter than a frame is down and
-    // up again before the poll and would be missed by the key state alone; it counts as held for
-    // this one frame.
-    private readonly bool[] tapped = new bool[512];
+    // A tap shorter than a frame is down and up again before the poll; it counts as held for this one frame.
+    private readonly KeyTaps keys = new();
+
+    // Likewise a click down and up again between two polls, seen only by the display's own report.
+    private readonly PointerTaps? clicks = PointerTaps.Open();
+    private bool mouseWasDown;
 
     /// <summary>Made once the window is open, so the screen size is right while the first scene is built.</summary>
     public RaylibInput()
@@ -62,11 +64,7 @@ internal sealed class RaylibInput : IInputSource
 
         HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowState(ConfigFlags.MinimizedWindow);
         var pad = pads.Read();
-        Array.Clear(tapped);
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            if ((uint)key < (uint)tapped.Length) tapped[key] = true;
-        }
+        keys.Poll();
 
         // Alt+Enter is the window's fullscreen switch, not a confirm.
         var alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
@@ -81,7 +79,13 @@ internal sealed class RaylibInput : IInputSource
         SubmitPressedThisFrame = controls.Submit;
 
         var touching = Raylib.GetTouchPointCount() > 0;
-        var mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        // A click the button's state never showed counts as held for this one frame, where it can be
+        // the player's: the window has the focus and the pointer is over it.
+        var clicked = clicks?.Poll() == true && !mouseDown && !mouseWasDown && HasFocus && Raylib.IsCursorOnScreen();
+        mouseWasDown = mouseDown;
+        var mouse = mouseDown || clicked;
         var hold = controls.Hold;
         var state = PointerState.Resolve(mouse, touching, hold == PointerHold.LeftHalf, hold == PointerHold.RightHalf, hold == PointerHold.Centre);
         switch (state.Source)
@@ -106,12 +110,12 @@ internal sealed class RaylibInput : IInputSource
         PointerReleasedThisFrame = !PointerHeld && wasHeld;
         wasHeld = PointerHeld;
         PointerFromControls = state.Source is PointerSource.KeyLeft or PointerSource.KeyRight or PointerSource.KeyTap;
-        BackPressedThisFrame = tapped[(int)KeyboardKey.Escape] || (pad.Held(GamepadButtons.East) && !lastPad.Held(GamepadButtons.East));
+        BackPressedThisFrame = keys.Tapped(KeyboardKey.Escape) || (pad.Held(GamepadButtons.East) && !lastPad.Held(GamepadButtons.East));
         PausePressedThisFrame = pad.Held(GamepadButtons.Start) && !lastPad.Held(GamepadButtons.Start);
         lastPad = pad;
     }
 
-    private bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || tapped[(int)key];
+    private bool Down(KeyboardKey key) => keys.Down(key);
 
     private Vector2 FromWindow(Vector2 p) => new(p.X, ScreenHeight - p.Y);
 }

@@ -184,6 +184,23 @@ internal sealed class LaunchRecording : IDisposable
     /// <summary>The frame (from 1) at which the last run began, or 0 before the first.</summary>
     public int LastRunStart => recorder.RunStarts.Count == 0 ? 0 : recorder.RunStarts[^1];
 
+    /// <summary>
+    /// The last frame of the last run (from 1): the frame before the one that ended it for good,
+    /// where the field still shows the car's last destruction and the run's final score (a revive
+    /// carries a run on past an end, so the last end after its start counts). Before the run has
+    /// ended, the last frame recorded; 0 before the first run.
+    /// </summary>
+    public int LastRunEnd
+    {
+        get
+        {
+            var start = LastRunStart;
+            if (start == 0) return 0;
+            var ends = recorder.RunEnds;
+            return ends.Count > 0 && ends[^1] > start ? ends[^1] - 1 : Frames;
+        }
+    }
+
     /// <summary>Whether the player asked, in the frame just recorded, to see the last run again (asking once answers once).</summary>
     public bool TakeRunReplayRequest()
     {

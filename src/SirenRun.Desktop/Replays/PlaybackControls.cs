@@ -1,17 +1,20 @@
 using System.Globalization;
 using Raylib_cs;
+using SirenRun.Desktop.InputDevices;
 
 namespace SirenRun.Desktop.Replays;
 
 /// <summary>
 /// The keys of a recording played in the window: Space pauses and resumes, Right steps one frame
 /// while paused, 1-4 play at x1, x2, x4 and x16, Escape quits. A small overlay shows the frame, the
-/// game time and the speed (and where playback first came out differently).
+/// game time and the speed (and where playback first came out differently). A key tapped quicker
+/// than a frame counts as pressed, as it does in the game.
 /// </summary>
 internal sealed class PlaybackControls
 {
     private static readonly int[] Speeds = [1, 2, 4, 16];
     private readonly string escapeAtEnd;
+    private readonly KeyTaps keys = new();
     private string overlay = string.Empty;
     private (int Frame, int Speed, bool Paused, bool Ended, int Differs) shown = (-1, 0, false, false, 0);
 
@@ -24,18 +27,27 @@ internal sealed class PlaybackControls
 
     public bool Quit { get; private set; }
 
-    /// <summary>Reads the keys; returns how many recorded frames to play before this drawing.</summary>
+    /// <summary>Reads the keys, once a drawn frame; returns how many recorded frames to play before this drawing.</summary>
     public int Read()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Quit = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) Paused = !Paused;
+        keys.Poll();
+        if (keys.Pressed(KeyboardKey.Escape)) Quit = true;
+        if (keys.Pressed(KeyboardKey.Space)) Paused = !Paused;
         for (var i = 0; i < Speeds.Length; i++)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.One + i)) Speed = Speeds[i];
+            if (keys.Pressed(KeyboardKey.One + i)) Speed = Speeds[i];
         }
 
-        if (Paused) return Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right) ? 1 : 0;
+        if (Paused) return keys.Pressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right) ? 1 : 0;
         return Speed;
+    }
+
+    /// <summary>Reads only whether Escape was pressed, once a drawn frame (while there is nothing yet to play).</summary>
+    public bool ReadQuit()
+    {
+        keys.Poll();
+        if (keys.Pressed(KeyboardKey.Escape)) Quit = true;
+        return Quit;
     }
 
     /// <summary>Draws the overlay in the top-left corner.</summary>

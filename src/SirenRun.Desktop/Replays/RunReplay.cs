@@ -8,7 +8,7 @@ namespace SirenRun.Desktop.Replays;
 /// <summary>
 /// The run just finished, shown again: a world of its own, started from the launch's recording
 /// (its save file, settings and seed, in a temporary data folder), played fast and unseen up to
-/// the run's first frame, then frame by frame up to the frame before the player asked. The
+/// the run's first frame, then frame by frame up to the run's end (the car's last destruction). The
 /// player's own world is neither stepped nor read or written meanwhile, so it goes on exactly where
 /// it was; its recording goes on with its next frame.
 /// </summary>
@@ -51,6 +51,16 @@ internal sealed class RunReplay : IDisposable
 
     /// <summary>Game seconds of the run shown so far.</summary>
     public double RunSeconds => AtRun ? Player.Time - runStartTime : 0d;
+
+    /// <summary>
+    /// The launch's last run, from its first frame to the frame before the one that ended it for
+    /// good (not the gift boxes, the results or anything after them); null as below.
+    /// </summary>
+    public static RunReplay? Open(LaunchRecording recording, IGameSetup game, TextWriter error)
+    {
+        recording.Flush();
+        return Open(recording.Path, game, recording.LastRunStart, recording.LastRunEnd, error);
+    }
 
     /// <summary>
     /// Reads the recording as far as it is written and starts its world on a headless host of its

@@ -31,9 +31,7 @@ internal static class RunReplayWindow
         RunReplay? run;
         try
         {
-            // Up to the frame before the one whose press asked for it.
-            recording.Flush();
-            run = RunReplay.Open(recording.Path, game, recording.LastRunStart, recording.Frames - 1, Console.Error);
+            run = RunReplay.Open(recording, game, Console.Error);
         }
         catch (Exception e)
         {
@@ -52,6 +50,7 @@ internal static class RunReplayWindow
         var controls = new PlaybackControls("back to the results");
         var lead = new LeadLine();
         var ended = (Stopwatch?)null;
+        var why = "the window is closing";
         try
         {
             while (!Raylib.WindowShouldClose() && !stopping())
@@ -61,7 +60,12 @@ internal static class RunReplayWindow
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 if (!run.AtRun)
                 {
-                    if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
+                    if (controls.ReadQuit())
+                    {
+                        why = "Escape";
+                        break;
+                    }
+
                     run.PlayLead(LeadSlice);
                     Raylib.BeginDrawing();
                     renderer.Draw(live, w, h);
@@ -71,7 +75,12 @@ internal static class RunReplayWindow
                 }
 
                 var steps = controls.Read();
-                if (controls.Quit) break;
+                if (controls.Quit)
+                {
+                    why = "Escape";
+                    break;
+                }
+
                 for (var i = 0; i < steps && run.Step(); i++)
                 {
                 }
@@ -80,13 +89,18 @@ internal static class RunReplayWindow
                 using (run.World.MakeCurrent()) renderer.Draw(run.World, w, h);
                 controls.Draw(run.RunFrame, run.RunSeconds, run.Finished, run.Player.MismatchFrame);
                 Raylib.EndDrawing();
-                if (run.Finished && (ended ??= Stopwatch.StartNew()).Elapsed >= EndHold) break;
+                if (run.Finished && (ended ??= Stopwatch.StartNew()).Elapsed >= EndHold)
+                {
+                    why = "the run has been shown";
+                    break;
+                }
             }
         }
         catch (Exception e)
         {
             // Only the view is lost: the player's world was not touched and goes on.
             Log.Error($"showing the run again stopped on a fault: {e}");
+            why = "a fault";
         }
         finally
         {
@@ -95,7 +109,7 @@ internal static class RunReplayWindow
 
         // What was pressed to leave is not the game's: the next frame starts from the keys as they are now.
         device.Poll();
-        Log.Info("back to the results");
+        Log.Info($"back to the results ({why})");
     }
 
     /// <summary>The line shown while the launch is played through to the run.</summary>

@@ -9,6 +9,7 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
 {
     private readonly ReplayEvents events = new();
     private readonly List<int> runStarts = new();
+    private readonly List<int> runEnds = new();
 
     public ReplayRecorder(ReplayWriter writer, RecordingInput input, bool offersRunReplay = false)
     {
@@ -32,6 +33,9 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
 
     /// <summary>Frame numbers (from 1) at which runs began (a revive carries its run on).</summary>
     public IReadOnlyList<int> RunStarts => runStarts;
+
+    /// <summary>Frame numbers (from 1) in which a stretch of a run ended (a revive ends one and carries the run on).</summary>
+    public IReadOnlyList<int> RunEnds => runEnds;
 
     /// <summary>Called after every frame with the step the frame was given.</summary>
     public void EndFrame(float dt)
@@ -58,6 +62,7 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
     public void RunEnded(uint checksum)
     {
         events.AddCheckpoint(checksum);
+        runEnds.Add(Writer.Frames + 1);
 
         // A run's end is worth keeping even if the process dies soon after.
         Writer.Flush();

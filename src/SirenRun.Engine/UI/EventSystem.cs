@@ -161,7 +161,47 @@ public sealed class EventSystem
             NavigationMove.Left => -Vector2.UnitX,
             _ => Vector2.UnitX,
         };
+        if (from.GetComponentInParent<ScrollRect>() is { focusMiddleEntry: true } list && ((list.horizontal && dir.X != 0f) || (list.vertical && dir.Y != 0f)))
+        {
+            // Along a list that rests on one entry: the next entry that way, or nothing at the end.
+            return list.EntryOf(from.transform) is { } entry ? NextEntryControl(list, entry, from, origin, dir) : null;
+        }
+
         return Nearest(from, origin, dir, coneOnly: true) ?? Nearest(from, origin, dir, coneOnly: false);
+    }
+
+    /// <summary>
+    /// In a list that rests on one entry, the control of the nearest entry in a direction that could
+    /// take the focus once that entry is in the middle; of its controls, the one placed in its entry
+    /// most like <paramref name="from"/> in its own.
+    /// </summary>
+    private Selectable? NextEntryControl(ScrollRect list, Transform entry, Selectable from, Vector2 origin, Vector2 dir)
+    {
+        if (entry.gameObject.rectTransform is not { } entryRt) return null;
+        var entryCentre = Centre(entryRt);
+        var offset = origin - entryCentre;
+        Selectable? best = null;
+        var bestAlong = float.MaxValue;
+        var bestOffset = float.MaxValue;
+        var all = world.Selectables;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (ReferenceEquals(c, from) || c.IsDestroyed || c is not (Button or Toggle) || !c.IsInteractable() || c.gameObject.rectTransform is not { } rt) continue;
+            if (list.EntryOf(c.transform) is not { } e || e == entry || e.gameObject.rectTransform is not { } ert) continue;
+            var at = Centre(ert);
+            var along = Vector2.Dot(at - entryCentre, dir);
+            if (along < 1f) continue;
+            var unlike = Vector2.Distance(Centre(rt) - at, offset);
+            if (along < bestAlong - 0.5f || (MathF.Abs(along - bestAlong) <= 0.5f && unlike < bestOffset))
+            {
+                bestAlong = along;
+                bestOffset = unlike;
+                best = c;
+            }
+        }
+
+        return best;
     }
 
     private Selectable? Nearest(Selectable from, Vector2 origin, Vector2 dir, bool coneOnly)
@@ -190,18 +230,61 @@ public sealed class EventSystem
 
     /// <summary>
     /// A button or toggle that is interactable and that a press at its centre would reach; a button
-    /// scrolled out of its list counts while the list itself can be reached.
+    /// scrolled out of its list counts while the list itself can be reached (in a list that rests on
+    /// one entry, only the controls of the entry in the middle count).
     /// </summary>
     private bool CanFocus(Selectable s, out Vector2 centre)
     {
         centre = default;
-        if (s.IsDestroyed || s is not (Button or Toggle) || !s.IsInteractable() || s.gameObject.rectTransform is not { } rt) return false;
+        if (s.IsDestroyed || s is not (Button or Toggle) || !s.IsInteractable() || s.gameObject.rectTransform is not { } rt || !Shows(s.gameObject, rt)) return false;
         centre = Centre(rt);
+
+        // A list that rests on one entry offers only the controls of the entry in the middle.
+        var list = s.GetComponentInParent<ScrollRect>();
+        if (list is { focusMiddleEntry: true } && list.EntryOf(s.transform) is { } entry && entry != list.MiddleEntry()) return false;
         var hit = Raycast(centre);
         if (hit is not null && IsSelfOrDescendant(hit, s.gameObject)) return ClickReaches(hit, s);
-        if (s.GetComponentInParent<ScrollRect>() is not { viewport: { } view } list || view.Contains(centre)) return false;
+        if (list is not { viewport: { } view } || view.Contains(centre)) return false;
         hit = Raycast(Centre(view));
         return hit is not null && IsSelfOrDescendant(hit, list.gameObject);
+    }
+
+    /// <summary>
+    /// Whether the player can see a control: something of it is drawn (its own picture or text, or
+    /// one of its children's), or it is the pressable face of a drawn picture it lies on (a clear
+    /// hit area over a price tag). A clear area with nothing drawn under it, such as a tap on a car
+    /// of the field, is for the pointer only.
+    /// </summary>
+    private static bool Shows(GameObject control, RectTransform rt)
+    {
+        if (Draws(control, children: true)) return true;
+        if (control.transform.parent is not { } parent || !Draws(parent.gameObject, children: false) || parent.gameObject.rectTransform is not { } under) return false;
+        Span<Vector3> c = stackalloc Vector3[4];
+        Span<Vector3> u = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        under.GetWorldCorners(u);
+        const float slack = 1f;
+        return c[0].X >= u[0].X - slack && c[0].Y >= u[0].Y - slack && c[2].X <= u[2].X + slack && c[2].Y <= u[2].Y + slack;
+    }
+
+    /// <summary>Whether an active object draws a picture or a text that is not fully clear (or, with <paramref name="children"/>, one of its active children does).</summary>
+    private static bool Draws(GameObject go, bool children)
+    {
+        if (!go.activeInHierarchy) return false;
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { isActiveAndEnabled: true } g && g.color.a > 0.002f && (g is not Text t || !string.IsNullOrEmpty(t.text))) return true;
+        }
+
+        if (!children) return false;
+        var tr = go.transform;
+        for (var i = 0; i < tr.childCount; i++)
+        {
+            if (Draws(tr.GetChild(i).gameObject, children: true)) return true;
+        }
+
+        return false;
     }
 
     /// <summary>Whether a press on <paramref name="hit"/> would click <paramref name="s"/>, not a control nested inside it.</summary>

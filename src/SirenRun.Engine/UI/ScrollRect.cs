@@ -21,6 +21,14 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public bool vertical { get; set; } = true;
 
+    /// <summary>
+    /// A list that rests on one entry at a time, each child of the content an entry (a carousel):
+    /// the button focus reaches only the controls of the entry in the middle of the view, and a
+    /// move along the list steps to the next entry, which is brought to the middle. Without it every
+    /// control of the content can take the focus, as in a grid.
+    /// </summary>
+    public bool focusMiddleEntry { get; set; }
+
     public bool inertia { get; set; } = true;
 
     /// <summary>Fraction of the velocity kept after one second.</summary>
@@ -34,6 +42,47 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public UIEvent<Vector2> onValueChanged { get; } = new();
 
     private RectTransform View => viewport ?? rectTransform;
+
+    /// <summary>The child of the content nearest the middle of the view along the scrolling axes, or null without one.</summary>
+    public Transform? MiddleEntry()
+    {
+        if (content is null || content.childCount == 0) return null;
+        var mid = CentreOf(View);
+        Transform? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < content.childCount; i++)
+        {
+            var child = content.GetChild(i);
+            if (!child.gameObject.activeSelf || child.gameObject.rectTransform is not { } rt) continue;
+            var d = CentreOf(rt) - mid;
+            var distance = (horizontal ? MathF.Abs(d.X) : 0f) + (vertical ? MathF.Abs(d.Y) : 0f);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = child;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The child of the content that holds <paramref name="t"/> (itself, if it is one), or null when it is not in the content.</summary>
+    public Transform? EntryOf(Transform t)
+    {
+        if (content is null) return null;
+        for (var e = t; e is not null; e = e.parent)
+        {
+            if (e.parent == content) return e;
+        }
+
+        return null;
+    }
+
+    private static Vector2 CentreOf(RectTransform rt)
+    {
+        var c = rt.TransformPoint(new Vector3(rt.rect.center, 0f));
+        return new Vector2(c.X, c.Y);
+    }
 
     /// <summary>Scroll position from 0 (left/bottom) to 1 (right/top): a list showing its top is at vertical 1.</summary>
     public Vector2 normalizedPosition

@@ -18,6 +18,13 @@ public sealed class ScalChange : Component
 
     protected override void OnEnable() => parent = GameObject.Find("SkinPanel");
 
+    // A garage closed with this entry in focus sends no exit: the entry leaves the focus as it is
+    // hidden, and the next opening grows whichever entry it centres.
+    protected override void OnDisable()
+    {
+        if (transform.parent is { } entryT) entryT.localScale = Vector3.One;
+    }
+
     public override void OnTriggerEnter2D(Collider2D other)
     {
         var entryT = transform.parent;

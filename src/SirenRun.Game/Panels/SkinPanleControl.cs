@@ -29,6 +29,9 @@ public sealed class SkinPanleControl : Component
 
         /// <summary>The not-enough-coins notice.</summary>
         public const int Notice = 9;
+
+        /// <summary>The notice that the car confirmed is the one being driven.</summary>
+        public const int AppliedNotice = 10;
     }
 
     /// <summary>Children of the header.</summary>
@@ -68,6 +71,11 @@ public sealed class SkinPanleControl : Component
     }
     public const string Placement = "shop";
 
+    public const string AppliedMessage = "ALREADY DRIVING THIS CAR";
+
+    /// <summary>Seconds the already-driving notice stays.</summary>
+    public const float AppliedNoticeSeconds = 2f;
+
     // Until a car has been applied the garage holds the first car's stats, so applying it early
     // can never leave the car without speed or hit points.
     public float speed = 21f;
@@ -90,6 +98,7 @@ public sealed class SkinPanleControl : Component
     private Image? videoImage;
     private Sprite? videoSprite;
     private bool videoUsed;
+    private float appliedNoticeLeft;
 
     /// <summary>The list object with the car entries.</summary>
     public Transform List => transform.GetChild(Child.CarScroll).GetChild(CarScrollChild.Viewport).GetChild(ViewportChild.CarList);
@@ -100,7 +109,7 @@ public sealed class SkinPanleControl : Component
     {
         videoAnswer = ADCallBack;
         transform.GetChild(Child.Header).GetChild(HeaderChild.BackButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Back);
-        transform.GetChild(Child.ConfirmButton).gameObject.GetComponent<Button>()?.onClick.AddListener(ReplaceSkin);
+        transform.GetChild(Child.ConfirmButton).gameObject.GetComponent<Button>()?.onClick.AddListener(Confirm);
         videoButton = transform.GetChild(Child.VideoButton).gameObject.GetComponent<Button>();
         videoImage = transform.GetChild(Child.VideoButton).gameObject.GetComponent<Image>();
         videoSprite = videoImage?.sprite;
@@ -110,6 +119,7 @@ public sealed class SkinPanleControl : Component
     protected override void OnEnable()
     {
         videoUsed = false;
+        HideAppliedNotice();
         LodaData();
         MarkCurrentIfNone();
         transform.GetChild(Child.CarScroll).gameObject.GetComponent<ListSnap>()?.CenterOn(index < 2 ? 2 : index);
@@ -144,6 +154,36 @@ public sealed class SkinPanleControl : Component
             videoButton.enabled = true;
             if (videoImage is not null) videoImage.sprite = videoSprite;
         }
+
+        if (appliedNoticeLeft > 0f)
+        {
+            // The not-enough-coins notice sits in the same place: the newer one stays.
+            appliedNoticeLeft -= Time.deltaTime;
+            if (appliedNoticeLeft <= 0f || transform.GetChild(Child.Notice).gameObject.activeSelf) HideAppliedNotice();
+        }
+    }
+
+    /// <summary>
+    /// The confirm button: applies the current car, unless it is the car already being driven; then
+    /// nothing changes and a notice says so.
+    /// </summary>
+    public void Confirm()
+    {
+        if (!string.IsNullOrEmpty(appliedSkin) && currentSkin == appliedSkin && hp == appliedHp && speed == appliedSpeed && rotSpeed == appliedRotSpeed)
+        {
+            transform.GetChild(Child.Notice).gameObject.SetActive(false);
+            transform.GetChild(Child.AppliedNotice).gameObject.SetActive(true);
+            appliedNoticeLeft = AppliedNoticeSeconds;
+            return;
+        }
+
+        ReplaceSkin();
+    }
+
+    private void HideAppliedNotice()
+    {
+        appliedNoticeLeft = 0f;
+        transform.GetChild(Child.AppliedNotice).gameObject.SetActive(false);
     }
 
     /// <summary>Applies the current car: its stats, its picture and its selection mark.</summary>

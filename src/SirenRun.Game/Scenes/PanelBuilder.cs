@@ -496,6 +496,11 @@ public static class PanelBuilder
         var notice = Img(t, "Notice", "UI/panel_dark", Center, V(0f, 120f), V(520f, 140f));
         Label(notice.transform, "Text", "NOT ENOUGH COINS!", 44f, Center, V(0f, 0f), V(480f, 70f), Rose);
         notice.SetActive(false);
+
+        // Confirm pressed on the car already being driven: nothing changes, and this says why.
+        var applied = Img(t, "AppliedNotice", "UI/panel_dark", Center, V(0f, 120f), V(560f, 140f));
+        Label(applied.transform, "Text", SkinPanleControl.AppliedMessage, 40f, Center, V(0f, 0f), V(520f, 70f), Mint);
+        applied.SetActive(false);
         panel.AddComponent<SkinPanleControl>(s =>
         {
             s.blue = Pic("UI/button_blue");
@@ -562,6 +567,10 @@ public static class PanelBuilder
             s.viewport = viewport.rectTransform;
             s.horizontal = true;
             s.vertical = false;
+
+            // The keys reach the car in the middle only, and Left / Right step from car to car:
+            // a car at the edge of the view is never one key away from confirm.
+            s.focusMiddleEntry = true;
         });
         area.AddComponent<ListSnap>(s => s.pitch = EntryPitch);
     }
