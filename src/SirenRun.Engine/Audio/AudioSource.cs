@@ -48,13 +48,13 @@ public sealed class AudioSource : Component
 
     protected override void OnEnable()
     {
-        World.Current.EnabledAudioSources.Add(this);
+        World.Current.Services.EnabledAudioSources.Add(this);
         if (playOnAwake) Play();
     }
 
     protected override void OnDisable()
     {
-        World.Current.EnabledAudioSources.Remove(this);
+        World.Current.Services.EnabledAudioSources.Remove(this);
         Audio.Backend.Stop(this);
     }
 

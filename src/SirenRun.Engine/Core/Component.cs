@@ -186,7 +186,7 @@ public abstract class Component
         if (component is null || component.IsDestroyed || component.DestroyPending) return;
         component.DestroyPending = true;
         component.owner?.SpoilPool();
-        World.Current.QueueDestroy(component);
+        World.Current.Runtime.QueueDestroy(component);
     }
 
     public static GameObject? Instantiate(ObjectTemplate? template) => template?.Instantiate();
@@ -259,7 +259,7 @@ public abstract class Component
         var world = World.Current;
         world.Invocations.Cancel(this, null);
         world.Coroutines.StopAll(this);
-        world.DropPendingStart(this);
+        world.Runtime.DropPendingStart(this);
         Parked = true;
     }
 
@@ -287,7 +287,7 @@ public abstract class Component
     private void CallEnable()
     {
         Enabled = true;
-        World.Current.OnComponentEnabled(this);
+        World.Current.Runtime.OnComponentEnabled(this);
         Run(Phase.OnEnable);
     }
 

@@ -39,7 +39,7 @@ internal sealed class SceneLoader
                     Log.Warning($"preloading for scene '{op.SceneName}' failed; it loads what it needs on first use: {failed.Exception?.GetBaseException().Message}");
                 }
 
-                op.Built = world.BuildScene(op.SceneName, SceneManager.BuilderFor(op.SceneName));
+                op.Built = world.Scenes.Build(op.SceneName, SceneManager.BuilderFor(op.SceneName));
                 op.progress = 0.9f;
                 continue;
             }
@@ -68,5 +68,5 @@ internal sealed class SceneLoader
         }
     }
 
-    public void AfterFrame(World world) => world.Unloaded.Clear();
+    public void AfterFrame(World world) => world.Scenes.Unloaded.Clear();
 }

@@ -9,25 +9,25 @@ public static class SceneManager
     /// <summary>Raised after a scene of the current world became its active one.</summary>
     public static event Action<Scene>? sceneLoaded
     {
-        add => World.Current.SceneLoaded += value;
-        remove => World.Current.SceneLoaded -= value;
+        add => World.Current.Scenes.SceneLoaded += value;
+        remove => World.Current.Scenes.SceneLoaded -= value;
     }
 
     public static void Register(string name, Action build)
     {
         ArgumentNullException.ThrowIfNull(build);
-        World.Current.SceneBuilders[name] = build;
+        World.Current.Scenes.Builders[name] = build;
     }
 
-    public static bool IsRegistered(string name) => World.Current.SceneBuilders.ContainsKey(name);
+    public static bool IsRegistered(string name) => World.Current.Scenes.Builders.ContainsKey(name);
 
-    public static Scene GetActiveScene() => World.Current.ActiveScene;
+    public static Scene GetActiveScene() => World.Current.Scenes.Active;
 
     /// <summary>Builds the scene and makes it the active one at once.</summary>
     public static Scene LoadScene(string name)
     {
         var world = World.Current;
-        var scene = world.BuildScene(name, BuilderFor(name));
+        var scene = world.Scenes.Build(name, BuilderFor(name));
         world.ActivateScene(scene);
         RaiseLoaded(scene);
         return scene;
@@ -61,7 +61,7 @@ public static class SceneManager
     }
 
     internal static Action BuilderFor(string name) =>
-        World.Current.SceneBuilders.TryGetValue(name, out var b) ? b : throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
+        World.Current.Scenes.Builders.TryGetValue(name, out var b) ? b : throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
 
-    internal static void RaiseLoaded(Scene scene) => World.Current.SceneLoaded?.Invoke(scene);
+    internal static void RaiseLoaded(Scene scene) => World.Current.Scenes.SceneLoaded?.Invoke(scene);
 }

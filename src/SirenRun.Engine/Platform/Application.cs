@@ -8,32 +8,32 @@ public static class Application
     /// <summary>The game's package identifier, used for its store page.</summary>
     public static string identifier
     {
-        get => World.Current.App.Identifier;
-        set => World.Current.App.Identifier = value;
+        get => World.Current.Services.App.Identifier;
+        set => World.Current.Services.App.Identifier = value;
     }
 
     /// <summary>Opens outside links; the host installs the platform's opener.</summary>
     public static IUrlOpener? UrlOpener
     {
-        get => World.Current.App.UrlOpener;
-        set => World.Current.App.UrlOpener = value;
+        get => World.Current.Services.App.UrlOpener;
+        set => World.Current.Services.App.UrlOpener = value;
     }
 
     /// <summary>
     /// How many links could not be opened so far (no opener, no browser). It only grows; the game
     /// compares it with the count it saw last to tell the player. Safe to read on any thread.
     /// </summary>
-    public static int LinkFailures => Volatile.Read(ref World.Current.App.LinkFailures);
+    public static int LinkFailures => Volatile.Read(ref World.Current.Services.App.LinkFailures);
 
     /// <summary>An opener says a link did not open; it may say so from any thread, even after it returned.</summary>
     public static void ReportLinkFailure(string reason)
     {
         Log.Warning($"a link could not be opened: {reason}");
-        Interlocked.Increment(ref World.Current.App.LinkFailures);
+        Interlocked.Increment(ref World.Current.Services.App.LinkFailures);
     }
 
     /// <summary>Set when something asked the game to quit; the host ends its loop.</summary>
-    public static bool QuitRequested => World.Current.App.QuitRequested;
+    public static bool QuitRequested => World.Current.Services.App.QuitRequested;
 
     /// <summary>
     /// The per-user persistent data folder: $XDG_DATA_HOME/SirenRun or ~/.local/share/SirenRun,
@@ -41,8 +41,8 @@ public static class Application
     /// </summary>
     public static string persistentDataPath
     {
-        get => World.Current.App.DataPath ??= DefaultDataPath();
-        set => World.Current.App.DataPath = value;
+        get => World.Current.Services.App.DataPath ??= DefaultDataPath();
+        set => World.Current.Services.App.DataPath = value;
     }
 
     public static string DefaultDataPath()
@@ -77,5 +77,5 @@ public static class Application
         UrlOpener.Open(uri);
     }
 
-    public static void Quit() => World.Current.App.QuitRequested = true;
+    public static void Quit() => World.Current.Services.App.QuitRequested = true;
 }

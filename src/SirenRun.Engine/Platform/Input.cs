@@ -8,8 +8,8 @@ public static class Input
 {
     public static IInputSource Source
     {
-        get => World.Current.InputSource;
-        set => World.Current.InputSource = value ?? throw new ArgumentNullException(nameof(value));
+        get => World.Current.Services.InputSource;
+        set => World.Current.Services.InputSource = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
@@ -37,14 +37,14 @@ public static class Input
     /// </summary>
     public static bool DirectionsSteer
     {
-        get => World.Current.DirectionsSteer;
-        set => World.Current.DirectionsSteer = value;
+        get => World.Current.Services.DirectionsSteer;
+        set => World.Current.Services.DirectionsSteer = value;
     }
 
     /// <summary>Whether a button on the top panel has the focus (so confirm presses it rather than tapping the screen).</summary>
     public static bool FocusAvailable
     {
-        get => World.Current.FocusAvailable;
-        internal set => World.Current.FocusAvailable = value;
+        get => World.Current.Services.FocusAvailable;
+        internal set => World.Current.Services.FocusAvailable = value;
     }
 }

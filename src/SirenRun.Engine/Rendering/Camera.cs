@@ -22,7 +22,7 @@ public sealed class Camera : Component
     {
         get
         {
-            var cams = World.Current.Cameras;
+            var cams = World.Current.RenderLists.Cameras;
             for (var i = 0; i < cams.Count; i++)
             {
                 if (cams[i].isActiveAndEnabled) return cams[i];
@@ -42,5 +42,5 @@ public sealed class Camera : Component
             p.Y + (screen.Y - screenHeight * 0.5f) * unitsPerPixel);
     }
 
-    protected override void Awake() => World.Current.Cameras.Add(this);
+    protected override void Awake() => World.Current.RenderLists.Add(this);
 }

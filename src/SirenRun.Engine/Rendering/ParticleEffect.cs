@@ -12,7 +12,7 @@ namespace SirenRun.Engine.Rendering;
 public sealed class ParticleEffect : Component
 {
     /// <summary>Spare pools by size: bursts and explosions come and go all game, their pools stay.</summary>
-    private static Dictionary<int, Stack<Particle[]>> SparePools => World.Current.SpareParticlePools;
+    private static Dictionary<int, Stack<Particle[]>> SparePools => World.Current.RenderLists.SpareParticlePools;
 
     /// <summary>Most spare pools kept of one size.</summary>
     private const int MaxSparePerSize = 32;
@@ -149,7 +149,7 @@ public sealed class ParticleEffect : Component
         rng ??= new ReseedableRandom(1);
 
         // One woken while waiting in a pool joins the list when it is handed out.
-        if (!Parked) World.Current.Particles.Add(this);
+        if (!Parked) World.Current.RenderLists.Add(this);
         if (playOnAwake) Play();
     }
 
@@ -164,7 +164,7 @@ public sealed class ParticleEffect : Component
         if (playOnAwake) Play();
     }
 
-    internal override void Relist() => World.Current.Particles.Add(this);
+    internal override void Relist() => World.Current.RenderLists.Add(this);
 
     protected override void OnDestroy()
     {

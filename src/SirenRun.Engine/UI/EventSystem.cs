@@ -24,6 +24,8 @@ public sealed class EventSystem
     private readonly World world;
     private readonly PointerEventData data = new();
     private readonly List<Canvas> sortedCanvases = new();
+    // Every control alive (buttons, toggles, sliders), in creation order: the focus moves between them.
+    private readonly List<Selectable> selectables = new();
     private IPointerDownHandler? downHandler;
     private IPointerUpHandler? upHandler;
     private IPointerClickHandler? clickHandler;
@@ -33,6 +35,12 @@ public sealed class EventSystem
     private bool focusShown = true;
 
     internal EventSystem(World world) => this.world = world;
+
+    /// <summary>A control joins the ones the focus can move to.</summary>
+    internal void Add(Selectable control) => selectables.Add(control);
+
+    /// <summary>Drops the controls destroyed (at the end of the frame).</summary>
+    internal void Prune() => selectables.RemoveAll(static c => c.IsDestroyed);
 
     /// <summary>The current world's event system.</summary>
     public static EventSystem current => World.Current.Events;
@@ -136,7 +144,7 @@ public sealed class EventSystem
     {
         if (focused is not null && CanFocus(focused, out _)) return;
         focused = null;
-        var all = world.Selectables;
+        var all = selectables;
         for (var i = 0; i < all.Count; i++)
         {
             if (CanFocus(all[i], out _))
@@ -168,7 +176,7 @@ public sealed class EventSystem
     {
         Selectable? best = null;
         var bestScore = float.MaxValue;
-        var all = world.Selectables;
+        var all = selectables;
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
@@ -372,8 +380,10 @@ public sealed class EventSystem
     private void SortCanvases()
     {
         sortedCanvases.Clear();
-        foreach (var c in world.Canvases)
+        var canvases = world.RenderLists.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var c = canvases[i];
             if (!c.IsDestroyed && c.transform.parent?.gameObject.GetComponentInParent<Canvas>() is null) sortedCanvases.Add(c);
         }
 
