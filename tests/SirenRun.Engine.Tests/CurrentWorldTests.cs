@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace SirenRun.Engine.Tests;
 
 /// <summary>
@@ -162,5 +164,70 @@ public sealed class CurrentWorldTests
         Assert.False(Application.QuitRequested);
         Assert.False(SceneManager.IsRegistered("left over"));
         Assert.Null(Resources.Load<ObjectTemplate>("left over"));
+    }
+
+    [Fact]
+    public void An_objects_calls_routines_and_destruction_go_to_its_own_world_whichever_world_is_current()
+    {
+        using var here = new TestWorld();
+        World? own = null;
+        Probe? probe = null;
+        GameObject? doomed = null;
+        var routineSteps = 0;
+
+        IEnumerator Routine()
+        {
+            routineSteps++;
+            yield return null;
+            routineSteps++;
+        }
+
+        // Made on a thread that no world's flow reaches, in a world of its own.
+        OnBareThread(() =>
+        {
+            own = World.Create();
+            own.CatchExceptions = false;
+            probe = new GameObject("own").AddComponent<Probe>();
+            doomed = new GameObject("doomed");
+        });
+
+        // Asked for on another such thread (no world current there), and from here, where another world is current.
+        OnBareThread(() =>
+        {
+            probe!.Invoke("Tick", 0f);
+            probe.StartCoroutine(Routine());
+            Component.Destroy(doomed);
+        });
+        probe!.Invoke("Tick", 0f);
+
+        here.Step(3);
+        Assert.Equal((0, 1, true), (probe.Fired, routineSteps, doomed!.IsAlive));
+
+        using (own!.MakeCurrent()) own.Step(TestWorld.Dt);
+        Assert.Equal((2, 2, false), (probe.Fired, routineSteps, doomed.IsAlive));
+    }
+
+    private static void OnBareThread(Action work)
+    {
+        Exception? failed = null;
+        Thread thread;
+        using (ExecutionContext.SuppressFlow())
+        {
+            thread = new Thread(() =>
+            {
+                try
+                {
+                    work();
+                }
+                catch (Exception e)
+                {
+                    failed = e;
+                }
+            });
+            thread.Start();
+        }
+
+        thread.Join();
+        if (failed is not null) throw new InvalidOperationException("the work on the bare thread failed", failed);
     }
 }

@@ -204,7 +204,7 @@ public sealed class GameObject
             return;
         }
 
-        obj.World.Runtime.QueueDelayedDestroy(obj, Time.timeAsDouble + delay);
+        obj.World.Runtime.QueueDelayedDestroy(obj, obj.World.Clock.timeAsDouble + delay);
     }
 
     /// <summary>Moves the object out of its scene so it outlives scene changes.</summary>
@@ -243,19 +243,20 @@ public sealed class GameObject
             return;
         }
 
-        var woken = TakeList();
+        var spare = World.Scenes.SpareObjectLists;
+        var woken = TakeList(spare);
         MarkActive(woken);
         Wake(woken);
-        GiveBack(woken);
+        GiveBack(woken, spare);
     }
 
     /// <summary>
     /// Activates several trees as one (a scene's roots): every object is active before the first
     /// Awake runs, so a component's Awake finds the objects of the whole scene.
     /// </summary>
-    internal static void RefreshActive(IReadOnlyList<GameObject> roots)
+    internal static void RefreshActive(IReadOnlyList<GameObject> roots, Stack<List<GameObject>> spare)
     {
-        var woken = TakeList();
+        var woken = TakeList(spare);
         for (var i = 0; i < roots.Count; i++)
         {
             var go = roots[i];
@@ -266,17 +267,16 @@ public sealed class GameObject
         }
 
         Wake(woken);
-        GiveBack(woken);
+        GiveBack(woken, spare);
     }
 
-    private static Stack<List<GameObject>> SpareLists => World.Current.Scenes.SpareObjectLists;
+    // An activation collects the objects it wakes in a list of its world's, handed back when done.
+    private static List<GameObject> TakeList(Stack<List<GameObject>> spare) => spare.Count > 0 ? spare.Pop() : new List<GameObject>();
 
-    private static List<GameObject> TakeList() => SpareLists.Count > 0 ? SpareLists.Pop() : new List<GameObject>();
-
-    private static void GiveBack(List<GameObject> list)
+    private static void GiveBack(List<GameObject> list, Stack<List<GameObject>> spare)
     {
         list.Clear();
-        SpareLists.Push(list);
+        spare.Push(list);
     }
 
     private bool ShouldBeActive()

@@ -11,6 +11,7 @@ internal sealed class InvokeScheduler
     /// <summary>Most calls one repeating timer makes in a single frame when its period is shorter than the frame.</summary>
     private const int MaxCatchUpPerFrame = 16;
 
+    private readonly WorldClock clock;
     private readonly List<Entry> entries = new();
 
     /// <summary>Most finished entries kept for reuse.</summary>
@@ -18,6 +19,8 @@ internal sealed class InvokeScheduler
 
     // Finished entries are reused: a timer re-armed every cycle allocates nothing.
     private readonly Stack<Entry> spare = new();
+
+    public InvokeScheduler(WorldClock clock) => this.clock = clock;
 
     public int Count => entries.Count;
 
@@ -34,7 +37,7 @@ internal sealed class InvokeScheduler
         }
 
         var e = spare.Count > 0 ? spare.Pop() : new Entry();
-        e.Set(target, methodName, action, Time.timeAsDouble + Math.Max(0f, delay), period);
+        e.Set(target, methodName, action, clock.timeAsDouble + Math.Max(0f, delay), period);
         entries.Add(e);
     }
 
@@ -68,7 +71,7 @@ internal sealed class InvokeScheduler
 
     public void Run(World world)
     {
-        var now = Time.timeAsDouble;
+        var now = clock.timeAsDouble;
         var count = entries.Count;
         for (var i = 0; i < count; i++)
         {

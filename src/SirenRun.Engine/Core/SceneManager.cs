@@ -27,9 +27,9 @@ public static class SceneManager
     public static Scene LoadScene(string name)
     {
         var world = World.Current;
-        var scene = world.Scenes.Build(name, BuilderFor(name));
+        var scene = world.Scenes.Build(name, BuilderFor(world, name));
         world.ActivateScene(scene);
-        RaiseLoaded(scene);
+        RaiseLoaded(world, scene);
         return scene;
     }
 
@@ -40,8 +40,9 @@ public static class SceneManager
     /// </summary>
     public static AsyncOperation LoadSceneAsync(string name, Func<Task>? preload = null)
     {
-        _ = BuilderFor(name);
-        var op = new AsyncOperation(name) { BuildAt = Time.unscaledTimeAsDouble + SceneLoader.PreloadGrace };
+        var world = World.Current;
+        _ = BuilderFor(world, name);
+        var op = new AsyncOperation(name) { BuildAt = world.Clock.unscaledTimeAsDouble + SceneLoader.PreloadGrace };
         if (preload is not null)
         {
             // Started here rather than through another thread-pool hop, so a preload that has
@@ -56,12 +57,12 @@ public static class SceneManager
             }
         }
 
-        World.Current.Loader.Add(op);
+        world.Loader.Add(op);
         return op;
     }
 
-    internal static Action BuilderFor(string name) =>
-        World.Current.Scenes.Builders.TryGetValue(name, out var b) ? b : throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
+    internal static Action BuilderFor(World world, string name) =>
+        world.Scenes.Builders.TryGetValue(name, out var b) ? b : throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
 
-    internal static void RaiseLoaded(Scene scene) => World.Current.Scenes.SceneLoaded?.Invoke(scene);
+    internal static void RaiseLoaded(World world, Scene scene) => world.Scenes.SceneLoaded?.Invoke(scene);
 }

@@ -116,7 +116,7 @@ internal sealed class SceneSet
         scenes.Add(scene);
         Active = scene;
         scene.isLoaded = true;
-        GameObject.RefreshActive(scene.RootList.ToArray());
+        GameObject.RefreshActive(scene.RootList.ToArray(), SpareObjectLists);
 
         // Trees of the scene shown later wake now that the shown ones have.
         for (var i = 0; i < WakeAfterScene.Count; i++)

@@ -36,6 +36,8 @@ public sealed class World
     private World()
     {
         Planner = new RoomPlanner(this);
+        Invocations = new InvokeScheduler(Clock);
+        Coroutines = new CoroutineScheduler(this);
         Events = new EventSystem(this);
     }
 
@@ -62,9 +64,9 @@ public sealed class World
     /// <summary>The room made ahead for what play will need.</summary>
     internal RoomPlanner Planner { get; }
 
-    internal InvokeScheduler Invocations { get; } = new();
+    internal InvokeScheduler Invocations { get; }
 
-    internal CoroutineScheduler Coroutines { get; } = new();
+    internal CoroutineScheduler Coroutines { get; }
 
     internal TweenRunner Tweens { get; } = new();
 

@@ -52,7 +52,7 @@ public sealed class EventSystem
     public Selectable? focused { get; private set; }
 
     /// <summary>Whether the focus ring is drawn: the focus moves with the directions, and the keys or a pad were used since the last mouse press.</summary>
-    public bool FocusVisible => focusShown && !Input.DirectionsSteer && focused is not null;
+    public bool FocusVisible => focusShown && !world.Services.DirectionsSteer && focused is not null;
 
     /// <summary>Gives a control the focus (when it can take it).</summary>
     public void SetFocus(Selectable? control)
@@ -80,7 +80,7 @@ public sealed class EventSystem
 
     internal void Process()
     {
-        var src = Input.Source;
+        var src = world.Services.InputSource;
         var screen = src.PointerPosition;
         var canvasPoint = Canvas.ScreenToCanvas(screen, src.ScreenWidth, src.ScreenHeight);
         data.screenPosition = screen;
@@ -109,9 +109,9 @@ public sealed class EventSystem
 
     private void ProcessFocus(IInputSource src)
     {
-        if (Input.DirectionsSteer)
+        if (world.Services.DirectionsSteer)
         {
-            Input.FocusAvailable = false;
+            world.Services.FocusAvailable = false;
             return;
         }
 
@@ -136,7 +136,7 @@ public sealed class EventSystem
             ValidateFocus();
         }
 
-        Input.FocusAvailable = focused is not null;
+        world.Services.FocusAvailable = focused is not null;
     }
 
     /// <summary>Keeps the focus where it can stay, else gives it to the first button the pointer could reach.</summary>
@@ -345,13 +345,13 @@ public sealed class EventSystem
         return null;
     }
 
-    private static GameObject? SceneObjectUnder(Vector2 screen)
+    private GameObject? SceneObjectUnder(Vector2 screen)
     {
-        var cam = Camera.main;
+        var cam = Camera.MainOf(world);
         if (cam is null) return null;
-        var src = Input.Source;
+        var src = world.Services.InputSource;
         var p = cam.ScreenToWorldPoint(screen, src.ScreenWidth, src.ScreenHeight);
-        return World.Current.Physics.OverlapPoint(p, layer: 0)?.gameObject;
+        return world.Physics.OverlapPoint(p, layer: 0)?.gameObject;
     }
 
     /// <summary>Depth first, last child first: the element drawn last (on top) is found first.</summary>
