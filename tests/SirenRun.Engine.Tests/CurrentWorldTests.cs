@@ -207,6 +207,24 @@ public sealed class CurrentWorldTests
         Assert.Equal((2, 2, false), (probe.Fired, routineSteps, doomed.IsAlive));
     }
 
+    [Fact]
+    public void Asking_for_the_current_world_where_none_was_made_or_entered_is_refused_and_makes_none()
+    {
+        var world = World.Create();
+        OnBareThread(() =>
+        {
+            var asked = Assert.Throws<InvalidOperationException>(() => World.Current);
+            Assert.Contains("World.Create", asked.Message, StringComparison.Ordinal);
+            Assert.Throws<InvalidOperationException>(() => Time.frameCount);
+            Assert.Throws<InvalidOperationException>(() => new GameObject("nowhere"));
+            Assert.Null(World.CurrentOrNull);
+
+            // Leaving an entered world leaves none again.
+            using (world.MakeCurrent()) Assert.Same(world, World.Current);
+            Assert.Throws<InvalidOperationException>(() => World.Current);
+        });
+    }
+
     private static void OnBareThread(Action work)
     {
         Exception? failed = null;

@@ -279,6 +279,7 @@ public sealed class DataFolderTests
     [Fact]
     public void The_analytics_log_turns_over_at_its_size_keeping_one_older_file()
     {
+        World.Create();
         var dir = TempDir();
         var previous = AnalyticsLog.MaxBytes;
         AnalyticsLog.MaxBytes = 1000;
@@ -305,6 +306,7 @@ public sealed class DataFolderTests
     [Fact]
     public void A_torn_last_analytics_line_is_skipped_by_readers_and_the_next_launch_starts_a_fresh_line()
     {
+        World.Create();
         var dir = TempDir();
         var file = Path.Combine(dir, AnalyticsLog.FileName);
         File.WriteAllText(file, "{\"t\":1,\"service\":\"game\",\"kind\":\"design\",\"id\":\"a\"}\n{\"t\":2,\"service\":\"ga");

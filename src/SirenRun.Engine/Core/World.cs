@@ -41,8 +41,8 @@ public sealed class World
         Events = new EventSystem(this);
     }
 
-    /// <summary>The current world of this flow; one is made on first use, so objects can be made at any time.</summary>
-    public static World Current => threadWorld ?? StartForThisFlow();
+    /// <summary>The world of this flow, made with <see cref="Create"/> or entered with <see cref="MakeCurrent"/>; asking where there is none is a fault, never a new world.</summary>
+    public static World Current => threadWorld ?? throw NoWorld();
 
     /// <summary>The current world, or null where none was made or entered (no world is made for asking).</summary>
     internal static World? CurrentOrNull => threadWorld;
@@ -150,12 +150,8 @@ public sealed class World
         return made;
     }
 
-    private static World StartForThisFlow()
-    {
-        var world = new World();
-        FlowWorld.Value = world;
-        return world;
-    }
+    private static InvalidOperationException NoWorld() =>
+        new("no world is current on this thread: create one with World.Create or enter one with MakeCurrent");
 
     /// <summary>One whole frame with the given real seconds: update, then end-of-frame destruction.</summary>
     public void Step(float unscaledDeltaTime)
