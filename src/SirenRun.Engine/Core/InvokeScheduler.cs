@@ -93,14 +93,14 @@ internal sealed class InvokeScheduler
             if (e.Period <= 0f)
             {
                 e.Cancelled = true;
-                world.RunGuarded(e.Action, e.Target, e.Name);
+                RunGuarded(world, e.Action, e.Target, e.Name);
                 continue;
             }
 
             for (var n = 0; n < MaxCatchUpPerFrame && e.Due <= now && !e.Cancelled; n++)
             {
                 e.Due += e.Period;
-                world.RunGuarded(e.Action, e.Target, e.Name);
+                RunGuarded(world, e.Action, e.Target, e.Name);
                 if (e.Target.IsDestroyed || !e.Target.gameObject.activeInHierarchy) break;
             }
 
@@ -108,6 +108,25 @@ internal sealed class InvokeScheduler
         }
 
         Compact();
+    }
+
+    // A fault in a call is logged and the frame goes on, unless the world throws faults (tests).
+    private static void RunGuarded(World world, Action<Component> action, Component target, string what)
+    {
+        if (!world.CatchExceptions)
+        {
+            action(target);
+            return;
+        }
+
+        try
+        {
+            action(target);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{target.GetType().Name}.{what} on '{target.name}' failed: {e}");
+        }
     }
 
     private static void SkipPast(Entry e, double now)

@@ -28,7 +28,7 @@ public sealed class World
     [ThreadStatic]
     private static World? threadWorld;
 
-    private object?[] locals = new object?[WorldLocal.Count + 4];
+    private readonly WorldLocals locals = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private float fixedAccumulator;
     private PhysicsWorld2D? physics;
@@ -129,26 +129,11 @@ public sealed class World
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Local<T>()
-        where T : class, new()
-    {
-        var slot = WorldLocal.Slot<T>.Index;
-        var all = locals;
-        if ((uint)slot < (uint)all.Length && all[slot] is T found) return found;
-        return MakeLocal<T>(slot);
-    }
+        where T : class, new() => locals.Get<T>();
 
     /// <summary>Replaces this world's instance of a per-run state type with a fresh one (a clean launch in the same world).</summary>
     public T ResetLocal<T>()
-        where T : class, new() => MakeLocal<T>(WorldLocal.Slot<T>.Index);
-
-    private T MakeLocal<T>(int slot)
-        where T : class, new()
-    {
-        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
-        var made = new T();
-        locals[slot] = made;
-        return made;
-    }
+        where T : class, new() => locals.Reset<T>();
 
     private static InvalidOperationException NoWorld() =>
         new("no world is current on this thread: create one with World.Create or enter one with MakeCurrent");
@@ -227,23 +212,5 @@ public sealed class World
     {
         Scenes.Activate(scene);
         Planner.ReadyForPlay(scene);
-    }
-
-    internal void RunGuarded(Action<Component> action, Component target, string what)
-    {
-        if (!CatchExceptions)
-        {
-            action(target);
-            return;
-        }
-
-        try
-        {
-            action(target);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{target.GetType().Name}.{what} on '{target.name}' failed: {e}");
-        }
     }
 }
