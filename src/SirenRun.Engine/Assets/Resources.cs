@@ -18,7 +18,7 @@ namespace SirenRun.Engine.Assets;
 /// </summary>
 public static class Resources
 {
-    private static ResourceState S => World.Current.Services.Resources;
+    private static ResourceState S => World.CurrentOnAnyThread.Services.Resources;
 
     private static Dictionary<(string, Type), object?> Cache => S.Cache;
 

@@ -29,6 +29,8 @@ public sealed class World
     private static World? threadWorld;
 
     private readonly WorldLocals locals = new();
+    // The thread that last entered or stepped this world (0 before either): the static names are read there only.
+    private int runThread;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private float fixedAccumulator;
     private PhysicsWorld2D? physics;
@@ -41,8 +43,23 @@ public sealed class World
         Events = new EventSystem(this);
     }
 
-    /// <summary>The world of this flow, made with <see cref="Create"/> or entered with <see cref="MakeCurrent"/>; asking where there is none is a fault, never a new world.</summary>
-    public static World Current => threadWorld ?? throw NoWorld();
+    /// <summary>
+    /// The world of this flow, made with <see cref="Create"/> or entered with <see cref="MakeCurrent"/>.
+    /// Asking where there is none is a fault, never a new world; so is asking on another thread
+    /// than the one that runs the world (once it has been entered or stepped).
+    /// </summary>
+    public static World Current
+    {
+        get
+        {
+            var world = threadWorld;
+            if (world is null || (world.runThread != 0 && world.runThread != Environment.CurrentManagedThreadId)) throw Refused(world);
+            return world;
+        }
+    }
+
+    /// <summary>The current world on whatever thread asks: for the services made to be used from workers (resources, link reports).</summary>
+    internal static World CurrentOnAnyThread => threadWorld ?? throw Refused(null);
 
     /// <summary>The current world, or null where none was made or entered (no world is made for asking).</summary>
     internal static World? CurrentOrNull => threadWorld;
@@ -118,10 +135,14 @@ public sealed class World
     {
         var previous = FlowWorld.Value;
         FlowWorld.Value = this;
+        RunOnThisThread();
         return new WorldScope(previous);
     }
 
     internal static void Restore(World? previous) => FlowWorld.Value = previous;
+
+    /// <summary>The calling thread runs this world from now on (a host's frame starts before the world's update).</summary>
+    internal void RunOnThisThread() => runThread = Environment.CurrentManagedThreadId;
 
     /// <summary>
     /// This world's own instance of a per-run state type, made on first use: where the game keeps
@@ -135,8 +156,9 @@ public sealed class World
     public T ResetLocal<T>()
         where T : class, new() => locals.Reset<T>();
 
-    private static InvalidOperationException NoWorld() =>
-        new("no world is current on this thread: create one with World.Create or enter one with MakeCurrent");
+    private static InvalidOperationException Refused(World? world) => world is null
+        ? new("no world is current on this thread: create one with World.Create or enter one with MakeCurrent")
+        : new($"the current world is read on thread {Environment.CurrentManagedThreadId} but runs on thread {world.runThread}: hand other threads what they need, or enter the world there with MakeCurrent");
 
     /// <summary>One whole frame with the given real seconds: update, then end-of-frame destruction.</summary>
     public void Step(float unscaledDeltaTime)
@@ -150,6 +172,7 @@ public sealed class World
     {
         // Components read the clock and the input through the static views of the current world.
         if (threadWorld != this) throw new InvalidOperationException("a world is stepped while another is current; enter it first with MakeCurrent()");
+        RunOnThisThread();
         // The clock advances by the step the host hands in and by nothing else: that step is what a
         // recording keeps, so every clock below plays back exactly. Only realtimeSinceStartup reads
         // the wall clock, and nothing that decides the game reads it (see Time).

@@ -23,13 +23,13 @@ public static class Application
     /// How many links could not be opened so far (no opener, no browser). It only grows; the game
     /// compares it with the count it saw last to tell the player. Safe to read on any thread.
     /// </summary>
-    public static int LinkFailures => Volatile.Read(ref World.Current.Services.App.LinkFailures);
+    public static int LinkFailures => Volatile.Read(ref World.CurrentOnAnyThread.Services.App.LinkFailures);
 
     /// <summary>An opener says a link did not open; it may say so from any thread, even after it returned.</summary>
     public static void ReportLinkFailure(string reason)
     {
         Log.Warning($"a link could not be opened: {reason}");
-        Interlocked.Increment(ref World.Current.Services.App.LinkFailures);
+        Interlocked.Increment(ref World.CurrentOnAnyThread.Services.App.LinkFailures);
     }
 
     /// <summary>Set when something asked the game to quit; the host ends its loop.</summary>
