@@ -6,22 +6,24 @@ namespace SirenRun.Engine.Core;
 /// </summary>
 public static class SceneManager
 {
+    private static SceneSet Scenes => World.Current.Scenes;
+
     /// <summary>Raised after a scene of the current world became its active one.</summary>
     public static event Action<Scene>? sceneLoaded
     {
-        add => World.Current.Scenes.SceneLoaded += value;
-        remove => World.Current.Scenes.SceneLoaded -= value;
+        add => Scenes.SceneLoaded += value;
+        remove => Scenes.SceneLoaded -= value;
     }
 
     public static void Register(string name, Action build)
     {
         ArgumentNullException.ThrowIfNull(build);
-        World.Current.Scenes.Builders[name] = build;
+        Scenes.Builders[name] = build;
     }
 
-    public static bool IsRegistered(string name) => World.Current.Scenes.Builders.ContainsKey(name);
+    public static bool IsRegistered(string name) => Scenes.Builders.ContainsKey(name);
 
-    public static Scene GetActiveScene() => World.Current.Scenes.Active;
+    public static Scene GetActiveScene() => Scenes.Active;
 
     /// <summary>Builds the scene and makes it the active one at once.</summary>
     public static Scene LoadScene(string name)
