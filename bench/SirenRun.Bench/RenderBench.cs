@@ -82,7 +82,7 @@ internal static class RenderBench
 
             using var lookup = new TextureCache();
             using var bare = new BareFrame(scene, Width, Height, shared ? Borrow(lookup) : null);
-            var sprites = world.SpriteRenderers.Count;
+            var sprites = world.RenderLists.SpriteRenderers.Count;
             Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync off, MSAA {(msaa ? "4x" : "off")}, {Rlgl.GetVersion()}, renderer {glRenderer ?? "unknown"}");
             Console.WriteLine($"scene: {sprites} sprites, {scene.Images.Count} HUD pictures, {scene.Labels.Count} labels{(outlined ? " with shadow and outline" : string.Empty)}; bare loop: {bare.QuadCount} DrawTexturePro, {bare.TextPassCount} DrawTextEx");
             Console.WriteLine($"{reps} repetitions of {frames} frames each, after {warmup} warm-up frames each");
@@ -165,7 +165,7 @@ internal static class RenderBench
         var field = new WorldPainter(hostTextures);
         var hud = new UiPainter(hostTextures, text);
         var camera = Camera.main!;
-        var fieldQuads = world.SpriteRenderers.Count;
+        var fieldQuads = world.RenderLists.SpriteRenderers.Count;
         var background = new Raylib_cs.Color(38, 42, 48, 255);
         using var withHostTextures = new BareFrame(RenderScene.PlayFrame(false), Width, Height, Borrow(hostTextures));
         using var withFreshTextures = new BareFrame(RenderScene.PlayFrame(false), Width, Height, picture =>

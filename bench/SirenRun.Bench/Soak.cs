@@ -96,7 +96,7 @@ internal static class Soak
             var perFrame = (now - lastWall).TotalMicroseconds / (f - lastReported);
             lastWall = now;
             lastReported = f;
-            var timers = world.Invocations.Count + world.Coroutines.Count + world.DelayedDestroyCount;
+            var timers = world.Invocations.Count + world.Coroutines.Count + world.Runtime.DelayedDestroyCount;
             maxTimers = Math.Max(maxTimers, timers);
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -107,7 +107,7 @@ internal static class Soak
             lastClock = Time.timeAsDouble;
             Console.WriteLine(string.Create(
                 Inv,
-                $"{f,12:N0} {Time.unscaledTimeAsDouble / 3600.0,15:F2} {Time.timeAsDouble,15:F3} {Time.time,14:F4} {world.Invocations.Count,14} {world.Coroutines.Count,9} {world.DelayedDestroyCount,17} {heap,15:F2} {objects,8} {player.RunsFinished,5} {stamps.Lines,16} {stamps.Last,11:F3} {perFrame,9:F1}"));
+                $"{f,12:N0} {Time.unscaledTimeAsDouble / 3600.0,15:F2} {Time.timeAsDouble,15:F3} {Time.time,14:F4} {world.Invocations.Count,14} {world.Coroutines.Count,9} {world.Runtime.DelayedDestroyCount,17} {heap,15:F2} {objects,8} {player.RunsFinished,5} {stamps.Lines,16} {stamps.Last,11:F3} {perFrame,9:F1}"));
         }
 
         // The real clock must stand where the frames put it (1/60 s as a float, frames times over);

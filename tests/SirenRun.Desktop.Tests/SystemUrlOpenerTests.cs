@@ -1,4 +1,5 @@
 using SirenRun.Desktop.Platform;
+using SirenRun.Engine.Core;
 using SirenRun.Engine.Platform;
 
 namespace SirenRun.Desktop.Tests;
@@ -31,6 +32,7 @@ public sealed class SystemUrlOpenerTests
     [InlineData("false")]
     public void AnOpenerThatIsMissingOrFailsIsReportedToTheGame(string program)
     {
+        World.Create();
         Skip.If(OperatingSystem.IsWindows(), "the shell opens links on Windows");
         var before = Application.LinkFailures;
         new SystemUrlOpener(program).Open(new Uri("https://example.com/app"));

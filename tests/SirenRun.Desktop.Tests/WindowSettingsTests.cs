@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using SirenRun.Desktop.Platform;
+using SirenRun.Engine.Core;
 using SirenRun.Engine.Platform;
 
 namespace SirenRun.Desktop.Tests;
@@ -14,6 +15,7 @@ public sealed class WindowSettingsTests
     [Fact]
     public void The_window_survives_a_relaunch_of_the_stored_settings()
     {
+        World.Create();
         using var dir = new TempFolder();
         Application.persistentDataPath = dir.Path;
         PlayerPrefs.Reload();
@@ -32,6 +34,7 @@ public sealed class WindowSettingsTests
     [InlineData(450, 99999)]
     public void A_missing_or_unusable_stored_size_means_no_stored_window(int? width, int? height)
     {
+        World.Create();
         using var dir = new TempFolder();
         Application.persistentDataPath = dir.Path;
         PlayerPrefs.Reload();

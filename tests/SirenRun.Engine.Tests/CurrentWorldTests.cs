@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace SirenRun.Engine.Tests;
 
 /// <summary>
@@ -18,7 +20,8 @@ public sealed class CurrentWorldTests
         using var folderB = new TempFolder();
         var start = new Barrier(2);
 
-        // Each flow yields between frames, so the two interleave on whatever pool threads are free.
+        // Each flow yields between frames, so the two interleave on whatever pool threads are free
+        // (each frame is stepped, and then read, on the thread the flow came back on).
         async Task<(int Frames, float Time, int Setting, string Root, bool SeesOther, int Random)> Run(string folder, int frames, int seed)
         {
             await Task.Yield();
@@ -31,8 +34,8 @@ public sealed class CurrentWorldTests
             start.SignalAndWait();
             for (var i = 0; i < frames; i++)
             {
-                world.Step(TestWorld.Dt);
                 await Task.Yield();
+                world.Step(TestWorld.Dt);
             }
 
             Assert.Same(world, World.Current);
@@ -162,5 +165,127 @@ public sealed class CurrentWorldTests
         Assert.False(Application.QuitRequested);
         Assert.False(SceneManager.IsRegistered("left over"));
         Assert.Null(Resources.Load<ObjectTemplate>("left over"));
+    }
+
+    [Fact]
+    public void An_objects_calls_routines_and_destruction_go_to_its_own_world_whichever_world_is_current()
+    {
+        using var here = new TestWorld();
+        World? own = null;
+        Probe? probe = null;
+        GameObject? doomed = null;
+        var routineSteps = 0;
+
+        IEnumerator Routine()
+        {
+            routineSteps++;
+            yield return null;
+            routineSteps++;
+        }
+
+        // Made on a thread that no world's flow reaches, in a world of its own.
+        OnBareThread(() =>
+        {
+            own = World.Create();
+            own.CatchExceptions = false;
+            probe = new GameObject("own").AddComponent<Probe>();
+            doomed = new GameObject("doomed");
+        });
+
+        // Asked for on another such thread (no world current there), and from here, where another world is current.
+        OnBareThread(() =>
+        {
+            probe!.Invoke("Tick", 0f);
+            probe.StartCoroutine(Routine());
+            Component.Destroy(doomed);
+        });
+        probe!.Invoke("Tick", 0f);
+
+        here.Step(3);
+        Assert.Equal((0, 1, true), (probe.Fired, routineSteps, doomed!.IsAlive));
+
+        using (own!.MakeCurrent()) own.Step(TestWorld.Dt);
+        Assert.Equal((2, 2, false), (probe.Fired, routineSteps, doomed.IsAlive));
+    }
+
+    [Fact]
+    public void Asking_for_the_current_world_where_none_was_made_or_entered_is_refused_and_makes_none()
+    {
+        var world = World.Create();
+        OnBareThread(() =>
+        {
+            var asked = Assert.Throws<InvalidOperationException>(() => World.Current);
+            Assert.Contains("World.Create", asked.Message, StringComparison.Ordinal);
+            Assert.Throws<InvalidOperationException>(() => Time.frameCount);
+            Assert.Throws<InvalidOperationException>(() => new GameObject("nowhere"));
+            Assert.Null(World.CurrentOrNull);
+
+            // Leaving an entered world leaves none again.
+            using (world.MakeCurrent()) Assert.Same(world, World.Current);
+            Assert.Throws<InvalidOperationException>(() => World.Current);
+        });
+    }
+
+    [Fact]
+    public void The_static_names_are_read_only_on_the_thread_that_runs_the_world()
+    {
+        using var folder = new TempFolder();
+        var world = World.Create();
+        Log.ToConsole = false;
+        Application.persistentDataPath = folder.Path;
+
+        // Until the world is entered or stepped, other threads may set it up (the host reads the
+        // stored settings while its window opens).
+        Assert.Null(OnOtherThread(() => PlayerPrefs.SetInt("early", 1)));
+        world.Step(TestWorld.Dt);
+
+        var refused = OnOtherThread(() => _ = Time.frameCount);
+        Assert.Contains("runs on thread", Assert.IsType<InvalidOperationException>(refused).Message, StringComparison.Ordinal);
+        Assert.IsType<InvalidOperationException>(OnOtherThread(() => _ = PlayerPrefs.GetInt("early")));
+
+        // What is made to be used from workers answers there all the same.
+        Assert.Null(OnOtherThread(() =>
+        {
+            _ = Resources.Root;
+            Application.ReportLinkFailure("from a worker");
+            Log.Info("from a worker");
+        }));
+        Assert.Equal(1, Application.LinkFailures);
+
+        // Entering the world on another thread makes that one its thread, until this one steps it again.
+        Assert.Null(OnOtherThread(() =>
+        {
+            using (world.MakeCurrent()) Assert.Equal(1, Time.frameCount);
+        }));
+        Assert.Throws<InvalidOperationException>(() => Time.frameCount);
+        world.Step(TestWorld.Dt);
+        Assert.Equal((2, 1), (Time.frameCount, PlayerPrefs.GetInt("early")));
+    }
+
+    private static void OnBareThread(Action work)
+    {
+        Exception? failed;
+        using (ExecutionContext.SuppressFlow()) failed = OnOtherThread(work);
+        if (failed is not null) throw new InvalidOperationException("the work on the bare thread failed", failed);
+    }
+
+    /// <summary>Runs the work on a new thread (which the calling flow reaches unless it is suppressed) and returns what it threw.</summary>
+    private static Exception? OnOtherThread(Action work)
+    {
+        Exception? failed = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                failed = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        return failed;
     }
 }

@@ -57,14 +57,14 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal(["p.Awake"], calls);
         w.Step();
         Assert.Equal(["p.Awake"], calls);
-        Assert.DoesNotContain(w.World.SpriteRenderers, r => r.gameObject.name == "spark");
-        Assert.Empty(w.World.Particles);
+        Assert.DoesNotContain(w.World.RenderLists.SpriteRenderers, r => r.gameObject.name == "spark");
+        Assert.Empty(w.World.RenderLists.Particles);
 
         var go = pool.Take();
         w.Step();
         Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate"], calls);
-        Assert.Single(w.World.SpriteRenderers, r => r == go.GetComponent<SpriteRenderer>());
-        Assert.Single(w.World.Particles, p => p == go.GetComponent<ParticleEffect>());
+        Assert.Single(w.World.RenderLists.SpriteRenderers, r => r == go.GetComponent<SpriteRenderer>());
+        Assert.Single(w.World.RenderLists.Particles, p => p == go.GetComponent<ParticleEffect>());
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.False(go.GetComponent<Animator>()!.GetBool("isBoom"));
         Assert.False(go.GetComponent<Animator>()!.enabled);
         Assert.Equal(Vector2.Zero, go.GetComponent<Rigidbody2D>()!.velocity);
-        Assert.Equal(1, w.World.SpriteRenderers.Count(r => r == go.GetComponent<SpriteRenderer>()));
+        Assert.Equal(1, w.World.RenderLists.SpriteRenderers.Count(r => r == go.GetComponent<SpriteRenderer>()));
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class ObjectPoolTests : IDisposable
 
         Assert.Null(GameObject.FindWithTag("Enemy"));
         Assert.Null(GameObject.Find("car"));
-        Assert.DoesNotContain(go.GetComponent<SpriteRenderer>(), w.World.SpriteRenderers);
+        Assert.DoesNotContain(go.GetComponent<SpriteRenderer>(), w.World.RenderLists.SpriteRenderers);
         Assert.Equal(2, pool.Count);
         calls.Clear();
         w.Step(3);

@@ -287,6 +287,7 @@ public class ReplayFormatTests
     [Fact]
     public void Playback_names_the_first_frame_whose_run_end_differs()
     {
+        World.Create();
         var ms = new MemoryStream();
         var source = new ManualInput(450, 800);
         var recorder = new ReplayRecorder(new ReplayWriter(ms, Header, ownsStream: false), new RecordingInput(source));
@@ -318,6 +319,7 @@ public class ReplayFormatTests
     [Fact]
     public void A_recorded_scripted_input_reads_the_same_as_the_bare_one_at_every_moment()
     {
+        World.Create();
         // A scripted press or move lands at the next poll, so what a frame reads is what its recording keeps.
         var bare = new ManualInput(450, 800);
         var inner = new ManualInput(450, 800);

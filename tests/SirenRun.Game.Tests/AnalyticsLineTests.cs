@@ -48,6 +48,7 @@ public sealed class AnalyticsLineTests
     [Fact]
     public void Records_of_every_kind_read_as_the_json_library_wrote_them()
     {
+        World.Create();
         var folder = Path.Combine(Path.GetTempPath(), "sirenrun-analytics-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
@@ -118,6 +119,7 @@ public sealed class AnalyticsLineTests
     [Fact]
     public void Records_appended_to_the_log_make_no_new_objects_and_a_log_moved_away_starts_anew()
     {
+        World.Create();
         var folder = Path.Combine(Path.GetTempPath(), "sirenrun-analytics-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
@@ -162,6 +164,7 @@ public sealed class AnalyticsLineTests
     [Fact]
     public void Logs_of_two_folders_written_in_turn_make_nothing_and_each_line_lands_in_its_own_folder()
     {
+        World.Create();
         // Worlds side by side in one process (the tests run them so) write to folders of their own.
         string[] folders = [NewFolder(), NewFolder()];
         try
@@ -202,6 +205,7 @@ public sealed class AnalyticsLineTests
     [Fact]
     public void Figures_in_progression_levels_read_as_their_texts_and_make_nothing()
     {
+        World.Create();
         var folder = Path.Combine(Path.GetTempPath(), "sirenrun-analytics-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try

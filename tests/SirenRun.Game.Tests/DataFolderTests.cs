@@ -378,6 +378,7 @@ public sealed class DataFolderTests
     [Fact]
     public void The_analytics_log_turns_over_at_its_size_keeping_one_older_file()
     {
+        World.Create();
         var dir = TempDir();
         var previous = AnalyticsLog.MaxBytes;
         AnalyticsLog.MaxBytes = 1000;
@@ -463,6 +464,7 @@ public sealed class DataFolderTests
     public void A_link_in_place_of_the_analytics_log_is_kept_aside_and_where_it_leads_is_never_written(string kind)
     {
         if (OperatingSystem.IsWindows()) return;
+        World.Create();
         var dir = TempDir();
         var outside = TempDir();
         var target = Path.Combine(outside, "elsewhere.jsonl");
@@ -482,6 +484,7 @@ public sealed class DataFolderTests
     [Fact]
     public void A_torn_last_analytics_line_is_skipped_by_readers_and_the_next_launch_starts_a_fresh_line()
     {
+        World.Create();
         var dir = TempDir();
         var file = Path.Combine(dir, AnalyticsLog.FileName);
         File.WriteAllText(file, "{\"t\":1,\"service\":\"game\",\"kind\":\"design\",\"id\":\"a\"}\n{\"t\":2,\"service\":\"ga");

@@ -188,6 +188,7 @@ public sealed class TaskTests
     [Fact]
     public void The_shipped_tasks_ask_what_they_say_and_show_what_they_first_pay()
     {
+        World.Create();
         var table = Table();
         for (var i = 0; i < table.Count; i++)
         {

@@ -61,8 +61,8 @@ public sealed class WorldStateTests
             s.StartRun();
             for (var i = 0; i < 60; i++)
             {
-                s.Harness.Step();
                 await System.Threading.Tasks.Task.Yield();
+                s.Harness.Step();
             }
 
             Assert.Equal(coins, Global.coinNumber);

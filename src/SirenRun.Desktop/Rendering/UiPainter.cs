@@ -35,8 +35,10 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
         if (scale <= 0f) return;
 
         roots.Clear();
-        foreach (var c in world.Canvases)
+        var canvases = world.RenderLists.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var c = canvases[i];
             if (c.isActiveAndEnabled && c.transform.parent?.gameObject.GetComponentInParent<Canvas>() is null) roots.Add(c);
         }
 

@@ -43,8 +43,8 @@ internal sealed class WorldPainter(TextureCache textures)
         Array.Sort(keys, slots, 0, count);
 
         additive = false;
-        var sprites = world.SpriteRenderers;
-        var particles = world.Particles;
+        var sprites = world.RenderLists.SpriteRenderers;
+        var particles = world.RenderLists.Particles;
         for (var i = 0; i < count; i++)
         {
             var slot = slots[i];
@@ -66,7 +66,7 @@ internal sealed class WorldPainter(TextureCache textures)
     private void Collect(World world)
     {
         count = 0;
-        var sprites = world.SpriteRenderers;
+        var sprites = world.RenderLists.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
         {
             var r = sprites[i];
@@ -74,7 +74,7 @@ internal sealed class WorldPainter(TextureCache textures)
             Add(r.sortingOrder, (uint)i, i);
         }
 
-        var particles = world.Particles;
+        var particles = world.RenderLists.Particles;
         for (var i = 0; i < particles.Count; i++)
         {
             var p = particles[i];

@@ -18,7 +18,7 @@ namespace SirenRun.Engine.Assets;
 /// </summary>
 public static class Resources
 {
-    private static ResourceState S => World.Current.Resources;
+    private static ResourceState S => World.CurrentOnAnyThread.Services.Resources;
 
     private static Dictionary<(string, Type), object?> Cache => S.Cache;
 

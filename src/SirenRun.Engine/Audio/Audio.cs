@@ -7,7 +7,7 @@ public static class Audio
 {
     public static IAudioBackend Backend
     {
-        get => World.Current.AudioBackend;
-        set => World.Current.AudioBackend = value ?? throw new ArgumentNullException(nameof(value));
+        get => World.Current.Services.AudioBackend;
+        set => World.Current.Services.AudioBackend = value ?? throw new ArgumentNullException(nameof(value));
     }
 }

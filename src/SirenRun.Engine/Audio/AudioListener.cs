@@ -7,16 +7,16 @@ public static class AudioListener
 {
     public static float volume
     {
-        get => World.Current.ListenerVolume;
+        get => World.Current.Services.ListenerVolume;
         set
         {
             var world = World.Current;
             var v = Math.Clamp(value, 0f, 1f);
-            if (v == world.ListenerVolume) return;
-            world.ListenerVolume = v;
+            if (v == world.Services.ListenerVolume) return;
+            world.Services.ListenerVolume = v;
 
             // Only the current world's sources hear it; another world's sources are left alone.
-            var sources = world.EnabledAudioSources;
+            var sources = world.Services.EnabledAudioSources;
             for (var i = 0; i < sources.Count; i++) sources[i].ApplyVolume();
         }
     }

@@ -22,41 +22,44 @@ public sealed class AudioSource : Component
         set
         {
             ownVolume = Math.Clamp(value, 0f, 1f);
-            Audio.Backend.SetVolume(this, EffectiveVolume);
+            Services.AudioBackend.SetVolume(this, EffectiveVolume);
         }
     }
 
-    public bool isPlaying => isActiveAndEnabled && Audio.Backend.IsPlaying(this);
+    public bool isPlaying => isActiveAndEnabled && Services.AudioBackend.IsPlaying(this);
 
-    internal float EffectiveVolume => ownVolume * AudioListener.volume;
+    internal float EffectiveVolume => ownVolume * Services.ListenerVolume;
+
+    // The sound of this source's world: its back-end and output volume, whichever world is current.
+    private RunServices Services => World.Services;
 
     /// <summary>Plays <see cref="clip"/> from the start, replacing what the source was playing.</summary>
     public void Play()
     {
         if (!isActiveAndEnabled || clip is null) return;
-        Audio.Backend.Play(this, clip, EffectiveVolume, loop);
+        Services.AudioBackend.Play(this, clip, EffectiveVolume, loop);
     }
 
     /// <summary>Plays a clip over whatever the source plays, at a volume scale.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (!isActiveAndEnabled || oneShot is null) return;
-        Audio.Backend.PlayOneShot(this, oneShot, EffectiveVolume * Math.Clamp(volumeScale, 0f, 1f));
+        Services.AudioBackend.PlayOneShot(this, oneShot, EffectiveVolume * Math.Clamp(volumeScale, 0f, 1f));
     }
 
-    public void Stop() => Audio.Backend.Stop(this);
+    public void Stop() => Services.AudioBackend.Stop(this);
 
     protected override void OnEnable()
     {
-        World.Current.EnabledAudioSources.Add(this);
+        Services.EnabledAudioSources.Add(this);
         if (playOnAwake) Play();
     }
 
     protected override void OnDisable()
     {
-        World.Current.EnabledAudioSources.Remove(this);
-        Audio.Backend.Stop(this);
+        Services.EnabledAudioSources.Remove(this);
+        Services.AudioBackend.Stop(this);
     }
 
-    internal void ApplyVolume() => Audio.Backend.SetVolume(this, EffectiveVolume);
+    internal void ApplyVolume() => Services.AudioBackend.SetVolume(this, EffectiveVolume);
 }

@@ -19,6 +19,9 @@ public abstract class Component
 
     public Transform transform => gameObject.transform;
 
+    /// <summary>The world of its object: where its calls, routines and destruction are scheduled, whichever world is current.</summary>
+    internal World World => gameObject.World;
+
     public RectTransform rectTransform => (RectTransform)gameObject.transform;
 
     public string name
@@ -151,30 +154,30 @@ public abstract class Component
         where T : Component, new() => gameObject.AddComponent<T>();
 
     /// <summary>Calls the named parameterless method of this component after a delay in game seconds.</summary>
-    public void Invoke(string methodName, float time) => World.Current.Invocations.Add(this, methodName, time, -1f);
+    public void Invoke(string methodName, float time) => World.Invocations.Add(this, methodName, time, -1f);
 
     /// <summary>Calls the named method after <paramref name="time"/> and then every <paramref name="repeatRate"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float time, float repeatRate)
     {
         if (repeatRate <= 0f) throw new ArgumentOutOfRangeException(nameof(repeatRate), "a repeating call needs a positive period");
-        World.Current.Invocations.Add(this, methodName, time, repeatRate);
+        World.Invocations.Add(this, methodName, time, repeatRate);
     }
 
     /// <summary>Cancels every pending delayed call of this component.</summary>
-    public void CancelInvoke() => World.Current.Invocations.Cancel(this, null);
+    public void CancelInvoke() => World.Invocations.Cancel(this, null);
 
-    public void CancelInvoke(string methodName) => World.Current.Invocations.Cancel(this, methodName);
+    public void CancelInvoke(string methodName) => World.Invocations.Cancel(this, methodName);
 
-    public bool IsInvoking() => World.Current.Invocations.IsInvoking(this, null);
+    public bool IsInvoking() => World.Invocations.IsInvoking(this, null);
 
-    public bool IsInvoking(string methodName) => World.Current.Invocations.IsInvoking(this, methodName);
+    public bool IsInvoking(string methodName) => World.Invocations.IsInvoking(this, methodName);
 
     /// <summary>Starts a routine; it runs to its first yield at once. Routines run while the object is active in hierarchy.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
 
     public void StopCoroutine(Coroutine? routine) => routine?.Stop();
 
-    public void StopAllCoroutines() => World.Current.Coroutines.StopAll(this);
+    public void StopAllCoroutines() => World.Coroutines.StopAll(this);
 
     public static void Destroy(GameObject? obj) => GameObject.Destroy(obj);
 
@@ -186,7 +189,7 @@ public abstract class Component
         if (component is null || component.IsDestroyed || component.DestroyPending) return;
         component.DestroyPending = true;
         component.owner?.SpoilPool();
-        World.Current.QueueDestroy(component);
+        component.World.Runtime.QueueDestroy(component);
     }
 
     public static GameObject? Instantiate(ObjectTemplate? template) => template?.Instantiate();
@@ -231,7 +234,7 @@ public abstract class Component
     internal void HandleDeactivated()
     {
         // Deactivating the object ends its routines; disabling only the component does not.
-        World.Current.Coroutines.StopAll(this);
+        World.Coroutines.StopAll(this);
         if (Enabled) CallDisable();
     }
 
@@ -247,8 +250,8 @@ public abstract class Component
     {
         if (IsDestroyed) return;
         if (Enabled) CallDisable();
-        World.Current.Invocations.Cancel(this, null);
-        World.Current.Coroutines.StopAll(this);
+        World.Invocations.Cancel(this, null);
+        World.Coroutines.StopAll(this);
         if (Awoken) Run(Phase.OnDestroy);
         IsDestroyed = true;
     }
@@ -256,10 +259,10 @@ public abstract class Component
     /// <summary>Its object goes into a pool (already switched off): its calls, routines and pending Start end.</summary>
     internal void Park()
     {
-        var world = World.Current;
+        var world = World;
         world.Invocations.Cancel(this, null);
         world.Coroutines.StopAll(this);
-        world.DropPendingStart(this);
+        world.Runtime.DropPendingStart(this);
         Parked = true;
     }
 
@@ -287,7 +290,7 @@ public abstract class Component
     private void CallEnable()
     {
         Enabled = true;
-        World.Current.OnComponentEnabled(this);
+        World.Runtime.OnComponentEnabled(this);
         Run(Phase.OnEnable);
     }
 
@@ -332,7 +335,7 @@ public abstract class Component
     /// </summary>
     private void Run(Phase phase)
     {
-        if (!World.Current.CatchExceptions)
+        if (!World.CatchExceptions)
         {
             Call(phase);
             return;

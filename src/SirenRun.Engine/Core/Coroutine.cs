@@ -33,11 +33,11 @@ public sealed class Coroutine : YieldInstruction
     /// <summary>A routine that yielded this one and resumes the moment it ends.</summary>
     internal Coroutine? Waiter { get; set; }
 
-    /// <summary>Advances the routine if what it waits on is over; returns false once it has finished.</summary>
-    internal bool Step()
+    /// <summary>Advances the routine if what it waits on is over (<paramref name="now"/> is its world's game time); returns false once it has finished.</summary>
+    internal bool Step(double now)
     {
         if (IsDone) return false;
-        if (waitingOn is WaitForSeconds && Time.timeAsDouble < resumeAt) return true;
+        if (waitingOn is WaitForSeconds && now < resumeAt) return true;
         if (waitingOn is YieldInstruction y && y.keepWaiting) return true;
         waitingOn = null;
 
@@ -59,7 +59,7 @@ public sealed class Coroutine : YieldInstruction
                     return true;
                 case WaitForSeconds w:
                     waitingOn = w;
-                    resumeAt = Time.timeAsDouble + w.Seconds;
+                    resumeAt = now + w.Seconds;
                     return true;
                 case IEnumerator nested:
                     stack.Push(nested);

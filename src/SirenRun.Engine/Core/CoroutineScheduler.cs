@@ -5,7 +5,10 @@ namespace SirenRun.Engine.Core;
 /// <summary>Runs the world's routines once a frame, after the delayed calls.</summary>
 internal sealed class CoroutineScheduler
 {
+    private readonly World world;
     private readonly List<Coroutine> routines = new();
+
+    public CoroutineScheduler(World world) => this.world = world;
 
     public int Count => routines.Count;
 
@@ -41,7 +44,7 @@ internal sealed class CoroutineScheduler
             var co = routines[i];
 
             // One started this frame has already run to its first yield.
-            if (!co.IsDone && co.SteppedFrame != Time.frameCount) Advance(co);
+            if (!co.IsDone && co.SteppedFrame != world.Clock.frameCount) Advance(co);
         }
 
         var w = 0;
@@ -56,7 +59,7 @@ internal sealed class CoroutineScheduler
     /// <summary>Routines belong to the object: they run while it is active, whatever the component's own switch.</summary>
     private static bool CanRun(Component owner) => owner.IsAlive && owner.gameObject.activeInHierarchy;
 
-    private static void Advance(Coroutine co)
+    private void Advance(Coroutine co)
     {
         if (!CanRun(co.Owner))
         {
@@ -64,7 +67,7 @@ internal sealed class CoroutineScheduler
             return;
         }
 
-        co.SteppedFrame = Time.frameCount;
+        co.SteppedFrame = world.Clock.frameCount;
         Step(co);
 
         // The routine waiting on this one goes on in the same frame, as if the two were one.
@@ -76,17 +79,18 @@ internal sealed class CoroutineScheduler
         }
     }
 
-    private static void Step(Coroutine co)
+    private void Step(Coroutine co)
     {
-        if (!World.Current.CatchExceptions)
+        var now = world.Clock.timeAsDouble;
+        if (!world.CatchExceptions)
         {
-            co.Step();
+            co.Step(now);
             return;
         }
 
         try
         {
-            co.Step();
+            co.Step(now);
         }
         catch (Exception e)
         {

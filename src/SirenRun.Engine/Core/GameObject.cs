@@ -19,8 +19,8 @@ public sealed class GameObject
         this.name = name;
         transform = ui ? new RectTransform(this) : new Transform(this);
         World = World.Current;
-        World.TargetScene.AddRoot(this);
-        scene = World.TargetScene;
+        World.Scenes.Target.AddRoot(this);
+        scene = World.Scenes.Target;
         RefreshActive();
     }
 
@@ -92,7 +92,7 @@ public sealed class GameObject
         components.Add(c);
         c.Attached();
         configure?.Invoke(c);
-        World.Register(c);
+        World.Runtime.Register(c);
         if (activeInHierarchy) c.HandleActivated();
         return c;
     }
@@ -176,14 +176,14 @@ public sealed class GameObject
     }
 
     /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
-    public static GameObject? Find(string name) => World.Current.FindObject(name, static (go, n) => go.activeInHierarchy && go.name == n);
+    public static GameObject? Find(string name) => World.Current.Scenes.FindObject(name, static (go, n) => go.activeInHierarchy && go.name == n);
 
     /// <summary>The first active object with this tag, or null.</summary>
-    public static GameObject? FindWithTag(string tag) => World.Current.FindObject(tag, static (go, t) => go.activeInHierarchy && go.tag == t);
+    public static GameObject? FindWithTag(string tag) => World.Current.Scenes.FindObject(tag, static (go, t) => go.activeInHierarchy && go.tag == t);
 
     public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindObjects(tag, static (go, t) => go.activeInHierarchy && go.tag == t);
+    public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.Scenes.FindObjects(tag, static (go, t) => go.activeInHierarchy && go.tag == t);
 
     /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
     public static void Destroy(GameObject? obj)
@@ -191,7 +191,7 @@ public sealed class GameObject
         if (obj is null || !obj.IsAlive || obj.DestroyPending) return;
         obj.DestroyPending = true;
         if (obj.Pool is null) obj.transform.parent?.gameObject.SpoilPool();
-        obj.World.QueueDestroy(obj);
+        obj.World.Runtime.QueueDestroy(obj);
     }
 
     /// <summary>Destroys the object after the given seconds of game time.</summary>
@@ -204,7 +204,7 @@ public sealed class GameObject
             return;
         }
 
-        obj.World.QueueDelayedDestroy(obj, Time.timeAsDouble + delay);
+        obj.World.Runtime.QueueDelayedDestroy(obj, obj.World.Clock.timeAsDouble + delay);
     }
 
     /// <summary>Moves the object out of its scene so it outlives scene changes.</summary>
@@ -212,7 +212,7 @@ public sealed class GameObject
     {
         ArgumentNullException.ThrowIfNull(obj);
         var root = obj.transform.root.gameObject;
-        root.MoveToScene(root.World.PersistentScene);
+        root.MoveToScene(root.World.Scenes.Persistent);
     }
 
     public override string ToString() => $"GameObject({name})";
@@ -243,19 +243,20 @@ public sealed class GameObject
             return;
         }
 
-        var woken = TakeList();
+        var spare = World.Scenes.SpareObjectLists;
+        var woken = TakeList(spare);
         MarkActive(woken);
         Wake(woken);
-        GiveBack(woken);
+        GiveBack(woken, spare);
     }
 
     /// <summary>
     /// Activates several trees as one (a scene's roots): every object is active before the first
     /// Awake runs, so a component's Awake finds the objects of the whole scene.
     /// </summary>
-    internal static void RefreshActive(IReadOnlyList<GameObject> roots)
+    internal static void RefreshActive(IReadOnlyList<GameObject> roots, Stack<List<GameObject>> spare)
     {
-        var woken = TakeList();
+        var woken = TakeList(spare);
         for (var i = 0; i < roots.Count; i++)
         {
             var go = roots[i];
@@ -266,17 +267,16 @@ public sealed class GameObject
         }
 
         Wake(woken);
-        GiveBack(woken);
+        GiveBack(woken, spare);
     }
 
-    private static Stack<List<GameObject>> SpareLists => World.Current.SpareObjectLists;
+    // An activation collects the objects it wakes in a list of its world's, handed back when done.
+    private static List<GameObject> TakeList(Stack<List<GameObject>> spare) => spare.Count > 0 ? spare.Pop() : new List<GameObject>();
 
-    private static List<GameObject> TakeList() => SpareLists.Count > 0 ? SpareLists.Pop() : new List<GameObject>();
-
-    private static void GiveBack(List<GameObject> list)
+    private static void GiveBack(List<GameObject> list, Stack<List<GameObject>> spare)
     {
         list.Clear();
-        SpareLists.Push(list);
+        spare.Push(list);
     }
 
     private bool ShouldBeActive()
@@ -393,14 +393,14 @@ public sealed class GameObject
 
         for (var i = 0; i < components.Count; i++) components[i].Park();
         World.Tweens.KillOn(transform);
-        World.DropDelayedDestroy(this);
+        World.Runtime.DropDelayedDestroy(this);
     }
 
     /// <summary>A tree built straight into a pool, never woken, waits out of the world's lists.</summary>
     internal void MarkParked()
     {
         Park();
-        World.Unlist(this);
+        World.Runtime.Unlist(this);
     }
 
     /// <summary>
@@ -419,7 +419,7 @@ public sealed class GameObject
     /// scene: its components' Awake runs once the scene's active objects have woken, so the first
     /// time it is shown wakes nothing. OnEnable and Start still wait for its activation.
     /// </summary>
-    public void WakeWithScene() => World.WakeAfterScene.Add(this);
+    public void WakeWithScene() => World.Scenes.WakeAfterScene.Add(this);
 
     /// <summary>Awake, ahead of activation, for every component of the tree not yet woken.</summary>
     internal void WakeAhead()

@@ -6,9 +6,9 @@ namespace SirenRun.Engine.Core;
 /// </summary>
 public static class GameRandom
 {
-    private static System.Random rng => World.Current.Random;
+    private static System.Random rng => World.Current.Services.Random;
 
-    public static void InitState(int seed) => World.Current.Random = new System.Random(seed);
+    public static void InitState(int seed) => World.Current.Services.Random = new System.Random(seed);
 
     /// <summary>Integer in [minInclusive, maxExclusive); returns min when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>

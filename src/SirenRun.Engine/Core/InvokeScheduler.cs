@@ -11,6 +11,7 @@ internal sealed class InvokeScheduler
     /// <summary>Most calls one repeating timer makes in a single frame when its period is shorter than the frame.</summary>
     private const int MaxCatchUpPerFrame = 16;
 
+    private readonly WorldClock clock;
     private readonly List<Entry> entries = new();
 
     /// <summary>Most finished entries kept for reuse.</summary>
@@ -18,6 +19,8 @@ internal sealed class InvokeScheduler
 
     // Finished entries are reused: a timer re-armed every cycle allocates nothing.
     private readonly Stack<Entry> spare = new();
+
+    public InvokeScheduler(WorldClock clock) => this.clock = clock;
 
     public int Count => entries.Count;
 
@@ -34,7 +37,7 @@ internal sealed class InvokeScheduler
         }
 
         var e = spare.Count > 0 ? spare.Pop() : new Entry();
-        e.Set(target, methodName, action, Time.timeAsDouble + Math.Max(0f, delay), period);
+        e.Set(target, methodName, action, clock.timeAsDouble + Math.Max(0f, delay), period);
         entries.Add(e);
     }
 
@@ -68,7 +71,7 @@ internal sealed class InvokeScheduler
 
     public void Run(World world)
     {
-        var now = Time.timeAsDouble;
+        var now = clock.timeAsDouble;
         var count = entries.Count;
         for (var i = 0; i < count; i++)
         {
@@ -90,14 +93,14 @@ internal sealed class InvokeScheduler
             if (e.Period <= 0f)
             {
                 e.Cancelled = true;
-                world.RunGuarded(e.Action, e.Target, e.Name);
+                RunGuarded(world, e.Action, e.Target, e.Name);
                 continue;
             }
 
             for (var n = 0; n < MaxCatchUpPerFrame && e.Due <= now && !e.Cancelled; n++)
             {
                 e.Due += e.Period;
-                world.RunGuarded(e.Action, e.Target, e.Name);
+                RunGuarded(world, e.Action, e.Target, e.Name);
                 if (e.Target.IsDestroyed || !e.Target.gameObject.activeInHierarchy) break;
             }
 
@@ -105,6 +108,25 @@ internal sealed class InvokeScheduler
         }
 
         Compact();
+    }
+
+    // A fault in a call is logged and the frame goes on, unless the world throws faults (tests).
+    private static void RunGuarded(World world, Action<Component> action, Component target, string what)
+    {
+        if (!world.CatchExceptions)
+        {
+            action(target);
+            return;
+        }
+
+        try
+        {
+            action(target);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{target.GetType().Name}.{what} on '{target.name}' failed: {e}");
+        }
     }
 
     private static void SkipPast(Entry e, double now)

@@ -17,7 +17,7 @@ public static class Log
     // Lines from a thread or task that no world started.
     private static readonly LogSink Stray = new();
 
-    private static LogSink Sink => World.CurrentOrNull?.LogSink ?? Stray;
+    private static LogSink Sink => World.CurrentOrNull?.Services.LogSink ?? Stray;
 
     /// <summary>Raised for every line of the current world, after it has been written.</summary>
     public static event Action<LogLevel, string>? Written

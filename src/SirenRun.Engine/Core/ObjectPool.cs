@@ -30,7 +30,7 @@ public sealed class ObjectPool
         holder = new GameObject("Pool " + template.path);
         holder.SetActive(false);
         for (var i = 0; i < prewarm; i++) spares.Push(BuildWaiting());
-        if (prewarm > 0) holder.World.ReserveFor(spares.Peek(), prewarm, holder.scene);
+        if (prewarm > 0) holder.World.Planner.ReserveFor(spares.Peek(), prewarm, holder.scene);
     }
 
     public ObjectTemplate Template { get; }
@@ -47,9 +47,9 @@ public sealed class ObjectPool
             var go = spares.Pop();
             if (!go.Parked || go.transform.parent != holder.transform) continue;
             go.Unpark(Template);
-            go.World.Relist(go);
+            go.World.Runtime.Relist(go);
             go.transform.LeaveParentQuietly();
-            go.MoveToScene(go.World.TargetScene);
+            go.MoveToScene(go.World.Scenes.Target);
             return go;
         }
 
@@ -73,7 +73,7 @@ public sealed class ObjectPool
     // OnEnable, and Start before its first Update, when it is handed out, like a new one.
     private GameObject BuildWaiting()
     {
-        var go = holder.World.BuildParked(Template, holder.transform);
+        var go = holder.World.Scenes.BuildParked(Template, holder.transform);
         go.Pool = this;
         prepare?.Invoke(go);
         go.MarkParked();

@@ -14,7 +14,7 @@ public sealed class ObjectTemplate(string path, Func<GameObject> build, Action<G
     /// <summary>Whether an <see cref="ObjectPool"/> can reuse what this template builds.</summary>
     public bool CanPool => setUp is not null;
 
-    public GameObject Instantiate() => World.Current.BuildFromTemplate(this);
+    public GameObject Instantiate() => World.Current.Scenes.BuildFromTemplate(this);
 
     internal GameObject Build()
     {

@@ -30,7 +30,7 @@ internal sealed class SceneLoader
                     // worker thread happens to finish in: a seeded or replayed launch then plays the
                     // same frames. A preload still running by then is waited for.
                     op.progress = Math.Max(op.progress, 0.3f);
-                    if (Time.unscaledTimeAsDouble < op.BuildAt) continue;
+                    if (world.Clock.unscaledTimeAsDouble < op.BuildAt) continue;
                     WaitFor(op);
                 }
 
@@ -39,7 +39,7 @@ internal sealed class SceneLoader
                     Log.Warning($"preloading for scene '{op.SceneName}' failed; it loads what it needs on first use: {failed.Exception?.GetBaseException().Message}");
                 }
 
-                op.Built = world.BuildScene(op.SceneName, SceneManager.BuilderFor(op.SceneName));
+                op.Built = world.Scenes.Build(op.SceneName, SceneManager.BuilderFor(world, op.SceneName));
                 op.progress = 0.9f;
                 continue;
             }
@@ -49,7 +49,7 @@ internal sealed class SceneLoader
             op.progress = 1f;
             op.isDone = true;
             pending.RemoveAt(i--);
-            SceneManager.RaiseLoaded(op.Built);
+            SceneManager.RaiseLoaded(world, op.Built);
         }
     }
 
@@ -68,5 +68,5 @@ internal sealed class SceneLoader
         }
     }
 
-    public void AfterFrame(World world) => world.Unloaded.Clear();
+    public void AfterFrame(World world) => world.Scenes.Unloaded.Clear();
 }

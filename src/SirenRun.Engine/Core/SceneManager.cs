@@ -6,30 +6,32 @@ namespace SirenRun.Engine.Core;
 /// </summary>
 public static class SceneManager
 {
+    private static SceneSet Scenes => World.Current.Scenes;
+
     /// <summary>Raised after a scene of the current world became its active one.</summary>
     public static event Action<Scene>? sceneLoaded
     {
-        add => World.Current.SceneLoaded += value;
-        remove => World.Current.SceneLoaded -= value;
+        add => Scenes.SceneLoaded += value;
+        remove => Scenes.SceneLoaded -= value;
     }
 
     public static void Register(string name, Action build)
     {
         ArgumentNullException.ThrowIfNull(build);
-        World.Current.SceneBuilders[name] = build;
+        Scenes.Builders[name] = build;
     }
 
-    public static bool IsRegistered(string name) => World.Current.SceneBuilders.ContainsKey(name);
+    public static bool IsRegistered(string name) => Scenes.Builders.ContainsKey(name);
 
-    public static Scene GetActiveScene() => World.Current.ActiveScene;
+    public static Scene GetActiveScene() => Scenes.Active;
 
     /// <summary>Builds the scene and makes it the active one at once.</summary>
     public static Scene LoadScene(string name)
     {
         var world = World.Current;
-        var scene = world.BuildScene(name, BuilderFor(name));
+        var scene = world.Scenes.Build(name, BuilderFor(world, name));
         world.ActivateScene(scene);
-        RaiseLoaded(scene);
+        RaiseLoaded(world, scene);
         return scene;
     }
 
@@ -40,8 +42,9 @@ public static class SceneManager
     /// </summary>
     public static AsyncOperation LoadSceneAsync(string name, Func<Task>? preload = null)
     {
-        _ = BuilderFor(name);
-        var op = new AsyncOperation(name) { BuildAt = Time.unscaledTimeAsDouble + SceneLoader.PreloadGrace };
+        var world = World.Current;
+        _ = BuilderFor(world, name);
+        var op = new AsyncOperation(name) { BuildAt = world.Clock.unscaledTimeAsDouble + SceneLoader.PreloadGrace };
         if (preload is not null)
         {
             // Started here rather than through another thread-pool hop, so a preload that has
@@ -56,12 +59,12 @@ public static class SceneManager
             }
         }
 
-        World.Current.Loader.Add(op);
+        world.Loader.Add(op);
         return op;
     }
 
-    internal static Action BuilderFor(string name) =>
-        World.Current.SceneBuilders.TryGetValue(name, out var b) ? b : throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
+    internal static Action BuilderFor(World world, string name) =>
+        world.Scenes.Builders.TryGetValue(name, out var b) ? b : throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
 
-    internal static void RaiseLoaded(Scene scene) => World.Current.SceneLoaded?.Invoke(scene);
+    internal static void RaiseLoaded(World world, Scene scene) => world.Scenes.SceneLoaded?.Invoke(scene);
 }

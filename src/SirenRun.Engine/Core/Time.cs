@@ -45,35 +45,38 @@ public static class Time
     /// <summary>Longest frame the game simulates; a longer stall is simulated as this much.</summary>
     public const float MaximumDeltaTime = 0.1f;
 
-    /// <summary>Scaled seconds of this frame (the physics step's length inside FixedUpdate).</summary>
-    public static float deltaTime => World.Current.Clock.deltaTime;
+    // The current world's clocks: the one read of the current world every name here goes through.
+    private static WorldClock Clock => World.Current.Clock;
 
-    public static float unscaledDeltaTime => World.Current.Clock.unscaledDeltaTime;
+    /// <summary>Scaled seconds of this frame (the physics step's length inside FixedUpdate).</summary>
+    public static float deltaTime => Clock.deltaTime;
+
+    public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
 
     /// <summary>Scaled seconds since the world started.</summary>
-    public static float time => (float)World.Current.Clock.timeAsDouble;
+    public static float time => (float)Clock.timeAsDouble;
 
     /// <summary>Scaled seconds since the world started, at full precision (what timers compare against).</summary>
-    public static double timeAsDouble => World.Current.Clock.timeAsDouble;
+    public static double timeAsDouble => Clock.timeAsDouble;
 
-    public static float unscaledTime => (float)World.Current.Clock.unscaledTimeAsDouble;
+    public static float unscaledTime => (float)Clock.unscaledTimeAsDouble;
 
-    public static double unscaledTimeAsDouble => World.Current.Clock.unscaledTimeAsDouble;
+    public static double unscaledTimeAsDouble => Clock.unscaledTimeAsDouble;
 
     public static float timeScale
     {
-        get => World.Current.Clock.timeScale;
-        set => World.Current.Clock.timeScale = value;
+        get => Clock.timeScale;
+        set => Clock.timeScale = value;
     }
 
-    public static int frameCount => World.Current.Clock.frameCount;
+    public static int frameCount => Clock.frameCount;
 
     public static float fixedDeltaTime
     {
-        get => World.Current.Clock.fixedDeltaTime;
-        set => World.Current.Clock.fixedDeltaTime = value;
+        get => Clock.fixedDeltaTime;
+        set => Clock.fixedDeltaTime = value;
     }
 
     /// <summary>Seconds since the world started, as the real clock counts them: for measuring, never for deciding (a recording cannot see it).</summary>
-    public static float realtimeSinceStartup => World.Current.Clock.realtimeSinceStartup;
+    public static float realtimeSinceStartup => Clock.realtimeSinceStartup;
 }

@@ -29,7 +29,7 @@ public readonly struct Tween
     public static Tween PunchScale(Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var tweens = World.Current.Tweens;
+        var tweens = target.gameObject.World.Tweens;
 
         // A punch on a punch (coins picked up in quick succession) swings about the same rest
         // scale, so the object does not creep bigger or smaller.
@@ -41,10 +41,10 @@ public readonly struct Tween
     public static Tween ScaleTo(Transform target, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return new Tween(World.Current.Tweens.Start(target, target.localScale, to, Vector3.Zero, duration, 1, 0f, false));
+        return new Tween(target.gameObject.World.Tweens.Start(target, target.localScale, to, Vector3.Zero, duration, 1, 0f, false));
     }
 
-    public static bool IsTweening(Transform target) => World.Current.Tweens.IsTweening(target);
+    public static bool IsTweening(Transform target) => target.gameObject.World.Tweens.IsTweening(target);
 
     /// <summary>Stops the tween where it is.</summary>
     public void Kill()

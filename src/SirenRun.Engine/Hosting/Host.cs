@@ -87,6 +87,7 @@ public abstract class Host : IDisposable
     protected void Advance(float dt, bool draw)
     {
         var world = World ?? throw new InvalidOperationException("the host has not started");
+        world.RunOnThisThread();
         driver?.BeforeFrame(dt);
         world.Update(dt);
         if (draw) Draw(world);

@@ -18,7 +18,7 @@ public sealed class BoxCollider2D : Collider2D
         {
             if (boxSize == value) return;
             boxSize = value;
-            World.Current.Physics.Rebuild(this);
+            World.Physics.Rebuild(this);
         }
     }
 

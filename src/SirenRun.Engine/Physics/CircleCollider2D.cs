@@ -17,7 +17,7 @@ public sealed class CircleCollider2D : Collider2D
         {
             if (r == value) return;
             r = value;
-            World.Current.Physics.Rebuild(this);
+            World.Physics.Rebuild(this);
         }
     }
 

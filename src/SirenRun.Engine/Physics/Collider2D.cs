@@ -21,7 +21,7 @@ public abstract class Collider2D : Component
         {
             if (trigger == value) return;
             trigger = value;
-            World.Current.Physics.Rebuild(this);
+            World.Physics.Rebuild(this);
         }
     }
 
@@ -85,10 +85,10 @@ public abstract class Collider2D : Component
         KeptOwnBody = new PhysicsBody(new nkast.Aether.Physics2D.Dynamics.Body(), transform, null);
     }
 
-    protected override void OnEnable() => World.Current.Physics.Attach(this);
+    protected override void OnEnable() => World.Physics.Attach(this);
 
-    protected override void OnDisable() => World.Current.Physics.Detach(this);
+    protected override void OnDisable() => World.Physics.Detach(this);
 
     // A switched-off shape stays in the physics world: destroyed, even while off, it leaves it.
-    protected override void OnDestroy() => World.Current.Physics.Detach(this);
+    protected override void OnDestroy() => World.Physics.Detach(this);
 }

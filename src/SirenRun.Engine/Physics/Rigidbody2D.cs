@@ -52,14 +52,14 @@ public sealed class Rigidbody2D : Component
     public float rotation => transform.rotation;
 
     /// <summary>Moves the body to a world position at the next physics step (sweeping, so it collides on the way).</summary>
-    public void MovePosition(Vector2 target) => World.Current.Physics.MovePosition(this, target);
+    public void MovePosition(Vector2 target) => World.Physics.MovePosition(this, target);
 
     /// <summary>Turns the body to a rotation in degrees at the next physics step.</summary>
-    public void MoveRotation(float degrees) => World.Current.Physics.MoveRotation(this, degrees);
+    public void MoveRotation(float degrees) => World.Physics.MoveRotation(this, degrees);
 
     internal override void Attached() => Kept = new PhysicsBody(new nkast.Aether.Physics2D.Dynamics.Body(), transform, this);
 
-    protected override void OnEnable() => World.Current.Physics.Attach(this);
+    protected override void OnEnable() => World.Physics.Attach(this);
 
     /// <summary>Out of a pool: at rest, as a new body.</summary>
     protected override void OnReuse()
@@ -68,8 +68,8 @@ public sealed class Rigidbody2D : Component
         angularVelocity = 0f;
     }
 
-    protected override void OnDisable() => World.Current.Physics.Detach(this);
+    protected override void OnDisable() => World.Physics.Detach(this);
 
     // A switched-off body stays in the physics world: destroyed, even while off, it leaves it.
-    protected override void OnDestroy() => World.Current.Physics.Detach(this);
+    protected override void OnDestroy() => World.Physics.Detach(this);
 }

@@ -5,35 +5,40 @@ namespace SirenRun.Engine.Platform;
 /// <summary>Facts about the running game, kept by the current world: data folder, identity, outside links.</summary>
 public static class Application
 {
+    private static ApplicationState App => World.Current.Services.App;
+
+    // The link-failure count is kept on any thread (openers report from their own).
+    private static ApplicationState AppOnAnyThread => World.CurrentOnAnyThread.Services.App;
+
     /// <summary>The game's package identifier, used for its store page.</summary>
     public static string identifier
     {
-        get => World.Current.App.Identifier;
-        set => World.Current.App.Identifier = value;
+        get => App.Identifier;
+        set => App.Identifier = value;
     }
 
     /// <summary>Opens outside links; the host installs the platform's opener.</summary>
     public static IUrlOpener? UrlOpener
     {
-        get => World.Current.App.UrlOpener;
-        set => World.Current.App.UrlOpener = value;
+        get => App.UrlOpener;
+        set => App.UrlOpener = value;
     }
 
     /// <summary>
     /// How many links could not be opened so far (no opener, no browser). It only grows; the game
     /// compares it with the count it saw last to tell the player. Safe to read on any thread.
     /// </summary>
-    public static int LinkFailures => Volatile.Read(ref World.Current.App.LinkFailures);
+    public static int LinkFailures => Volatile.Read(ref AppOnAnyThread.LinkFailures);
 
     /// <summary>An opener says a link did not open; it may say so from any thread, even after it returned.</summary>
     public static void ReportLinkFailure(string reason)
     {
         Log.Warning($"a link could not be opened: {reason}");
-        Interlocked.Increment(ref World.Current.App.LinkFailures);
+        Interlocked.Increment(ref AppOnAnyThread.LinkFailures);
     }
 
     /// <summary>Set when something asked the game to quit; the host ends its loop.</summary>
-    public static bool QuitRequested => World.Current.App.QuitRequested;
+    public static bool QuitRequested => App.QuitRequested;
 
     /// <summary>
     /// The per-user persistent data folder: $XDG_DATA_HOME/SirenRun or ~/.local/share/SirenRun,
@@ -41,8 +46,8 @@ public static class Application
     /// </summary>
     public static string persistentDataPath
     {
-        get => World.Current.App.DataPath ??= DefaultDataPath();
-        set => World.Current.App.DataPath = value;
+        get => App.DataPath ??= DefaultDataPath();
+        set => App.DataPath = value;
     }
 
     public static string DefaultDataPath()
@@ -77,5 +82,5 @@ public static class Application
         UrlOpener.Open(uri);
     }
 
-    public static void Quit() => World.Current.App.QuitRequested = true;
+    public static void Quit() => App.QuitRequested = true;
 }

@@ -6,10 +6,12 @@ namespace SirenRun.Engine.Platform;
 /// <summary>The frame's input, read from the current world's <see cref="IInputSource"/>.</summary>
 public static class Input
 {
+    private static RunServices Services => World.Current.Services;
+
     public static IInputSource Source
     {
-        get => World.Current.InputSource;
-        set => World.Current.InputSource = value ?? throw new ArgumentNullException(nameof(value));
+        get => Services.InputSource;
+        set => Services.InputSource = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
@@ -37,14 +39,14 @@ public static class Input
     /// </summary>
     public static bool DirectionsSteer
     {
-        get => World.Current.DirectionsSteer;
-        set => World.Current.DirectionsSteer = value;
+        get => Services.DirectionsSteer;
+        set => Services.DirectionsSteer = value;
     }
 
     /// <summary>Whether a button on the top panel has the focus (so confirm presses it rather than tapping the screen).</summary>
     public static bool FocusAvailable
     {
-        get => World.Current.FocusAvailable;
-        internal set => World.Current.FocusAvailable = value;
+        get => Services.FocusAvailable;
+        internal set => Services.FocusAvailable = value;
     }
 }

@@ -12,7 +12,7 @@ namespace SirenRun.Engine.Platform;
 /// </summary>
 public static class PlayerPrefs
 {
-    private static PrefsState S => World.Current.Prefs;
+    private static PrefsState S => World.Current.Services.Prefs;
 
     private static object Gate => S.Gate;
 

@@ -18,18 +18,18 @@ public sealed class Camera : Component
     public Vector2 viewOffset { get; set; }
 
     /// <summary>The first active camera (in creation order), or null. Cheap enough to ask every frame.</summary>
-    public static Camera? main
-    {
-        get
-        {
-            var cams = World.Current.Cameras;
-            for (var i = 0; i < cams.Count; i++)
-            {
-                if (cams[i].isActiveAndEnabled) return cams[i];
-            }
+    public static Camera? main => MainOf(World.Current);
 
-            return null;
+    /// <summary>The first active camera of the given world, or null.</summary>
+    internal static Camera? MainOf(World world)
+    {
+        var cams = world.RenderLists.Cameras;
+        for (var i = 0; i < cams.Count; i++)
+        {
+            if (cams[i].isActiveAndEnabled) return cams[i];
         }
+
+        return null;
     }
 
     /// <summary>World point under a screen pixel (origin bottom-left) for a screen of the given size.</summary>
@@ -42,5 +42,5 @@ public sealed class Camera : Component
             p.Y + (screen.Y - screenHeight * 0.5f) * unitsPerPixel);
     }
 
-    protected override void Awake() => World.Current.Cameras.Add(this);
+    protected override void Awake() => World.RenderLists.Add(this);
 }

@@ -11,8 +11,8 @@ namespace SirenRun.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
-    /// <summary>Spare pools by size: bursts and explosions come and go all game, their pools stay.</summary>
-    private static Dictionary<int, Stack<Particle[]>> SparePools => World.Current.SpareParticlePools;
+    /// <summary>Spare pools by size, of this effect's world: bursts and explosions come and go all game, their pools stay.</summary>
+    private Dictionary<int, Stack<Particle[]>> SparePools => World.RenderLists.SpareParticlePools;
 
     /// <summary>Most spare pools kept of one size.</summary>
     private const int MaxSparePerSize = 32;
@@ -149,7 +149,7 @@ public sealed class ParticleEffect : Component
         rng ??= new ReseedableRandom(1);
 
         // One woken while waiting in a pool joins the list when it is handed out.
-        if (!Parked) World.Current.Particles.Add(this);
+        if (!Parked) World.RenderLists.Add(this);
         if (playOnAwake) Play();
     }
 
@@ -164,7 +164,7 @@ public sealed class ParticleEffect : Component
         if (playOnAwake) Play();
     }
 
-    internal override void Relist() => World.Current.Particles.Add(this);
+    internal override void Relist() => World.RenderLists.Add(this);
 
     protected override void OnDestroy()
     {
@@ -172,7 +172,7 @@ public sealed class ParticleEffect : Component
         pool = [];
     }
 
-    private static Particle[] TakePool(int size)
+    private Particle[] TakePool(int size)
     {
         if (SparePools.TryGetValue(size, out var spare) && spare.Count > 0)
         {
@@ -184,7 +184,7 @@ public sealed class ParticleEffect : Component
         return new Particle[size];
     }
 
-    private static void GiveBack(Particle[] used)
+    private void GiveBack(Particle[] used)
     {
         if (used.Length == 0) return;
         if (!SparePools.TryGetValue(used.Length, out var spare)) SparePools[used.Length] = spare = new Stack<Particle[]>();

@@ -29,8 +29,8 @@ public sealed class SpriteRenderer : Component
     // One woken while waiting in a pool joins the list when it is handed out.
     protected override void Awake()
     {
-        if (!Parked) World.Current.SpriteRenderers.Add(this);
+        if (!Parked) World.RenderLists.Add(this);
     }
 
-    internal override void Relist() => World.Current.SpriteRenderers.Add(this);
+    internal override void Relist() => World.RenderLists.Add(this);
 }

@@ -15,8 +15,8 @@ public static class Replay
     /// <summary>The recorder or player of the current world's launch, or null when neither runs.</summary>
     public static IReplayChannel? Channel
     {
-        get => World.Current.ReplayChannel;
-        set => World.Current.ReplayChannel = value;
+        get => World.Current.Services.ReplayChannel;
+        set => World.Current.Services.ReplayChannel = value;
     }
 
     /// <summary>Whether this launch plays a recording back.</summary>

@@ -53,6 +53,6 @@ public sealed class Canvas : Component
     {
         // Parented to a non-UI object since it was added: take the reference rectangle again.
         Attached();
-        World.Current.Canvases.Add(this);
+        World.RenderLists.Add(this);
     }
 }

@@ -24,6 +24,8 @@ public sealed class EventSystem
     private readonly World world;
     private readonly PointerEventData data = new();
     private readonly List<Canvas> sortedCanvases = new();
+    // Every control alive (buttons, toggles, sliders), in creation order: the focus moves between them.
+    private readonly List<Selectable> selectables = new();
     private IPointerDownHandler? downHandler;
     private IPointerUpHandler? upHandler;
     private IPointerClickHandler? clickHandler;
@@ -33,6 +35,12 @@ public sealed class EventSystem
     private bool focusShown = true;
 
     internal EventSystem(World world) => this.world = world;
+
+    /// <summary>A control joins the ones the focus can move to.</summary>
+    internal void Add(Selectable control) => selectables.Add(control);
+
+    /// <summary>Drops the controls destroyed (at the end of the frame).</summary>
+    internal void Prune() => selectables.RemoveAll(static c => c.IsDestroyed);
 
     /// <summary>The current world's event system.</summary>
     public static EventSystem current => World.Current.Events;
@@ -44,7 +52,7 @@ public sealed class EventSystem
     public Selectable? focused { get; private set; }
 
     /// <summary>Whether the focus ring is drawn: the focus moves with the directions, and the keys or a pad were used since the last mouse press.</summary>
-    public bool FocusVisible => focusShown && !Input.DirectionsSteer && focused is not null;
+    public bool FocusVisible => focusShown && !world.Services.DirectionsSteer && focused is not null;
 
     /// <summary>Gives a control the focus (when it can take it).</summary>
     public void SetFocus(Selectable? control)
@@ -72,7 +80,7 @@ public sealed class EventSystem
 
     internal void Process()
     {
-        var src = Input.Source;
+        var src = world.Services.InputSource;
         var screen = src.PointerPosition;
         var canvasPoint = Canvas.ScreenToCanvas(screen, src.ScreenWidth, src.ScreenHeight);
         data.screenPosition = screen;
@@ -101,9 +109,9 @@ public sealed class EventSystem
 
     private void ProcessFocus(IInputSource src)
     {
-        if (Input.DirectionsSteer)
+        if (world.Services.DirectionsSteer)
         {
-            Input.FocusAvailable = false;
+            world.Services.FocusAvailable = false;
             return;
         }
 
@@ -128,7 +136,7 @@ public sealed class EventSystem
             ValidateFocus();
         }
 
-        Input.FocusAvailable = focused is not null;
+        world.Services.FocusAvailable = focused is not null;
     }
 
     /// <summary>Keeps the focus where it can stay, else gives it to the first button the pointer could reach.</summary>
@@ -136,7 +144,7 @@ public sealed class EventSystem
     {
         if (focused is not null && CanFocus(focused, out _)) return;
         focused = null;
-        var all = world.Selectables;
+        var all = selectables;
         for (var i = 0; i < all.Count; i++)
         {
             if (CanFocus(all[i], out _))
@@ -183,7 +191,7 @@ public sealed class EventSystem
         Selectable? best = null;
         var bestAlong = float.MaxValue;
         var bestOffset = float.MaxValue;
-        var all = world.Selectables;
+        var all = selectables;
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
@@ -208,7 +216,7 @@ public sealed class EventSystem
     {
         Selectable? best = null;
         var bestScore = float.MaxValue;
-        var all = world.Selectables;
+        var all = selectables;
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
@@ -420,13 +428,13 @@ public sealed class EventSystem
         return null;
     }
 
-    private static GameObject? SceneObjectUnder(Vector2 screen)
+    private GameObject? SceneObjectUnder(Vector2 screen)
     {
-        var cam = Camera.main;
+        var cam = Camera.MainOf(world);
         if (cam is null) return null;
-        var src = Input.Source;
+        var src = world.Services.InputSource;
         var p = cam.ScreenToWorldPoint(screen, src.ScreenWidth, src.ScreenHeight);
-        return World.Current.Physics.OverlapPoint(p, layer: 0)?.gameObject;
+        return world.Physics.OverlapPoint(p, layer: 0)?.gameObject;
     }
 
     /// <summary>Depth first, last child first: the element drawn last (on top) is found first.</summary>
@@ -455,8 +463,10 @@ public sealed class EventSystem
     private void SortCanvases()
     {
         sortedCanvases.Clear();
-        foreach (var c in world.Canvases)
+        var canvases = world.RenderLists.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var c = canvases[i];
             if (!c.IsDestroyed && c.transform.parent?.gameObject.GetComponentInParent<Canvas>() is null) sortedCanvases.Add(c);
         }
 

@@ -35,7 +35,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected override void Awake()
     {
         targetGraphic ??= GetComponent<Graphic>();
-        World.Current.Selectables.Add(this);
+        World.Events.Add(this);
     }
 
     protected override void OnDisable() => IsPressed = false;

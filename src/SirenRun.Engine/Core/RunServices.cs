@@ -1,0 +1,44 @@
+using SirenRun.Engine.Assets;
+using SirenRun.Engine.Audio;
+using SirenRun.Engine.Platform;
+using SirenRun.Engine.Replay;
+
+namespace SirenRun.Engine.Core;
+
+/// <summary>
+/// The services one run carries, each read through its static view (<see cref="Input"/>,
+/// <see cref="Audio.Audio"/>, <see cref="PlayerPrefs"/>, <see cref="Resources"/>, <see cref="Application"/>,
+/// <see cref="Log"/>, <see cref="GameRandom"/>, <see cref="Replay.Replay"/>): what would be a
+/// process-wide static in a game that only ever runs once per process.
+/// </summary>
+internal sealed class RunServices
+{
+    public IInputSource InputSource { get; set; } = new ManualInput();
+
+    /// <summary>What <see cref="Input.DirectionsSteer"/> says.</summary>
+    public bool DirectionsSteer { get; set; } = true;
+
+    /// <summary>What <see cref="Input.FocusAvailable"/> says.</summary>
+    public bool FocusAvailable { get; set; }
+
+    public IAudioBackend AudioBackend { get; set; } = new SilentAudioBackend();
+
+    /// <summary>The output volume over every source's own (<see cref="AudioListener.volume"/>).</summary>
+    public float ListenerVolume { get; set; } = 1f;
+
+    /// <summary>The sound sources that are enabled now (the output volume is re-applied to them).</summary>
+    public List<AudioSource> EnabledAudioSources { get; } = new();
+
+    public ResourceState Resources { get; } = new();
+
+    public PrefsState Prefs { get; } = new();
+
+    public ApplicationState App { get; } = new();
+
+    public LogSink LogSink { get; } = new();
+
+    public Random Random { get; set; } = new(Environment.TickCount);
+
+    /// <summary>What <see cref="Replay.Replay.Channel"/> says.</summary>
+    public IReplayChannel? ReplayChannel { get; set; }
+}
