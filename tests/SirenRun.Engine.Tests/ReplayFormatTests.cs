@@ -197,7 +197,7 @@ public class ReplayFormatTests
         "SIRENREC"u8.CopyTo(lead);
         System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(lead.AsSpan(8), ReplayFormat.Version);
         System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(lead.AsSpan(10), claimedLength ?? header.Length);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(lead.AsSpan(14), Crc32.Of(header));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(lead.AsSpan(14), System.IO.Hashing.Crc32.HashToUInt32(header));
         return [.. lead, .. header, 0, 0, 0, 0, 0, 0, 0, 0];
     }
 

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Text;
 using SirenRun.Engine.Platform;
 
@@ -92,7 +93,7 @@ public sealed class ReplayReader : IDisposable
 
         var bytes = new byte[length];
         if (stream.ReadAtLeast(bytes, length, throwOnEndOfStream: false) < length) throw new ReplayFormatException("the recording's header is cut short");
-        if (Crc32.Of(bytes) != crc) throw new ReplayFormatException("the recording's header is damaged (its checksum does not match)");
+        if (Crc32.HashToUInt32(bytes) != crc) throw new ReplayFormatException("the recording's header is damaged (its checksum does not match)");
         ReplayHeader header;
         try
         {
@@ -161,7 +162,7 @@ public sealed class ReplayReader : IDisposable
 
         blockEnd = length;
         blockChecked = true;
-        if (Crc32.Of(data.AsSpan(0, length)) != crc) return Fail($"the recording is damaged after frame {FramesRead}");
+        if (Crc32.HashToUInt32(data.AsSpan(0, length)) != crc) return Fail($"the recording is damaged after frame {FramesRead}");
         return true;
     }
 

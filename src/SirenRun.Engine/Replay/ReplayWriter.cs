@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Text;
 
 namespace SirenRun.Engine.Replay;
@@ -38,7 +39,7 @@ public sealed class ReplayWriter : IDisposable
         ReplayFormat.Magic.CopyTo(lead);
         BinaryPrimitives.WriteUInt16LittleEndian(lead[8..], ReplayFormat.Version);
         BinaryPrimitives.WriteInt32LittleEndian(lead[10..], bytes.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(lead[14..], Crc32.Of(bytes));
+        BinaryPrimitives.WriteUInt32LittleEndian(lead[14..], Crc32.HashToUInt32(bytes));
         stream.Write(lead);
         stream.Write(bytes);
         stream.Flush();
@@ -137,7 +138,7 @@ public sealed class ReplayWriter : IDisposable
     {
         var span = buffer.AsSpan(0, ReplayFormat.BlockHeader + payload);
         BinaryPrimitives.WriteInt32LittleEndian(span, payload);
-        BinaryPrimitives.WriteUInt32LittleEndian(span[4..], Crc32.Of(span[ReplayFormat.BlockHeader..]));
+        BinaryPrimitives.WriteUInt32LittleEndian(span[4..], Crc32.HashToUInt32(span[ReplayFormat.BlockHeader..]));
         try
         {
             stream.Write(buffer, 0, span.Length);
