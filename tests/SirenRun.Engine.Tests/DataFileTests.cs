@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace SirenRun.Engine.Tests;
 
 /// <summary>
@@ -25,22 +23,17 @@ public sealed class DataFileTests : IDisposable
         outside.Dispose();
     }
 
-    private void Fifo(string path)
-    {
-        if (MakeFifo(path, Convert.ToUInt32("600", 8)) != 0) throw new IOException($"mkfifo {path} failed: errno {Marshal.GetLastPInvokeError()}");
-    }
-
     /// <summary>Makes what the case names at <paramref name="path"/>; returns what a link there leads to, or null.</summary>
     private string? Make(string kind, string path)
     {
-        var target = outside.Combine("target");
+        var target = outside.File("target");
         switch (kind)
         {
             case "fifo":
-                Fifo(path);
+                SpecialFiles.Fifo(path);
                 return null;
             case "link to a fifo":
-                Fifo(target);
+                SpecialFiles.Fifo(target);
                 break;
             case "link to a file":
                 File.WriteAllText(target, "{\"outside\":1}");
@@ -74,7 +67,7 @@ public sealed class DataFileTests : IDisposable
     public void A_data_file_that_is_not_a_regular_file_reads_as_unreadable_at_once_and_goes_aside_as_itself(string kind)
     {
         if (OperatingSystem.IsWindows()) return;
-        var path = data.Combine("gameData.json");
+        var path = data.File("gameData.json");
         var target = Make(kind, path);
 
         var found = Within(() => AtomicFile.TryRead(path, out _, out var problem) is var f ? (f, problem) : default, "reading " + kind);
@@ -100,7 +93,7 @@ public sealed class DataFileTests : IDisposable
     public void A_file_named_from_outside_the_data_folder_is_followed_to_what_it_names_which_must_be_a_regular_file(string kind, FileRead expected, string text)
     {
         if (OperatingSystem.IsWindows()) return;
-        var path = data.Combine("run.srr");
+        var path = data.File("run.srr");
         Make(kind, path);
 
         var found = Within(() => AtomicFile.TryRead(path, out var read, out _, followLinks: true) is var f ? (f, read) : default, "reading " + kind);
@@ -114,7 +107,7 @@ public sealed class DataFileTests : IDisposable
     public void A_link_in_place_of_log_txt_is_kept_aside_and_where_it_leads_is_never_written(string kind)
     {
         if (OperatingSystem.IsWindows()) return;
-        var log = data.Combine("log.txt");
+        var log = data.File("log.txt");
         var target = Make(kind, log)!;
 
         Log.OpenFile(data.Path);
@@ -134,20 +127,20 @@ public sealed class DataFileTests : IDisposable
     [InlineData("link to a file")]
     public void The_log_turns_over_at_its_size_keeping_one_older_file_whatever_is_in_its_place(string older)
     {
-        var olderPath = data.Combine(LogSink.OlderFileName);
+        var olderPath = data.File(LogSink.OlderFileName);
         if (older == "folder") Directory.CreateDirectory(Path.Combine(olderPath, "inside"));
         else if (older == "link to a file") Make(older, olderPath);
 
         // A log already over the size turns over at its first line.
-        File.WriteAllText(data.Combine("log.txt"), new string('-', 1500) + "\n");
+        File.WriteAllText(data.File("log.txt"), new string('-', 1500) + "\n");
         Log.MaxFileBytes = 1000;
         Log.OpenFile(data.Path);
         for (var i = 0; i < 100; i++) Log.Info("line " + i);
         Log.CloseFile();
 
-        var current = File.ReadAllLines(data.Combine("log.txt"));
+        var current = File.ReadAllLines(data.File("log.txt"));
         var previous = File.ReadAllLines(olderPath);
-        Assert.InRange(new FileInfo(data.Combine("log.txt")).Length, 1, 1000);
+        Assert.InRange(new FileInfo(data.File("log.txt")).Length, 1, 1000);
         Assert.InRange(new FileInfo(olderPath).Length, 900, 1000);
         Assert.EndsWith("line 99", current[^1], StringComparison.Ordinal);
         var numbers = previous.Concat(current).Select(l => int.Parse(l[(l.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
@@ -156,9 +149,6 @@ public sealed class DataFileTests : IDisposable
         // What was in the older file's place went aside, as itself; nothing outside was written.
         var aside = Directory.GetFileSystemEntries(data.Path, LogSink.OlderFileName + ".bad-*");
         Assert.Equal(older == "nothing" ? 0 : 1, aside.Length);
-        if (older == "link to a file") Assert.Equal("{\"outside\":1}", File.ReadAllText(outside.Combine("target")));
+        if (older == "link to a file") Assert.Equal("{\"outside\":1}", File.ReadAllText(outside.File("target")));
     }
-
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

@@ -35,7 +35,7 @@ public sealed class PlatformTests : IDisposable
         Log.Info("started");
         Log.Warning("no sound device");
         Log.CloseFile();
-        var lines = File.ReadAllLines(folder.Combine("log.txt"));
+        var lines = File.ReadAllLines(folder.File("log.txt"));
         Assert.Collection(
             lines,
             l => Assert.EndsWith("[info] started", l, StringComparison.Ordinal),

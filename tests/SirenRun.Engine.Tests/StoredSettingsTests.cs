@@ -11,7 +11,7 @@ public sealed class StoredSettingsTests : IDisposable
         PlayerPrefs.Reload();
     }
 
-    private string PrefsFile => data.Combine(PlayerPrefs.FileName);
+    private string PrefsFile => data.File(PlayerPrefs.FileName);
 
     public void Dispose()
     {
@@ -110,7 +110,7 @@ public sealed class StoredSettingsTests : IDisposable
     [Fact]
     public void AtomicFile_replaces_the_whole_file_and_leaves_no_temporary_behind()
     {
-        var target = data.Combine("sub/folder/gameData.json");
+        var target = data.File("sub/folder/gameData.json");
         AtomicFile.WriteAllText(target, "old, and longer than the new content");
         AtomicFile.WriteAllText(target, "new");
         Assert.Equal("new", File.ReadAllText(target));
@@ -120,7 +120,7 @@ public sealed class StoredSettingsTests : IDisposable
     [Fact]
     public void KeepAside_moves_the_file_to_a_fresh_name_each_time()
     {
-        var target = data.Combine("gameData.json");
+        var target = data.File("gameData.json");
         Assert.Null(AtomicFile.KeepAside(target));
         File.WriteAllText(target, "first");
         var a = AtomicFile.KeepAside(target)!;

@@ -49,7 +49,7 @@ public sealed class AnalyticsLineTests
     public void Records_of_every_kind_read_as_the_json_library_wrote_them()
     {
         World.Create();
-        var folder = Path.Combine(Path.GetTempPath(), "sirenrun-analytics-" + Guid.NewGuid().ToString("N"));
+        var folder = TempFolder.Made();
         Directory.CreateDirectory(folder);
         try
         {
@@ -120,7 +120,7 @@ public sealed class AnalyticsLineTests
     public void Records_appended_to_the_log_make_no_new_objects_and_a_log_moved_away_starts_anew()
     {
         World.Create();
-        var folder = Path.Combine(Path.GetTempPath(), "sirenrun-analytics-" + Guid.NewGuid().ToString("N"));
+        var folder = TempFolder.Made();
         Directory.CreateDirectory(folder);
         try
         {
@@ -199,14 +199,14 @@ public sealed class AnalyticsLineTests
             foreach (var folder in folders) Directory.Delete(folder, recursive: true);
         }
 
-        static string NewFolder() => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "sirenrun-analytics-" + Guid.NewGuid().ToString("N"))).FullName;
+        static string NewFolder() => TempFolder.Made();
     }
 
     [Fact]
     public void Figures_in_progression_levels_read_as_their_texts_and_make_nothing()
     {
         World.Create();
-        var folder = Path.Combine(Path.GetTempPath(), "sirenrun-analytics-" + Guid.NewGuid().ToString("N"));
+        var folder = TempFolder.Made();
         Directory.CreateDirectory(folder);
         try
         {

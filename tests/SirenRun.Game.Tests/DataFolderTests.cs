@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using SirenRun.Game.Field;
 using SirenRun.Game.Frame.Menus;
@@ -23,12 +22,7 @@ public sealed class DataFolderTests
         "\"skinData\":[\"1_1\",\"1_5\"],\"currentSkin\":\"SkinGame/1_5\",\"hp\":5,\"speed\":\"22\",\"roteSpeed\":\"5\",\"index\":6,\"isFirst\":0," +
         "\"videoCount\":[],\"isLevelUp\":true,\"taskID\":\"2\",\"listData\":[],\"taskFinish\":0,\"isFirstSetTask\":true,\"isFirstLoadTask\":true}";
 
-    private static string TempDir()
-    {
-        var d = Path.Combine(Path.GetTempPath(), "sirenrun-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(d);
-        return d;
-    }
+    private static string TempDir() => TempFolder.Made();
 
     private static string With(string key, string json) =>
         System.Text.RegularExpressions.Regex.Replace(Save, "\"" + key + "\":(\\[[^\\]]*\\]|\"[^\"]*\"|[^,}]*)", "\"" + key + "\":" + json);
@@ -45,12 +39,7 @@ public sealed class DataFolderTests
     private static (PanelScene Scene, List<(LogLevel Level, string Message)> Logs) LaunchWith(string text) =>
         Launch(dir => File.WriteAllText(Path.Combine(dir, "gameData.json"), text, new UTF8Encoding(false)));
 
-    private static void MakeFifo(string path)
-    {
-        using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
+    private static void MakeFifo(string path) => SpecialFiles.Fifo(path);
 
     private static string[] KeptAside(string dir, string name) => Directory.GetFileSystemEntries(dir, name + ".bad-*");
 

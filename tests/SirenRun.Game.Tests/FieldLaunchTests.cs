@@ -12,7 +12,7 @@ public sealed class FieldLaunchTests
 {
     private static PanelScene LaunchWithSave(string text)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-launch-" + Guid.NewGuid().ToString("N"));
+        var dir = TempFolder.Made();
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "gameData.json"), text, new UTF8Encoding(false));
         return new PanelScene(dir);

@@ -88,12 +88,7 @@ public sealed class FieldSaveTests
         }
     }
 
-    private static string TempDir()
-    {
-        var d = Path.Combine(Path.GetTempPath(), "sirenrun-save-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(d);
-        return d;
-    }
+    private static string TempDir() => TempFolder.Made();
 
     /// <summary>Writes a save text as if a previous launch had left it, then launches.</summary>
     private static Launch LaunchWith(string text, int entries = 12)

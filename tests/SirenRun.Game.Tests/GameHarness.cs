@@ -16,7 +16,7 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? dataDir = null, IGameSetup? game = null)
     {
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sirenrun-test-" + Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? TempFolder.Made();
         Host = HeadlessHost.Start(game ?? new GameSetup(), Settings(DataDir));
         Log.Written += (level, message) => Logs.Add((level, message));
     }

@@ -136,7 +136,7 @@ public sealed class GarageTests
     [Fact]
     public void Leaving_the_garage_without_applying_saves_the_car_being_driven()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-car-" + Guid.NewGuid().ToString("N"));
+        var dir = TempFolder.Made();
         using var first = OpenGarage(dir, () => Global.car = ["1_1", "1_3"]);
 
         // 1_3 passes the focus and the list scrolls on past it; back without choosing.
@@ -158,7 +158,7 @@ public sealed class GarageTests
     [Fact]
     public void A_car_applied_by_confirm_is_the_one_saved()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-car-" + Guid.NewGuid().ToString("N"));
+        var dir = TempFolder.Made();
         using var first = OpenGarage(dir, () => Global.car = ["1_1", "1_2", "1_3"]);
         Centre(first, 4);
         first.Tap(first.Garage.transform.GetChild(SkinPanleControl.Child.ConfirmButton).gameObject);
@@ -186,7 +186,7 @@ public sealed class GarageTests
     [Fact]
     public void Video_progress_survives_a_relaunch()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-video-" + Guid.NewGuid().ToString("N"));
+        var dir = TempFolder.Made();
         using var first = OpenGarage(dir);
         Global.videoCount[1] = "2_21";
         first.Root.GetComponent<SaveControl>()!.SaveDataByJson();
@@ -314,7 +314,7 @@ public sealed class GarageTests
     [Fact]
     public void The_saved_car_is_on_the_field_at_the_next_launch()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-car-" + Guid.NewGuid().ToString("N"));
+        var dir = TempFolder.Made();
         using var first = OpenGarage(dir, () => Global.car = ["1_1", "1_3"]);
         first.Entry(4).Chose();
         first.Tap(first.Garage.transform.GetChild(SkinPanleControl.Child.Header).GetChild(SkinPanleControl.HeaderChild.BackButton).gameObject);

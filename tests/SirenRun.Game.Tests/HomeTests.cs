@@ -29,7 +29,7 @@ public sealed class HomeTests
     [InlineData(0, 1)]
     public void The_sound_switch_toggles_the_saved_setting_and_turning_on_is_audible(int saved, int afterFirstPress)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-sound-" + Guid.NewGuid().ToString("N"));
+        var dir = TempFolder.Made();
         using var first = new PanelScene(dir);
         Global.audio = saved;
         first.Root.GetComponent<SaveControl>()!.SaveDataByJson();

@@ -165,7 +165,7 @@ public sealed class RunBoundaryTests
     [InlineData(VideoPanel.Garage, 250)]
     public void Coins_paid_for_a_video_are_still_there_when_the_window_closes_right_after(VideoPanel panel, int pays)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-paid-" + Guid.NewGuid().ToString("N"));
+        var dir = TempFolder.Made();
         using var first = new PanelScene(dir);
         AskCoinVideo(first, panel);
         var coins = Global.coinNumber;

@@ -67,7 +67,7 @@ public sealed class SaveReaderPropertyTests
 
     private static string TempDir()
     {
-        var d = Path.Combine(Path.GetTempPath(), "sirenrun-prop-" + Guid.NewGuid().ToString("N"));
+        var d = TempFolder.Made();
         Directory.CreateDirectory(d);
         return d;
     }

@@ -176,7 +176,7 @@ public sealed class TaskTests
     [Fact]
     public void A_later_launch_draws_a_task_from_the_saved_list()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sirenrun-task-" + Guid.NewGuid().ToString("N"));
+        var dir = TempFolder.Made();
         using var first = new PanelScene(dir);
         using var s = new PanelScene(dir);
         Assert.Equal(Table().Count, Global.listData.Count);
