@@ -427,6 +427,24 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void On_a_first_launch_confirm_on_the_first_car_says_it_is_the_car_being_driven()
+    {
+        // Nothing applied yet: the field drives the first car, so confirming it changes nothing.
+        using var s = OpenGarage();
+        Assert.Equal(string.Empty, s.Garage.appliedSkin);
+        var lines = s.Analytics.Lines.Count;
+        var save = Path.Combine(s.Harness.DataDir, "gameData.json");
+        var saved = File.Exists(save) ? File.ReadAllText(save) : null;
+
+        s.Garage.Confirm();
+
+        Assert.True(s.Garage.transform.GetChild(SkinPanleControl.Child.AppliedNotice).gameObject.activeSelf);
+        Assert.Equal(string.Empty, s.Garage.appliedSkin);
+        Assert.Equal(lines, s.Analytics.Lines.Count);
+        Assert.Equal(saved, File.Exists(save) ? File.ReadAllText(save) : null);
+    }
+
+    [Fact]
     public void Right_steps_to_the_next_car_and_confirm_then_applies_the_car_in_view()
     {
         using var s = OpenGarage(beforeLoad: () => Global.car = ["1_1", "1_2"]);

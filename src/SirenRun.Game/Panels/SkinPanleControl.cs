@@ -169,7 +169,7 @@ public sealed class SkinPanleControl : Component
     /// </summary>
     public void Confirm()
     {
-        if (!string.IsNullOrEmpty(appliedSkin) && currentSkin == appliedSkin && hp == appliedHp && speed == appliedSpeed && rotSpeed == appliedRotSpeed)
+        if (IsDriven())
         {
             transform.GetChild(Child.Notice).gameObject.SetActive(false);
             transform.GetChild(Child.AppliedNotice).gameObject.SetActive(true);
@@ -179,6 +179,18 @@ public sealed class SkinPanleControl : Component
 
         ReplaceSkin();
     }
+
+    /// <summary>
+    /// Whether the car in view is the one being driven: the car applied last, or, before any car
+    /// has been applied (a first launch), the first car, which is what the field then drives.
+    /// </summary>
+    private bool IsDriven()
+    {
+        if (string.IsNullOrEmpty(appliedSkin)) return currentSkin == FirstCarPicture;
+        return currentSkin == appliedSkin && hp == appliedHp && speed == appliedSpeed && rotSpeed == appliedRotSpeed;
+    }
+
+    private const string FirstCarPicture = "SkinGame/" + SaveRepair.FirstCarId;
 
     private void HideAppliedNotice()
     {
