@@ -51,7 +51,7 @@ public sealed class StaticViewTests
         }
         """;
 
-    private static readonly CSharpParseOptions Options = new(LanguageVersion.Latest);
+    private static readonly CSharpParseOptions Options = Snippets.Options;
 
     [Fact]
     public void The_view_has_one_property_for_each_public_field_of_the_state_in_order_and_nothing_else()
@@ -129,15 +129,7 @@ public sealed class StaticViewTests
     /// <summary>Runs the generator on the state and the view; the result must compile without a warning.</summary>
     private static (Compilation Output, GeneratorDriver Driver, Compilation Input) Run(string state)
     {
-        var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!)
-            .Split(Path.PathSeparator)
-            .Where(p => Path.GetFileName(p) is "System.Runtime.dll" or "System.Private.CoreLib.dll" or "System.Collections.dll" or "netstandard.dll")
-            .Select(p => MetadataReference.CreateFromFile(p));
-        var compilation = CSharpCompilation.Create(
-            "Snippet",
-            [CSharpSyntaxTree.ParseText(state, Options, "State.cs"), CSharpSyntaxTree.ParseText(View, Options, "View.cs")],
-            references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+        var compilation = Snippets.Compile(("State.cs", state), ("View.cs", View));
 
         GeneratorDriver driver = CSharpGeneratorDriver.Create(
             [new StaticViewGenerator().AsSourceGenerator()],

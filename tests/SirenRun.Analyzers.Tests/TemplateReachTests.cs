@@ -90,16 +90,7 @@ public sealed class TemplateReachTests
 
     private static async Task<ImmutableArray<Diagnostic>> Diagnose(string source)
     {
-        var options = new CSharpParseOptions(LanguageVersion.Latest);
-        var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!)
-            .Split(Path.PathSeparator)
-            .Where(p => Path.GetFileName(p) is "System.Runtime.dll" or "System.Private.CoreLib.dll" or "System.Collections.dll" or "netstandard.dll")
-            .Select(p => MetadataReference.CreateFromFile(p));
-        var compilation = CSharpCompilation.Create(
-            "Snippet",
-            [CSharpSyntaxTree.ParseText(Game, options, "Game.cs"), CSharpSyntaxTree.ParseText(source, options, "Snippet.cs")],
-            references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+        var compilation = Snippets.Compile(("Game.cs", Game), ("Snippet.cs", source));
 
         // The snippets themselves must compile, or the rule would be judged on broken code.
         var broken = compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error).ToList();
