@@ -17,7 +17,7 @@ public sealed class GameScreensTests
     [InlineData("loading", 200, "0.0166667", false)]
     [InlineData("home", 60, "0.1", false)]
     [InlineData("run", 150, "0.1", true)]
-    [InlineData("revive panel", 530, "0.1", true)]
+    [InlineData("revive panel", 404, "0.1", true)]
     public void A_seeded_launch_draws_the_screen_its_frame_is_on(string screen, int frames, string dt, bool autoplay)
     {
         Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);

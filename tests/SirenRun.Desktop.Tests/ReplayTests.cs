@@ -48,6 +48,26 @@ public class ReplayTests
     }
 
     [Fact]
+    public void An_autoplayed_recording_plays_back_from_its_input_alone_with_no_player()
+    {
+        using var t = new TempFolder();
+        var rec = t.File("run.srr");
+        var recorded = GameProcess.Run(["--headless", "--autoplay", "--fixed-dt", "0.0166667", "--seed", "7", "--frames", "20000", "--data-dir", t.File("data"), "--record", rec]);
+        Assert.Equal(0, recorded.ExitCode);
+        Assert.Contains("the built-in player drives the scripted input", File.ReadAllText(Path.Combine(t.File("data"), "log.txt")), StringComparison.Ordinal);
+
+        var r = PlayBackTo(t, rec, t.File("data"));
+
+        // Every run end of the recording came out the same, and nothing but the recorded input drove them.
+        var ends = System.Text.RegularExpressions.Regex.Match(r.Out, @"to its end: 20000 frames, [0-9.]+ s, (\d+) run ends matched");
+        Assert.True(ends.Success, r.Out);
+        Assert.True(int.Parse(ends.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, r.Out);
+        var log = File.ReadAllText(Path.Combine(t.File("replayed"), "log.txt"));
+        Assert.Contains("autoplay: no built-in player; the recorded input drives the game", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("the built-in player drives", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_cut_damaged_or_diverging_recording_ends_with_a_clear_message_and_its_code()
     {
         using var t = new TempFolder();

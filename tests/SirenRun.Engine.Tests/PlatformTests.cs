@@ -58,6 +58,36 @@ public sealed class PlatformTests : IDisposable
         Assert.All(Enumerable.Range(0, 50).Select(_ => GameRandom.Range(-2f, 3f)), f => Assert.InRange(f, -2f, 3f));
     }
 
+    [Fact]
+    public void A_stream_apart_comes_from_the_seed_alone_and_leaves_the_shared_source_untouched()
+    {
+        static int[] Draw(System.Random r) => Enumerable.Range(0, 20).Select(_ => r.Next(1000)).ToArray();
+
+        GameRandom.InitState(42);
+        var shared = Enumerable.Range(0, 20).Select(_ => GameRandom.Range(0, 1000)).ToArray();
+
+        // Made and drawn from between the shared source's draws, it changes none of them.
+        GameRandom.InitState(42);
+        var apart = GameRandom.Apart(1);
+        var mixed = new int[20];
+        for (var i = 0; i < 20; i++)
+        {
+            _ = apart.Next();
+            mixed[i] = GameRandom.Range(0, 1000);
+        }
+
+        Assert.Equal(shared, mixed);
+
+        // The same seed and stream give the same numbers wherever the shared source stands; others differ.
+        GameRandom.InitState(42);
+        var first = Draw(GameRandom.Apart(1));
+        _ = GameRandom.Range(0, 1000);
+        Assert.Equal(first, Draw(GameRandom.Apart(1)));
+        Assert.NotEqual(first, Draw(GameRandom.Apart(2)));
+        GameRandom.InitState(43);
+        Assert.NotEqual(first, Draw(GameRandom.Apart(1)));
+    }
+
     [Theory]
     [InlineData(0f, 90f, 90f)]
     [InlineData(350f, 10f, 20f)]

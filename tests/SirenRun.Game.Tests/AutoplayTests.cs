@@ -16,6 +16,11 @@ public sealed class AutoplayTests
 
         s.Harness.StepSeconds(8f * 60f, 1f / 30f);
 
+        // The save is compared back on the home panel: leaving the results saves, and a level won
+        // at a run's end may still be waiting for that save.
+        for (var i = 0; i < 120 * 30 && !s.Home.gameObject.activeInHierarchy; i++) s.Harness.Step(1, 1f / 30f);
+
+        Assert.True(s.Home.gameObject.activeInHierarchy, "the player never came back to the home panel");
         Assert.True(player.RunsFinished >= 3, $"runs finished: {player.RunsFinished}");
         Assert.True(Global.bestScor > 0f);
         Assert.True(Global.level > 1);

@@ -33,9 +33,6 @@ internal sealed class ReplaySession : ILaunchTap
 
     public string DataDir { get; }
 
-    /// <summary>A scripted input the built-in player may drive when the recorded launch had one: it decides nothing here.</summary>
-    public ManualInput Detached { get; } = new();
-
     /// <summary>
     /// Reads the recording's header and prepares its data folder (a temporary one, or
     /// <paramref name="dataDir"/> when it is new or empty, kept afterwards); null with the reason on
@@ -103,8 +100,11 @@ internal sealed class ReplaySession : ILaunchTap
         return Player.Input;
     }
 
-    /// <summary>A recorded autoplay is played with its player at work too (it draws from the random source), driving an input that nothing reads.</summary>
-    public ManualInput? PlayerInput(ManualInput? scripted) => scripted is null ? null : Detached;
+    /// <summary>
+    /// No built-in player plays back: what it did is in the recorded input, and it draws nothing
+    /// from the game's random source, so the recorded frames drive the game alone.
+    /// </summary>
+    public ManualInput? PlayerInput(ManualInput? scripted) => null;
 
     /// <summary>Playback keeps the clock: each frame gets its recorded time.</summary>
     public bool NextFrame(out float dt, out bool more)
@@ -129,13 +129,7 @@ internal sealed class ReplaySession : ILaunchTap
     }
 
     /// <summary>Reads the next frame; false when the recording has no more.</summary>
-    public bool BeginFrame(out float dt)
-    {
-        if (!Player.BeginFrame(out dt)) return false;
-        Detached.ScreenWidth = Player.Input.Next.ScreenWidth;
-        Detached.ScreenHeight = Player.Input.Next.ScreenHeight;
-        return true;
-    }
+    public bool BeginFrame(out float dt) => Player.BeginFrame(out dt);
 
     public void EndFrame() => Player.EndFrame();
 

@@ -8,7 +8,11 @@ public static class GameRandom
 {
     private static System.Random rng => World.Current.Services.Random;
 
-    public static void InitState(int seed) => World.Current.Services.Random = new System.Random(seed);
+    public static void InitState(int seed)
+    {
+        World.Current.Services.Random = new System.Random(seed);
+        World.Current.Services.RandomSeed = seed;
+    }
 
     /// <summary>Integer in [minInclusive, maxExclusive); returns min when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>
@@ -22,4 +26,23 @@ public static class GameRandom
 
     /// <summary>A generator of its own, seeded from the shared one (for helpers that keep their own stream).</summary>
     public static System.Random Fork() => new(rng.Next());
+
+    /// <summary>
+    /// A generator of its own for something that rides along the game (the built-in player), seeded
+    /// from the launch's seed and <paramref name="stream"/> alone: it draws nothing from the shared
+    /// source, so the game's own numbers come out the same whether it is there or not.
+    /// </summary>
+    public static System.Random Apart(int stream) => new ReseedableRandom(Mix(World.Current.Services.RandomSeed, stream));
+
+    // Spreads neighbouring seeds and streams far apart (a 32-bit finaliser).
+    private static int Mix(int seed, int stream)
+    {
+        var h = unchecked((uint)seed * 0x9E3779B1u ^ (uint)stream * 0x85EBCA6Bu);
+        h ^= h >> 16;
+        h = unchecked(h * 0x7FEB352Du);
+        h ^= h >> 15;
+        h = unchecked(h * 0x846CA68Bu);
+        h ^= h >> 16;
+        return (int)(h & 0x7FFFFFFF);
+    }
 }

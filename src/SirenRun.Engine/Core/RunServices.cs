@@ -39,6 +39,9 @@ internal sealed class RunServices
 
     public Random Random { get; set; } = new(Environment.TickCount);
 
+    /// <summary>The seed <see cref="Random"/> was last given (<see cref="GameRandom.InitState"/>); 0 before.</summary>
+    public int RandomSeed { get; set; }
+
     /// <summary>What <see cref="Replay.Replay.Channel"/> says.</summary>
     public IReplayChannel? ReplayChannel { get; set; }
 }

@@ -211,7 +211,17 @@ public abstract class Host : IDisposable
         }
 
         var player = tap is null ? scripted : tap.PlayerInput(scripted);
-        if (Settings.Autoplay && player is not null) driver = Game.StartAutoplay(player);
+        if (Settings.Autoplay && player is not null)
+        {
+            driver = Game.StartAutoplay(player);
+            Log.Info("autoplay: the built-in player drives the scripted input");
+        }
+        else if (Settings.Autoplay)
+        {
+            // A playback of an autoplayed launch: what the player did is in the recorded input.
+            Log.Info("autoplay: no built-in player; the recorded input drives the game");
+        }
+
         return world;
     }
 

@@ -11,7 +11,7 @@ public interface ILaunchTap : IDisposable
     /// <summary>As the world starts, with the launch's seed and first scene: the input the world is to read, given the host's own.</summary>
     IInputSource Begin(IInputSource input, int seed, string? scene);
 
-    /// <summary>The scripted input the built-in player is to drive, given the host's (null: no player).</summary>
+    /// <summary>The scripted input the built-in player is to drive, given the host's (null: no player, as in a playback).</summary>
     ManualInput? PlayerInput(ManualInput? scripted);
 
     /// <summary>

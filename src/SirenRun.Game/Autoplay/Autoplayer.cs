@@ -1,8 +1,6 @@
 using System.Numerics;
 using SirenRun.Game.Field;
 using SirenRun.Game.Panels;
-using SirenRun.Game.Services;
-using SirenRun.Game.State;
 
 namespace SirenRun.Game.Autoplay;
 
@@ -12,6 +10,13 @@ namespace SirenRun.Game.Autoplay;
 /// or declines at the revive, takes gifts, restarts, now and then visits the garage to buy and
 /// choose a car it can afford, claims finished tasks and watches or closes videos. A watchdog
 /// takes a way out of any panel that has been showing too long, so it never gets stuck.
+/// <para>
+/// It stands outside the game: it reads which panel shows on top and what that panel says can be
+/// done on it (<see cref="IPanelActions"/>), sees the road as a player sees it, and acts only by
+/// pressing and letting go the scripted pointer (or the back key). Its choices come from a random
+/// stream of its own, so the game's own numbers never depend on it, and a recording of an
+/// autoplayed launch plays back from its recorded input alone.
+/// </para>
 /// </summary>
 public sealed class Autoplayer : Component
 {
@@ -21,11 +26,23 @@ public sealed class Autoplayer : Component
     /// <summary>Seconds of a run after which the player stops dodging, so runs keep ending.</summary>
     public const float RunPatience = 150f;
 
-    // Sized for the longest plan (a garage visit) and the whole car list, so playing makes nothing.
-    private const int Room = 32;
+    /// <summary>The stream number the player's random stream is made from, with the launch's seed.</summary>
+    public const int RandomStream = 0x50_4C_41_59;
+
+    /// <summary>Swipes a garage visit may take to bring a car to the middle of the list.</summary>
+    public const int MostSwipes = 12;
+
+    // Sized for the longest plan (a swipe across the garage list) and the whole car list, so playing makes nothing.
+    private const int Room = 48;
+
+    private const string NoPanel = "none";
 
     private readonly Queue<Step> steps = new(Room);
+    private readonly List<PanelAction> seen = new(Room);
+    private readonly List<int> affordable = new(Room);
+    private readonly List<int> videoCars = new(Room);
     private ManualInput? input;
+    private System.Random random = new(0);
     private string panel = string.Empty;
     private float panelTime;
     private float idle;
@@ -38,13 +55,8 @@ public sealed class Autoplayer : Component
     private bool overlayDecided;
     private float overlayCloseAt = -1f;
     private bool closing;
-    private int garageTarget = -1;
-
-    // The garage being visited, and the lists its choice is made from (kept from visit to visit).
-    private SkinPanleControl? garageSkin;
-    private ListSnap? garageSnap;
-    private readonly List<int> affordable = new(Room);
-    private readonly List<int> videoCars = new(Room);
+    private int swipes;
+    private int watchdogStreak;
 
     /// <summary>Runs finished (results panel left) since the player was installed.</summary>
     public int RunsFinished { get; private set; }
@@ -71,12 +83,20 @@ public sealed class Autoplayer : Component
     /// <summary>Chance to decline the level-up gift while the decline button shows.</summary>
     public float declineChance = 0.4f;
 
-    /// <summary>Makes the player: a lasting object that drives the given scripted input.</summary>
+    /// <summary>
+    /// Makes the player: a lasting object that drives the given scripted input, with a random stream
+    /// made from the launch's seed (the game's own source is not drawn from).
+    /// </summary>
     public static Autoplayer Install(ManualInput input)
     {
         var go = new GameObject("Autoplayer");
         GameObject.DontDestroyOnLoad(go);
-        return go.AddComponent<Autoplayer>(a => a.input = input);
+        var own = GameRandom.Apart(RandomStream);
+        return go.AddComponent<Autoplayer>(a =>
+        {
+            a.input = input;
+            a.random = own;
+        });
     }
 
     private enum Kind
@@ -85,64 +105,60 @@ public sealed class Autoplayer : Component
         Release,
         Wait,
 
-        /// <summary>Lets the garage list glide onto entry <see cref="Step.Entry"/>.</summary>
-        Glide,
-
-        /// <summary>Puts the list on the entry at once if it has not come to rest on it.</summary>
-        Settle,
-
-        /// <summary>Buys (if need be) and chooses the entry, then leaves the garage.</summary>
-        BuyAndChoose,
-
-        /// <summary>Taps <see cref="Step.Target"/>.</summary>
+        /// <summary>Taps the action <see cref="Step.Action"/> (car <see cref="Step.Entry"/> for a car) if it can be pressed.</summary>
         Tap,
 
-        /// <summary>Taps <see cref="Step.Target"/> if it is showing.</summary>
-        TapIfShown,
+        /// <summary>Now and then taps the action <see cref="Step.Action"/>, when it can be pressed.</summary>
+        MaybeTap,
 
-        /// <summary>Now and then taps the video button <see cref="Step.Target"/>, when it can be pressed.</summary>
-        MaybeVideo,
+        /// <summary>Swipes the garage list until car <see cref="Step.Entry"/> rests in its middle.</summary>
+        Align,
+
+        /// <summary>Buys car <see cref="Step.Entry"/> (if need be) and chooses it, then leaves the garage.</summary>
+        BuyAndChoose,
     }
 
     // Plain data, so queueing a plan makes no objects once the queue has its size.
-    private readonly record struct Step(Kind Kind, Vector2 Screen, float Seconds, int Entry = 0, GameObject? Target = null);
+    private readonly record struct Step(Kind Kind, Vector2 Screen, float Seconds, int Entry = -1, string? Action = null);
 
     protected override void Update()
     {
         if (input is null) return;
         var dt = Time.unscaledDeltaTime;
+        var top = ShownPanels.OnTop();
+        seen.Clear();
+        top?.DescribeActions(seen, input.ScreenWidth, input.ScreenHeight);
+        var now = top?.Name ?? NoPanel;
 
         // A video on screen comes first: the scripted taps wait until it has closed.
-        if (HandleVideo(dt)) return;
+        if (HandleVideo(now == PanelName.Video, dt)) return;
         if (RunSteps(dt)) return;
 
-        var root = PanelRoot.Find();
-        if (root is null) return;
-        if (Paused(root)) return;
-        var now = ShownPanel(root);
         if (now != panel)
         {
-            if (panel == "results") RunsFinished++;
+            if (panel == PanelName.Results) RunsFinished++;
+            watchdogStreak = 0;
             panel = now;
             panelTime = 0f;
             decided = false;
-            wait = GameRandom.Range(0.3f, 0.9f);
-            if (now != "hud") LetGo();
+            wait = Range(0.3f, 0.9f);
+            if (now != PanelName.Hud) LetGo();
         }
         else
         {
             panelTime += dt;
         }
 
-        if (panel == "hud")
+        if (panel == PanelName.Hud)
         {
             Drive(dt);
             return;
         }
 
+        if (panel == NoPanel) return;
         if (panelTime > PanelPatience)
         {
-            Watchdog(root);
+            Watchdog();
             return;
         }
 
@@ -161,261 +177,294 @@ public sealed class Autoplayer : Component
         decided = true;
         switch (panel)
         {
-            case "home": OnHome(root); break;
-            case "tap": TapAt(new Vector2(GameRandom.Range(120f, 600f), GameRandom.Range(500f, 800f))); break;
-            case "revive": OnRevive(root); break;
-            case "videogift": OnVideoGift(root); break;
-            case "levelup": OnLevelUp(root); break;
-            case "results": OnResults(root); break;
-            case "garage": OnGarage(root); break;
+            case PanelName.Home: OnHome(); break;
+            case PanelName.TapToStart: OnTapToStart(); break;
+            case PanelName.Pause: OnPause(); break;
+            case PanelName.Revive: OnRevive(); break;
+            case PanelName.VideoGift: OnVideoGift(); break;
+            case PanelName.LevelUp: OnLevelUp(); break;
+            case PanelName.Results: OnResults(); break;
+            case PanelName.Garage: OnGarage(); break;
             default: decided = false; break;
         }
     }
 
-    // ---- reading the screen -------------------------------------------------------------
+    // ---- reading the panel on top ------------------------------------------------------------
 
-    private static string ShownPanel(GameObject root)
+    private float Value => (float)random.NextDouble();
+
+    private float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
+
+    private int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
+
+    /// <summary>The place in <see cref="seen"/> of the first action of that name, or -1.</summary>
+    private int Find(string name)
     {
-        var t = root.transform;
-        bool On(int n) => n < t.childCount && t.GetChild(n).gameObject.activeSelf;
-        if (On(PanelRoot.Child.RelifeContainer)) return "revive";
-        if (On(PanelRoot.Child.VideoPanel)) return "videogift";
-        if (On(PanelRoot.Child.LevelUpContainer)) return "levelup";
-        if (On(PanelRoot.Child.CalcPanel)) return "results";
-        if (On(PanelRoot.Child.SkinContainer)) return "garage";
-        if (On(PanelRoot.Child.TapToStartPanel)) return "tap";
-        if (On(PanelRoot.Child.GamePanel)) return "hud";
-        if (On(PanelRoot.Child.MainPanel)) return "home";
-        return "none";
+        for (var i = 0; i < seen.Count; i++)
+        {
+            if (seen[i].Name == name) return i;
+        }
+
+        return -1;
     }
 
-    /// <summary>A pause (the window lost the focus) is answered by resuming: the player wants to drive.</summary>
-    private bool Paused(GameObject root)
-    {
-        var pause = root.transform.childCount > PanelRoot.Child.PausePanel ? root.transform.GetChild(PanelRoot.Child.PausePanel).gameObject.GetComponent<PausePanelControl>() : null;
-        if (pause is null || !pause.IsMenuShown) return false;
-        LetGo();
-        pause.Resume();
-        return true;
-    }
+    private bool Usable(string name) => Find(name) is var i and >= 0 && seen[i].Enabled;
 
-    // Numbered arguments rather than a list, so finding a control makes nothing (a debug build makes an array for a list of constants).
-    private static GameObject ChildAt(GameObject root, int a, int b = -1, int c = -1, int d = -1)
-    {
-        var t = root.transform.GetChild(a);
-        if (b >= 0) t = t.GetChild(b);
-        if (c >= 0) t = t.GetChild(c);
-        if (d >= 0) t = t.GetChild(d);
-        return t.gameObject;
-    }
+    private static bool IsCar(string name) => name is ActionName.CoinCar or ActionName.VideoCar or ActionName.OwnedCar;
 
-    private static bool Usable(GameObject go) =>
-        go.activeInHierarchy && go.GetComponent<Button>() is { } b && b.IsInteractable();
+    /// <summary>The place in <see cref="seen"/> of car <paramref name="n"/> of the garage list (counted from 0), or -1.</summary>
+    private int FindCar(int n)
+    {
+        for (var i = 0; i < seen.Count; i++)
+        {
+            if (!IsCar(seen[i].Name)) continue;
+            if (n-- == 0) return i;
+        }
+
+        return -1;
+    }
 
     // ---- panels -------------------------------------------------------------------------
 
-    private void OnHome(GameObject root)
+    private void OnHome()
     {
-        var home = ChildAt(root, PanelRoot.Child.MainPanel);
-        var task = home.GetComponentInChildren<TaskManager>();
-        if (task is not null && Usable(task.gameObject))
+        if (Usable(ActionName.Task))
         {
-            Tap(task.gameObject);
+            TapAction(ActionName.Task);
             decided = false;
             wait = 0.6f;
             return;
         }
 
-        var gift = ChildAt(home, MainPanleControl.Child.GiftControl, MainPanleControl.GiftControlChild.GiftButton);
-        if (Usable(gift) && GameRandom.Value < 0.35f)
+        if (Usable(ActionName.Gift) && Value < 0.35f)
         {
-            Tap(gift);
+            TapAction(ActionName.Gift);
             return;
         }
 
-        if (GameRandom.Value < garageChance)
+        if (Value < garageChance)
         {
-            Tap(ChildAt(home, MainPanleControl.Child.GarageButton));
+            TapAction(ActionName.Garage);
             return;
         }
 
-        Tap(ChildAt(home, GameRandom.Value < 0.85f ? MainPanleControl.Child.StartButton : MainPanleControl.Child.CarStartButton));
+        TapAction(Value < 0.85f ? ActionName.Start : ActionName.CarStart);
     }
 
-    private void OnRevive(GameObject root)
+    private void OnTapToStart()
     {
-        var panel = ChildAt(root, PanelRoot.Child.RelifeContainer, PanelRoot.RelifeContainerChild.RelifePanel);
-        var cont = ChildAt(panel, RelifePanleControl.Child.ContinueButton);
-        if (Usable(cont) && GameRandom.Value < 0.5f) Tap(cont);
-        else Tap(ChildAt(panel, RelifePanleControl.Child.NoThanksButton));
-    }
-
-    private void OnVideoGift(GameObject root)
-    {
-        var panel = ChildAt(root, PanelRoot.Child.VideoPanel);
-        var n = VideoPanleControl.CloseButtons[GameRandom.Range(0, VideoPanleControl.CloseButtons.Length)];
-        Tap(ChildAt(panel, n));
-    }
-
-    private void OnLevelUp(GameObject root)
-    {
-        var panel = ChildAt(root, PanelRoot.Child.LevelUpContainer, PanelRoot.LevelUpContainerChild.LevelUpPanel);
-        var video = panel.transform.childCount > LevelUpPanelControl.Child.VideoButton ? ChildAt(panel, LevelUpPanelControl.Child.VideoButton) : null;
-        if (video is not null && Usable(video) && GameRandom.Value < coinVideoChance)
+        if (!Usable(ActionName.Start))
         {
-            Tap(video);
+            decided = false;
+            wait = 0.1f;
+            return;
+        }
+
+        // Anywhere on the panel starts the run: somewhere around its middle.
+        var at = seen[Find(ActionName.Start)].ScreenPoint + new Vector2(Range(-0.3f, 0.3f) * input!.ScreenWidth, Range(-0.1f, 0.1f) * input.ScreenHeight);
+        TapAt(at);
+    }
+
+    /// <summary>A pause (the window lost the focus) is answered by resuming: the player wants to drive.</summary>
+    private void OnPause()
+    {
+        if (Usable(ActionName.Resume))
+        {
+            TapAction(ActionName.Resume);
+            return;
+        }
+
+        // The count before play goes on: nothing to press.
+        decided = false;
+        wait = 0.2f;
+    }
+
+    private void OnRevive()
+    {
+        if (Usable(ActionName.Continue) && Value < 0.5f) TapAction(ActionName.Continue);
+        else TapAction(ActionName.NoThanks);
+    }
+
+    private void OnVideoGift()
+    {
+        var choice = Range(0, 3);
+        TapAction(choice == 0 ? ActionName.Ok : choice == 1 ? ActionName.Close : ActionName.NoThanks);
+    }
+
+    private void OnLevelUp()
+    {
+        if (Usable(ActionName.Video) && Value < coinVideoChance)
+        {
+            TapAction(ActionName.Video);
             decided = false;
             wait = 1f;
             return;
         }
 
-        var decline = ChildAt(panel, LevelUpPanelControl.Child.NoThanksButton);
-        if (decline.activeInHierarchy && GameRandom.Value < declineChance) Tap(decline);
-        else Tap(ChildAt(panel, LevelUpPanelControl.Child.Boxes, GameRandom.Range(LevelUpPanelControl.BoxesChild.Box0, LevelUpPanelControl.BoxesChild.Box2 + 1)));
+        if (Usable(ActionName.NoThanks) && Value < declineChance)
+        {
+            TapAction(ActionName.NoThanks);
+            return;
+        }
+
+        var box = Range(0, 3);
+        for (var i = 0; i < seen.Count; i++)
+        {
+            if (seen[i].Name != ActionName.Box || seen[i].Figure != box) continue;
+            TapAt(seen[i].ScreenPoint);
+            return;
+        }
     }
 
-    private void OnResults(GameObject root)
+    private void OnResults()
     {
-        var calc = root.transform.GetChild(PanelRoot.Child.CalcPanel).gameObject.GetComponent<CalcPanleControl>();
-        if (calc is not null && calc.isNewScore)
+        if (!Usable(ActionName.Restart))
         {
-            // Let the new-best splash play out.
+            // The new-best splash plays out before the buttons show.
             decided = false;
             wait = 0.2f;
             return;
         }
 
-        var body = ChildAt(root, PanelRoot.Child.CalcPanel, CalcPanleControl.Child.Body);
-        var video = ChildAt(body, CalcPanleControl.BodyChild.VideoButton);
-        if (Usable(video) && GameRandom.Value < coinVideoChance)
+        if (Usable(ActionName.Video) && Value < coinVideoChance)
         {
-            Tap(video);
+            TapAction(ActionName.Video);
             decided = false;
             wait = 1f;
             return;
         }
 
-        Tap(ChildAt(body, CalcPanleControl.BodyChild.RestartButton));
+        TapAction(ActionName.Restart);
     }
 
-    private void OnGarage(GameObject root)
+    private void OnGarage()
     {
-        var skin = ChildAt(root, PanelRoot.Child.SkinContainer, PanelRoot.SkinContainerChild.SkinPanel).GetComponent<SkinPanleControl>();
-        if (skin is null) return;
-        var list = skin.List;
-        var snap = ChildAt(skin.gameObject, SkinPanleControl.Child.CarScroll).GetComponent<ListSnap>();
-
         // Pick a car to buy: an affordable coin car not yet owned, or now and then a video car
         // (one press, one video toward it).
-        garageSkin = skin;
-        garageSnap = snap;
+        var coins = Find(ActionName.Coins) is var c and >= 0 ? seen[c].Figure : 0;
         affordable.Clear();
         videoCars.Clear();
-        for (var n = SkinManager.FirstEntry; n < list.childCount - SkinManager.Trailing; n++)
+        var cars = 0;
+        for (var i = 0; i < seen.Count; i++)
         {
-            var e = list.GetChild(n).gameObject.GetComponent<SkinPro>();
-            if (e is null || Global.car.Contains(e.id) || e.kind == SkinPro.Kind.Free) continue;
-            if (e.kind == SkinPro.Kind.Coins && int.TryParse(e.cost, out var price) && price <= Global.coinNumber) affordable.Add(n);
-            else if (e.kind == SkinPro.Kind.Videos) videoCars.Add(n);
+            var a = seen[i];
+            if (!IsCar(a.Name)) continue;
+            if (a.Name == ActionName.CoinCar && a.Figure <= coins) affordable.Add(cars);
+            else if (a.Name == ActionName.VideoCar) videoCars.Add(cars);
+            cars++;
         }
 
-        var choices = videoCars.Count > 0 && (affordable.Count == 0 || GameRandom.Value < videoCarChance) ? videoCars : affordable;
-        garageTarget = choices.Count > 0 ? choices[GameRandom.Range(0, choices.Count)] : GameRandom.Range(SkinManager.FirstEntry, list.childCount - SkinManager.Trailing);
-        var from = snap?.Target ?? SkinManager.FirstEntry;
+        if (cars == 0 || Find(ActionName.CarList) < 0)
+        {
+            TapAction(ActionName.Back);
+            return;
+        }
 
-        // A swipe toward the car, then let the list glide onto it.
-        var scrollArea = ChildAt(skin.gameObject, SkinPanleControl.Child.CarScroll);
-        var c = CentreOf(scrollArea);
-        var dir = garageTarget > from ? -1f : 1f;
-        Queue(Kind.Press, c, 0f);
-        for (var i = 1; i <= 6; i++) Queue(Kind.Wait, c + new Vector2(dir * 40f * i, 0f), 0f, moveTo: true);
-        Queue(Kind.Release, c + new Vector2(dir * 240f, 0f), 0f);
-        var target = garageTarget;
-        Queue(Kind.Wait, default, 0.1f);
-        steps.Enqueue(new Step(Kind.Glide, default, 0f, target));
-        Queue(Kind.Wait, default, 1.5f);
-
-        // Let the list come to rest on the car before pressing on it.
-        steps.Enqueue(new Step(Kind.Settle, default, 0f, target));
-        Queue(Kind.Wait, default, 0.1f);
-        steps.Enqueue(new Step(Kind.BuyAndChoose, default, 0f, target));
+        var choices = videoCars.Count > 0 && (affordable.Count == 0 || Value < videoCarChance) ? videoCars : affordable;
+        var target = choices.Count > 0 ? choices[Range(0, choices.Count)] : Range(0, cars);
+        swipes = 0;
+        steps.Enqueue(new Step(Kind.Align, default, 0f, target));
     }
 
-    private void BuyAndChoose(SkinPanleControl skin, int n)
+    /// <summary>Swipes the list one stroke toward car <paramref name="n"/>, or goes on to buy it once it rests in the middle.</summary>
+    private void Align(int n)
     {
-        var list = skin.List;
-        if (n >= list.childCount) return;
-        var entry = list.GetChild(n);
-        var pro = entry.gameObject.GetComponent<SkinPro>();
-        var buy = entry.GetChild(SkinPro.Child.Price);
-        if (pro is not null && !Global.car.Contains(pro.id) && buy.gameObject.activeInHierarchy && buy.childCount > SkinPro.PriceChild.Buy)
+        var car = FindCar(n);
+        var list = Find(ActionName.CarList);
+        if (car < 0 || list < 0) return;
+        var middle = seen[list].ScreenPoint;
+        var off = middle.X - seen[car].ScreenPoint.X;
+
+        // Neighbouring cars are one step of the list apart: within a quarter of it, the car is in the middle.
+        var step = FindCar(1) is var next and >= 0 && FindCar(0) is var first and >= 0 ? MathF.Abs(seen[next].ScreenPoint.X - seen[first].ScreenPoint.X) : 0f;
+        var near = step > 0f ? step * 0.25f : input!.ScreenWidth * 0.05f;
+        if (MathF.Abs(off) <= near || swipes >= MostSwipes)
         {
-            steps.Enqueue(new Step(Kind.Tap, default, 0f, Target: buy.GetChild(SkinPro.PriceChild.Buy).gameObject));
+            steps.Enqueue(new Step(Kind.BuyAndChoose, default, 0f, n));
+            return;
+        }
+
+        // A slow stroke that comes to rest before letting go, so the list settles where it was put.
+        swipes++;
+        var reach = input!.ScreenWidth * 0.35f;
+        var move = new Vector2(Math.Clamp(off, -reach, reach), 0f);
+        Queue(Kind.Press, middle, 0f);
+        for (var i = 1; i <= 8; i++) Queue(Kind.Wait, middle + move * (i / 8f), 0f);
+        for (var i = 0; i < 6; i++) Queue(Kind.Wait, middle + move, 0f);
+        Queue(Kind.Release, middle + move, 0f);
+        Queue(Kind.Wait, default, 0.8f);
+        steps.Enqueue(new Step(Kind.Align, default, 0f, n));
+    }
+
+    private void BuyAndChoose(int n)
+    {
+        var car = FindCar(n);
+        if (car >= 0 && seen[car].Name != ActionName.OwnedCar && seen[car].Enabled)
+        {
+            steps.Enqueue(new Step(Kind.Tap, default, 0f, n));
             Queue(Kind.Wait, default, 0.6f);
         }
 
-        steps.Enqueue(new Step(Kind.TapIfShown, default, 0f, Target: entry.GetChild(SkinPro.Child.ChooseButton).gameObject));
+        // Once owned, the car's entry shows its choose button where the buy button was.
+        steps.Enqueue(new Step(Kind.Tap, default, 0f, n));
         Queue(Kind.Wait, default, 0.5f);
-        steps.Enqueue(new Step(Kind.Tap, default, 0f, Target: ChildAt(skin.gameObject, SkinPanleControl.Child.ConfirmButton)));
+        steps.Enqueue(new Step(Kind.Tap, default, 0f, Action: ActionName.Confirm));
         Queue(Kind.Wait, default, 0.5f);
-        steps.Enqueue(new Step(Kind.MaybeVideo, default, 0f, Target: ChildAt(skin.gameObject, SkinPanleControl.Child.VideoButton)));
+        steps.Enqueue(new Step(Kind.MaybeTap, default, 0f, Action: ActionName.Video));
         Queue(Kind.Wait, default, 0.5f);
-        steps.Enqueue(new Step(Kind.Tap, default, 0f, Target: ChildAt(skin.gameObject, SkinPanleControl.Child.Header, SkinPanleControl.HeaderChild.BackButton)));
+        steps.Enqueue(new Step(Kind.Tap, default, 0f, Action: ActionName.Back));
     }
 
-    /// <summary>Carries out a step of a garage visit.</summary>
+    /// <summary>Carries out a step that reads the panel on top as it is when the step comes.</summary>
     private void Act(Step s)
     {
         switch (s.Kind)
         {
-            case Kind.Glide:
-                garageSnap?.GlideTo(s.Entry);
-                break;
-            case Kind.Settle:
-                if (garageSnap is not null && !garageSnap.IsSettled) garageSnap.CenterOn(s.Entry);
+            case Kind.Align:
+                Align(s.Entry);
                 break;
             case Kind.BuyAndChoose:
-                if (garageSkin is not null) BuyAndChoose(garageSkin, s.Entry);
+                BuyAndChoose(s.Entry);
                 break;
             case Kind.Tap:
-                Tap(s.Target!);
+            {
+                var i = s.Action is { } name ? Find(name) : FindCar(s.Entry);
+                if (i >= 0 && seen[i].Enabled) PressFirst(seen[i].ScreenPoint);
                 break;
-            case Kind.TapIfShown:
-                if (s.Target!.activeInHierarchy) Tap(s.Target);
-                break;
-            case Kind.MaybeVideo:
-                if (s.Target!.GetComponent<Button>() is { } vb && vb.IsInteractable() && GameRandom.Value < coinVideoChance) Tap(s.Target);
+            }
+
+            case Kind.MaybeTap:
+                if (s.Action is { } video && Usable(video) && Value < coinVideoChance) PressFirst(seen[Find(video)].ScreenPoint);
                 break;
         }
     }
 
     /// <summary>Takes the sensible way out of a panel that has been showing too long.</summary>
-    private void Watchdog(GameObject root)
+    private void Watchdog()
     {
         WatchdogActions++;
+        watchdogStreak++;
         panelTime = 0f;
         steps.Clear();
         LetGo();
         Log.Info($"autoplay: '{panel}' showed too long; leaving it");
-        GameObject? exit = panel switch
+        var exit = panel switch
         {
-            "home" => ChildAt(root, PanelRoot.Child.MainPanel, MainPanleControl.Child.StartButton),
-            "revive" => ChildAt(root, PanelRoot.Child.RelifeContainer, PanelRoot.RelifeContainerChild.RelifePanel, RelifePanleControl.Child.NoThanksButton),
-            "videogift" => ChildAt(root, PanelRoot.Child.VideoPanel, VideoPanleControl.CloseButtons[0]),
-            "levelup" => ChildAt(root, PanelRoot.Child.LevelUpContainer, PanelRoot.LevelUpContainerChild.LevelUpPanel, LevelUpPanelControl.Child.Boxes, LevelUpPanelControl.BoxesChild.Box0),
-            "results" => ChildAt(root, PanelRoot.Child.CalcPanel, CalcPanleControl.Child.Body, CalcPanleControl.BodyChild.RestartButton),
-            "garage" => ChildAt(root, PanelRoot.Child.SkinContainer, PanelRoot.SkinContainerChild.SkinPanel, SkinPanleControl.Child.Header, SkinPanleControl.HeaderChild.BackButton),
+            PanelName.Home => ActionName.Start,
+            PanelName.TapToStart => ActionName.Start,
+            PanelName.Pause => ActionName.Resume,
+            PanelName.Revive => ActionName.NoThanks,
+            PanelName.VideoGift => ActionName.Ok,
+            PanelName.LevelUp => ActionName.Box,
+            PanelName.Results => ActionName.Restart,
+            PanelName.Garage => ActionName.Back,
             _ => null,
         };
 
-        if (panel == "tap")
-        {
-            TapAt(new Vector2(360f, 640f));
-            return;
-        }
+        if (exit is not null && Find(exit) is var i and >= 0) TapAt(seen[i].ScreenPoint);
 
-        // Pressed from code: the way out may be covered or scrolled away.
-        exit?.GetComponent<Button>()?.Press();
+        // The way out did not answer (covered, or scrolled away): the back key does what it does.
+        if (watchdogStreak > 1 && panel is not (PanelName.Home or PanelName.TapToStart)) input?.Back();
         decided = false;
     }
 
@@ -424,7 +473,7 @@ public sealed class Autoplayer : Component
     private void Drive(float dt)
     {
         var car = GameObject.FindWithTag("Player");
-        if (car is null || !Global.isGamePanel)
+        if (car is null || !Usable(ActionName.SteerLeft))
         {
             LetGo();
             return;
@@ -459,7 +508,7 @@ public sealed class Autoplayer : Component
             }
         }
 
-        wander += GameRandom.Range(-0.3f, 0.3f);
+        wander += Range(-0.3f, 0.3f);
         wander = Math.Clamp(wander, -1f, 1f);
         var angle = Mathx.DeltaAngle(Angle(forward), Angle(desired)) + wander * 12f;
         var side = angle > 8f ? -1 : angle < -8f ? 1 : 0;
@@ -495,7 +544,7 @@ public sealed class Autoplayer : Component
 
     private static float Angle(Vector2 v) => MathF.Atan2(v.Y, v.X) * Mathx.Rad2Deg;
 
-    /// <summary>-1 holds the left half (turn left), 1 the right half, 0 lets go.</summary>
+    /// <summary>-1 holds the left steer zone (turn left), 1 the right one, 0 lets go.</summary>
     private void Steer(int side)
     {
         steerSide = side;
@@ -506,8 +555,9 @@ public sealed class Autoplayer : Component
             return;
         }
 
-        var x = side < 0 ? input.ScreenWidth * 0.2f : input.ScreenWidth * 0.8f;
-        var at = new Vector2(x, input.ScreenHeight * 0.45f);
+        var zone = Find(side < 0 ? ActionName.SteerLeft : ActionName.SteerRight);
+        if (zone < 0) return;
+        var at = seen[zone].ScreenPoint;
         if (holding) input.MoveTo(at);
         else input.Press(at);
         holding = true;
@@ -523,10 +573,9 @@ public sealed class Autoplayer : Component
 
     // ---- videos -------------------------------------------------------------------------
 
-    private bool HandleVideo(float dt)
+    private bool HandleVideo(bool showing, float dt)
     {
-        var overlay = GameObject.Find("RewardedVideo")?.GetComponent<RewardedVideoOverlay>();
-        if (overlay is null || !overlay.IsShowing)
+        if (!showing)
         {
             if (closing) input?.Release();
             closing = false;
@@ -538,7 +587,7 @@ public sealed class Autoplayer : Component
         if (!overlayDecided)
         {
             overlayDecided = true;
-            overlayCloseAt = GameRandom.Value < watchChance ? -1f : GameRandom.Range(0.3f, 1.2f);
+            overlayCloseAt = Value < watchChance ? -1f : Range(0.3f, 1.2f);
         }
 
         if (closing)
@@ -550,10 +599,10 @@ public sealed class Autoplayer : Component
         else if (overlayCloseAt >= 0f)
         {
             overlayCloseAt -= dt;
-            if (overlayCloseAt < 0f && overlay.CloseButton is { } close && input is not null)
+            if (overlayCloseAt < 0f && Find(ActionName.Close) is var close and >= 0 && input is not null)
             {
                 // Pressed right here: queued taps wait until the video has gone.
-                input.Press(CentreOf(close.gameObject));
+                input.Press(seen[close].ScreenPoint);
                 closing = true;
                 overlayCloseAt = 0f;
             }
@@ -607,35 +656,30 @@ public sealed class Autoplayer : Component
         for (var i = 0; i < rest; i++) steps.Enqueue(steps.Dequeue());
     }
 
-    private void Queue(Kind kind, Vector2 screen, float seconds, bool moveTo = false)
-    {
-        _ = moveTo;
-        steps.Enqueue(new Step(kind, screen, seconds));
-    }
+    private void Queue(Kind kind, Vector2 screen, float seconds) => steps.Enqueue(new Step(kind, screen, seconds));
 
-    /// <summary>Taps the middle of a control on the screen.</summary>
-    private void Tap(GameObject ui)
+    /// <summary>Taps the named action of the panel on top where it shows.</summary>
+    private void TapAction(string name)
     {
-        if (ui.rectTransform is null || input is null)
-        {
-            ui.GetComponent<Button>()?.Press();
-            return;
-        }
-
-        TapAt(CentreOf(ui));
+        if (Find(name) is var i and >= 0) TapAt(seen[i].ScreenPoint);
     }
 
     private void TapAt(Vector2 screen)
     {
         LetGo();
-        Queue(Kind.Press, screen, 0f);
-        Queue(Kind.Release, screen, 0f);
+        PressAndRelease(screen);
     }
 
-    private Vector2 CentreOf(GameObject ui)
+    /// <summary>A tap ahead of the rest of the plan (which waits for it).</summary>
+    private void PressFirst(Vector2 screen)
     {
-        var rt = ui.rectTransform!;
-        var c = rt.TransformPoint(new Vector3(rt.rect.center, 0f));
-        return input is null ? Vector2.Zero : Canvas.CanvasToScreen(new Vector2(c.X, c.Y), input.ScreenWidth, input.ScreenHeight);
+        PushFront(new Step(Kind.Release, screen, 0f));
+        PushFront(new Step(Kind.Press, screen, 0f));
+    }
+
+    private void PressAndRelease(Vector2 screen)
+    {
+        Queue(Kind.Press, screen, 0f);
+        Queue(Kind.Release, screen, 0f);
     }
 }

@@ -11,7 +11,7 @@ using Task = SirenRun.Game.State.Task;
 /// new-best splash, and restart, rating and a coin video; beyond those, REPLAY shows the run just
 /// finished again where the launch is recorded in a window.
 /// </summary>
-public sealed class CalcPanleControl : Component
+public sealed class CalcPanleControl : Component, IPanelActions
 {
     // Made as the object wakes: a method handed over as a delegate is a new object each time.
     private Action<bool, bool, string>? videoAnswer;
@@ -81,11 +81,25 @@ public sealed class CalcPanleControl : Component
         replayButton?.onClick.AddListener(Replay.ShowLastRun);
     }
 
+    public string Name => PanelName.Results;
+
+    public int Layer => PanelName.ResultsLayer;
+
+    /// <summary>Restart and the coin video, once the new-best splash has made way for them.</summary>
+    public void DescribeActions(List<PanelAction> into, int screenWidth, int screenHeight)
+    {
+        into.Add(PanelAction.Of(ActionName.Restart, BodyAt(BodyChild.RestartButton), screenWidth, screenHeight));
+        into.Add(PanelAction.Of(ActionName.Video, BodyAt(BodyChild.VideoButton), screenWidth, screenHeight));
+    }
+
     protected override void OnEnable()
     {
+        ShownPanels.Add(this);
         videoUsed = false;
         LoadData();
     }
+
+    protected override void OnDisable() => ShownPanels.Remove(this);
 
     /// <summary>Fills the panel when it opens.</summary>
     public void LoadData()

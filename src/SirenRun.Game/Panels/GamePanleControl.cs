@@ -9,7 +9,7 @@ using Task = SirenRun.Game.State.Task;
 /// The play HUD: switches the spawners on, shows score, coins and hit points, runs the hit-chain
 /// gauge and the resume countdown after a revive, and counts the seconds played.
 /// </summary>
-public sealed class GamePanleControl : Component
+public sealed class GamePanleControl : Component, IPanelActions
 {
     /// <summary>Children of the play HUD; each name is the name of the object at that number.</summary>
     public static class Child
@@ -63,8 +63,24 @@ public sealed class GamePanleControl : Component
         countdownText = PanelText.Of(transform.GetChild(Child.Countdown).gameObject);
     }
 
+    public string Name => PanelName.Hud;
+
+    public int Layer => PanelName.HudLayer;
+
+    /// <summary>Holding a steer zone turns the car that way; the pause button.</summary>
+    public void DescribeActions(List<PanelAction> into, int screenWidth, int screenHeight)
+    {
+        var live = Global.isGamePanel;
+        var left = transform.GetChild(Child.SteerLeft).gameObject;
+        var right = transform.GetChild(Child.SteerRight).gameObject;
+        into.Add(new PanelAction(ActionName.SteerLeft, PanelAction.CentreOf(left, screenWidth, screenHeight), live));
+        into.Add(new PanelAction(ActionName.SteerRight, PanelAction.CentreOf(right, screenWidth, screenHeight), live));
+        into.Add(PanelAction.Of(ActionName.Pause, transform.GetChild(Child.PauseButton).gameObject, screenWidth, screenHeight));
+    }
+
     protected override void OnEnable()
     {
+        ShownPanels.Add(this);
         if (Global.VideoBack)
         {
             // A resume countdown was cut short by the end of the run: start late, under a countdown
@@ -81,6 +97,8 @@ public sealed class GamePanleControl : Component
 
     protected override void OnDisable()
     {
+        ShownPanels.Remove(this);
+
         // The sampling and a late start run only while the HUD is shown; each showing arms its own.
         CancelInvoke(nameof(TimeCount));
         CancelInvoke(nameof(LateLoad));

@@ -7,7 +7,7 @@ namespace SirenRun.Game.Panels;
 /// The level-up reward panel: one of three gift boxes for 100 coins, or decline; a rewarded video
 /// adds another 100. Leaving saves and opens the results panel.
 /// </summary>
-public sealed class LevelUpPanelControl : Component
+public sealed class LevelUpPanelControl : Component, IPanelActions
 {
     // Made as the object wakes: a method handed over as a delegate is a new object each time.
     private Action<bool, bool, string>? videoAnswer;
@@ -65,8 +65,23 @@ public sealed class LevelUpPanelControl : Component
         }
     }
 
+    public string Name => PanelName.LevelUp;
+
+    public int Layer => PanelName.LevelUpLayer;
+
+    /// <summary>The three gift boxes (their place in the row as the figure), the decline and the coin video.</summary>
+    public void DescribeActions(List<PanelAction> into, int screenWidth, int screenHeight)
+    {
+        for (var i = BoxesChild.Box0; i <= BoxesChild.Box2; i++) into.Add(PanelAction.Of(ActionName.Box, Box(i).gameObject, screenWidth, screenHeight, i));
+        into.Add(PanelAction.Of(ActionName.NoThanks, transform.GetChild(Child.NoThanksButton).gameObject, screenWidth, screenHeight));
+        if (videoButton is not null) into.Add(PanelAction.Of(ActionName.Video, videoButton.gameObject, screenWidth, screenHeight));
+    }
+
+    protected override void OnDisable() => ShownPanels.Remove(this);
+
     protected override void OnEnable()
     {
+        ShownPanels.Add(this);
         videoUsed = false;
         if (videoButton is not null) videoButton.interactable = false;
     }

@@ -8,7 +8,7 @@ namespace SirenRun.Game.Panels;
 /// The home panel: level, experience, coins and best score, the start buttons, the garage, the
 /// level-up gift and the settings with the sound switch.
 /// </summary>
-public sealed class MainPanleControl : Component
+public sealed class MainPanleControl : Component, IPanelActions
 {
     /// <summary>Children of the home panel; each name is the name of the object at that number.</summary>
     public static class Child
@@ -44,7 +44,23 @@ public sealed class MainPanleControl : Component
     public Sprite? Naudio;
     public GameObject? tmpObje;
 
+    private TaskManager? task;
+
     private GameObject ChildAt(int n) => transform.GetChild(n).gameObject;
+
+    public string Name => PanelName.Home;
+
+    public int Layer => PanelName.HomeLayer;
+
+    /// <summary>The two starts, the garage, the level-up gift and the task to claim.</summary>
+    public void DescribeActions(List<PanelAction> into, int screenWidth, int screenHeight)
+    {
+        into.Add(PanelAction.Of(ActionName.Start, ChildAt(Child.StartButton), screenWidth, screenHeight));
+        into.Add(PanelAction.Of(ActionName.CarStart, ChildAt(Child.CarStartButton), screenWidth, screenHeight));
+        into.Add(PanelAction.Of(ActionName.Garage, ChildAt(Child.GarageButton), screenWidth, screenHeight));
+        if (GiftButton() is { } gift) into.Add(PanelAction.Of(ActionName.Gift, gift.gameObject, screenWidth, screenHeight));
+        if (task is not null) into.Add(PanelAction.Of(ActionName.Task, task.gameObject, screenWidth, screenHeight));
+    }
 
     protected override void Awake()
     {
@@ -54,10 +70,12 @@ public sealed class MainPanleControl : Component
         ChildAt(Child.SettingsButton).GetComponent<Button>()?.onClick.AddListener(Setting);
         GiftButton()?.onClick.AddListener(Gift);
         ChildAt(Child.SoundSwitch).GetComponent<Button>()?.onClick.AddListener(VoiceFun);
+        task = GetComponentInChildren<TaskManager>(includeInactive: true);
     }
 
     protected override void OnEnable()
     {
+        ShownPanels.Add(this);
         Global.carLimt = 0;
         if (!Global.car.Contains("1_1")) Global.car.Add("1_1");
         LoadData();
@@ -67,7 +85,11 @@ public sealed class MainPanleControl : Component
         ShowSoundState();
     }
 
-    protected override void OnDisable() => CancelInvoke(nameof(LoadData));
+    protected override void OnDisable()
+    {
+        ShownPanels.Remove(this);
+        CancelInvoke(nameof(LoadData));
+    }
 
     /// <summary>Refreshes the figures of the panel.</summary>
     public void LoadData()

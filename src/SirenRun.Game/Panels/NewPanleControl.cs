@@ -3,7 +3,7 @@ using SirenRun.Game.State;
 namespace SirenRun.Game.Panels;
 
 /// <summary>The tap-to-start panel: shows the player's standing and waits for one tap to start the run.</summary>
-public sealed class NewPanleControl : Component
+public sealed class NewPanleControl : Component, IPanelActions
 {
     /// <summary>Children of the tap-to-start panel; each name is the name of the object at that number.</summary>
     public static class Child
@@ -19,8 +19,19 @@ public sealed class NewPanleControl : Component
     // later release counts as the tap that starts the run.
     private int openedFrame = -1;
 
+    public string Name => PanelName.TapToStart;
+
+    public int Layer => PanelName.TapToStartLayer;
+
+    /// <summary>A tap anywhere starts the run: the middle of the panel is given.</summary>
+    public void DescribeActions(List<PanelAction> into, int screenWidth, int screenHeight) =>
+        into.Add(new PanelAction(ActionName.Start, PanelAction.CentreOf(gameObject, screenWidth, screenHeight), Time.frameCount != openedFrame));
+
+    protected override void OnDisable() => ShownPanels.Remove(this);
+
     protected override void OnEnable()
     {
+        ShownPanels.Add(this);
         openedFrame = Time.frameCount;
         LodaData();
     }

@@ -10,7 +10,7 @@ namespace SirenRun.Game.Panels;
 /// stopped time, before play goes on; home ends the run the way a destruction ends it, without the
 /// revive. Its own controls move on real time.
 /// </summary>
-public sealed class PausePanelControl : Component
+public sealed class PausePanelControl : Component, IPanelActions
 {
     /// <summary>Children of the pause panel; each name is the name of the object at that number.</summary>
     public static class Child
@@ -62,6 +62,20 @@ public sealed class PausePanelControl : Component
 
     /// <summary>Whether a run is going on that the player could pause (the car not yet destroyed).</summary>
     public static bool RunIsLive => Global.isGamePanel && Global.hp > 0 && PanelRoot.ChildAt(PanelRoot.Child.GamePanel)?.activeSelf == true;
+
+    public string Name => PanelName.Pause;
+
+    public int Layer => PanelName.PauseLayer;
+
+    /// <summary>Resume and home while the menu shows; nothing during the count.</summary>
+    public void DescribeActions(List<PanelAction> into, int screenWidth, int screenHeight)
+    {
+        var card = transform.GetChild(Child.Card);
+        into.Add(PanelAction.Of(ActionName.Resume, card.GetChild(CardChild.ResumeButton).gameObject, screenWidth, screenHeight));
+        into.Add(PanelAction.Of(ActionName.Home, card.GetChild(CardChild.HomeButton).gameObject, screenWidth, screenHeight));
+    }
+
+    protected override void OnEnable() => ShownPanels.Add(this);
 
     protected override void Awake()
     {
@@ -122,6 +136,7 @@ public sealed class PausePanelControl : Component
     // Time runs again however the panel goes away (resumed, home, or the scene closing).
     protected override void OnDisable()
     {
+        ShownPanels.Remove(this);
         if (!holdingTime) return;
         holdingTime = false;
         Time.timeScale = heldTimeScale;

@@ -8,7 +8,7 @@ namespace SirenRun.Game.Panels;
 /// The revive panel: a 10-second countdown during which the player may watch a rewarded video to
 /// continue the run once, or decline.
 /// </summary>
-public sealed class RelifePanleControl : Component
+public sealed class RelifePanleControl : Component, IPanelActions
 {
     // Made as the object wakes: a method handed over as a delegate is a new object each time.
     private Action<bool, bool, string>? videoAnswer;
@@ -65,8 +65,20 @@ public sealed class RelifePanleControl : Component
         countdownText = r.childCount > RingChild.Seconds ? PanelText.Of(r.GetChild(RingChild.Seconds).gameObject) : null;
     }
 
+    public string Name => PanelName.Revive;
+
+    public int Layer => PanelName.ReviveLayer;
+
+    /// <summary>Continue by a video (once it can be shown) or decline.</summary>
+    public void DescribeActions(List<PanelAction> into, int screenWidth, int screenHeight)
+    {
+        into.Add(PanelAction.Of(ActionName.Continue, transform.GetChild(Child.ContinueButton).gameObject, screenWidth, screenHeight));
+        into.Add(PanelAction.Of(ActionName.NoThanks, transform.GetChild(Child.NoThanksButton).gameObject, screenWidth, screenHeight));
+    }
+
     protected override void OnEnable()
     {
+        ShownPanels.Add(this);
         enemy = GameObject.FindWithTag("EnemyGroup");
         tool = GameObject.FindWithTag("ToolGroup");
         waitingForVideo = false;
@@ -76,7 +88,11 @@ public sealed class RelifePanleControl : Component
         TimeBack();
     }
 
-    protected override void OnDisable() => counting = false;
+    protected override void OnDisable()
+    {
+        ShownPanels.Remove(this);
+        counting = false;
+    }
 
     /// <summary>Fills the panel.</summary>
     public void LoadData()

@@ -8,7 +8,7 @@ namespace SirenRun.Game.Panels;
 /// The garage panel: coins, the car list, the stat bars of the car in focus, the confirm button
 /// that applies the current car, a coin video and the way back home.
 /// </summary>
-public sealed class SkinPanleControl : Component
+public sealed class SkinPanleControl : Component, IPanelActions
 {
     // Made as the object wakes: a method handed over as a delegate is a new object each time.
     private Action<bool, bool, string>? videoAnswer;
@@ -116,8 +116,56 @@ public sealed class SkinPanleControl : Component
         videoButton?.onClick.AddListener(VideoPlay);
     }
 
+    public string Name => PanelName.Garage;
+
+    public int Layer => PanelName.GarageLayer;
+
+    /// <summary>
+    /// The way back, confirm, the coin video, the car list with the coin total, then one action per
+    /// car in the list's order: its buy button with the price (coins or videos still to watch), or
+    /// its choose button once owned.
+    /// </summary>
+    public void DescribeActions(List<PanelAction> into, int screenWidth, int screenHeight)
+    {
+        into.Add(PanelAction.Of(ActionName.Back, transform.GetChild(Child.Header).GetChild(HeaderChild.BackButton).gameObject, screenWidth, screenHeight));
+        into.Add(PanelAction.Of(ActionName.Confirm, transform.GetChild(Child.ConfirmButton).gameObject, screenWidth, screenHeight));
+        into.Add(PanelAction.Of(ActionName.Video, transform.GetChild(Child.VideoButton).gameObject, screenWidth, screenHeight));
+        var scroll = transform.GetChild(Child.CarScroll).gameObject;
+        into.Add(new PanelAction(ActionName.CarList, PanelAction.CentreOf(scroll, screenWidth, screenHeight), scroll.activeInHierarchy));
+        var coins = transform.GetChild(Child.CoinText).gameObject;
+        into.Add(new PanelAction(ActionName.Coins, PanelAction.CentreOf(coins, screenWidth, screenHeight), false, Global.coinNumber));
+        var list = List;
+        for (var n = SkinManager.FirstEntry; n < list.childCount - SkinManager.Trailing; n++)
+        {
+            var entry = list.GetChild(n);
+            var choose = entry.GetChild(SkinPro.Child.ChooseButton).gameObject;
+            var price = entry.GetChild(SkinPro.Child.Price);
+            var car = entry.gameObject.GetComponent<SkinPro>();
+            if (car is null || choose.activeSelf || car.kind == SkinPro.Kind.Free || price.childCount <= SkinPro.PriceChild.Buy)
+            {
+                into.Add(PanelAction.Of(ActionName.OwnedCar, choose, screenWidth, screenHeight));
+                continue;
+            }
+
+            var buy = price.GetChild(SkinPro.PriceChild.Buy).gameObject;
+            if (car.kind == SkinPro.Kind.Coins)
+            {
+                var cost = int.TryParse(car.cost, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var p) ? p : int.MaxValue;
+                into.Add(PanelAction.Of(ActionName.CoinCar, buy, screenWidth, screenHeight, cost));
+            }
+            else
+            {
+                var videos = car.cost.Length > 0 && char.IsAsciiDigit(car.cost[0]) ? car.cost[0] - '0' : 0;
+                into.Add(PanelAction.Of(ActionName.VideoCar, buy, screenWidth, screenHeight, videos));
+            }
+        }
+    }
+
+    protected override void OnDisable() => ShownPanels.Remove(this);
+
     protected override void OnEnable()
     {
+        ShownPanels.Add(this);
         videoUsed = false;
         HideAppliedNotice();
         LodaData();

@@ -3,7 +3,7 @@ using SirenRun.Game.State;
 namespace SirenRun.Game.Panels;
 
 /// <summary>The video-gift panel shown after a revive video without a reward; every button closes it for the results.</summary>
-public sealed class VideoPanleControl : Component
+public sealed class VideoPanleControl : Component, IPanelActions
 {
     /// <summary>Children of the video-gift panel; each name is the name of the object at that number.</summary>
     public static class Child
@@ -22,7 +22,25 @@ public sealed class VideoPanleControl : Component
         foreach (var n in CloseButtons) transform.GetChild(n).gameObject.GetComponent<Button>()?.onClick.AddListener(NoThanks);
     }
 
-    protected override void OnEnable() => PanelText.SetChild(gameObject, Child.CoinText, Global.coinNumber);
+    public string Name => PanelName.VideoGift;
+
+    public int Layer => PanelName.VideoGiftLayer;
+
+    /// <summary>Its three buttons, each of which closes it.</summary>
+    public void DescribeActions(List<PanelAction> into, int screenWidth, int screenHeight)
+    {
+        into.Add(PanelAction.Of(ActionName.Ok, transform.GetChild(Child.OkButton).gameObject, screenWidth, screenHeight));
+        into.Add(PanelAction.Of(ActionName.Close, transform.GetChild(Child.CloseButton).gameObject, screenWidth, screenHeight));
+        into.Add(PanelAction.Of(ActionName.NoThanks, transform.GetChild(Child.NoThanksButton).gameObject, screenWidth, screenHeight));
+    }
+
+    protected override void OnEnable()
+    {
+        ShownPanels.Add(this);
+        PanelText.SetChild(gameObject, Child.CoinText, Global.coinNumber);
+    }
+
+    protected override void OnDisable() => ShownPanels.Remove(this);
 
     /// <summary>Puts the car back upright and opens the results panel.</summary>
     public void NoThanks()

@@ -9,7 +9,7 @@ namespace SirenRun.Game.Services;
 /// big countdown, a "REWARD IN n" caption and a close button. The game is paused while it shows
 /// (its countdown runs on real frame time), as it would be behind a real advertisement.
 /// </summary>
-public sealed class RewardedVideoOverlay : Component
+public sealed class RewardedVideoOverlay : Component, IPanelActions
 {
     public const int SortingOrder = 1000;
 
@@ -30,6 +30,20 @@ public sealed class RewardedVideoOverlay : Component
     public float Remaining => remaining;
 
     public Button? CloseButton => close;
+
+    public string Name => PanelName.Video;
+
+    public int Layer => PanelName.VideoLayer;
+
+    /// <summary>The close button (no reward); the figure is the whole seconds left until the reward.</summary>
+    public void DescribeActions(List<PanelAction> into, int screenWidth, int screenHeight)
+    {
+        if (close is not null) into.Add(PanelAction.Of(ActionName.Close, close.gameObject, screenWidth, screenHeight, (int)MathF.Ceiling(remaining)));
+    }
+
+    protected override void OnEnable() => ShownPanels.Add(this);
+
+    protected override void OnDisable() => ShownPanels.Remove(this);
 
     /// <summary>Builds the hidden overlay in the persistent part of the running world.</summary>
     public static RewardedVideoOverlay Create()

@@ -1,0 +1,42 @@
+namespace SirenRun.Game.Panels;
+
+/// <summary>The names of the actions panels describe (<see cref="PanelAction"/>).</summary>
+public static class ActionName
+{
+    public const string Start = "start";
+    public const string CarStart = "car start";
+    public const string Garage = "garage";
+    public const string Gift = "gift";
+    public const string Task = "task";
+    public const string SteerLeft = "steer left";
+    public const string SteerRight = "steer right";
+    public const string Pause = "pause";
+    public const string Resume = "resume";
+    public const string Home = "home";
+    public const string Continue = "continue";
+    public const string NoThanks = "no thanks";
+    public const string Ok = "ok";
+    public const string Close = "close";
+
+    /// <summary>A gift box; the figure is its place in the row (0, 1, 2).</summary>
+    public const string Box = "box";
+    public const string Video = "video";
+    public const string Restart = "restart";
+    public const string Back = "back";
+    public const string Confirm = "confirm";
+
+    /// <summary>The middle of the garage's car list, where a swipe moves it; the car resting there is the one in focus.</summary>
+    public const string CarList = "car list";
+
+    /// <summary>The coin total shown (not pressable); the figure is the total.</summary>
+    public const string Coins = "coins";
+
+    /// <summary>A car on sale for coins, at its buy button; the figure is its price.</summary>
+    public const string CoinCar = "coin car";
+
+    /// <summary>A car obtained by videos, at its buy button; the figure is the videos still to watch.</summary>
+    public const string VideoCar = "video car";
+
+    /// <summary>A car already owned, at its choose button.</summary>
+    public const string OwnedCar = "owned car";
+}
