@@ -273,15 +273,17 @@ public class ReplayFormatTests
         var a = Snap(InputButtons.PointerHeld, 100.5f, 200f);
         var b = Snap(InputButtons.None, 101.3f, 200.25f);
         for (var i = 0; i < 10000; i++) w.WriteFrame(ReplayFormat.Quantize(0.016 + (i % 7) * 1e-5), (i & 8) == 0 ? a : b, events);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100000; i++)
+        var made = Allocations.Least(() =>
         {
-            events.Clear();
-            if (i % 1000 == 0) events.AddCheckpoint((uint)i);
-            w.WriteFrame(ReplayFormat.Quantize(0.016 + (i % 7) * 1e-5), (i & 8) == 0 ? a : b, events);
-        }
+            for (var i = 0; i < 100000; i++)
+            {
+                events.Clear();
+                if (i % 1000 == 0) events.AddCheckpoint((uint)i);
+                w.WriteFrame(ReplayFormat.Quantize(0.016 + (i % 7) * 1e-5), (i & 8) == 0 ? a : b, events);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, made);
     }
 
     [Fact]

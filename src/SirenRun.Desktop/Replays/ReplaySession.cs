@@ -8,8 +8,10 @@ namespace SirenRun.Desktop.Replays;
 /// <summary>
 /// Plays a recording back: a fresh data folder of its own (never the player's) holds the save file
 /// and stored settings the recorded launch started from; the recorded frames then drive the world.
-/// At the end it says how playback went and gives the exit code: 0 when every run end matched,
-/// 3 when the game came out differently (naming the first frame), 2 when the file is cut short or damaged.
+/// At the end it says how playback went and gives the exit code: 0 when every run end and every
+/// checkpoint of the state matched, 3 when the game came out differently (naming the first frame,
+/// and at a checkpoint its game time and the parts of the state that differ), 2 when the file is
+/// cut short or damaged.
 /// </summary>
 internal sealed class ReplaySession : ILaunchTap
 {
@@ -65,6 +67,15 @@ internal sealed class ReplaySession : ILaunchTap
         {
             reader.Dispose();
             error.WriteLine($"SirenRun: cannot play '{file}': it was recorded at {reader.Header.Width}x{reader.Header.Height}, larger than this game opens (at most {CommandLineOptions.MaxScreenEdge} on a side)");
+            return null;
+        }
+
+        if (reader.Header.Autoplay && !reader.HasCheckpoints)
+        {
+            // The built-in player of those recordings drew from the game's own random numbers, and
+            // today's player (on a stream of its own) is not installed to play them back.
+            reader.Dispose();
+            error.WriteLine($"SirenRun: cannot play '{file}': it was recorded with the built-in player of an older version (recording format {reader.Version}), which this version cannot play back");
             return null;
         }
 
@@ -145,14 +156,19 @@ internal sealed class ReplaySession : ILaunchTap
 
         if (p.Problem is { } problem)
         {
-            error.WriteLine($"SirenRun: '{file}': {problem}; played {p.Frame} frames, {p.CheckpointsMatched} run ends matched");
+            error.WriteLine($"SirenRun: '{file}': {problem}; played {p.Frame} frames, {Matched(p)}");
             return 2;
         }
 
         var state = p.Finished ? "to its end" : "(stopped before its end)";
-        output.WriteLine($"SirenRun: played '{file}' {state}: {p.Frame} frames, {p.Time:0.0} s, {p.CheckpointsMatched} run ends matched");
+        output.WriteLine($"SirenRun: played '{file}' {state}: {p.Frame} frames, {p.Time:0.0} s, {Matched(p)}");
         return 0;
     }
+
+    /// <summary>What was checked: the run ends, and the checkpoints where the recording keeps them (an older one does not).</summary>
+    private static string Matched(ReplayPlayer p) => p.HasStateCheckpoints
+        ? $"{p.CheckpointsMatched} run ends matched, {p.StateCheckpointsMatched} checkpoints matched"
+        : $"{p.CheckpointsMatched} run ends matched (an older recording, without checkpoints)";
 
     public void Dispose()
     {

@@ -39,8 +39,13 @@ internal sealed class RunServices
 
     public Random Random { get; set; } = new(Environment.TickCount);
 
-    /// <summary>The seed <see cref="Random"/> was last given (<see cref="GameRandom.InitState"/>); 0 before.</summary>
+    /// <summary>The seed <see cref="Random"/> was made with, and the draws taken from it since (what a checkpoint keeps of it).</summary>
     public int RandomSeed { get; set; }
+
+    public long RandomDraws { get; set; }
+
+    /// <summary>What <see cref="Replay.Replay.State"/> says.</summary>
+    public IRunStateDescriber? StateDescriber { get; set; }
 
     /// <summary>What <see cref="Replay.Replay.Channel"/> says.</summary>
     public IReplayChannel? ReplayChannel { get; set; }

@@ -32,6 +32,11 @@ namespace SirenRun.Engine.Core;
 /// background reading rather than taking whatever frame it finished in).</item>
 /// </list>
 /// <para>
+/// The recording proves this: once a second of the recorded clock (the sum of the recorded steps,
+/// counted alike by recorder and player) and at each run end it keeps a checkpoint of the state the
+/// game declares (<see cref="Replay.Replay.State"/>), which playback compares part by part.
+/// </para>
+/// <para>
 /// The wall clock may move only what a recording cannot see and what decides nothing:
 /// <see cref="realtimeSinceStartup"/> (nothing of the game reads it), the playback and REPLAY
 /// overlays (how many frames are played between two drawings, the progress line while the launch

@@ -6,8 +6,8 @@ namespace SirenRun.Engine.Replay;
 /// Where the game meets the recorder. Everything that decides the game flows from the frame's time
 /// step and input, which the host records; the few things that come from elsewhere go through here,
 /// so that a recording keeps them and playback hands them back:
-/// the calendar (a daily allowance) and the marks at the start and end of a run that playback
-/// checks the state against. The results' REPLAY control asks through here too: whether it works
+/// the calendar (a daily allowance), the marks at the start and end of a run, and the game's
+/// account of its state (<see cref="State"/>) that the checkpoints sum up and playback checks. The results' REPLAY control asks through here too: whether it works
 /// is a fact of the launch that the recording keeps, so a played-back game has the same controls.
 /// </summary>
 public static class Replay
@@ -18,6 +18,27 @@ public static class Replay
         get => World.Current.Services.ReplayChannel;
         set => World.Current.Services.ReplayChannel = value;
     }
+
+    /// <summary>
+    /// The game's account of its state, which the recorder sums up at every checkpoint (once a
+    /// second of the recorded clock, and where a run ends) and playback checks part by part.
+    /// </summary>
+    public static IRunStateDescriber? State
+    {
+        get => World.Current.Services.StateDescriber;
+        set
+        {
+            if (value is not null && value.Parts.Count > ReplayFormat.MaxStateParts)
+            {
+                throw new ArgumentException($"a checkpoint holds at most {ReplayFormat.MaxStateParts} parts, not {value.Parts.Count}", nameof(value));
+            }
+
+            World.Current.Services.StateDescriber = value;
+        }
+    }
+
+    /// <summary>The current world's account of its state, or null (also where there is no world).</summary>
+    internal static IRunStateDescriber? DescriberOrNull => World.CurrentOrNull?.Services.StateDescriber;
 
     /// <summary>Whether this launch plays a recording back.</summary>
     public static bool IsPlayingBack => Channel is ReplayPlayer;

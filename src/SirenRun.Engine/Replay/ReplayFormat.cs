@@ -8,13 +8,30 @@ namespace SirenRun.Engine.Replay;
 /// blocks: u32 payload length, u32 payload CRC-32, payload of whole frames; a block of length 0 ends the recording
 /// frame: flags byte (bit 0 time step as a float, bit 1 time step as a change of ticks, bit 2 input
 ///        changed, bit 3 events, bits 4-7 the frame number's low four bits), then what the flags say
+/// events: a kind byte each, then its data, up to the end kind: a run start (no data), a run end
+///        (u32 checksum), a calendar reading (i64 ticks), and from version 2 on a checkpoint
+///        (u8 part count, then each part's u32 hash, in the order the game declares its parts)
 /// </code>
 /// Only changes are written: a frame like the one before it is one byte. A file cut short (the
 /// process killed) keeps every whole frame of its last block; a block whose CRC is wrong is corrupt.
+/// Version 1 has no checkpoints: its playback checks the run ends only.
 /// </summary>
 public static class ReplayFormat
 {
-    public const ushort Version = 1;
+    /// <summary>The version the game writes.</summary>
+    public const ushort Version = 2;
+
+    /// <summary>The oldest version the game still reads.</summary>
+    public const ushort FirstVersion = 1;
+
+    /// <summary>The first version whose recordings keep checkpoints of the game's state.</summary>
+    public const ushort CheckpointsVersion = 2;
+
+    /// <summary>Seconds of the recorded clock (the sum of the frames' time steps) between two checkpoints.</summary>
+    public const double CheckpointInterval = 1.0;
+
+    /// <summary>The most parts a checkpoint holds.</summary>
+    public const int MaxStateParts = 32;
 
     /// <summary>Time steps of a window are kept to this grain (seconds) so that each is a small whole number.</summary>
     public const double Tick = 1e-5;
@@ -38,6 +55,7 @@ public static class ReplayFormat
     internal const byte EventRunStart = 1;
     internal const byte EventCheckpoint = 2;
     internal const byte EventClock = 3;
+    internal const byte EventState = 4;
 
     internal const int BlockHeader = 8;
 
@@ -59,6 +77,14 @@ public static class ReplayFormat
 
     /// <summary>A block of frames: the writer's block and one frame beyond it, with room to spare for a frame of many events.</summary>
     public const int MaxBlockBytes = 1 << 20;
+
+    /// <summary>
+    /// Whether the frame that brings the recorded clock to <paramref name="time"/> takes a checkpoint,
+    /// given where the clock stood before it: each time it passes a whole <see cref="CheckpointInterval"/>.
+    /// Recorder and player both count the clock as the sum of the recorded steps, so they agree.
+    /// </summary>
+    public static bool CheckpointDue(double before, double time) =>
+        Math.Floor(time / CheckpointInterval) > Math.Floor(before / CheckpointInterval);
 
     /// <summary>A real frame time on the tick grain: the step the game is given and the recording keeps.</summary>
     public static float Quantize(double seconds) => FromTicks((int)Math.Round(Math.Clamp(seconds, 0d, 10d) / Tick));

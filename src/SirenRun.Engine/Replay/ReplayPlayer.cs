@@ -1,3 +1,4 @@
+using System.Globalization;
 using SirenRun.Engine.Core;
 
 namespace SirenRun.Engine.Replay;
@@ -5,16 +6,21 @@ namespace SirenRun.Engine.Replay;
 /// <summary>
 /// Plays a recording into the running world: before each frame it hands the recorded input to the
 /// <see cref="PlaybackInput"/> and gives the host the recorded time step; after it, it checks the
-/// game's marks against the recorded ones and keeps the first frame that differs.
+/// game's marks against the recorded ones and keeps the first frame that differs. Where the
+/// recording keeps checkpoints, the game's state is summed up at the same moments (the same
+/// recorded clock) and compared part by part.
 /// </summary>
 public sealed class ReplayPlayer : IReplayChannel
 {
     private readonly ReplayReader reader;
     private readonly ReplayFrame frame = new();
+    private readonly uint[] parts = new uint[ReplayFormat.MaxStateParts];
     private int clocksRead;
     private int checkpointsSeen;
     private bool runStartSeen;
+    private bool runEnded;
     private bool inFrame;
+    private double timeBefore;
 
     public ReplayPlayer(ReplayReader reader, PlaybackInput input)
     {
@@ -34,6 +40,15 @@ public sealed class ReplayPlayer : IReplayChannel
 
     /// <summary>Run ends whose checksum matched.</summary>
     public int CheckpointsMatched { get; private set; }
+
+    /// <summary>Checkpoints of the game's state that matched the recording's, part for part.</summary>
+    public int StateCheckpointsMatched { get; private set; }
+
+    /// <summary>Whether the recording keeps checkpoints of the game's state (older recordings mark the run ends only).</summary>
+    public bool HasStateCheckpoints => reader.HasCheckpoints;
+
+    /// <summary>The parts of the state that differed at the first checkpoint that did not match (empty until one has not).</summary>
+    public IReadOnlyList<string> DifferingParts { get; private set; } = [];
 
     /// <summary>The first frame that came out differently, or 0.</summary>
     public int MismatchFrame { get; private set; }
@@ -62,11 +77,12 @@ public sealed class ReplayPlayer : IReplayChannel
 
         Frame = frame.Number;
         dt = frame.Dt;
+        timeBefore = Time;
         Time += dt;
         Input.Next = frame.Input;
         if (frame.Events.RunStarted) RunStarts.Add(frame.Number);
         clocksRead = checkpointsSeen = 0;
-        runStartSeen = false;
+        runStartSeen = runEnded = false;
         inFrame = true;
         return true;
     }
@@ -78,6 +94,7 @@ public sealed class ReplayPlayer : IReplayChannel
         inFrame = false;
         if (checkpointsSeen < frame.Events.CheckpointCount) Differs($"the recording ends a run here (checksum {frame.Events.Checkpoint(checkpointsSeen):x8}) but the replay does not");
         if (frame.Events.RunStarted && !runStartSeen) Differs("the recording starts a run here but the replay does not");
+        if (reader.HasCheckpoints) CheckState();
     }
 
     /// <summary>As in the recorded launch, so the results' controls are the same; asking shows nothing here.</summary>
@@ -102,6 +119,7 @@ public sealed class ReplayPlayer : IReplayChannel
 
     public void RunEnded(uint checksum)
     {
+        runEnded = true;
         if (!inFrame || checkpointsSeen >= frame.Events.CheckpointCount)
         {
             Differs($"the replay ends a run (checksum {checksum:x8}) where the recording does not");
@@ -112,6 +130,54 @@ public sealed class ReplayPlayer : IReplayChannel
         if (recorded == checksum) CheckpointsMatched++;
         else Differs($"the run ends with checksum {checksum:x8}, the recording has {recorded:x8}");
     }
+
+    /// <summary>Takes a checkpoint where the recorder took one (the same clock, the same run ends) and compares it with the recorded one.</summary>
+    private void CheckState()
+    {
+        var describer = Replay.DescriberOrNull;
+        var due = describer is not null && (ReplayFormat.CheckpointDue(timeBefore, Time) || runEnded);
+        var recorded = frame.Events.HasState;
+        if (!due)
+        {
+            if (recorded) Differs($"the recording has a checkpoint at {Seconds()} (frame {Frame}) where the replay takes none");
+            return;
+        }
+
+        if (!recorded)
+        {
+            Differs($"the checkpoint at {Seconds()} (frame {Frame}) is missing from the recording");
+            return;
+        }
+
+        var hashes = parts.AsSpan(0, describer!.Parts.Count);
+        describer.Describe(hashes);
+        var kept = frame.Events.State;
+        if (hashes.SequenceEqual(kept))
+        {
+            StateCheckpointsMatched++;
+            return;
+        }
+
+        if (MismatchFrame != 0) return;
+        var names = describer.Parts;
+        var differing = new List<string>();
+        for (var i = 0; i < Math.Min(hashes.Length, kept.Length); i++)
+        {
+            if (hashes[i] != kept[i]) differing.Add(names[i]);
+        }
+
+        var what = $"checkpoint at {Seconds()} (frame {Frame}) differs in: {string.Join(", ", differing)}";
+        if (hashes.Length != kept.Length)
+        {
+            var counts = $"the recording's has {kept.Length} parts, this game's {hashes.Length}";
+            what = differing.Count == 0 ? $"checkpoint at {Seconds()} (frame {Frame}) differs: {counts}" : $"{what} ({counts})";
+        }
+
+        DifferingParts = differing;
+        Differs(what);
+    }
+
+    private string Seconds() => Time.ToString("0.0", CultureInfo.InvariantCulture) + " s";
 
     private void Differs(string what)
     {

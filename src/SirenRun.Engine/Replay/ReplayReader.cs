@@ -17,6 +17,7 @@ public sealed class ReplayReader : IDisposable
 
     private readonly Stream stream;
     private readonly byte[] blockHead = new byte[ReplayFormat.BlockHeader];
+    private readonly uint[] stateParts = new uint[ReplayFormat.MaxStateParts];
     private byte[] data = new byte[ReplayWriter.BlockBytes * 2];
     private int blockEnd;
     private int at;
@@ -27,14 +28,21 @@ public sealed class ReplayReader : IDisposable
     private int yq;
     private InputSnapshot input;
 
-    private ReplayReader(Stream stream, ReplayHeader header)
+    private ReplayReader(Stream stream, ReplayHeader header, ushort version)
     {
         this.stream = stream;
         Header = header;
+        Version = version;
         input.Buttons = InputButtons.None;
     }
 
     public ReplayHeader Header { get; }
+
+    /// <summary>The recording's format version (<see cref="ReplayFormat.FirstVersion"/> to <see cref="ReplayFormat.Version"/>).</summary>
+    public ushort Version { get; }
+
+    /// <summary>Whether the recording keeps checkpoints of the game's state (older ones mark the run ends only).</summary>
+    public bool HasCheckpoints => Version >= ReplayFormat.CheckpointsVersion;
 
     /// <summary>Frames read so far.</summary>
     public int FramesRead { get; private set; }
@@ -77,9 +85,9 @@ public sealed class ReplayReader : IDisposable
         }
 
         var version = BinaryPrimitives.ReadUInt16LittleEndian(lead[8..]);
-        if (version != ReplayFormat.Version)
+        if (version is < ReplayFormat.FirstVersion or > ReplayFormat.Version)
         {
-            throw new ReplayFormatException($"recording format {version} is not the one this game reads ({ReplayFormat.Version})");
+            throw new ReplayFormatException($"recording format {version} is not one this game reads ({ReplayFormat.FirstVersion} to {ReplayFormat.Version})");
         }
 
         var length = BinaryPrimitives.ReadInt32LittleEndian(lead[10..]);
@@ -104,7 +112,7 @@ public sealed class ReplayReader : IDisposable
             throw new ReplayFormatException($"the recording's header cannot be read: {Short(e.Message)}");
         }
 
-        return new ReplayReader(stream, header);
+        return new ReplayReader(stream, header, version);
     }
 
     public void Dispose() => stream.Dispose();
@@ -278,6 +286,13 @@ public sealed class ReplayReader : IDisposable
                     if (clock < DateTime.MinValue.Ticks || clock > DateTime.MaxValue.Ticks) return false;
                     e.AddClock(clock);
                     at += 8;
+                    break;
+                case ReplayFormat.EventState:
+                    // One checkpoint a frame at most, and only where the format has them.
+                    if (!HasCheckpoints || e.HasState || !Byte(out var count) || count > ReplayFormat.MaxStateParts || at + (count * 4) > blockEnd) return false;
+                    for (var i = 0; i < count; i++) stateParts[i] = BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(at + (i * 4)));
+                    e.SetState(stateParts.AsSpan(0, count));
+                    at += count * 4;
                     break;
                 default:
                     return false;

@@ -64,7 +64,7 @@ public sealed class ReplayWriter : IDisposable
     {
         if (closed || Failure is not null) return;
         if (used + FrameRoom > buffer.Length) Flush();
-        var eventBytes = events is null || events.IsEmpty ? 0 : 3 + events.CheckpointCount * 5 + events.ClockCount * 9;
+        var eventBytes = events is null || events.IsEmpty ? 0 : 3 + events.CheckpointCount * 5 + events.ClockCount * 9 + (events.HasState ? 2 + events.StatePartCount * 4 : 0);
         if (used + FrameRoom + eventBytes > buffer.Length)
         {
             Flush();
@@ -211,6 +211,18 @@ public sealed class ReplayWriter : IDisposable
             buffer[used++] = ReplayFormat.EventClock;
             BinaryPrimitives.WriteInt64LittleEndian(buffer.AsSpan(used), e.Clock(i));
             used += 8;
+        }
+
+        if (e.HasState)
+        {
+            buffer[used++] = ReplayFormat.EventState;
+            var parts = e.State;
+            buffer[used++] = (byte)parts.Length;
+            foreach (var part in parts)
+            {
+                BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(used), part);
+                used += 4;
+            }
         }
 
         buffer[used++] = ReplayFormat.EventEnd;

@@ -1,8 +1,9 @@
 namespace SirenRun.Engine.Replay;
 
 /// <summary>
-/// A short fingerprint of the game's state at a moment (score, coins, hit points, the car's place):
-/// FNV-1a over the exact bits, so two runs agree only when every value is the same.
+/// A short fingerprint of the game's state at a moment (score, coins, hit points, the car's place;
+/// or one part of a checkpoint): FNV-1a over the exact bits, so two runs agree only when every
+/// value is the same. Floats count by their bits.
 /// </summary>
 public struct StateChecksum
 {
@@ -30,4 +31,8 @@ public struct StateChecksum
     }
 
     public StateChecksum Add(float value) => Add(BitConverter.SingleToInt32Bits(value));
+
+    public StateChecksum Add(bool value) => Add(value ? 1 : 0);
+
+    public StateChecksum Add(long value) => Add(unchecked((int)value)).Add((int)(value >> 32));
 }

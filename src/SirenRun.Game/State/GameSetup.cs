@@ -1,4 +1,5 @@
 using SirenRun.Game.Autoplay;
+using SirenRun.Game.Panels;
 using SirenRun.Game.Scenes;
 using SirenRun.Game.Services;
 
@@ -21,6 +22,9 @@ public sealed class GameSetup : IGameSetup
     {
         AdService.NoAds = NoAds;
         GameScenes.RegisterAll();
+
+        // What a recording's checkpoints sum up, and playback checks part by part.
+        Replay.State = new RunState();
     }
 
     // The loading screen's pictures are found here too, so a host can read them while its window opens.
