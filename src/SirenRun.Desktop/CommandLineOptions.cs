@@ -1,5 +1,6 @@
 using System.Globalization;
 using SirenRun.Desktop.Platform;
+using SirenRun.Engine.Core;
 using SirenRun.Engine.Hosting;
 
 namespace SirenRun.Desktop;
@@ -28,7 +29,8 @@ public sealed class CommandLineOptions
           --fixed-dt SECONDS    advance every frame by exactly this much game time
           --screenshot FILE     write a PNG of the last frame drawn
           --seed N              seed the game's random source (replays the same run)
-          --size WxH            window size in pixels (default 450x800, at most 8192 on a side)
+          --size WxH            window size in pixels, at most 8192 on a side (default: the window
+                                as it was left, else 450x800)
           --mute                no sound
           --headless            no window, no drawing, no sound; the same frame loop
           --autoplay            a built-in player drives the game
@@ -38,6 +40,8 @@ public sealed class CommandLineOptions
           --no-record           do not record the launch
           --replay FILE         play a recording back in a temporary data folder (or a new --data-dir);
                                 with --headless as fast as it can; exit 3 if it plays differently
+          --verbose             the terminal shows every log line (default: warnings and errors;
+                                log.txt keeps every line either way)
           --help                show this text
         """;
 
@@ -73,6 +77,9 @@ public sealed class CommandLineOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Information lines of the log reach the terminal too (log.txt has every line either way).</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>Where this launch is recorded; null records into the data folder's replays/.</summary>
     public string? Record { get; private set; }
 
@@ -92,6 +99,7 @@ public sealed class CommandLineOptions
         Height = h.Height,
         SizeGiven = true,
         Mute = Mute,
+        Verbose = Verbose,
         Headless = Headless,
         Autoplay = h.Autoplay,
         NoAds = h.NoAds,
@@ -112,6 +120,7 @@ public sealed class CommandLineOptions
         Width = Width,
         Height = Height,
         Screenshot = Screenshot,
+        ConsoleLevel = Verbose ? LogLevel.Info : LogLevel.Warning,
         UrlOpener = new SystemUrlOpener(),
         OnRefused = static why => Refuse(why),
     };
@@ -186,6 +195,10 @@ public sealed class CommandLineOptions
                 case "--mute":
                     NoValue();
                     o.Mute = true;
+                    break;
+                case "--verbose":
+                    NoValue();
+                    o.Verbose = true;
                     break;
                 case "--headless":
                     NoValue();

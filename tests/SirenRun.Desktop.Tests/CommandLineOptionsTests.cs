@@ -118,11 +118,14 @@ public sealed class CommandLineOptionsTests
     }
 
     [Fact]
-    public void UsageNamesEveryOption()
+    public void The_usage_and_the_README_s_option_tables_name_the_same_options()
     {
-        foreach (var option in new[] { "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--seed", "--size", "--mute", "--headless", "--autoplay", "--no-ads", "--scene", "--help" })
-        {
-            Assert.Contains(option, CommandLineOptions.Usage, StringComparison.Ordinal);
-        }
+        static SortedSet<string> Named(IEnumerable<string> lines) =>
+            new(lines.SelectMany(l => System.Text.RegularExpressions.Regex.Matches(l, @"(?<![\w-])--[a-z][a-z-]*").Select(m => m.Value)), StringComparer.Ordinal);
+
+        var readme = File.ReadAllLines(Path.Combine(PublishedBuildTests.RepositoryRoot(), "README.md"));
+        var usage = Named(CommandLineOptions.Usage.Split('\n').Where(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal)));
+        Assert.Equal(usage, Named(readme.Where(l => l.StartsWith("| `--", StringComparison.Ordinal))));
+        Assert.Contains("--verbose", usage);
     }
 }

@@ -106,6 +106,19 @@ public sealed class ExecutableTests
         Assert.DoesNotContain("could not be", log, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_terminal_shows_warnings_and_errors_unless_verbose_and_log_txt_keeps_every_line()
+    {
+        using var dir = new TempFolder();
+        var quiet = GameProcess.Run(["--headless", "--frames", "200", "--data-dir", dir.File("quiet"), "--no-record"]);
+        var verbose = GameProcess.Run(["--headless", "--frames", "200", "--data-dir", dir.File("verbose"), "--no-record", "--verbose"]);
+
+        Assert.True(quiet.ExitCode == 0 && verbose.ExitCode == 0, quiet.Error + verbose.Error);
+        Assert.DoesNotContain("[info]", quiet.Out + quiet.Error, StringComparison.Ordinal);
+        Assert.Contains("[info] opened scene Loading", verbose.Out, StringComparison.Ordinal);
+        Assert.Contains("[info] opened scene Loading", File.ReadAllText(Path.Combine(dir.File("quiet"), "log.txt")), StringComparison.Ordinal);
+    }
+
     [SkippableFact]
     public void WithoutASoundDeviceOneWarningLineStaysAndTheAudioLibrariesKeepQuiet()
     {

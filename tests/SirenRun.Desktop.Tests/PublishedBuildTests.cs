@@ -11,7 +11,7 @@ public sealed class PublishedBuildTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {

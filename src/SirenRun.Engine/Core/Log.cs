@@ -33,6 +33,13 @@ public static class Log
         set => Sink.ToConsole = value;
     }
 
+    /// <summary>The least level a line needs to reach the console; log.txt keeps every line.</summary>
+    public static LogLevel ConsoleLevel
+    {
+        get => Sink.ConsoleLevel;
+        set => Sink.ConsoleLevel = value;
+    }
+
     /// <summary>
     /// Size at which the current world's log.txt turns over to log.1.txt (replacing the older one)
     /// and a new log.txt starts: about 4 MB, some two thousand launches.

@@ -38,6 +38,9 @@ internal sealed class LogSink
 
     public bool ToConsole { get; set; } = true;
 
+    /// <summary>The least level a line needs to reach the console (the file takes every line).</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public long MaxFileBytes { get; set; } = 4L * 1024 * 1024;
 
     public void OpenFile(string folder)
@@ -154,7 +157,7 @@ internal sealed class LogSink
         {
             var length = Compose(now, tag, message);
             var line = lineChars.AsSpan(0, length);
-            if (ToConsole)
+            if (ToConsole && level >= ConsoleLevel)
             {
                 try
                 {

@@ -127,6 +127,7 @@ public abstract class Host : IDisposable
         world.CatchExceptions = Settings.CatchExceptions;
         World = world;
         Log.ToConsole = Settings.LogToConsole;
+        Log.ConsoleLevel = Settings.ConsoleLevel;
         Application.persistentDataPath = Settings.DataDir is { } dir ? Path.GetFullPath(dir) : Application.DefaultDataPath();
         Resources.Root = Settings.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
         Application.UrlOpener = Settings.UrlOpener;

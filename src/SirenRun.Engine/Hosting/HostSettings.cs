@@ -1,3 +1,4 @@
+using SirenRun.Engine.Core;
 using SirenRun.Engine.Platform;
 
 namespace SirenRun.Engine.Hosting;
@@ -42,6 +43,9 @@ public sealed record HostSettings
 
     /// <summary>Whether the log goes to the console.</summary>
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The least level a log line needs to reach the console (log.txt keeps every line).</summary>
+    public LogLevel ConsoleLevel { get; init; } = LogLevel.Info;
 
     /// <summary>Whether a fault in a component is logged and skipped (the game) or thrown (tests).</summary>
     public bool CatchExceptions { get; init; } = true;
