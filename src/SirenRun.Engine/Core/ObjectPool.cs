@@ -30,7 +30,12 @@ public sealed class ObjectPool
         holder = new GameObject("Pool " + template.path);
         holder.SetActive(false);
         for (var i = 0; i < prewarm; i++) spares.Push(BuildWaiting());
-        if (prewarm > 0) holder.World.Planner.ReserveFor(spares.Peek(), prewarm, holder.scene);
+        if (prewarm <= 0) return;
+
+        // The parts the pool's users add are not the template's: a pool that adds some counts its own.
+        var first = spares.Peek();
+        var each = prepare is null ? template.FootprintOf(first) : Footprint.Of(first);
+        holder.World.Capacity.AddPool(each, prewarm, holder.scene);
     }
 
     public ObjectTemplate Template { get; }
