@@ -12,8 +12,6 @@ internal sealed class CapacityPlan(World world)
     // What the pools of the scene being built will need once it is under way.
     private Footprint pools;
 
-    public IReadOnlyList<string> CalledByName { get; set; } = [];
-
     /// <summary>
     /// Registers <paramref name="copies"/> live trees of this footprint more (a pool's objects,
     /// which come out as roots of <paramref name="scene"/>). For a scene being built the room is
@@ -37,18 +35,6 @@ internal sealed class CapacityPlan(World world)
         pools = default;
         MakeRoom(room, scene);
         MakeRoom(Own(scene), scene);
-        var types = new HashSet<TypeInfoCache.Entry>();
-        foreach (var root in scene.RootList) Types(root);
-        foreach (var type in types)
-        {
-            foreach (var name in CalledByName) type.Caller(name);
-        }
-
-        void Types(GameObject go)
-        {
-            foreach (var c in go.ComponentList) types.Add(c.TypeEntry);
-            foreach (var kid in go.transform.ChildList) Types(kid.gameObject);
-        }
     }
 
     /// <summary>

@@ -108,16 +108,6 @@ public sealed class World
     public IEnumerable<GameObject> AllObjects() => Scenes.AllObjects();
 
     /// <summary>
-    /// The names the game's delayed calls use (<see cref="Component.Invoke"/>): as a scene opens,
-    /// the call of each on each kind of component in it is made, so the first call in play makes nothing.
-    /// </summary>
-    public IReadOnlyList<string> CalledByName
-    {
-        get => Capacity.CalledByName;
-        set => Capacity.CalledByName = value;
-    }
-
-    /// <summary>
     /// Starts a fresh world (its clock at zero, nothing loaded, no settings read, no scenes
     /// registered) and makes it the current one of the calling flow.
     /// </summary>
