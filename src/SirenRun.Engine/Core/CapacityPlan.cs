@@ -9,20 +9,31 @@ namespace SirenRun.Engine.Core;
 /// </summary>
 internal sealed class CapacityPlan(World world)
 {
-    // What the pools of the scene being built will need once it is under way.
+    // What the pools of the scene being built will need once it is under way, and the holders
+    // their users put the objects handed out under.
     private Footprint pools;
+    private readonly List<(Transform Holder, Footprint Room)> holders = new();
 
     /// <summary>
     /// Registers <paramref name="copies"/> live trees of this footprint more (a pool's objects,
-    /// which come out as roots of <paramref name="scene"/>). For a scene being built the room is
-    /// made once the scene has woken, beyond what it then holds.
+    /// which come out as roots of <paramref name="scene"/>, and may be put under
+    /// <paramref name="usedUnder"/>). For a scene being built the room is made once the scene has
+    /// woken, beyond what it then holds.
     /// </summary>
-    public void AddPool(in Footprint each, int copies, Scene? scene)
+    public void AddPool(in Footprint each, int copies, Scene? scene, Transform? usedUnder)
     {
         var room = each.Times(copies);
         var building = world.Scenes.BeingBuilt;
-        if (building is not null && scene == building) pools.Add(room);
-        else MakeRoom(room, scene);
+        if (building is not null && scene == building)
+        {
+            pools.Add(room);
+            if (usedUnder is not null) holders.Add((usedUnder, room));
+        }
+        else
+        {
+            MakeRoom(room, scene);
+            usedUnder?.MakeRoom(room);
+        }
     }
 
     /// <summary>
@@ -34,6 +45,8 @@ internal sealed class CapacityPlan(World world)
         var room = pools;
         pools = default;
         MakeRoom(room, scene);
+        foreach (var (holder, share) in holders) holder.MakeRoom(share);
+        holders.Clear();
         MakeRoom(Own(scene), scene);
     }
 
