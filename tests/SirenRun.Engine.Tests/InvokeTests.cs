@@ -19,9 +19,8 @@ public sealed class InvokeTests : IDisposable
     }
 
     [Fact]
-    public void A_call_by_a_name_the_world_knows_makes_nothing_the_first_time_in_a_scene_it_opened()
+    public void A_call_by_name_makes_nothing_the_first_time_in_a_scene_it_opened()
     {
-        w.World.CalledByName = ["Flash"];
         SceneManager.Register("Lights", static () => new GameObject("beacon").AddComponent<Beacon>());
         SceneManager.LoadScene("Lights");
         var beacon = GameObject.Find("beacon")!.GetComponent<Beacon>()!;
@@ -35,6 +34,45 @@ public sealed class InvokeTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         w.Step();
         Assert.Equal(1, beacon.Flashes);
+    }
+
+    [Fact]
+    public void A_call_by_any_name_of_a_newly_seen_type_makes_nothing_the_first_time()
+    {
+        // The type is seen for the first time here: no list of names was handed to the world.
+        var lamp = new GameObject("lamp").AddComponent<Lamp>();
+
+        // A call of another kind first, so the scheduler has a finished entry to reuse, and the
+        // lamp's first frames (its Start) are behind it.
+        new GameObject().AddComponent<Counter>().Invoke(nameof(Counter.Bump), 0f);
+        w.Step(2);
+        string[] names = ["Flash", "Dim", "Glow", "Blink"];
+        foreach (var name in names)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            lamp.Invoke(name, 0f);
+            w.World.Step(TestWorld.Dt);
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before == 0, $"the first call of {name} made something");
+        }
+
+        Assert.Equal([1, 1, 1, 1], lamp.Calls);
+    }
+
+    [Theory]
+    [InlineData("NoSuchMethod")]
+    [InlineData("Aim")]
+    [InlineData("Pick")]
+    [InlineData("Reset")]
+    [InlineData("Brightness")]
+    [InlineData("flash")]
+    public void A_name_that_is_no_parameterless_method_of_the_type_is_refused(string name)
+    {
+        var lamp = new GameObject("lamp").AddComponent<Lamp>();
+        lamp.Invoke(name, 0f);
+        Assert.False(lamp.IsInvoking());
+        w.Step(2);
+        Assert.Equal([0, 0, 0, 0], lamp.Calls);
+        Assert.Contains(w.Logged, l => l.Level == LogLevel.Error && l.Message.Contains($"{nameof(Lamp)}.{name} couldn't be called", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -179,6 +217,37 @@ public sealed class InvokeTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.All(counters, c => Assert.Equal(counters[0].Count, c.Count));
         Assert.True(counters[0].Count >= 2);
+    }
+
+    /// <summary>A base whose methods its kinds are called by too, one of them overridden.</summary>
+    private abstract class Fixture : Component
+    {
+        // Counts kept as numbers: a text the call made would be the call's own making.
+        public int[] Calls { get; } = new int[4];
+
+        protected void Glow() => Calls[2]++;
+
+        protected virtual void Blink() => Calls[3] += 100;
+    }
+
+    /// <summary>A kind of component seen by the cache only where a test adds it.</summary>
+    private sealed class Lamp : Fixture
+    {
+        public int Brightness { get; set; }
+
+        public static void Reset()
+        {
+        }
+
+        public void Dim() => Calls[1]++;
+
+        public void Aim(int degrees) => Calls[1] += degrees;
+
+        public void Pick<T>() => Calls[0]++;
+
+        protected override void Blink() => Calls[3]++;
+
+        private void Flash() => Calls[0]++;
     }
 
     /// <summary>A component no other test calls by name.</summary>

@@ -210,6 +210,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Adds what a component of this kind takes beyond its place in the frame lists (a picture to
+    /// draw, a body or a shape in the physics world), so that room for it is made ahead.
+    /// </summary>
+    internal virtual void AddShare(ref Footprint room)
+    {
+    }
+
     internal void HandleActivated()
     {
         if (IsDestroyed) return;

@@ -41,10 +41,10 @@ internal sealed class InvokeScheduler
         entries.Add(e);
     }
 
-    /// <summary>Makes <paramref name="calls"/> more calls ready, so that many more at once make nothing.</summary>
-    public void Reserve(int calls)
+    /// <summary>The scheduler's share of the room planned ahead: more calls made ready, so that many more at once make nothing.</summary>
+    public void MakeRoom(in Footprint room)
     {
-        calls = Math.Min(calls, MaxSpare - spare.Count);
+        var calls = Math.Min(room.DelayedCalls, MaxSpare - spare.Count);
         if (calls <= 0) return;
         entries.MakeRoomFor(calls);
         spare.EnsureCapacity(spare.Count + calls);

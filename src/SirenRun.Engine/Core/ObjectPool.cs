@@ -19,9 +19,10 @@ public sealed class ObjectPool
     /// Makes the pool in the scene being built (or played) with <paramref name="prewarm"/> objects
     /// waiting, and room in the world's lists for all of them at once. <paramref name="prepare"/>
     /// gives every object the pool makes the parts its users add to it on its first use (kept
-    /// from life to life), so that first use adds nothing.
+    /// from life to life), so that first use adds nothing. <paramref name="usedUnder"/> is where
+    /// its users put the objects handed out (a spawner's group): it gets room for all of them too.
     /// </summary>
-    public ObjectPool(ObjectTemplate template, int prewarm = 0, Action<GameObject>? prepare = null)
+    public ObjectPool(ObjectTemplate template, int prewarm = 0, Action<GameObject>? prepare = null, Transform? usedUnder = null)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (!template.CanPool) throw new ArgumentException($"template '{template.path}' has no set-up step to reuse its objects by", nameof(template));
@@ -30,7 +31,12 @@ public sealed class ObjectPool
         holder = new GameObject("Pool " + template.path);
         holder.SetActive(false);
         for (var i = 0; i < prewarm; i++) spares.Push(BuildWaiting());
-        if (prewarm > 0) holder.World.Planner.ReserveFor(spares.Peek(), prewarm, holder.scene);
+        if (prewarm <= 0) return;
+
+        // The parts the pool's users add are not the template's: a pool that adds some counts its own.
+        var first = spares.Peek();
+        var each = prepare is null ? template.FootprintOf(first) : Footprint.Of(first);
+        holder.World.Capacity.AddPool(each, prewarm, holder.scene, usedUnder);
     }
 
     public ObjectTemplate Template { get; }

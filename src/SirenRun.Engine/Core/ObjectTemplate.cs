@@ -9,6 +9,8 @@ namespace SirenRun.Engine.Core;
 /// </summary>
 public sealed class ObjectTemplate(string path, Func<GameObject> build, Action<GameObject>? setUp = null)
 {
+    private Footprint? footprint;
+
     public string path { get; } = path;
 
     /// <summary>Whether an <see cref="ObjectPool"/> can reuse what this template builds.</summary>
@@ -22,6 +24,12 @@ public sealed class ObjectTemplate(string path, Func<GameObject> build, Action<G
         setUp?.Invoke(root);
         return root;
     }
+
+    /// <summary>
+    /// What one of this template's trees takes in the world, counted once, from the first tree
+    /// handed in (built and woken out of sight, as a pool's are): every tree is built alike.
+    /// </summary>
+    internal Footprint FootprintOf(GameObject built) => footprint ??= Footprint.Of(built);
 
     /// <summary>Gives a used tree of this template its starting values again.</summary>
     internal void SetUp(GameObject root) => setUp?.Invoke(root);

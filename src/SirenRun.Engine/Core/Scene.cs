@@ -18,8 +18,8 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go) => roots.Add(go);
 
-    /// <summary>Makes room for this many more roots (objects a pool hands out come in as roots).</summary>
-    internal void ReserveRoots(int more) => roots.MakeRoomFor(more);
+    /// <summary>The scene's share of the room planned ahead: the trees a pool hands out come in as roots.</summary>
+    internal void MakeRoom(in Footprint room) => roots.MakeRoomFor(room.Trees);
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
 

@@ -73,22 +73,20 @@ internal sealed class SceneRuntime
         foreach (var kid in go.transform.ChildList) Unlist(kid.gameObject);
     }
 
-    /// <summary>Room for relisting a tree of this many components.</summary>
-    public void ReserveRelisting(int components)
+    /// <summary>
+    /// The runtime's share of the room planned ahead: its lists and queues for this many more live
+    /// trees and components, and relisting the largest tree at once.
+    /// </summary>
+    public void MakeRoom(in Footprint room)
     {
-        if (relisting.Capacity < components) relisting.Capacity = components;
-    }
-
-    /// <summary>Room in the lists and queues for this many more live trees and components.</summary>
-    public void MakeRoom(int trees, int components, int update, int late, int fixedSteps)
-    {
-        updaters.MakeRoomFor(update);
-        lateUpdaters.MakeRoomFor(late);
-        fixedUpdaters.MakeRoomFor(fixedSteps);
-        pendingStart.MakeRoomFor(components);
-        destroyQueue.MakeRoomFor(trees);
-        destroying.MakeRoomFor(trees);
-        delayedDestroy.MakeRoomFor(trees);
+        if (relisting.Capacity < room.LargestTree) relisting.Capacity = room.LargestTree;
+        updaters.MakeRoomFor(room.Update);
+        lateUpdaters.MakeRoomFor(room.Late);
+        fixedUpdaters.MakeRoomFor(room.FixedSteps);
+        pendingStart.MakeRoomFor(room.Components);
+        destroyQueue.MakeRoomFor(room.Trees);
+        destroying.MakeRoomFor(room.Trees);
+        delayedDestroy.MakeRoomFor(room.Trees);
     }
 
     public void OnComponentEnabled(Component c)

@@ -7,6 +7,9 @@ namespace SirenRun.Engine.Core;
 /// </summary>
 internal sealed class SceneSet
 {
+    // Activations that run inside one another's callbacks, each with a list of its own, made ready.
+    private const int ActivationDepth = 3;
+
     private readonly List<Scene> scenes = new();
     private Scene? buildTarget;
 
@@ -47,6 +50,19 @@ internal sealed class SceneSet
 
     /// <summary>Lists an activation collects the objects it wakes in, handed back when it is done.</summary>
     public Stack<List<GameObject>> SpareObjectLists { get; } = new();
+
+    /// <summary>
+    /// The scenes' share of the room planned ahead: activations that run inside one another's
+    /// callbacks each find a list of their own with room for every object.
+    /// </summary>
+    public void MakeRoom(in Footprint room)
+    {
+        while (SpareObjectLists.Count < ActivationDepth) SpareObjectLists.Push(new List<GameObject>());
+        foreach (var list in SpareObjectLists)
+        {
+            if (list.Capacity < room.Objects) list.Capacity = room.Objects;
+        }
+    }
 
     /// <summary>Builds a template's tree out of sight straight under a (switched-off) pool holder.</summary>
     public GameObject BuildParked(ObjectTemplate template, Transform holder)
@@ -101,8 +117,11 @@ internal sealed class SceneSet
         return scene;
     }
 
-    /// <summary>Makes a built scene the active one: the old scenes' objects are destroyed, the new ones wake.</summary>
-    public void Activate(Scene scene)
+    /// <summary>
+    /// Makes a built scene the active one: the old scenes' objects are destroyed, the new ones
+    /// wake, and the room the plan holds for its play is made.
+    /// </summary>
+    public void Activate(Scene scene, CapacityPlan plan)
     {
         foreach (var old in scenes.ToArray())
         {
@@ -126,6 +145,7 @@ internal sealed class SceneSet
         }
 
         WakeAfterScene.Clear();
+        plan.Apply(scene);
     }
 
     /// <summary>

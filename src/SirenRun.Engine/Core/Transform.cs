@@ -26,11 +26,8 @@ public class Transform
 
     public int childCount => children.Count;
 
-    /// <summary>Makes room for this many children, so a holder that spawned objects join grows nothing in play.</summary>
-    public void ReserveChildren(int count)
-    {
-        if (children.Capacity < count) children.Capacity = count;
-    }
+    /// <summary>A holder's share of the room planned ahead: the trees a pool hands out that its users put under it.</summary>
+    internal void MakeRoom(in Footprint room) => children.MakeRoomFor(room.Trees);
 
     public virtual Vector3 localPosition
     {

@@ -4,19 +4,25 @@ using System.Reflection;
 namespace SirenRun.Engine.Core;
 
 /// <summary>
-/// What the engine needs to know about a component type, found once by reflection: which frame
-/// callbacks it overrides, and its methods by name for delayed calls.
+/// What the engine needs to know about a component type, found once by reflection when the type
+/// is first seen: which frame callbacks it overrides, and a call for every method a delayed call
+/// can name, so that no delayed call makes anything, the first of its name included.
 /// </summary>
 internal static class TypeInfoCache
 {
     private static readonly ConcurrentDictionary<Type, Entry> Entries = new();
 
+    // One call per method, shared by every type that inherits it.
+    private static readonly ConcurrentDictionary<MethodInfo, Action<Component>> Callers = new();
+
     public static Entry Get(Type t) => Entries.GetOrAdd(t, static type => new Entry(type));
 
     internal sealed class Entry
     {
-        private readonly ConcurrentDictionary<string, MethodInfo?> methods = new(StringComparer.Ordinal);
-        private readonly ConcurrentDictionary<string, Action<Component>?> callers = new(StringComparer.Ordinal);
+        private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+        // Read only once made, so any thread may look up in it.
+        private readonly Dictionary<string, Action<Component>> callers = new(StringComparer.Ordinal);
         private readonly Type type;
 
         public Entry(Type type)
@@ -25,6 +31,17 @@ internal static class TypeInfoCache
             HasUpdate = Overrides("Update");
             HasLateUpdate = Overrides("LateUpdate");
             HasFixedUpdate = Overrides("FixedUpdate");
+
+            // A delayed call names a parameterless instance method, public or not, of the type or a
+            // base; the nearest one of a name wins (an override, or one that hides the base's).
+            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var m in t.GetMethods(Declared))
+                {
+                    if (m.ContainsGenericParameters || m.GetParameters().Length != 0 || callers.ContainsKey(m.Name)) continue;
+                    callers.Add(m.Name, Callers.GetOrAdd(m, MakeCaller));
+                }
+            }
         }
 
         public bool HasUpdate { get; }
@@ -33,23 +50,11 @@ internal static class TypeInfoCache
 
         public bool HasFixedUpdate { get; }
 
-        /// <summary>The parameterless instance method of that name (public or not), or null.</summary>
-        public MethodInfo? Method(string name) => methods.GetOrAdd(name, static (n, type) =>
-        {
-            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-            {
-                var m = t.GetMethod(n, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m is not null && !m.ContainsGenericParameters) return m;
-            }
-
-            return null;
-        }, type);
-
         /// <summary>
-        /// A call of that method on any component of this type (made once per type and name), so
-        /// that a delayed call makes nothing per component: null when there is no such method.
+        /// The call of the parameterless method of that name on any component of this type: null
+        /// when the type has no such method.
         /// </summary>
-        public Action<Component>? Caller(string name) => callers.GetOrAdd(name, static (n, entry) => entry.Method(n) is { } m ? MakeCaller(m) : null, this);
+        public Action<Component>? Caller(string name) => callers.GetValueOrDefault(name);
 
         private static Action<Component> MakeCaller(MethodInfo method)
         {

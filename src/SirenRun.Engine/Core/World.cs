@@ -10,7 +10,7 @@ namespace SirenRun.Engine.Core;
 
 /// <summary>
 /// The running game: the frame loop over the parts a run is made of, each of its own type (the
-/// run's services, the scene runtime, the render lists, the scenes, the room planner, the
+/// run's services, the scene runtime, the render lists, the scenes, the capacity plan, the
 /// schedulers and the physics), and the game's own per-run state. The host makes one at start-up
 /// and tests make one per case; the engine's static names (<see cref="Time"/>, <see cref="Input"/>,
 /// <see cref="PlayerPrefs"/>, ...) are views of the current one.
@@ -37,7 +37,7 @@ public sealed class World
 
     private World()
     {
-        Planner = new RoomPlanner(this);
+        Capacity = new CapacityPlan(this);
         Invocations = new InvokeScheduler(Clock);
         Coroutines = new CoroutineScheduler(this);
         Events = new EventSystem(this);
@@ -78,8 +78,8 @@ public sealed class World
     /// <summary>The scene register, the loaded scenes and the switch between them.</summary>
     internal SceneSet Scenes { get; } = new();
 
-    /// <summary>The room made ahead for what play will need.</summary>
-    internal RoomPlanner Planner { get; }
+    /// <summary>The plan of the room made ahead for what play will need.</summary>
+    internal CapacityPlan Capacity { get; }
 
     internal InvokeScheduler Invocations { get; }
 
@@ -106,16 +106,6 @@ public sealed class World
 
     /// <summary>Every object of the loaded scenes, depth first (for tools and tests).</summary>
     public IEnumerable<GameObject> AllObjects() => Scenes.AllObjects();
-
-    /// <summary>
-    /// The names the game's delayed calls use (<see cref="Component.Invoke"/>): as a scene opens,
-    /// the call of each on each kind of component in it is made, so the first call in play makes nothing.
-    /// </summary>
-    public IReadOnlyList<string> CalledByName
-    {
-        get => Planner.CalledByName;
-        set => Planner.CalledByName = value;
-    }
 
     /// <summary>
     /// Starts a fresh world (its clock at zero, nothing loaded, no settings read, no scenes
@@ -230,10 +220,6 @@ public sealed class World
         Loader.AfterFrame(this);
     }
 
-    /// <summary>Makes a built scene the active one (the old scenes' objects are destroyed, the new ones wake) and readies it for play.</summary>
-    internal void ActivateScene(Scene scene)
-    {
-        Scenes.Activate(scene);
-        Planner.ReadyForPlay(scene);
-    }
+    /// <summary>Makes a built scene the active one (the old scenes' objects are destroyed, the new ones wake) and makes the room its play needs.</summary>
+    internal void ActivateScene(Scene scene) => Scenes.Activate(scene, Capacity);
 }

@@ -85,6 +85,13 @@ public abstract class Collider2D : Component
         KeptOwnBody = new PhysicsBody(new nkast.Aether.Physics2D.Dynamics.Body(), transform, null);
     }
 
+    // About one touch at a time for each shape: cars in a crowd, pickups under a car.
+    internal override void AddShare(ref Footprint room)
+    {
+        room.Shapes++;
+        room.Touches++;
+    }
+
     protected override void OnEnable() => World.Physics.Attach(this);
 
     protected override void OnDisable() => World.Physics.Detach(this);

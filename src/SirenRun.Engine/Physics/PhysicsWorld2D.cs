@@ -39,18 +39,17 @@ internal sealed class PhysicsWorld2D
     }
 
     /// <summary>
-    /// Makes room for this many more rigidbodies and shapes in play at once (a pool's objects), so
-    /// their first time in the world and their first touches grow none of our lists or the grid.
+    /// The physics world's share of the room planned ahead: this many more rigidbodies, shapes and
+    /// touches in play at once (a pool's objects), so their first time in the world and their first
+    /// touches grow none of our lists, the grid or the engine's own room.
     /// </summary>
-    public void Reserve(int bodies, int shapes)
+    public void MakeRoom(in Footprint room)
     {
-        registry.Reserve(bodies, shapes);
-        planner.Reserve(bodies + shapes);
-        broadPhase.Reserve(shapes);
-
-        // About one touch at a time for each shape: cars in a crowd, pickups under a car.
-        contacts.Reserve(shapes);
-        engineRoom.Reserve(bodies, shapes);
+        registry.Reserve(room.Bodies, room.Shapes);
+        planner.Reserve(room.Bodies + room.Shapes);
+        broadPhase.Reserve(room.Shapes);
+        contacts.Reserve(room.Touches);
+        engineRoom.Reserve(room.Bodies, room.Shapes);
     }
 
     /// <summary>Bodies in the engine world, switched on or off (for tests).</summary>

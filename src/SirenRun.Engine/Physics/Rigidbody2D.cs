@@ -59,6 +59,8 @@ public sealed class Rigidbody2D : Component
 
     internal override void Attached() => Kept = new PhysicsBody(new nkast.Aether.Physics2D.Dynamics.Body(), transform, this);
 
+    internal override void AddShare(ref Footprint room) => room.Bodies++;
+
     protected override void OnEnable() => World.Physics.Attach(this);
 
     /// <summary>Out of a pool: at rest, as a new body.</summary>

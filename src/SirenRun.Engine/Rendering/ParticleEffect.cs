@@ -166,6 +166,8 @@ public sealed class ParticleEffect : Component
 
     internal override void Relist() => World.RenderLists.Add(this);
 
+    internal override void AddShare(ref Footprint room) => room.Particles++;
+
     protected override void OnDestroy()
     {
         GiveBack(pool);

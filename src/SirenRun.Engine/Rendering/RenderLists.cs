@@ -42,11 +42,11 @@ public sealed class RenderLists
 
     internal void Add(Camera camera) => cameras.Add(camera);
 
-    /// <summary>Room for this many more renderers and effects (a pool's objects handed out at once).</summary>
-    internal void MakeRoom(int renderers, int effects)
+    /// <summary>The render lists' share of the room planned ahead: more renderers and effects (a pool's objects handed out at once).</summary>
+    internal void MakeRoom(in Footprint room)
     {
-        spriteRenderers.MakeRoomFor(renderers);
-        particles.MakeRoomFor(effects);
+        spriteRenderers.MakeRoomFor(room.Renderers);
+        particles.MakeRoomFor(room.Particles);
     }
 
     /// <summary>Drops what was destroyed, and the renderers and effects that wait in a pool (the pool lists them again).</summary>

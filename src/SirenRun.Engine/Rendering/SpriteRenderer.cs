@@ -33,4 +33,6 @@ public sealed class SpriteRenderer : Component
     }
 
     internal override void Relist() => World.RenderLists.Add(this);
+
+    internal override void AddShare(ref Footprint room) => room.Renderers++;
 }

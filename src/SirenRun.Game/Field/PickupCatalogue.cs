@@ -151,16 +151,4 @@ public static class PickupCatalogue
 
         return paths;
     }
-
-    /// <summary>How many objects the pools of one sub-group hold together.</summary>
-    public static int Waiting(int group)
-    {
-        var n = 0;
-        foreach (var kind in Kinds)
-        {
-            if (kind.Group == group) n += kind.Pool;
-        }
-
-        return n;
-    }
 }

@@ -47,16 +47,17 @@ public static class FieldBuilder
     /// waiting: pursuers (nine police cars and three bosses, wrecks on their way out), pickups by
     /// kind, explosions and sparkle bursts. Each pool builds its waiting objects as it is made, so
     /// the pools are made in one fixed order: the pursuers, the coins, the explosions and bursts,
-    /// the power-ups, the map events.
+    /// the power-ups, the map events. The spawners put the pursuers and pickups they hand out
+    /// under their groups, which get room for all of them, so a wave joins no list that grows.
     /// </summary>
-    private static void BuildPools()
+    private static void BuildPools(Transform pursuers, Transform pickups)
     {
-        var pools = new List<ObjectPool> { Pursuers(PursuersWaiting) };
-        AddPickupPools(pools, ToolCreat.Child.Coins);
+        var pools = new List<ObjectPool> { Pursuers(PursuersWaiting, pursuers) };
+        AddPickupPools(pools, ToolCreat.Child.Coins, pickups);
         pools.Add(new(Explosion.Template, 12));
         pools.Add(new(PickupFx.Template, 8));
-        AddPickupPools(pools, ToolCreat.Child.Tools);
-        AddPickupPools(pools, ToolCreat.Child.MapEvents);
+        AddPickupPools(pools, ToolCreat.Child.Tools, pickups);
+        AddPickupPools(pools, ToolCreat.Child.MapEvents, pickups);
         FieldPools.Use(pools);
 
         // The picture each pad shows once driven over is loaded with the scene, not by the first pad.
@@ -66,16 +67,17 @@ public static class FieldBuilder
         }
 
         // The spawner gives each car its pursuer part; pooled ones have it from the start.
-        static ObjectPool Pursuers(int waiting) => new(Resources.Load<ObjectTemplate>(EnemyControl.CarPath)!, waiting, static go => go.AddComponent<EnemyAI>());
+        static ObjectPool Pursuers(int waiting, Transform group) => new(Resources.Load<ObjectTemplate>(EnemyControl.CarPath)!, waiting, static go => go.AddComponent<EnemyAI>(), group);
     }
 
     /// <summary>A pool for each pickup kind of one spawner sub-group, in the catalogue's order.</summary>
-    private static void AddPickupPools(List<ObjectPool> pools, int group)
+    private static void AddPickupPools(List<ObjectPool> pools, int group, Transform pickups)
     {
+        var under = pickups.GetChild(group);
         foreach (var kind in PickupCatalogue.All)
         {
             // The spawner gives each pickup its pickup part; pooled ones have it from the start.
-            if (kind.Group == group) pools.Add(new(Resources.Load<ObjectTemplate>(kind.Path)!, kind.Pool, static go => go.AddComponent<ToolControl>()));
+            if (kind.Group == group) pools.Add(new(Resources.Load<ObjectTemplate>(kind.Path)!, kind.Pool, static go => go.AddComponent<ToolControl>(), under));
         }
     }
 
@@ -93,14 +95,11 @@ public static class FieldBuilder
         var enemyGroup = new GameObject("EnemyGroup") { tag = "EnemyGroup" };
         var enemySpawner = Child(enemyGroup, "EnemyCreat", active: false);
         enemySpawner.AddComponent<EnemyControl>();
-
-        // The spawners' groups have room for everything their pools hold, so a wave joins no list that grows.
-        enemySpawner.transform.ReserveChildren(PursuersWaiting);
         var toolGroup = new GameObject("ToolGroup") { tag = "ToolGroup" };
         var toolSpawner = Child(toolGroup, "ToolCreat", active: false);
-        Child(toolSpawner, "Coins").transform.ReserveChildren(PickupCatalogue.Waiting(ToolCreat.Child.Coins));
-        Child(toolSpawner, "Tools").transform.ReserveChildren(PickupCatalogue.Waiting(ToolCreat.Child.Tools));
-        Child(toolSpawner, "MapEvents").transform.ReserveChildren(PickupCatalogue.Waiting(ToolCreat.Child.MapEvents));
+        Child(toolSpawner, "Coins");
+        Child(toolSpawner, "Tools");
+        Child(toolSpawner, "MapEvents");
         toolSpawner.AddComponent<ToolCreat>();
 
         BuildGround();
@@ -114,7 +113,7 @@ public static class FieldBuilder
             c.backgroundColor = Color.FromBytes(38, 42, 48);
         });
         camera.AddComponent<CameraFlow>();
-        BuildPools();
+        BuildPools(enemySpawner.transform, toolSpawner.transform);
         return holder;
     }
 

@@ -6,14 +6,6 @@ namespace SirenRun.Game.Scenes;
 /// <summary>The play scene (<see cref="GameScenes.Play"/>): the field first (car, pursuers, pickups, ground, camera), then the panels and the feedback layer above them.</summary>
 public static class GameInScene
 {
-
-    /// <summary>The operations the game's components call by name, made ready as a scene opens.</summary>
-    public static readonly string[] CalledByName =
-    [
-        "WaitToCalc", "DestoryGameObject", "StartCreatAI", "CreatTool", "CreatCoin", "CreatMapEvent", "DestoryObj", "ChangePanle",
-        "DestoryGame", "LateLoad", "LoadData", "TimeCount", "IncreaseTimer", "DoRelive", "StartFade", "DestroySelf", "UpAndDown",
-    ];
-
     /// <summary>Where the play scene's panels ask for rewarded videos.</summary>
     private static readonly string[] VideoPlacements =
     [
@@ -24,7 +16,6 @@ public static class GameInScene
 
     public static void Build()
     {
-        World.Current.CalledByName = CalledByName;
         FieldBuilder.Build();
         PanelBuilder.Build();
         FeedbackBuilder.Build();
