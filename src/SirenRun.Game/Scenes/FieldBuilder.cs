@@ -49,7 +49,7 @@ public static class FieldBuilder
     /// the pools are made in one fixed order: the pursuers, the coins, the explosions and bursts,
     /// the power-ups, the map events.
     /// </summary>
-    private static void BuildPools()
+    private static void BuildPools(World world)
     {
         var pools = new List<ObjectPool> { Pursuers(PursuersWaiting) };
         AddPickupPools(pools, ToolCreat.Child.Coins);
@@ -57,7 +57,7 @@ public static class FieldBuilder
         pools.Add(new(PickupFx.Template, 8));
         AddPickupPools(pools, ToolCreat.Child.Tools);
         AddPickupPools(pools, ToolCreat.Child.MapEvents);
-        FieldPools.Use(pools);
+        FieldPools.Use(world, pools);
 
         // The picture each pad shows once driven over is loaded with the scene, not by the first pad.
         foreach (var kind in PickupCatalogue.All)
@@ -114,7 +114,9 @@ public static class FieldBuilder
             c.backgroundColor = Color.FromBytes(38, 42, 48);
         });
         camera.AddComponent<CameraFlow>();
-        BuildPools();
+
+        // The pools belong to the world the field is built in.
+        BuildPools(holder.World);
         return holder;
     }
 
