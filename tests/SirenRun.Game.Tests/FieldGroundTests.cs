@@ -135,7 +135,7 @@ public sealed class FieldGroundTests
     public void The_car_explosion_plays_its_eight_frames_and_clears_away()
     {
         using var f = new FieldTestScene();
-        var boom = Explosion.Spawn(Vector3.Zero).GetComponent<Explosion>()!;
+        var boom = Explosion.Spawn(f.Harness.World, Vector3.Zero).GetComponent<Explosion>()!;
         var frames = new HashSet<int>();
         for (var i = 0; i < 90 && boom.IsAlive; i++)
         {

@@ -45,7 +45,7 @@ public sealed class FieldPoolTests
         s.Step(60);
         Assert.False(boss.IsAlive);
 
-        var reused = FieldPools.Take(Resources.Load<ObjectTemplate>(EnemyControl.CarPath))!;
+        var reused = FieldPools.Take(s.Harness.World, Resources.Load<ObjectTemplate>(EnemyControl.CarPath))!;
         var fresh = Resources.Load<ObjectTemplate>(EnemyControl.CarPath)!.Instantiate();
         fresh.AddComponent<EnemyAI>();
 
@@ -60,7 +60,7 @@ public sealed class FieldPoolTests
         using var s = new FieldTestScene();
         Global.hp = 3;
         var template = Resources.Load<ObjectTemplate>(path)!;
-        var used = FieldPools.Take(template)!;
+        var used = FieldPools.Take(s.Harness.World, template)!;
 
         // A pooled pickup comes with the part the spawner gives a new one.
         Assert.Single(used.GetComponents<ToolControl>());
@@ -71,7 +71,7 @@ public sealed class FieldPoolTests
         s.Step(90);
         Assert.False(used.IsAlive);
 
-        var reused = FieldPools.Take(template)!;
+        var reused = FieldPools.Take(s.Harness.World, template)!;
         var fresh = template.Instantiate();
         fresh.AddComponent<ToolControl>();
 
@@ -83,18 +83,18 @@ public sealed class FieldPoolTests
     public void A_played_out_explosion_and_burst_come_back_as_new_ones()
     {
         using var s = new FieldTestScene();
-        var boom = Explosion.Spawn(new Vector3(2f, 3f, 0f), 6f);
+        var boom = Explosion.Spawn(s.Harness.World, new Vector3(2f, 3f, 0f), 6f);
         var hurt = PickupCatalogue.Find("hert_N")!.Burst;
         var coin = PickupCatalogue.Find("coin")!.Burst;
-        var burst = PickupFx.Burst(Vector3.One, hurt);
+        var burst = PickupFx.Burst(s.Harness.World, Vector3.One, hurt);
         s.Step(120);
         Assert.False(boom.IsAlive);
         Assert.False(burst.IsAlive);
 
-        var reusedBoom = Explosion.Spawn(Vector3.Zero);
+        var reusedBoom = Explosion.Spawn(s.Harness.World, Vector3.Zero);
         var freshBoom = Explosion.Template.Instantiate();
         freshBoom.GetComponent<SpriteRenderer>()!.size = new Vector2(4f, 4f);
-        var reusedBurst = PickupFx.Burst(Vector3.Zero, coin);
+        var reusedBurst = PickupFx.Burst(s.Harness.World, Vector3.Zero, coin);
         var freshBurst = PickupFx.Template.Instantiate();
         var p = freshBurst.GetComponent<ParticleEffect>()!;
         p.startColor = coin;

@@ -16,7 +16,7 @@ public sealed class PanelActionsTests
 
     private string OnTop(PanelScene s)
     {
-        var top = ShownPanels.OnTop();
+        var top = ShownPanels.OnTop(s.Harness.World);
         actions.Clear();
         top?.DescribeActions(actions, s.Harness.Input.ScreenWidth, s.Harness.Input.ScreenHeight);
         return top?.Name ?? "none";

@@ -43,8 +43,8 @@ public sealed class PickupCatalogueTests
     public void Each_kind_has_its_pool_and_its_picture(string path, int waiting, string picture)
     {
         using var f = new FieldTestScene();
-        Assert.Equal(waiting, FieldPools.Waiting(path));
-        var go = FieldPools.Take(Resources.Load<ObjectTemplate>(path))!;
+        Assert.Equal(waiting, FieldPools.Waiting(f.Harness.World, path));
+        var go = FieldPools.Take(f.Harness.World, Resources.Load<ObjectTemplate>(path))!;
         Assert.Equal(path, go.name);
         Assert.Equal(Resources.Load<Sprite>(picture), go.GetComponent<SpriteRenderer>()!.sprite);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using SirenRun.Game.Frame.Menus;
+using SirenRun.Game.Panels;
 using SirenRun.Game.Services;
 using SirenRun.Game.State;
 using Xunit;
@@ -82,5 +83,22 @@ public sealed class WorldStateTests
         // Each run's analytics went to its own recorder only: the same start, told once each.
         Assert.Equal(runs[0].Recorded, runs[1].Recorded);
         Assert.Single(runs[0].Recorded.Split('\n'), l => l == "design homePage:start");
+    }
+
+    [Fact]
+    public void A_panel_shown_in_a_world_that_is_not_current_joins_its_own_world_s_shown_panels()
+    {
+        using var play = new PanelScene();
+        var pause = play.Child(PanelRoot.Child.PausePanel);
+        using var other = new GameHarness();
+
+        // The other world is current now; the play world's pause panel still shows in the play world.
+        pause.SetActive(true);
+
+        Assert.Same(pause.GetComponent<PausePanelControl>(), ShownPanels.OnTop(play.Harness.World));
+        Assert.Null(ShownPanels.OnTop(other.World));
+
+        pause.SetActive(false);
+        Assert.Same(play.Home, ShownPanels.OnTop(play.Harness.World));
     }
 }

@@ -19,8 +19,11 @@ public abstract class Component
 
     public Transform transform => gameObject.transform;
 
-    /// <summary>The world of its object: where its calls, routines and destruction are scheduled, whichever world is current.</summary>
-    internal World World => gameObject.World;
+    /// <summary>
+    /// The world of its object: where its calls, routines and destruction are scheduled, and where
+    /// the game keeps the per-run state the component works with, whichever world is current.
+    /// </summary>
+    public World World => gameObject.World;
 
     public RectTransform rectTransform => (RectTransform)gameObject.transform;
 

@@ -39,7 +39,8 @@ public sealed class GameObject
 
     public Scene? scene { get; private set; }
 
-    internal World World { get; }
+    /// <summary>The world the object was made in, which runs it and keeps its run's state.</summary>
+    public World World { get; }
 
     /// <summary>
     /// False once the object has been destroyed (at the end of the frame of its Destroy call). An

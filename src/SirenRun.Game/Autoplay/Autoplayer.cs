@@ -125,7 +125,7 @@ public sealed class Autoplayer : Component
     {
         if (input is null) return;
         var dt = Time.unscaledDeltaTime;
-        var top = ShownPanels.OnTop();
+        var top = ShownPanels.OnTop(World);
         seen.Clear();
         top?.DescribeActions(seen, input.ScreenWidth, input.ScreenHeight);
         var now = top?.Name ?? NoPanel;

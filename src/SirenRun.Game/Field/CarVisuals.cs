@@ -36,7 +36,7 @@ public sealed class CarVisuals : Component
         if (boom && !boomShown)
         {
             boomShown = true;
-            Explosion.Spawn(transform.position, 5f);
+            Explosion.Spawn(World, transform.position, 5f);
         }
         else if (!boom)
         {

@@ -45,7 +45,7 @@ public sealed class EnemyControl : Component
         for (var i = 0; i < Global.curScor / BossScore; i++)
         {
             if (Global.bossLimt >= bossNumber) continue;
-            var obj = FieldPools.Take(Resources.Load<ObjectTemplate>(CarPath));
+            var obj = FieldPools.Take(World, Resources.Load<ObjectTemplate>(CarPath));
             if (obj is null) return;
             Global.bossLimt += 1;
             var sr = obj.GetComponent<SpriteRenderer>();
@@ -67,7 +67,7 @@ public sealed class EnemyControl : Component
     private void CreatPolice()
     {
         if (carNumber < Global.carLimt) return;
-        var obj = FieldPools.Take(Resources.Load<ObjectTemplate>(CarPath));
+        var obj = FieldPools.Take(World, Resources.Load<ObjectTemplate>(CarPath));
         if (obj is null) return;
         Global.carLimt += 1;
         obj.tag = "Enemy";

@@ -12,9 +12,6 @@ public sealed class Explosion : Component
     public const float FramesPerSecond = 14f;
 
     private static readonly string[] FramePaths = Enumerable.Range(0, FrameCount).Select(static i => "Effects/boom_" + i).ToArray();
-    // Each burst gets the next seed of the current world's run.
-    private static ref int seed => ref World.Current.Local<Seeds>().Last;
-
     private SpriteRenderer? body;
     private float age;
 
@@ -27,13 +24,13 @@ public sealed class Explosion : Component
     /// <summary>The explosion object: the field keeps a pool of them.</summary>
     public static readonly ObjectTemplate Template = new("Explosion", Build, SetUp);
 
-    /// <summary>A blast of the given size at a world point.</summary>
-    public static GameObject Spawn(Vector3 position, float size = 4f)
+    /// <summary>A blast of the given size at a point of the world's field.</summary>
+    public static GameObject Spawn(World world, Vector3 position, float size = 4f)
     {
-        var go = FieldPools.Take(Template)!;
+        var go = FieldPools.Take(world, Template)!;
         go.transform.position = position;
         go.GetComponent<SpriteRenderer>()!.size = new Vector2(size, size);
-        go.GetComponent<ParticleEffect>()!.Seed(++seed);
+        go.GetComponent<ParticleEffect>()!.Seed(++SeedsOf(go).Last);
         return go;
     }
 
@@ -43,9 +40,9 @@ public sealed class Explosion : Component
 
     private static GameObject Build()
     {
-        // The run's burst seeds are kept from the first explosion made, before play.
-        _ = seed;
         var go = new GameObject("Explosion");
+        // The run's burst seeds are kept from the first explosion made, before play.
+        _ = SeedsOf(go);
         go.AddComponent<SpriteRenderer>();
         go.AddComponent<ParticleEffect>();
         go.AddComponent<Explosion>();
@@ -87,6 +84,9 @@ public sealed class Explosion : Component
 
         if (f < 0 && age > 1.2f) GameObject.Destroy(gameObject);
     }
+
+    // Each burst gets the next seed of its world's run.
+    private static Seeds SeedsOf(GameObject go) => go.World.Local<Seeds>();
 
     private sealed class Seeds
     {

@@ -5,16 +5,13 @@ namespace SirenRun.Game.Field;
 /// <summary>The sparkle bursts of pickups and map events, in each kind's colour (<see cref="PickupKind.Burst"/>).</summary>
 public static class PickupFx
 {
-    // Each burst gets the next seed of the current world's run.
-    private static ref int seed => ref World.Current.Local<Seeds>().Last;
-
-    /// <summary>A quick ring of sparks at a world point.</summary>
     /// <summary>The burst object: the field keeps a pool of them.</summary>
     public static readonly ObjectTemplate Template = new("PickupBurst", Build, SetUp);
 
-    public static GameObject Burst(Vector3 position, Color color, int count = 14, float size = 0.55f)
+    /// <summary>A quick ring of sparks at a point of the world's field.</summary>
+    public static GameObject Burst(World world, Vector3 position, Color color, int count = 14, float size = 0.55f)
     {
-        var go = FieldPools.Take(Template)!;
+        var go = FieldPools.Take(world, Template)!;
         go.transform.position = position;
         var p = go.GetComponent<ParticleEffect>()!;
         p.burstCount = count;
@@ -22,7 +19,8 @@ public static class PickupFx
         p.startSize = size;
         p.startColor = color;
         p.endColor = color.WithAlpha(0f);
-        p.Seed(++seed);
+        // Each burst gets the next seed of its world's run.
+        p.Seed(++go.World.Local<Seeds>().Last);
         return go;
     }
 

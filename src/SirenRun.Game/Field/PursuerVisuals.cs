@@ -37,6 +37,6 @@ public sealed class PursuerVisuals : Component
         if (blown || animator is null || !animator.enabled) return;
         blown = true;
         if (body is not null) body.color = WreckTint;
-        Explosion.Spawn(transform.position, 4.5f * MathF.Max(1f, transform.lossyScale.X / 2.57f));
+        Explosion.Spawn(World, transform.position, 4.5f * MathF.Max(1f, transform.lossyScale.X / 2.57f));
     }
 }

@@ -105,14 +105,14 @@ public sealed class ToolControl : Component
     private void Taken(Color burst)
     {
         AudioSourceManager.PlayCue("get_item");
-        PickupFx.Burst(transform.position, burst);
+        PickupFx.Burst(World, transform.position, burst);
         GameObject.Destroy(gameObject);
     }
 
     private void Triggered(Color burst)
     {
         AudioSourceManager.PlayCue("interact");
-        PickupFx.Burst(transform.position, burst);
+        PickupFx.Burst(World, transform.position, burst);
         Invoke(nameof(DestoryObj), 1f);
     }
 }

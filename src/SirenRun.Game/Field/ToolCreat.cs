@@ -99,7 +99,7 @@ public sealed class ToolCreat : Component
 
     private void Make(string path, Transform group, float spread, float minimum, bool local)
     {
-        var obj = FieldPools.Take(Resources.Load<ObjectTemplate>(path));
+        var obj = FieldPools.Take(World, Resources.Load<ObjectTemplate>(path));
         if (obj is null) return;
 
         // A pooled pickup has its pickup part from the start; one built anew gets it here.

@@ -2,7 +2,8 @@ namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// The panels that describe their actions and are showing now, in this world: each joins as it is
-/// enabled and leaves as it is disabled. The one on top is the one a player acts on.
+/// enabled and leaves as it is disabled, in the world of its object. The one on top is the one a
+/// player acts on.
 /// </summary>
 public static class ShownPanels
 {
@@ -12,21 +13,23 @@ public static class ShownPanels
         public readonly List<IPanelActions> Panels = new(16);
     }
 
-    private static List<IPanelActions> Panels => World.Current.Local<Register>().Panels;
+    private static List<IPanelActions> PanelsOf(World world) => world.Local<Register>().Panels;
 
-    public static void Add(IPanelActions panel)
+    public static void Add<T>(T panel)
+        where T : Component, IPanelActions
     {
-        var panels = Panels;
+        var panels = PanelsOf(panel.World);
         if (!panels.Contains(panel)) panels.Add(panel);
     }
 
-    public static void Remove(IPanelActions panel) => Panels.Remove(panel);
+    public static void Remove<T>(T panel)
+        where T : Component, IPanelActions => PanelsOf(panel.World).Remove(panel);
 
-    /// <summary>The showing panel of the highest layer, or null when none shows.</summary>
-    public static IPanelActions? OnTop()
+    /// <summary>The world's showing panel of the highest layer, or null when none shows.</summary>
+    public static IPanelActions? OnTop(World world)
     {
         IPanelActions? top = null;
-        foreach (var p in Panels)
+        foreach (var p in PanelsOf(world))
         {
             if (p is Component c && !c.gameObject.activeInHierarchy) continue;
             if (top is null || p.Layer > top.Layer) top = p;

@@ -50,7 +50,7 @@ public static class FieldBuilder
     /// the power-ups, the map events. The spawners put the pursuers and pickups they hand out
     /// under their groups, which get room for all of them, so a wave joins no list that grows.
     /// </summary>
-    private static void BuildPools(Transform pursuers, Transform pickups)
+    private static void BuildPools(World world, Transform pursuers, Transform pickups)
     {
         var pools = new List<ObjectPool> { Pursuers(PursuersWaiting, pursuers) };
         AddPickupPools(pools, ToolCreat.Child.Coins, pickups);
@@ -58,7 +58,7 @@ public static class FieldBuilder
         pools.Add(new(PickupFx.Template, 8));
         AddPickupPools(pools, ToolCreat.Child.Tools, pickups);
         AddPickupPools(pools, ToolCreat.Child.MapEvents, pickups);
-        FieldPools.Use(pools);
+        FieldPools.Use(world, pools);
 
         // The picture each pad shows once driven over is loaded with the scene, not by the first pad.
         foreach (var kind in PickupCatalogue.All)
@@ -113,7 +113,9 @@ public static class FieldBuilder
             c.backgroundColor = Color.FromBytes(38, 42, 48);
         });
         camera.AddComponent<CameraFlow>();
-        BuildPools(enemySpawner.transform, toolSpawner.transform);
+
+        // The pools belong to the world the field is built in.
+        BuildPools(holder.World, enemySpawner.transform, toolSpawner.transform);
         return holder;
     }
 

@@ -32,8 +32,6 @@ public static class MenuTemplates
         "Watch a video for 100 free coins",
     };
 
-    private static ref int nextTip => ref World.Current.Local<TipTurn>().Next;
-
     public static void RegisterAll()
     {
         Resources.RegisterTemplate(MainMenuPath, BuildMainMenu);
@@ -60,8 +58,8 @@ public static class MenuTemplates
         m.ShopScreenPrefab = Resources.Load<ObjectTemplate>(ShopScreenPath);
     }
 
-    /// <summary>The next tip of the rotation, for the tip button.</summary>
-    public static string NextTip() => Tips[nextTip++ % Tips.Length];
+    /// <summary>The next tip of the world's rotation, for the tip button.</summary>
+    public static string NextTip(World world) => Tips[world.Local<TipTurn>().Next++ % Tips.Length];
 
     private static GameObject Root(string name, string background)
     {
@@ -121,7 +119,8 @@ public static class MenuTemplates
 
         ActionButton(t, "PlayButton", "UI/button_green", "PLAY", "UI/icon_play", Center, new Vector2(0f, -150f), new Vector2(600f, 124f), static () => GameScreen.Show(), 52f);
         ActionButton(t, "ShopButton", "UI/button_orange", "SHOP", "UI/icon_shop", Center, new Vector2(-155f, -300f), new Vector2(290f, 110f), screen.ShowShop, 36f);
-        ActionButton(t, "TipButton", "UI/button_purple", "TIP", "UI/icon_gift", Center, new Vector2(155f, -300f), new Vector2(290f, 110f), static () => Game.TipboxManager.ShowMessage(NextTip()), 36f);
+        // The tips turn in the run of the screen the button is on.
+        ActionButton(t, "TipButton", "UI/button_purple", "TIP", "UI/icon_gift", Center, new Vector2(155f, -300f), new Vector2(290f, 110f), () => Game.TipboxManager.ShowMessage(NextTip(screen.World)), 36f);
         ActionButton(t, "OptionsButton", "UI/button_blue", "OPTIONS", "UI/icon_settings", Center, new Vector2(-155f, -430f), new Vector2(290f, 110f), static () => MenuManager.Instance?.OpenMenu<OptionsMenu>(), 30f);
         var rate = ActionButton(t, "RateButton", "UI/button_gray", "RATE", "UI/icon_star", Center, new Vector2(155f, -430f), new Vector2(290f, 110f), null, 36f);
         rate.GetComponent<CustomButton>()!.eventTypes = new[] { EventName.Rate };

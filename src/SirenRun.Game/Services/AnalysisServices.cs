@@ -6,7 +6,10 @@ namespace SirenRun.Game.Services;
 /// </summary>
 public static class AnalysisServices
 {
-    private static Installed S => World.Current.Local<Installed>();
+    // Each world has its own services: these names show the current one's.
+    private static World CurrentWorld => World.Current;
+
+    private static Installed S => CurrentWorld.Local<Installed>();
 
     public static IAppEventsService AppEvents
     {
@@ -21,7 +24,7 @@ public static class AnalysisServices
     }
 
     /// <summary>Back to the shipped services (a fresh launch, in tests).</summary>
-    internal static void Reset() => World.Current.ResetLocal<Installed>();
+    internal static void Reset() => CurrentWorld.ResetLocal<Installed>();
 
     private sealed class Installed
     {

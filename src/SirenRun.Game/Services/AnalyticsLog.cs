@@ -36,8 +36,8 @@ public sealed class AnalyticsLog
     /// <summary>Size at which the current world's logs are rotated: about 8 MB, some fifty hours of play.</summary>
     public static long MaxBytes
     {
-        get => World.Current.Local<Settings>().MaxBytes;
-        set => World.Current.Local<Settings>().MaxBytes = value;
+        get => CurrentSettings.MaxBytes;
+        set => CurrentSettings.MaxBytes = value;
     }
 
     public AnalyticsLog(string folder)
@@ -55,8 +55,8 @@ public sealed class AnalyticsLog
     /// <summary>Every record the current world writes, oldest first (for tests and tools).</summary>
     public static event Action<string>? LineWritten
     {
-        add => World.Current.Local<Settings>().LineWritten += value;
-        remove => World.Current.Local<Settings>().LineWritten -= value;
+        add => CurrentSettings.LineWritten += value;
+        remove => CurrentSettings.LineWritten -= value;
     }
 
     /// <summary>The buffer of the record being written; kept from record to record.</summary>
@@ -90,7 +90,7 @@ public sealed class AnalyticsLog
     {
         Line.EndObject();
         var bytes = Line.Utf8Line();
-        var settings = World.Current.Local<Settings>();
+        var settings = CurrentSettings;
         lock (Gate)
         {
             try
@@ -273,6 +273,10 @@ public sealed class AnalyticsLog
             }
         }
     }
+
+    // The log is a service of whichever world writes (its records carry that world's time): the
+    // settings are that world's too.
+    private static Settings CurrentSettings => World.Current.Local<Settings>();
 
     private sealed class Settings
     {

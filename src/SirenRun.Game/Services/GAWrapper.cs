@@ -21,8 +21,8 @@ public sealed class GAWrapper : Component
     /// <summary>The game-analytics service events go to; the shipped one appends to analytics.jsonl.</summary>
     public static IGameAnalytics Service
     {
-        get => World.Current.Local<ServiceSlot>().Service;
-        set => World.Current.Local<ServiceSlot>().Service = value;
+        get => Slot.Service;
+        set => Slot.Service = value;
     }
 
     // Identifiers with a part from outside, made again only when that part changes.
@@ -107,6 +107,8 @@ public sealed class GAWrapper : Component
         RelifeVideoId.With(RewardedVideoService.AdName);
         GiftVideoAdId.With(RewardedVideoService.AdName);
     }
+
+    private static ServiceSlot Slot => World.Current.Local<ServiceSlot>();
 
     // The current world's service: each world starts with the shipped one.
     private sealed class ServiceSlot

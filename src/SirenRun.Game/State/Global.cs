@@ -13,12 +13,15 @@ namespace SirenRun.Game.State;
 [StaticView(typeof(GlobalState), nameof(State))]
 public sealed partial class Global : Component
 {
+    /// <summary>The world whose state every name of this class shows: the current one.</summary>
+    private static World CurrentWorld => World.Current;
+
     /// <summary>The current world's state, which every name of this class shows.</summary>
-    internal static GlobalState State => World.Current.Local<GlobalState>();
+    internal static GlobalState State => CurrentWorld.Local<GlobalState>();
 
     /// <summary>
     /// Puts every value back to its first one, as in a fresh launch. The game never calls this;
     /// tests use it to start a clean "launch" in the same world.
     /// </summary>
-    public static void ResetToFirstValues() => World.Current.ResetLocal<GlobalState>();
+    public static void ResetToFirstValues() => CurrentWorld.ResetLocal<GlobalState>();
 }

@@ -48,7 +48,8 @@ public sealed class SaveControl : Component
     /// </summary>
     public static string? StartText()
     {
-        var read = World.Current.Local<StartRead>();
+        // The host asks as the launch starts, before any object: the launch's world is the current one.
+        var read = StartReadOf(World.Current);
         var path = FilePath;
         if (read.Path != path)
         {
@@ -147,7 +148,7 @@ public sealed class SaveControl : Component
         FileRead found;
         string problem;
         SaveData? save;
-        var start = World.Current.Local<StartRead>();
+        var start = StartReadOf(World);
         if (start.Pending && start.Path == path)
         {
             // The launch read the file as it started: that read is the one loaded.
@@ -273,6 +274,8 @@ public sealed class SaveControl : Component
             SettingSkin();
         }
     }
+
+    private static StartRead StartReadOf(World world) => world.Local<StartRead>();
 
     /// <summary>The save file as the launch read it at its start, until the play scene's load takes it.</summary>
     private sealed class StartRead

@@ -25,9 +25,11 @@ public sealed partial class User
     /// <summary>The local clock (tests move it to another day). It counts the daily allowance, so a recording keeps what it read.</summary>
     internal static Func<DateTime> Clock
     {
-        get => World.Current.Local<Calendar>().Clock;
-        set => World.Current.Local<Calendar>().Clock = value;
+        get => CurrentCalendar.Clock;
+        set => CurrentCalendar.Clock = value;
     }
+
+    private static Calendar CurrentCalendar => World.Current.Local<Calendar>();
 
     public int Coins
     {

@@ -16,7 +16,9 @@ using Shop = SirenRun.Game.Frame.Shop.Shop;
 /// </summary>
 public static class Game
 {
-    private static Registered S => World.Current.Local<Registered>();
+    private static World CurrentWorld => World.Current;
+
+    private static Registered S => CurrentWorld.Local<Registered>();
 
     /// <summary>Set once every analytics back-end has been initialised.</summary>
     public static bool IsAnalysisInited
@@ -48,7 +50,7 @@ public static class Game
     /// <summary>Forgets every service and flag, as in a fresh launch (tests only).</summary>
     internal static void ResetForTests()
     {
-        World.Current.ResetLocal<Registered>();
+        CurrentWorld.ResetLocal<Registered>();
         Singleton<Shop>.Destroy();
         Singleton<User>.Destroy();
         Singleton<TipboxManager>.Destroy();
