@@ -71,6 +71,25 @@ public class CheckpointReplayTests
         }
     }
 
+    /// <summary>
+    /// The recording as the first format wrote it: the same frames and marks, no checkpoints; its
+    /// header says whether the built-in player made it.
+    /// </summary>
+    private static string AsFirstFormat(string recording, string to, bool autoplay)
+    {
+        var kept = new ReplayEvents();
+        Rewrite(recording, to, frame =>
+        {
+            var events = frame.Events;
+            kept.Clear();
+            kept.RunStarted = events.RunStarted;
+            for (var i = 0; i < events.CheckpointCount; i++) kept.AddCheckpoint(events.Checkpoint(i));
+            for (var i = 0; i < events.ClockCount; i++) kept.AddClock(events.Clock(i));
+            return kept;
+        }, version: 1, header: h => h with { Autoplay = autoplay });
+        return to;
+    }
+
     /// <summary>A frame in the middle of the recording's first whole run, with the frame of the run's end.</summary>
     private static (int Frame, int RunEnd) MidRun(List<FrameFacts> frames, Func<FrameFacts, bool> pick)
     {
@@ -140,18 +159,7 @@ public class CheckpointReplayTests
     {
         using var t = new TempFolder();
         var rec = Record(t);
-        var old = t.File("old.srr");
-        var kept = new ReplayEvents();
-        Rewrite(rec, old, frame =>
-        {
-            // As the first format wrote it: the same frames and marks, no checkpoints.
-            var events = frame.Events;
-            kept.Clear();
-            kept.RunStarted = events.RunStarted;
-            for (var i = 0; i < events.CheckpointCount; i++) kept.AddCheckpoint(events.Checkpoint(i));
-            for (var i = 0; i < events.ClockCount; i++) kept.AddClock(events.Clock(i));
-            return kept;
-        }, version: 1, header: h => h with { Autoplay = false });
+        var old = AsFirstFormat(rec, t.File("old.srr"), autoplay: false);
         Assert.DoesNotContain(Frames(old), f => f.State);
 
         var r = ReplayTests.PlayBackTo(t, old, t.File("data"));
@@ -167,16 +175,7 @@ public class CheckpointReplayTests
         // That player drew from the game's own random numbers; today's is not there to play it back.
         using var t = new TempFolder();
         var rec = Record(t, frames: 600);
-        var old = t.File("old.srr");
-        var kept = new ReplayEvents();
-        Rewrite(rec, old, frame =>
-        {
-            var events = frame.Events;
-            kept.Clear();
-            kept.RunStarted = events.RunStarted;
-            for (var i = 0; i < events.CheckpointCount; i++) kept.AddCheckpoint(events.Checkpoint(i));
-            return kept;
-        }, version: 1);
+        var old = AsFirstFormat(rec, t.File("old.srr"), autoplay: true);
 
         var r = GameProcess.Run(["--replay", old, "--headless", "--data-dir", t.File("replayed")]);
 
