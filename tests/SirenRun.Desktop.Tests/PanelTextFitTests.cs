@@ -105,4 +105,45 @@ public sealed class PanelTextFitTests : IDisposable
             Assert.True(Span(name).Right <= Span(bars.GetChild(bar).gameObject).Left, name.name + " runs into its bar");
         }
     }
+
+    /// <summary>Where a one-line label's letters begin and end across the canvas, as drawn in the shipped font.</summary>
+    private (float Left, float Right) Ink(Text label, string text)
+    {
+        var (left, right) = Span(label.gameObject);
+        var scale = (right - left) / label.rectTransform!.rect.width;
+        var w = TextFit.Width(text, font) * label.fontSize * scale;
+        return label.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => (left, left + w),
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => (right - w, right),
+            _ => ((left + right - w) * 0.5f, (left + right + w) * 0.5f),
+        };
+    }
+
+    [Theory]
+    [InlineData("711")]
+    [InlineData("2857")]
+    public void A_best_caption_and_its_figure_stand_a_space_apart(string figure)
+    {
+        var root = GameObject.FindWithTag("Finish")!.transform;
+        var home = root.GetChild(PanelRoot.Child.MainPanel);
+        var tap = root.GetChild(PanelRoot.Child.TapToStartPanel);
+        var results = root.GetChild(PanelRoot.Child.CalcPanel).GetChild(CalcPanleControl.Child.Body);
+        var pairs = new (string Screen, Transform Caption, Transform Figure)[]
+        {
+            ("home", home.GetChild(MainPanleControl.Child.BestText - 2).GetChild(1), home.GetChild(MainPanleControl.Child.BestText)),
+            ("tap to start", tap.GetChild(NewPanleControl.Child.BestText - 1).GetChild(1), tap.GetChild(NewPanleControl.Child.BestText)),
+            ("results", results.GetChild(CalcPanleControl.BodyChild.BestText - 1), results.GetChild(CalcPanleControl.BodyChild.BestText)),
+        };
+        foreach (var (screen, captionNode, figureNode) in pairs)
+        {
+            var caption = captionNode.gameObject.GetComponent<Text>()!;
+            var number = figureNode.gameObject.GetComponent<Text>()!;
+            Assert.Equal("BEST", caption.text);
+            var (left, right) = Span(number.gameObject);
+            var space = TextFit.Width(" ", font) * number.fontSize * (right - left) / number.rectTransform!.rect.width;
+            var gap = Ink(number, figure).Left - Ink(caption, caption.text).Right;
+            Assert.True(gap >= space, $"{screen}: BEST and {figure} stand {gap:0.#} apart, less than a space ({space:0.#})");
+        }
+    }
 }

@@ -406,9 +406,9 @@ public static class PanelBuilder
         var title = Img(b, "Title", "UI/header", Top, V(0f, 24f), V(480f, 120f), Sky);
         Label(title.transform, "Text", "RESULTS", 54f, Center, V(0f, 6f), V(420f, 80f));
         Label(b, "ScoreText", "0", 120f, Top, V(0f, -236f), V(520f, 140f));
-        var bestCap = Label(b, "BestCaption", "BEST", 34f, Top, V(-70f, -352f), V(120f, 44f), Amber, TextAnchor.MiddleRight);
+        var bestCap = Label(b, "BestCaption", "BEST", 34f, Top, V(-80f, -352f), V(120f, 44f), Amber, TextAnchor.MiddleRight);
         Icon(bestCap.transform, "Trophy", "UI/icon_trophy", Left, V(-20f, 0f), 56f);
-        Label(b, "BestText", "0", 44f, Top, V(96f, -352f), V(200f, 56f), Color.White, TextAnchor.MiddleLeft);
+        Label(b, "BestText", "0", 44f, Top, V(110f, -352f), V(200f, 56f), Color.White, TextAnchor.MiddleLeft);
         Button(b, "VideoButton", "UI/button_purple", "+250", "UI/icon_video", Top, V(-145f, -730f), V(270f, 104f), 40f);
         Button(b, "RateButton", "UI/button_orange", "RATE", "UI/icon_star", Top, V(145f, -730f), V(270f, 104f), 40f);
         Button(b, "RestartButton", "UI/button_green", "RESTART", "UI/icon_home", Top, V(0f, -880f), V(460f, 124f), 52f);
