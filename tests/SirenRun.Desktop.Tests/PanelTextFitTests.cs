@@ -70,6 +70,21 @@ public sealed class PanelTextFitTests : IDisposable
     }
 
     [Fact]
+    public void A_task_text_on_two_lines_leaves_no_word_alone()
+    {
+        var card = GameObject.FindWithTag("Finish")!.transform.GetChild(PanelRoot.Child.MainPanel).GetChild(MainPanleControl.Child.TaskButton);
+        var description = card.GetChild(TaskManager.Child.Description).gameObject.GetComponent<Text>()!;
+        var r = description.rectTransform!.rect;
+        var fit = new TextFit();
+        foreach (var t in Table("tasks"))
+        {
+            var text = (string)t["deitl"]!;
+            fit.Fit(text, description.fontSize, TextFit.Floor(description), r.width, r.height, description.wrap, description.bestFit, font);
+            if (fit.Lines.Count > 1) Assert.All(fit.Lines, line => Assert.Contains(" ", line, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void The_garages_car_labels_and_stat_figures_fit()
     {
         var garage = GameObject.FindWithTag("Finish")!.transform.GetChild(PanelRoot.Child.SkinContainer).GetChild(PanelRoot.SkinContainerChild.SkinPanel);

@@ -22,7 +22,7 @@ public static class PanelBuilder
     public const float ListViewWidth = 720f;
 
     /// <summary>The task card's description and reward boxes: side by side, the description left of the reward.</summary>
-    public const float TaskDescriptionWidth = 300f;
+    public const float TaskDescriptionWidth = 320f;
     public const float TaskRewardWidth = 100f;
 
     // Small captions on the light cards read dark.
