@@ -161,4 +161,27 @@ public sealed class PanelTextFitTests : IDisposable
             Assert.True(gap >= space, $"{screen}: BEST and {figure} stand {gap:0.#} apart, less than a space ({space:0.#})");
         }
     }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(720, 1280)]
+    public void The_focus_ring_passes_outside_the_round_buttons_captions(int width, int height)
+    {
+        var home = GameObject.FindWithTag("Finish")!.transform.GetChild(PanelRoot.Child.MainPanel);
+        var (scale, offset) = Canvas.ScreenMapping(width, height);
+        var corners = new Vector3[4];
+        foreach (var name in new[] { "SettingsButton", "SoundSwitch", "MotionSwitch", "GarageButton" })
+        {
+            var button = Enumerable.Range(0, home.childCount).Select(home.GetChild).Single(c => c.gameObject.name == name);
+            var caption = button.GetChild(1).gameObject.GetComponent<Text>()!;
+            Assert.Equal(name[..2].ToUpperInvariant(), caption.text[..2]);
+
+            // The inside edge of the ring: neither of its lines reaches more than half the line's width into its box.
+            var (box, thick) = FocusRingFrame.Ring((RectTransform)button, corners, font, scale, offset, height, 0f);
+            var inner = (X0: box.X + thick * 0.5f, Y0: box.Y + thick * 0.5f, X1: box.X + box.Width - thick * 0.5f, Y1: box.Y + box.Height - thick * 0.5f);
+            var (min, max) = FocusRingFrame.Letters(caption, (RectTransform)caption.transform, corners, font, scale, offset, height);
+            var letters = (X0: min.X, Y0: min.Y + (max.Y - min.Y - caption.fontSize * scale) * 0.5f, X1: max.X, Y1: max.Y - (max.Y - min.Y - caption.fontSize * scale) * 0.5f);
+            Assert.True(letters.X0 >= inner.X0 && letters.X1 <= inner.X1 && letters.Y0 >= inner.Y0 && letters.Y1 <= inner.Y1, $"{caption.text}: letters {letters} reach the ring (inside {inner})");
+        }
+    }
 }
