@@ -59,9 +59,32 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
         selectables.Clear();
         scissors.Clear();
         components.Clear();
-        foreach (var c in roots) DrawNode(c.gameObject);
+        // The focus ring goes over the panels and under the few messages kept above it.
+        var ringDrawn = false;
+        foreach (var c in roots)
+        {
+            if (!ringDrawn && c.DrawnAboveFocusRing)
+            {
+                EndScissors();
+                DrawRingOf(world);
+                ringDrawn = true;
+            }
+
+            DrawNode(c.gameObject);
+        }
+
+        EndScissors();
+        if (!ringDrawn) DrawRingOf(world);
+    }
+
+    private void EndScissors()
+    {
         if (scissors.Count > 0) Raylib.EndScissorMode();
         scissors.Clear();
+    }
+
+    private void DrawRingOf(World world)
+    {
         if (world.Events.FocusVisible) DrawFocusRing(world.Events.focused!);
     }
 

@@ -86,11 +86,11 @@ public static class PanelBuilder
         return root;
     }
 
-    /// <summary>A canvas of its own above the panels, for the toast that says a link did not open.</summary>
+    /// <summary>A canvas of its own above the panels and the focus ring, for the toast that says a link did not open.</summary>
     private static void BuildLinkToast()
     {
         var canvas = new GameObject("ToastCanvas", ui: true);
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = 50);
+        canvas.AddComponent<Canvas>(c => c.sortingOrder = Canvas.AboveFocusRing);
         var holder = Full(canvas.transform, "LinkToast");
         var toast = Node(holder.transform, "Toast", Bottom, V(0f, 330f), V(600f, 88f));
         AddImage(toast, "UI/panel_dark", Color.White.WithAlpha(0.94f), raycast: false);
