@@ -315,4 +315,38 @@ public sealed class FeedbackTests
         s.Harness.Step(3);
         Assert.Equal(1, bursts.Bursts);
     }
+
+    [Fact]
+    public void The_coin_figure_counts_up_as_the_burst_lands_and_ends_at_the_total()
+    {
+        using var s = new PanelScene();
+        var figure = s.HomeChild(MainPanleControl.Child.CoinText);
+        var counter = figure.GetComponent<CoinCounter>()!;
+        int Shown() => int.Parse(s.Text(figure).Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+        Global.taskIsFinish = true;
+        s.Harness.Step();
+        var before = Global.coinNumber;
+        s.Tap(s.Tasks.gameObject);
+        var total = Global.coinNumber;
+        Assert.True(total > before);
+        s.Harness.Step();
+
+        // Paid at once; shown as the coins come in.
+        Assert.Equal(total, Global.coinNumber);
+        Assert.Equal(before, Shown());
+        var last = Shown();
+        var rose = 0;
+        for (var n = 0; n < 120 && counter.Pending > 0; n++)
+        {
+            s.Harness.Step();
+            Assert.Equal(total, Global.coinNumber);
+            Assert.InRange(Shown(), last, total - (counter.Pending > 0 ? 1 : 0));
+            if (Shown() > last) rose++;
+            last = Shown();
+        }
+
+        Assert.True(rose > 1, "the figure jumped instead of counting up");
+        s.Harness.Step();
+        Assert.Equal(total, Shown());
+    }
 }
