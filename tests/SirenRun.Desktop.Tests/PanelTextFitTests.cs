@@ -70,6 +70,21 @@ public sealed class PanelTextFitTests : IDisposable
     }
 
     [Fact]
+    public void A_task_text_on_two_lines_leaves_no_word_alone()
+    {
+        var card = GameObject.FindWithTag("Finish")!.transform.GetChild(PanelRoot.Child.MainPanel).GetChild(MainPanleControl.Child.TaskButton);
+        var description = card.GetChild(TaskManager.Child.Description).gameObject.GetComponent<Text>()!;
+        var r = description.rectTransform!.rect;
+        var fit = new TextFit();
+        foreach (var t in Table("tasks"))
+        {
+            var text = (string)t["deitl"]!;
+            fit.Fit(text, description.fontSize, TextFit.Floor(description), r.width, r.height, description.wrap, description.bestFit, font);
+            if (fit.Lines.Count > 1) Assert.All(fit.Lines, line => Assert.Contains(" ", line, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void The_garages_car_labels_and_stat_figures_fit()
     {
         var garage = GameObject.FindWithTag("Finish")!.transform.GetChild(PanelRoot.Child.SkinContainer).GetChild(PanelRoot.SkinContainerChild.SkinPanel);
@@ -103,6 +118,70 @@ public sealed class PanelTextFitTests : IDisposable
             var name = bars.GetChild(label).gameObject;
             AssertFits(name.GetComponent<Text>()!, name.GetComponent<Text>()!.text);
             Assert.True(Span(name).Right <= Span(bars.GetChild(bar).gameObject).Left, name.name + " runs into its bar");
+        }
+    }
+
+    /// <summary>Where a one-line label's letters begin and end across the canvas, as drawn in the shipped font.</summary>
+    private (float Left, float Right) Ink(Text label, string text)
+    {
+        var (left, right) = Span(label.gameObject);
+        var scale = (right - left) / label.rectTransform!.rect.width;
+        var w = TextFit.Width(text, font) * label.fontSize * scale;
+        return label.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => (left, left + w),
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => (right - w, right),
+            _ => ((left + right - w) * 0.5f, (left + right + w) * 0.5f),
+        };
+    }
+
+    [Theory]
+    [InlineData("711")]
+    [InlineData("2857")]
+    public void A_best_caption_and_its_figure_stand_a_space_apart(string figure)
+    {
+        var root = GameObject.FindWithTag("Finish")!.transform;
+        var home = root.GetChild(PanelRoot.Child.MainPanel);
+        var tap = root.GetChild(PanelRoot.Child.TapToStartPanel);
+        var results = root.GetChild(PanelRoot.Child.CalcPanel).GetChild(CalcPanleControl.Child.Body);
+        var pairs = new (string Screen, Transform Caption, Transform Figure)[]
+        {
+            ("home", home.GetChild(MainPanleControl.Child.BestText - 2).GetChild(1), home.GetChild(MainPanleControl.Child.BestText)),
+            ("tap to start", tap.GetChild(NewPanleControl.Child.BestText - 1).GetChild(1), tap.GetChild(NewPanleControl.Child.BestText)),
+            ("results", results.GetChild(CalcPanleControl.BodyChild.BestText - 1), results.GetChild(CalcPanleControl.BodyChild.BestText)),
+        };
+        foreach (var (screen, captionNode, figureNode) in pairs)
+        {
+            var caption = captionNode.gameObject.GetComponent<Text>()!;
+            var number = figureNode.gameObject.GetComponent<Text>()!;
+            Assert.Equal("BEST", caption.text);
+            var (left, right) = Span(number.gameObject);
+            var space = TextFit.Width(" ", font) * number.fontSize * (right - left) / number.rectTransform!.rect.width;
+            var gap = Ink(number, figure).Left - Ink(caption, caption.text).Right;
+            Assert.True(gap >= space, $"{screen}: BEST and {figure} stand {gap:0.#} apart, less than a space ({space:0.#})");
+        }
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(720, 1280)]
+    public void The_focus_ring_passes_outside_the_round_buttons_captions(int width, int height)
+    {
+        var home = GameObject.FindWithTag("Finish")!.transform.GetChild(PanelRoot.Child.MainPanel);
+        var (scale, offset) = Canvas.ScreenMapping(width, height);
+        var corners = new Vector3[4];
+        foreach (var name in new[] { "SettingsButton", "SoundSwitch", "MotionSwitch", "GarageButton" })
+        {
+            var button = Enumerable.Range(0, home.childCount).Select(home.GetChild).Single(c => c.gameObject.name == name);
+            var caption = button.GetChild(1).gameObject.GetComponent<Text>()!;
+            Assert.Equal(name[..2].ToUpperInvariant(), caption.text[..2]);
+
+            // The inside edge of the ring: neither of its lines reaches more than half the line's width into its box.
+            var (box, thick) = FocusRingFrame.Ring((RectTransform)button, corners, font, scale, offset, height, 0f);
+            var inner = (X0: box.X + thick * 0.5f, Y0: box.Y + thick * 0.5f, X1: box.X + box.Width - thick * 0.5f, Y1: box.Y + box.Height - thick * 0.5f);
+            var (min, max) = FocusRingFrame.Letters(caption, (RectTransform)caption.transform, corners, font, scale, offset, height);
+            var letters = (X0: min.X, Y0: min.Y + (max.Y - min.Y - caption.fontSize * scale) * 0.5f, X1: max.X, Y1: max.Y - (max.Y - min.Y - caption.fontSize * scale) * 0.5f);
+            Assert.True(letters.X0 >= inner.X0 && letters.X1 <= inner.X1 && letters.Y0 >= inner.Y0 && letters.Y1 <= inner.Y1, $"{caption.text}: letters {letters} reach the ring (inside {inner})");
         }
     }
 }

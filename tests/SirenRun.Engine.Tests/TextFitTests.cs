@@ -32,6 +32,12 @@ public sealed class TextFitTests
         // Wrapping: two lines of 10 wide at 20 take 41 in height: fits a box 100 x 50.
         { "ABCDE FGHIJ", 20f, 10f, 60f, 50f, true, true, 20f, ["ABCDE", "FGHIJ"], false },
 
+        // A paragraph on two lines splits evenly: greedy filling would leave "IJ" alone below "AB CD EF GH".
+        { "AB CD EF GH IJ", 10f, 10f, 55f, 30f, true, true, 10f, ["AB CD EF", "GH IJ"], false },
+
+        // Three lines stay three: "AAA BBB" / "CCC DDD" / "EEE" rather than narrower lines that take a fourth.
+        { "AAA BBB CCC DDD EEE", 10f, 10f, 40f, 40f, true, true, 10f, ["AAA BBB", "CCC DDD", "EEE"], false },
+
         // Three words, room for one line at the floor: the first line keeps an ellipsis, trailing space dropped.
         { "AAAA BBBB CCCC", 20f, 16f, 40f, 20f, true, true, 16f, ["AAAA\u2026"], true },
     };

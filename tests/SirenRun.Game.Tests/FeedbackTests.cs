@@ -186,6 +186,50 @@ public sealed class FeedbackTests
         Assert.Equal(["+1"], Shown());
     }
 
+    private static (float Left, float Bottom, float Right, float Top) Box(GameObject go)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        go.rectTransform!.GetWorldCorners(c);
+        return (MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+    }
+
+    private static bool Meet((float Left, float Bottom, float Right, float Top) a, (float Left, float Bottom, float Right, float Top) b) =>
+        a.Left < b.Right && b.Left < a.Right && a.Bottom < b.Top && b.Bottom < a.Top;
+
+    [Theory]
+    [InlineData(360f, 640f)] // the middle of the screen
+    [InlineData(640f, 1100f)] // under the pause button, by the top-right corner
+    public void A_burst_of_figures_stands_apart_and_off_the_pause_button(float canvasX, float canvasY)
+    {
+        using var s = Run();
+        s.Harness.Step(30);
+        var popups = Layer.GetComponent<ScorePopups>()!;
+        var camera = Camera.main!;
+        var perWorld = FieldView.CanvasPerWorld(camera);
+        var at = camera.transform.position + new Vector3((canvasX - FieldView.Centre.X) / perWorld, (canvasY - FieldView.Centre.Y) / perWorld, 0f);
+        var pause = Box(GameObject.FindWithTag("Finish")!.transform.GetChild(PanelRoot.Child.GamePanel).GetChild(GamePanleControl.Child.PauseButton).gameObject);
+
+        // Five crashes a frame apart, side by side: +12, +13, +14 ...
+        for (var n = 0; n < 5; n++)
+        {
+            popups.Show(at + new Vector3(n * 0.8f, 0f, 0f), 12 + n);
+            s.Harness.Step();
+        }
+
+        for (var frame = 0; frame < 40; frame += 8)
+        {
+            var shown = popups.labels.Where(l => l.gameObject.activeSelf).ToArray();
+            Assert.Equal(5, shown.Length);
+            for (var a = 0; a < shown.Length; a++)
+            {
+                Assert.False(Meet(Box(shown[a].gameObject), pause), $"{shown[a].text} covers the pause button");
+                for (var b = a + 1; b < shown.Length; b++) Assert.False(Meet(Box(shown[a].gameObject), Box(shown[b].gameObject)), $"{shown[a].text} and {shown[b].text} overlap: " + string.Join(" ", shown.Select(l => $"{l.text} {Box(l.gameObject)}")));
+            }
+
+            s.Harness.Step(8);
+        }
+    }
+
     [Fact]
     public void A_ram_through_a_crash_floats_its_points_and_the_killing_ram_none()
     {
@@ -270,5 +314,39 @@ public sealed class FeedbackTests
         Global.coinNumber += 1;
         s.Harness.Step(3);
         Assert.Equal(1, bursts.Bursts);
+    }
+
+    [Fact]
+    public void The_coin_figure_counts_up_as_the_burst_lands_and_ends_at_the_total()
+    {
+        using var s = new PanelScene();
+        var figure = s.HomeChild(MainPanleControl.Child.CoinText);
+        var counter = figure.GetComponent<CoinCounter>()!;
+        int Shown() => int.Parse(s.Text(figure).Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+        Global.taskIsFinish = true;
+        s.Harness.Step();
+        var before = Global.coinNumber;
+        s.Tap(s.Tasks.gameObject);
+        var total = Global.coinNumber;
+        Assert.True(total > before);
+        s.Harness.Step();
+
+        // Paid at once; shown as the coins come in.
+        Assert.Equal(total, Global.coinNumber);
+        Assert.Equal(before, Shown());
+        var last = Shown();
+        var rose = 0;
+        for (var n = 0; n < 120 && counter.Pending > 0; n++)
+        {
+            s.Harness.Step();
+            Assert.Equal(total, Global.coinNumber);
+            Assert.InRange(Shown(), last, total - (counter.Pending > 0 ? 1 : 0));
+            if (Shown() > last) rose++;
+            last = Shown();
+        }
+
+        Assert.True(rose > 1, "the figure jumped instead of counting up");
+        s.Harness.Step();
+        Assert.Equal(total, Shown());
     }
 }

@@ -138,4 +138,26 @@ public sealed class HomeTests
         s.Tap(tapArea);
         Assert.Equal([PanelRoot.Child.TapToStartPanel], s.Shown());
     }
+
+    [Fact]
+    public void The_experience_bars_are_drawn_on_a_solid_track()
+    {
+        using var s = new PanelScene();
+        var bars = new[]
+        {
+            s.HomeChild(MainPanleControl.Child.ExpBar),
+            s.Child(PanelRoot.Child.TapToStartPanel).transform.GetChild(NewPanleControl.Child.ExpBar).gameObject,
+            s.Results.transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.ExpBar).gameObject,
+        };
+        foreach (var bar in bars)
+        {
+            // The track is the bar's own picture, tinted by the bar's state as it is drawn.
+            var slider = bar.GetComponent<Slider>()!;
+            var track = bar.GetComponent<Image>()!;
+            Assert.Same(track, slider.targetGraphic ?? track);
+            var drawn = track.color * slider.StateTint;
+            Assert.Equal(1f, drawn.a, 3);
+            Assert.Equal(track.color.r, drawn.r, 3);
+        }
+    }
 }

@@ -60,4 +60,13 @@ public sealed class LinkToastTests
         Assert.False(Toast().activeSelf);
         Assert.Equal([PanelRoot.Child.CalcPanel], s.Shown());
     }
+
+    [Fact]
+    public void The_toast_is_drawn_over_the_focus_ring_and_the_panels_under_it()
+    {
+        using var s = new PanelScene();
+        Assert.True(Toast().GetComponentInParent<Canvas>()!.DrawnAboveFocusRing);
+        Assert.False(GameObject.FindWithTag("Finish")!.GetComponentInParent<Canvas>()!.DrawnAboveFocusRing);
+        Assert.False(GameObject.Find("FeedbackCanvas")!.GetComponent<Canvas>()!.DrawnAboveFocusRing);
+    }
 }

@@ -68,6 +68,9 @@ public sealed class TaskTests
         Global.coinNumber = 1000;
         Claim(s);
         Assert.Equal(1000 + reward, Global.coinNumber);
+
+        // The figure counts up as the coin burst lands, and ends at the total.
+        s.Harness.StepSeconds(SirenRun.Game.Feedback.CoinBursts.SpreadSeconds + SirenRun.Game.Feedback.CoinBursts.FlySeconds + 1f);
         Assert.Equal(NumberText.Int(1000 + reward), s.Text(s.HomeChild(MainPanleControl.Child.CoinText)));
         Assert.False(Button(s).GetComponent<Button>()!.interactable);
     }

@@ -59,32 +59,44 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
         selectables.Clear();
         scissors.Clear();
         components.Clear();
-        foreach (var c in roots) DrawNode(c.gameObject);
+        // The focus ring goes over the panels and under the few messages kept above it.
+        var ringDrawn = false;
+        foreach (var c in roots)
+        {
+            if (!ringDrawn && c.DrawnAboveFocusRing)
+            {
+                EndScissors();
+                DrawRingOf(world);
+                ringDrawn = true;
+            }
+
+            DrawNode(c.gameObject);
+        }
+
+        EndScissors();
+        if (!ringDrawn) DrawRingOf(world);
+    }
+
+    private void EndScissors()
+    {
         if (scissors.Count > 0) Raylib.EndScissorMode();
         scissors.Clear();
+    }
+
+    private void DrawRingOf(World world)
+    {
         if (world.Events.FocusVisible) DrawFocusRing(world.Events.focused!);
     }
 
     private static readonly RlColor FocusOuter = new(255, 214, 40, 255);
     private static readonly RlColor FocusInner = new(20, 20, 28, 200);
 
-    /// <summary>A bright, gently pulsing frame around the focused button, drawn above everything.</summary>
+    /// <summary>A bright, gently pulsing frame around the focused button and its caption, drawn above everything.</summary>
     private void DrawFocusRing(Selectable focused)
     {
         if (focused.IsDestroyed || focused.gameObject.rectTransform is not { } rt) return;
-        rt.GetWorldCorners(corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < 4; i++)
-        {
-            var p = ToScreen(corners[i]);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-
-        var pad = MathF.Max(3f, 8f * scale) + MathF.Max(1f, 3f * scale) * (0.5f + 0.5f * MathF.Sin(Time.unscaledTime * 6f));
-        var thick = MathF.Max(2f, 7f * scale);
-        var box = new Rectangle(min.X - pad, min.Y - pad, max.X - min.X + 2f * pad, max.Y - min.Y + 2f * pad);
+        var wave = 0.5f + 0.5f * MathF.Sin(Time.unscaledTime * 6f);
+        var (box, thick) = FocusRingFrame.Ring(rt, corners, text.Measure, scale, offset, screenHeight, wave);
         var dark = new Rectangle(box.X - thick * 0.5f, box.Y - thick * 0.5f, box.Width + thick, box.Height + thick);
         Raylib.DrawRectangleRoundedLinesEx(dark, 0.25f, 8, thick * 1.6f, FocusInner);
         Raylib.DrawRectangleRoundedLinesEx(box, 0.25f, 8, thick, FocusOuter);

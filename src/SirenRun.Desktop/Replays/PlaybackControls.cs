@@ -6,8 +6,8 @@ namespace SirenRun.Desktop.Replays;
 
 /// <summary>
 /// The keys of a recording played in the window: Space pauses and resumes, Right steps one frame
-/// while paused, 1-4 play at x1, x2, x4 and x16, Escape quits. A small overlay shows the frame, the
-/// game time and the speed (and where playback first came out differently). A key tapped quicker
+/// while paused, 1-4 play at x1, x2, x4 and x16, Escape quits. A small overlay at the bottom shows the
+/// frame, the game time and the speed (and where playback first came out differently). A key tapped quicker
 /// than a frame counts as pressed, as it does in the game.
 /// </summary>
 internal sealed class PlaybackControls
@@ -15,8 +15,9 @@ internal sealed class PlaybackControls
     private static readonly int[] Speeds = [1, 2, 4, 16];
     private readonly string escapeAtEnd;
     private readonly KeyTaps keys = new();
-    private string overlay = string.Empty;
-    private (int Frame, int Speed, bool Paused, bool Ended, int Differs) shown = (-1, 0, false, false, 0);
+    private readonly string[] groups = new string[4];
+    private readonly OverlayBlock block = new();
+    private (int Frame, int Speed, bool Paused, bool Ended, int Differs, int Width, int Height) shown = (-1, 0, false, false, 0, 0, 0);
 
     /// <param name="escapeAtEnd">What the overlay says comes once the recording has played to its end.</param>
     public PlaybackControls(string escapeAtEnd = "Esc quits") => this.escapeAtEnd = escapeAtEnd;
@@ -50,22 +51,31 @@ internal sealed class PlaybackControls
         return Quit;
     }
 
-    /// <summary>Draws the overlay in the top-left corner.</summary>
+    /// <summary>Draws the overlay at the bottom of the screen, between the steering arrows.</summary>
     public void Draw(int frame, double seconds, bool ended, int differsAt)
     {
-        var state = (frame, Speed, Paused, ended, differsAt);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var state = (frame, Speed, Paused, ended, differsAt, w, h);
         if (state != shown)
         {
-            // Formatted only when something on it changed.
+            // Laid out only when something on it changed.
             shown = state;
-            var what = ended ? $"  END ({escapeAtEnd})" : Paused ? "  PAUSED (Right steps)" : string.Empty;
-            overlay = string.Create(CultureInfo.InvariantCulture, $"REPLAY  frame {frame}  {seconds:0.00} s  x{Speed}{what}");
+            groups[0] = string.Create(CultureInfo.InvariantCulture, $"REPLAY x{Speed}");
+            groups[1] = string.Create(CultureInfo.InvariantCulture, $"frame {frame}");
+            groups[2] = string.Create(CultureInfo.InvariantCulture, $"{seconds:0.00} s");
+            groups[3] = ended ? $"END ({escapeAtEnd})" : Paused ? "PAUSED (Right steps)" : string.Empty;
+            var warning = differsAt != 0 ? string.Create(CultureInfo.InvariantCulture, $"differs from the recording at frame {differsAt}") : null;
+            block.Layout(groups, warning, Width, w, h);
         }
 
-        const int size = 16;
-        var width = Raylib.MeasureText(overlay, size);
-        Raylib.DrawRectangle(6, 6, width + 16, differsAt != 0 ? 48 : 28, new Color(0, 0, 0, 170));
-        Raylib.DrawText(overlay, 14, 12, size, Color.RayWhite);
-        if (differsAt != 0) Raylib.DrawText($"differs from the recording at frame {differsAt}", 14, 32, size, new Color(255, 110, 90, 255));
+        var box = block.Box;
+        Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, new Color(0, 0, 0, 170));
+        for (var i = 0; i < block.Lines.Count; i++)
+        {
+            var at = block.LineAt(i, Width);
+            Raylib.DrawText(block.Lines[i], (int)at.X, (int)at.Y, OverlayBlock.FontSize, block.Warnings[i] ? new Color(255, 110, 90, 255) : Color.RayWhite);
+        }
     }
+
+    private static int Width(string text) => Raylib.MeasureText(text, OverlayBlock.FontSize);
 }

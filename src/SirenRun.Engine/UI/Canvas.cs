@@ -12,7 +12,16 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 ReferenceResolution = new(720f, 1280f);
 
+    /// <summary>
+    /// Canvases sorted at least this high are drawn above the focus ring: short messages the ring
+    /// must not hide. All others are drawn below it.
+    /// </summary>
+    public const int AboveFocusRing = 1000;
+
     public int sortingOrder { get; set; }
+
+    /// <summary>Whether this canvas is drawn above the focus ring.</summary>
+    public bool DrawnAboveFocusRing => sortingOrder >= AboveFocusRing;
 
     /// <summary>The uniform scale and offset from canvas units to screen pixels (origin bottom-left).</summary>
     public static (float Scale, Vector2 Offset) ScreenMapping(int screenWidth, int screenHeight)

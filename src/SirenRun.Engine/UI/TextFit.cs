@@ -129,11 +129,14 @@ public sealed class TextFit
         return scratch.Append(Ellipsis).ToString();
     }
 
-    /// <summary>Splits at line breaks and, when a width is given (in font sizes), at spaces or inside words too long for a line.</summary>
+    /// <summary>
+    /// Splits at line breaks and, when a width is given (in font sizes), at spaces or inside words too
+    /// long for a line. A paragraph that takes several lines is broken as narrow as it can be without
+    /// taking more, so its lines come out of even length and no word is left alone on the last one.
+    /// </summary>
     private void Break(string source, float maxWidth, ITextMeasure measure)
     {
         lines.Clear();
-        var spaceWidth = measure.Advance(' ') + measure.Spacing;
         foreach (var paragraph in source.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
             if (float.IsPositiveInfinity(maxWidth) || Width(paragraph, measure) <= maxWidth)
@@ -142,50 +145,78 @@ public sealed class TextFit
                 continue;
             }
 
-            scratch.Clear();
-            var lineWidth = 0f;
-            foreach (var word in paragraph.Split(' '))
-            {
-                var wordWidth = Width(word, measure);
-                if (scratch.Length > 0 && lineWidth + spaceWidth + measure.Spacing + wordWidth <= maxWidth)
-                {
-                    scratch.Append(' ').Append(word);
-                    lineWidth += spaceWidth + measure.Spacing + wordWidth;
-                    continue;
-                }
+            var first = lines.Count;
+            var count = BreakParagraph(paragraph, maxWidth, measure);
+            var widestWord = 0f;
+            foreach (var word in paragraph.Split(' ')) widestWord = MathF.Max(widestWord, Width(word, measure));
+            if (count < 2 || widestWord > maxWidth) continue;
 
-                if (scratch.Length > 0)
+            // The narrowest width that still takes as many lines (no word is split to get there).
+            var lo = widestWord;
+            var hi = maxWidth;
+            for (var i = 0; i < 20 && hi - lo > 0.001f; i++)
+            {
+                var mid = (lo + hi) * 0.5f;
+                var n = BreakParagraph(paragraph, mid, measure);
+                lines.RemoveRange(lines.Count - n, n);
+                if (n == count) hi = mid;
+                else lo = mid;
+            }
+
+            lines.RemoveRange(first, lines.Count - first);
+            BreakParagraph(paragraph, hi, measure);
+        }
+    }
+
+    /// <summary>Breaks one paragraph greedily at a width (in font sizes) and adds its lines; returns how many.</summary>
+    private int BreakParagraph(string paragraph, float maxWidth, ITextMeasure measure)
+    {
+        var before = lines.Count;
+        var spaceWidth = measure.Advance(' ') + measure.Spacing;
+        scratch.Clear();
+        var lineWidth = 0f;
+        foreach (var word in paragraph.Split(' '))
+        {
+            var wordWidth = Width(word, measure);
+            if (scratch.Length > 0 && lineWidth + spaceWidth + measure.Spacing + wordWidth <= maxWidth)
+            {
+                scratch.Append(' ').Append(word);
+                lineWidth += spaceWidth + measure.Spacing + wordWidth;
+                continue;
+            }
+
+            if (scratch.Length > 0)
+            {
+                lines.Add(scratch.ToString());
+                scratch.Clear();
+                lineWidth = 0f;
+            }
+
+            if (wordWidth <= maxWidth)
+            {
+                scratch.Append(word);
+                lineWidth = wordWidth;
+                continue;
+            }
+
+            // A word wider than the line (or text without spaces): break between letters.
+            foreach (var rune in word.EnumerateRunes())
+            {
+                var rw = measure.Advance(rune.Value) + (scratch.Length > 0 ? measure.Spacing : 0f);
+                if (scratch.Length > 0 && lineWidth + rw > maxWidth)
                 {
                     lines.Add(scratch.ToString());
                     scratch.Clear();
                     lineWidth = 0f;
+                    rw = measure.Advance(rune.Value);
                 }
 
-                if (wordWidth <= maxWidth)
-                {
-                    scratch.Append(word);
-                    lineWidth = wordWidth;
-                    continue;
-                }
-
-                // A word wider than the line (or text without spaces): break between letters.
-                foreach (var rune in word.EnumerateRunes())
-                {
-                    var rw = measure.Advance(rune.Value) + (scratch.Length > 0 ? measure.Spacing : 0f);
-                    if (scratch.Length > 0 && lineWidth + rw > maxWidth)
-                    {
-                        lines.Add(scratch.ToString());
-                        scratch.Clear();
-                        lineWidth = 0f;
-                        rw = measure.Advance(rune.Value);
-                    }
-
-                    scratch.Append(rune.ToString());
-                    lineWidth += rw;
-                }
+                scratch.Append(rune.ToString());
+                lineWidth += rw;
             }
-
-            lines.Add(scratch.ToString());
         }
+
+        lines.Add(scratch.ToString());
+        return lines.Count - before;
     }
 }

@@ -32,6 +32,7 @@ public sealed class CoinBursts : Component
     private RectTransform?[] to = [];
     private float[] age = [];
     private bool[] landed = [];
+    private int[] share = [];
     private int next;
 
     /// <summary>Bursts started since the scene started.</summary>
@@ -48,11 +49,15 @@ public sealed class CoinBursts : Component
         }
     }
 
-    /// <summary>Sends coins from a canvas point to a coin counter; more coins for a bigger payment.</summary>
-    public void Burst(Vector2 origin, RectTransform counter, int amount)
+    /// <summary>
+    /// Sends coins from a canvas point to a coin counter; more coins for a bigger payment. The
+    /// payment is shared out among the coins, each handing its share to the counter as it lands.
+    /// Returns whether a burst set off.
+    /// </summary>
+    public bool Burst(Vector2 origin, RectTransform counter, int amount)
     {
         ArgumentNullException.ThrowIfNull(counter);
-        if (coins.Length == 0) return;
+        if (coins.Length == 0) return false;
         Bursts++;
         var count = Math.Clamp(amount / 40, MinCoins, coins.Length);
         for (var k = 0; k < count; k++)
@@ -60,18 +65,28 @@ public sealed class CoinBursts : Component
             var i = next;
             next = (next + 1) % coins.Length;
 
+            // A coin taken while still in the air hands its share over at once.
+            if (coins[i].activeSelf && !landed[i])
+            {
+                landed[i] = true;
+                Hand(i);
+            }
+
             // Spread on a sunflower pattern: even, and the same every time.
             var angle = k * 2.39996f;
             var radius = 50f + 70f * MathF.Sqrt((k + 0.5f) / count);
             from[i] = origin;
             spread[i] = origin + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
             to[i] = counter;
+            share[i] = amount / count + (k < amount % count ? 1 : 0);
             age[i] = -k * Stagger;
             landed[i] = false;
             coins[i].rectTransform!.anchoredPosition = origin;
             coins[i].transform.localScale = Vector3.Zero;
             coins[i].SetActive(true);
         }
+
+        return true;
     }
 
     protected override void Awake()
@@ -82,6 +97,7 @@ public sealed class CoinBursts : Component
         to = new RectTransform?[coins.Length];
         age = new float[coins.Length];
         landed = new bool[coins.Length];
+        share = new int[coins.Length];
         foreach (var c in coins) c.SetActive(false);
     }
 
@@ -127,8 +143,14 @@ public sealed class CoinBursts : Component
         landed[i] = true;
         var counter = to[i];
         if (counter is null || !counter.gameObject.IsAlive) return;
+        Hand(i);
         if (!Tween.IsTweening(counter)) Tween.PunchScale(counter, new Vector3(0.25f, 0.25f, 0f), 0.25f, 4, 0.5f);
         AudioSourceManager.PlayCue("get_item");
+    }
+
+    private void Hand(int i)
+    {
+        if (to[i] is { } counter && counter.gameObject.IsAlive) counter.gameObject.GetComponent<CoinCounter>()?.Arrive(share[i]);
     }
 
     private static Vector2 Centre(RectTransform? rt)

@@ -6,7 +6,10 @@ namespace SirenRun.Game.Feedback;
 
 /// <summary>
 /// A floating "+N" where a pursuer was destroyed, showing the points its crash scored through the
-/// hit chain. The figure rises and fades; bigger scores show bigger.
+/// hit chain. The figure rises and fades; bigger scores show bigger. Figures never cover each
+/// other: each frame the older ones keep their places and a younger one that would meet one goes
+/// above it (or below, where the room above has run out). They all stay under the play screen's
+/// top row, which ends with the pause button, and above the steering arrows.
 /// </summary>
 public sealed class ScorePopups : Component
 {
@@ -18,8 +21,14 @@ public sealed class ScorePopups : Component
     /// <summary>How far in from the canvas's sides a figure's middle stays (half a figure and a little).</summary>
     public const float Margin = 120f;
 
-    /// <summary>Figures that come up close together stack this far apart.</summary>
-    public const float StackStep = 62f;
+    /// <summary>Canvas units from the top kept clear: the score, the gauges and the pause button.</summary>
+    public const float TopBand = 312f;
+
+    /// <summary>Canvas units from the bottom kept clear: the steering arrows.</summary>
+    public const float BottomBand = 200f;
+
+    /// <summary>Room kept between two figures, in canvas units.</summary>
+    public const float Gap = 4f;
 
     // Figures once written are kept: scores repeat, and a crash should not make garbage. The
     // usual ones (a chain of a few hundred, a boss's five times that) are written once, up front.
@@ -37,7 +46,8 @@ public sealed class ScorePopups : Component
 
     private Vector3[] where = [];
     private float[] age = [];
-    private float[] lift = [];
+    private int[] order = [];
+    private Vector2[] placed = [];
     private int next;
 
     /// <summary>The text of the most recent figure.</summary>
@@ -61,23 +71,12 @@ public sealed class ScorePopups : Component
         next = (next + 1) % labels.Length;
         where[i] = worldPosition;
         age[i] = 0f;
-
-        // Two pursuers crashing into each other score together: the second figure goes above the first.
-        var stack = 0f;
-        for (var j = 0; j < labels.Length; j++)
-        {
-            if (j == i || !labels[j].gameObject.activeSelf || age[j] > 0.4f) continue;
-            var d = new Vector2(where[j].X - worldPosition.X, where[j].Y - worldPosition.Y);
-            if (d.LengthSquared() < 16f) stack = MathF.Max(stack, lift[j] + StackStep);
-        }
-
-        lift[i] = stack;
         var label = labels[i];
         Last = label.text = Caption(points);
         var big = 1f + MathF.Min(0.6f, points / 60f);
         label.transform.localScale = new Vector3(big, big, 1f);
         label.gameObject.SetActive(true);
-        Place(i);
+        PlaceAll();
     }
 
     private static string[] MakeCaptionsAhead(int count)
@@ -95,7 +94,8 @@ public sealed class ScorePopups : Component
         _ = Caption(0);
         where = new Vector3[labels.Length];
         age = new float[labels.Length];
-        lift = new float[labels.Length];
+        order = new int[labels.Length];
+        placed = new Vector2[labels.Length];
         foreach (var l in labels) l.gameObject.SetActive(false);
     }
 
@@ -111,26 +111,88 @@ public sealed class ScorePopups : Component
         {
             if (!labels[i].gameObject.activeSelf) continue;
             age[i] += dt;
-            if (age[i] >= Seconds)
+            if (age[i] >= Seconds) labels[i].gameObject.SetActive(false);
+        }
+
+        PlaceAll();
+    }
+
+    /// <summary>Places the shown figures, oldest first, each clear of those placed before it.</summary>
+    private void PlaceAll()
+    {
+        var count = 0;
+        for (var i = 0; i < labels.Length; i++)
+        {
+            if (!labels[i].gameObject.activeSelf) continue;
+            var at = count++;
+            while (at > 0 && age[order[at - 1]] < age[i])
             {
-                labels[i].gameObject.SetActive(false);
-                continue;
+                order[at] = order[at - 1];
+                at--;
             }
 
-            Place(i);
+            order[at] = i;
+        }
+
+        var camera = Camera.main;
+        var size = Canvas.ReferenceResolution;
+        var top = size.Y - TopBand;
+        for (var n = 0; n < count; n++)
+        {
+            var i = order[n];
+            var half = Half(i);
+            var p = camera is null ? FieldView.Centre : FieldView.ToCanvas(camera, where[i]);
+            var k = age[i] / Seconds;
+            p.Y += Rise * (1f - (1f - k) * (1f - k));
+            p = new Vector2(Math.Clamp(p.X, Margin, size.X - Margin), Math.Clamp(p.Y, BottomBand + half.Y, top - half.Y));
+
+            // Up past each figure it meets; once the top is reached, down below them instead.
+            var down = false;
+            for (var tries = 0; tries <= 2 * n; tries++)
+            {
+                var j = Meets(p, half, n);
+                if (j < 0) break;
+                var other = placed[j];
+                var otherHalf = Half(order[j]);
+                if (!down && other.Y + otherHalf.Y + Gap + half.Y * 2f <= top) p.Y = other.Y + otherHalf.Y + Gap + half.Y;
+                else
+                {
+                    down = true;
+                    p.Y = other.Y - otherHalf.Y - Gap - half.Y;
+                }
+            }
+
+            placed[n] = p;
+            Apply(i, p);
         }
     }
 
-    private void Place(int i)
+    /// <summary>The placed figure (by its place in the order, before <paramref name="n"/>) that a box meets, or -1.</summary>
+    private int Meets(Vector2 p, Vector2 half, int n)
+    {
+        for (var m = 0; m < n; m++)
+        {
+            var h = Half(order[m]);
+            var q = placed[m];
+            if (MathF.Abs(q.X - p.X) < h.X + half.X && MathF.Abs(q.Y - p.Y) < h.Y + half.Y + Gap * 0.5f) return m;
+        }
+
+        return -1;
+    }
+
+    /// <summary>Half a figure's box in canvas units, as scaled.</summary>
+    private Vector2 Half(int i)
+    {
+        var rt = labels[i].rectTransform!;
+        var scale = rt.localScale;
+        return new Vector2(rt.sizeDelta.X * scale.X, rt.sizeDelta.Y * scale.Y) * 0.5f;
+    }
+
+    private void Apply(int i, Vector2 p)
     {
         var label = labels[i];
-        var camera = Camera.main;
-        var p = camera is null ? FieldView.Centre : FieldView.ToCanvas(camera, where[i]);
-        var k = age[i] / Seconds;
-        p.Y += lift[i] + Rise * (1f - (1f - k) * (1f - k));
-        var size = Canvas.ReferenceResolution;
-        p = new Vector2(Math.Clamp(p.X, Margin, size.X - Margin), Math.Clamp(p.Y, 200f, size.Y - 240f));
         label.rectTransform!.anchoredPosition = p;
+        var k = age[i] / Seconds;
         var fade = k < 0.6f ? 1f : 1f - (k - 0.6f) / 0.4f;
         label.color = label.color.WithAlpha(fade);
         label.outlineColor = label.outlineColor.WithAlpha(fade);

@@ -22,7 +22,7 @@ public static class PanelBuilder
     public const float ListViewWidth = 720f;
 
     /// <summary>The task card's description and reward boxes: side by side, the description left of the reward.</summary>
-    public const float TaskDescriptionWidth = 300f;
+    public const float TaskDescriptionWidth = 320f;
     public const float TaskRewardWidth = 100f;
 
     // Small captions on the light cards read dark.
@@ -86,11 +86,11 @@ public static class PanelBuilder
         return root;
     }
 
-    /// <summary>A canvas of its own above the panels, for the toast that says a link did not open.</summary>
+    /// <summary>A canvas of its own above the panels and the focus ring, for the toast that says a link did not open.</summary>
     private static void BuildLinkToast()
     {
         var canvas = new GameObject("ToastCanvas", ui: true);
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = 50);
+        canvas.AddComponent<Canvas>(c => c.sortingOrder = Canvas.AboveFocusRing);
         var holder = Full(canvas.transform, "LinkToast");
         var toast = Node(holder.transform, "Toast", Bottom, V(0f, 330f), V(600f, 88f));
         AddImage(toast, "UI/panel_dark", Color.White.WithAlpha(0.94f), raycast: false);
@@ -406,9 +406,9 @@ public static class PanelBuilder
         var title = Img(b, "Title", "UI/header", Top, V(0f, 24f), V(480f, 120f), Sky);
         Label(title.transform, "Text", "RESULTS", 54f, Center, V(0f, 6f), V(420f, 80f));
         Label(b, "ScoreText", "0", 120f, Top, V(0f, -236f), V(520f, 140f));
-        var bestCap = Label(b, "BestCaption", "BEST", 34f, Top, V(-70f, -352f), V(120f, 44f), Amber, TextAnchor.MiddleRight);
+        var bestCap = Label(b, "BestCaption", "BEST", 34f, Top, V(-80f, -352f), V(120f, 44f), Amber, TextAnchor.MiddleRight);
         Icon(bestCap.transform, "Trophy", "UI/icon_trophy", Left, V(-20f, 0f), 56f);
-        Label(b, "BestText", "0", 44f, Top, V(96f, -352f), V(200f, 56f), Color.White, TextAnchor.MiddleLeft);
+        Label(b, "BestText", "0", 44f, Top, V(110f, -352f), V(200f, 56f), Color.White, TextAnchor.MiddleLeft);
         Button(b, "VideoButton", "UI/button_purple", "+250", "UI/icon_video", Top, V(-145f, -730f), V(270f, 104f), 40f);
         Button(b, "RateButton", "UI/button_orange", "RATE", "UI/icon_star", Top, V(145f, -730f), V(270f, 104f), 40f);
         Button(b, "RestartButton", "UI/button_green", "RESTART", "UI/icon_home", Top, V(0f, -880f), V(460f, 124f), 52f);

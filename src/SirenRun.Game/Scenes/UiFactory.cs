@@ -222,6 +222,9 @@ public static class UiFactory
         {
             s.fillRect = f.rectTransform;
             s.interactable = false;
+
+            // A bar only shows a figure: it is not a control greyed out, and its track stays solid.
+            s.disabledTint = Color.White;
         });
         return go;
     }
