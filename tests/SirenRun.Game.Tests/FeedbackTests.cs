@@ -91,6 +91,47 @@ public sealed class FeedbackTests
     }
 
     [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void Pursuers_crowding_one_side_get_markers_that_neither_overlap_nor_cover_the_steering_arrows(float sign)
+    {
+        using var s = Run();
+        s.Harness.Step(30);
+        // Off the screen to one side, from low (beside the arrows) to level with the car, heading for it.
+        Vector2[] offsets = [new(30f, -48f), new(28f, -44f), new(30f, -36f), new(30f, -30f), new(30f, -22f), new(30f, -14f), new(30f, -6f), new(30f, 0f), new(30f, 4f), new(30f, 8f)];
+        var pursuers = offsets.Select(o => new Vector2(o.X * sign, o.Y))
+            .Select(at => Pursuer(s, at, MathF.Atan2(at.X, -at.Y) * Mathx.Rad2Deg)).ToArray();
+        s.Harness.Step();
+        foreach (var ai in pursuers) ai.speed = 2f * Global.speed; // fast enough to gain on the car from behind
+        s.Harness.Step();
+        var shown = ShownMarkers().Select(Footprint).ToArray();
+        Assert.Equal(offsets.Length, shown.Length);
+        var arrows = new[] { "SteerLeft", "SteerRight" }.Select(n => Bounds(GameObject.Find(n)!.rectTransform!)).ToArray();
+        for (var i = 0; i < shown.Length; i++)
+        {
+            foreach (var arrow in arrows) Assert.False(Overlap(shown[i], arrow), $"marker {i} {shown[i]} covers an arrow {arrow}");
+            for (var j = i + 1; j < shown.Length; j++) Assert.False(Overlap(shown[i], shown[j]), $"markers {i} {shown[i]} and {j} {shown[j]} overlap");
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Footprint(GameObject marker)
+    {
+        var rt = marker.rectTransform!;
+        var half = rt.sizeDelta * rt.localScale.X * 0.5f;
+        return (rt.anchoredPosition - half, rt.anchoredPosition + half);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(RectTransform rt)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        return (new Vector2(c[0].X, c[0].Y), new Vector2(c[2].X, c[2].Y));
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Theory]
     [InlineData(false, false, true)]
     [InlineData(true, false, false)] // the shield takes the ram
     [InlineData(false, true, false)] // reduced motion

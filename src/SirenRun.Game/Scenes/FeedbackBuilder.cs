@@ -18,7 +18,8 @@ public static class FeedbackBuilder
 
     private static readonly Vector2 Origin = Vector2.Zero;
 
-    public static GameObject Build()
+    /// <summary>Builds the layer over the panels under <paramref name="panelRoot"/>, whose steering arrows the markers keep clear of.</summary>
+    public static GameObject Build(GameObject panelRoot)
     {
         var canvas = new GameObject("FeedbackCanvas", ui: true);
         canvas.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
@@ -44,7 +45,12 @@ public static class FeedbackBuilder
         for (var i = 0; i < CoinCount; i++) coins[i] = Icon(coinRoot.transform, "Coin" + i, "UI/icon_coin", Origin, Vector2.Zero, 54f);
 
         canvas.AddComponent<HitFeedback>(h => h.flash = flashImage);
-        canvas.AddComponent<EdgeMarkers>(m => m.markers = markers);
+        var arrows = panelRoot.GetComponentsInChildren<SteerGlow>(includeInactive: true).Select(g => g.gameObject.rectTransform!).ToArray();
+        canvas.AddComponent<EdgeMarkers>(m =>
+        {
+            m.markers = markers;
+            m.keepClear = arrows;
+        });
         canvas.AddComponent<ScorePopups>(p => p.labels = labels);
         canvas.AddComponent<CoinBursts>(b => b.coins = coins);
         return canvas;

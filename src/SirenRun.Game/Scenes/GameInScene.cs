@@ -17,8 +17,8 @@ public static class GameInScene
     public static void Build()
     {
         FieldBuilder.Build();
-        PanelBuilder.Build();
-        FeedbackBuilder.Build();
+        var panels = PanelBuilder.Build();
+        FeedbackBuilder.Build(panels);
 
         // The video overlay is made with the scene, not when the first video is asked for.
         AdService.Current.Prepare(VideoPlacements);
