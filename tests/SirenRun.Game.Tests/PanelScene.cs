@@ -85,6 +85,17 @@ public sealed class PanelScene : IDisposable
 
     public void Tap(GameObject ui) => Harness.Tap(ui);
 
+    /// <summary>On the revive offer: continues by a video watched to its end, back on the play screen.</summary>
+    public void ReviveByVideo()
+    {
+        Assert.Equal([PanelRoot.Child.RelifeContainer], Shown());
+        Harness.Step();
+        Tap(Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject);
+        Ads.Finish(rewarded: true);
+        Harness.Step();
+        Assert.Equal([PanelRoot.Child.GamePanel], Shown());
+    }
+
     /// <summary>A tap somewhere on the road, away from every control.</summary>
     public void TapScreen() => Harness.TapCanvas(new Vector2(360f, 760f));
 

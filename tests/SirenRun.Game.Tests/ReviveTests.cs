@@ -80,16 +80,6 @@ public sealed class ReviveTests
         Assert.Equal(0, Global.hp);
     }
 
-    private static void ReviveByVideo(PanelScene s)
-    {
-        Assert.Equal([PanelRoot.Child.RelifeContainer], s.Shown());
-        s.Harness.Step();
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject);
-        s.Ads.Finish(rewarded: true);
-        s.Harness.Step();
-        Assert.Equal([PanelRoot.Child.GamePanel], s.Shown());
-    }
-
     [Theory]
     [InlineData(400, 400, 1, 400f, 500f)]
     [InlineData(400, 550, 2, 50f, 1000f)]
@@ -100,7 +90,7 @@ public sealed class ReviveTests
         s.StartRun();
         Global.curScor = atFirst;
         s.Ram();
-        ReviveByVideo(s);
+        s.ReviveByVideo();
         Assert.Equal(atFirst, Global.curScor);
         Global.curScor = atSecond;
         s.Ram();
@@ -116,7 +106,7 @@ public sealed class ReviveTests
         s.StartRun();
         Global.curScor = 300;
         s.Ram();
-        ReviveByVideo(s);
+        s.ReviveByVideo();
         s.Ram();
         s.Tap(s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(LevelUpPanelControl.BoxesChild.Box0).gameObject);
         s.Harness.StepSeconds(1.2f);
@@ -138,7 +128,7 @@ public sealed class ReviveTests
         s.Take(boost);
         Assert.True(Global.speed > s.Player.speed);
         s.Ram();
-        ReviveByVideo(s);
+        s.ReviveByVideo();
         Assert.Equal(s.Player.speed, Global.speed);
         Assert.False(Global.eventSpeed);
 

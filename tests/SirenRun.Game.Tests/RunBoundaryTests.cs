@@ -53,16 +53,6 @@ public sealed class RunBoundaryTests
         Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
     }
 
-    private static void ReviveByVideo(PanelScene s)
-    {
-        Assert.Equal([PanelRoot.Child.RelifeContainer], s.Shown());
-        s.Harness.Step();
-        s.Tap(s.Revive.transform.GetChild(RelifePanleControl.Child.ContinueButton).gameObject);
-        s.Ads.Finish(rewarded: true);
-        s.Harness.Step();
-        Assert.Equal([PanelRoot.Child.GamePanel], s.Shown());
-    }
-
     /// <summary>Ends the run (or, revived, carries it on) the given way, and starts the next one where the run ended.</summary>
     private static void Take(PanelScene s, Road road)
     {
@@ -81,7 +71,7 @@ public sealed class RunBoundaryTests
                 break;
             case Road.Revived:
                 s.Ram();
-                ReviveByVideo(s);
+                s.ReviveByVideo();
                 break;
         }
     }
@@ -231,7 +221,7 @@ public sealed class RunBoundaryTests
         var hud = s.Hud.GetComponent<GamePanleControl>()!;
         s.StartRun();
         s.Crash();
-        ReviveByVideo(s);
+        s.ReviveByVideo();
         if (count == Count.LateStart)
         {
             // The run ends under the count, so the next one starts late under a count of its own.
@@ -257,7 +247,7 @@ public sealed class RunBoundaryTests
 
         // Its own revive counts 3-2-1 in full.
         s.Crash();
-        ReviveByVideo(s);
+        s.ReviveByVideo();
         Assert.Equal(["3", "2", "1"], CountsSeen(s, 4f));
     }
 
