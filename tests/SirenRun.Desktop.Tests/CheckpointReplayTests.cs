@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Globalization;
 using SirenRun.Desktop.Replays;
 using SirenRun.Engine.Core;
@@ -46,31 +45,6 @@ public class CheckpointReplayTests
         return frames;
     }
 
-    /// <summary>Copies a recording through the writer (so each block's CRC is made anew), editing frames, the header or the format's number on the way.</summary>
-    private static void Rewrite(string from, string to, Func<ReplayFrame, ReplayEvents> edit, ushort? version = null, Func<ReplayHeader, ReplayHeader>? header = null)
-    {
-        using (var reader = ReplayReader.Open(from))
-        using (var w = new ReplayWriter(File.Create(to), header?.Invoke(reader.Header) ?? reader.Header))
-        {
-            var frame = new ReplayFrame();
-            while (reader.Next(frame))
-            {
-                var events = edit(frame);
-                w.WriteFrame(frame.Dt, frame.Input, events);
-            }
-        }
-
-        if (version is { } v)
-        {
-            // The format's number stands outside the header's checksum.
-            using var f = File.OpenWrite(to);
-            Span<byte> bytes = stackalloc byte[2];
-            BinaryPrimitives.WriteUInt16LittleEndian(bytes, v);
-            f.Position = 8;
-            f.Write(bytes);
-        }
-    }
-
     /// <summary>
     /// The recording as the first format wrote it: the same frames and marks, no checkpoints; its
     /// header says whether the built-in player made it.
@@ -78,7 +52,7 @@ public class CheckpointReplayTests
     private static string AsFirstFormat(string recording, string to, bool autoplay)
     {
         var kept = new ReplayEvents();
-        Rewrite(recording, to, frame =>
+        RecordingCopies.Rewrite(recording, to, events: frame =>
         {
             var events = frame.Events;
             kept.Clear();
@@ -125,7 +99,7 @@ public class CheckpointReplayTests
         var next = frames.First(f => f.State && f.Number >= flipped);
         Assert.True(next.Number < runEnd, "the run ends before the next checkpoint");
         var copy = t.File("flipped.srr");
-        Rewrite(rec, copy, frame =>
+        RecordingCopies.Rewrite(rec, copy, events: frame =>
         {
             if (frame.Number == flipped) frame.Input.Pointer.X = frame.Input.ScreenWidth - frame.Input.Pointer.X;
             return frame.Events;
@@ -145,7 +119,7 @@ public class CheckpointReplayTests
         var rec = Record(t, frames: 600);
         var first = Frames(rec).First(f => f.State);
         var copy = t.File("reseeded.srr");
-        Rewrite(rec, copy, frame => frame.Events, header: h => h with { Seed = h.Seed + 1 });
+        RecordingCopies.Rewrite(rec, copy, header: h => h with { Seed = h.Seed + 1 });
 
         var r = GameProcess.Run(["--replay", copy, "--headless"]);
 

@@ -84,7 +84,7 @@ public class ReplayTests
         var junk = t.File("junk.srr");
         File.WriteAllBytes(junk, "not a recording at all"u8.ToArray());
         var diverging = t.File("diverging.srr");
-        Rewrite(rec, diverging, frame => frame == 3000 ? 0.05f : null);
+        RecordingCopies.Rewrite(rec, diverging, dt: frame => frame.Number == 3000 ? 0.05f : frame.Dt);
 
         foreach (var (file, code, says) in new[]
         {
@@ -112,7 +112,7 @@ public class ReplayTests
         var bad = t.File("bad-clock.srr");
         var replaced = 0;
         var events = new ReplayEvents();
-        Rewrite(rec, bad, _ => null, frame =>
+        RecordingCopies.Rewrite(rec, bad, events: frame =>
         {
             if (frame.Events.ClockCount == 0) return frame.Events;
             events.Clear();
@@ -138,7 +138,7 @@ public class ReplayTests
         var rec = t.File("run.srr");
         Assert.Equal(0, GameProcess.Run(["--headless", "--autoplay", "--fixed-dt", "0.02", "--seed", "3", "--frames", "60", "--data-dir", t.File("data"), "--record", rec]).ExitCode);
         var big = t.File("big.srr");
-        Rewrite(rec, big, _ => null, headerOf: h => h with { Width = 16384, Height = 16384 });
+        RecordingCopies.Rewrite(rec, big, header: h => h with { Width = 16384, Height = 16384 });
 
         var r = GameProcess.Run(["--replay", big, "--headless"]);
 
@@ -153,55 +153,12 @@ public class ReplayTests
         var rec = t.File("run.srr");
         Assert.Equal(0, GameProcess.Run(["--headless", "--autoplay", "--fixed-dt", "0.02", "--seed", "3", "--frames", "300", "--data-dir", t.File("data"), "--record", rec]).ExitCode);
         var huge = t.File("huge-version.srr");
-        WithVersion(rec, huge, new string('9', 25_000_000));
+        RecordingCopies.WithVersion(rec, huge, new string('9', 25_000_000));
 
         var r = GameProcess.Run(["--replay", huge, "--headless"]);
 
         Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Error.Length} characters on stderr");
         Assert.Contains("more than this game reads", r.Error, StringComparison.Ordinal);
         Assert.All(r.Error.Split('\n'), line => Assert.True(line.Length < 400, $"a line of {line.Length} characters"));
-    }
-
-    /// <summary>Copies a recording frame by frame, giving chosen frames another time step (and other events).</summary>
-    private static void Rewrite(string from, string to, Func<int, float?> dtOf, Func<ReplayFrame, ReplayEvents>? eventsOf = null, Func<ReplayHeader, ReplayHeader>? headerOf = null)
-    {
-        using var reader = ReplayReader.Open(from);
-        using var w = new ReplayWriter(File.Create(to), headerOf?.Invoke(reader.Header) ?? reader.Header);
-        var frame = new ReplayFrame();
-        while (reader.Next(frame)) w.WriteFrame(dtOf(frame.Number) ?? frame.Dt, frame.Input, eventsOf?.Invoke(frame) ?? frame.Events);
-    }
-
-    /// <summary>A recording's copy whose header names another game version, as no writer of the game would make it.</summary>
-    private static void WithVersion(string from, string to, string version)
-    {
-        var bytes = File.ReadAllBytes(from);
-        var length = BitConverter.ToInt32(bytes, 10);
-        using var old = new BinaryReader(new MemoryStream(bytes, 18, length));
-        old.ReadString();
-        var rest = old.ReadBytes(length);
-        var header = new MemoryStream();
-        using (var w = new BinaryWriter(header, System.Text.Encoding.UTF8, leaveOpen: true))
-        {
-            w.Write(version);
-            w.Write(rest);
-        }
-
-        var lead = bytes[..18];
-        BitConverter.TryWriteBytes(lead.AsSpan(10), (int)header.Length);
-        BitConverter.TryWriteBytes(lead.AsSpan(14), Crc(header.ToArray()));
-        File.WriteAllBytes(to, [.. lead, .. header.ToArray(), .. bytes[(18 + length)..]]);
-    }
-
-    /// <summary>CRC-32 (IEEE, reflected), as a recording's header carries it.</summary>
-    private static uint Crc(byte[] data)
-    {
-        var c = 0xFFFFFFFFu;
-        foreach (var b in data)
-        {
-            c ^= b;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? (c >> 1) ^ 0xEDB88320u : c >> 1;
-        }
-
-        return c ^ 0xFFFFFFFFu;
     }
 }
