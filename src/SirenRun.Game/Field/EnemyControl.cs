@@ -10,7 +10,7 @@ namespace SirenRun.Game.Field;
 public sealed class EnemyControl : Component
 {
     public const string CarPath = "car";
-    public const string BossPicture = "SkinGame/pic_boss";
+    public const string BossPicture = CarPictures.Boss;
 
     /// <summary>Score from which the wave timer also sends bosses.</summary>
     public const int BossScore = 300;

@@ -184,7 +184,7 @@ public sealed class PlayerControl : Component
         if (Global.isFirst == 1)
         {
             var sr = GetComponent<SpriteRenderer>();
-            if (sr is not null) sr.sprite = Resources.Load<Sprite>("SkinGame/1_1");
+            if (sr is not null) sr.sprite = Resources.Load<Sprite>(CarPictures.FirstCar);
         }
 
         // A car coming back (revive, a new run) is whole again.

@@ -138,7 +138,7 @@ public sealed class SkinManager : Component
             }
 
             var picture = list.GetChild(n).GetChild(SkinPro.Child.Picture).gameObject.GetComponent<Image>();
-            if (picture is not null) picture.sprite = Resources.Load<Sprite>("SkinShop/" + entry.id + "_3px");
+            if (picture is not null) picture.sprite = Resources.Load<Sprite>(CarPictures.InGarage(entry.id));
         }
     }
 

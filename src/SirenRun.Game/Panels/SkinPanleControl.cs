@@ -238,7 +238,7 @@ public sealed class SkinPanleControl : Component, IPanelActions
         return currentSkin == appliedSkin && hp == appliedHp && speed == appliedSpeed && rotSpeed == appliedRotSpeed;
     }
 
-    private const string FirstCarPicture = "SkinGame/" + SaveRepair.FirstCarId;
+    private const string FirstCarPicture = CarPictures.FirstCar;
 
     private void HideAppliedNotice()
     {

@@ -65,7 +65,7 @@ public sealed class SkinPro : Component
     private string? carPictureId;
     private string carPicture = string.Empty;
 
-    /// <summary>The car's picture on the field ("SkinGame/" + id), made once for its id.</summary>
+    /// <summary>The car's picture on the field (in CarPictures.FieldFolder), made once for its id.</summary>
     public string CarPicture
     {
         get
@@ -73,7 +73,7 @@ public sealed class SkinPro : Component
             if (carPictureId != id)
             {
                 carPictureId = id;
-                carPicture = "SkinGame/" + id;
+                carPicture = CarPictures.OnField(id);
             }
 
             return carPicture;
@@ -230,7 +230,7 @@ public sealed class SkinPro : Component
             panel.speed = speed;
             panel.rotSpeed = roteSpeed;
             panel.hp = lifeValue;
-            panel.currentSkin = "SkinGame/" + id;
+            panel.currentSkin = CarPictures.OnField(id);
 
             // The chosen car is also the one confirm marks, so the saved entry number names it.
             panel.id = id;
@@ -238,7 +238,7 @@ public sealed class SkinPro : Component
 
         if (!string.IsNullOrEmpty(id))
         {
-            SetCarPicture("SkinGame/" + id);
+            SetCarPicture(CarPictures.OnField(id));
             var list = transform.parent;
             if (list is not null)
             {

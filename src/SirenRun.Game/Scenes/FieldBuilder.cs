@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenRun.Game.Field;
 using SirenRun.Game.Services;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Scenes;
 
@@ -179,7 +180,7 @@ public static class FieldBuilder
 
         car.AddComponent<SpriteRenderer>(sr =>
         {
-            sr.sprite = Resources.Load<Sprite>("SkinGame/1_1");
+            sr.sprite = Resources.Load<Sprite>(CarPictures.FirstCar);
             sr.sortingOrder = CarOrder;
         });
         car.AddComponent<Rigidbody2D>(rb => rb.mass = 2f);
@@ -266,7 +267,7 @@ public static class FieldBuilder
         SetUpLamp(siren.GetChild(SirenLights.Child.Red), new Vector3(-0.13f, 0f, 0f), new Color(1f, 0.2f, 0.2f));
         SetUpLamp(siren.GetChild(SirenLights.Child.Blue), new Vector3(0.13f, 0f, 0f), new Color(0.25f, 0.45f, 1f));
 
-        SetUpPicture(go.GetComponent<SpriteRenderer>()!, "SkinGame/police", PursuerOrder);
+        SetUpPicture(go.GetComponent<SpriteRenderer>()!, CarPictures.Police, PursuerOrder);
         go.GetComponent<Rigidbody2D>()!.enabled = true;
         var box = go.GetComponent<BoxCollider2D>()!;
         box.enabled = true;

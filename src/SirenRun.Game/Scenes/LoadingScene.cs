@@ -25,12 +25,12 @@ public static class LoadingScene
     {
         foreach (var car in CarIds())
         {
-            yield return "SkinGame/" + car;
-            yield return "SkinShop/" + car + "_3px";
+            yield return CarPictures.OnField(car);
+            yield return CarPictures.InGarage(car);
         }
 
-        yield return "SkinGame/police";
-        yield return "SkinGame/pic_boss";
+        yield return CarPictures.Police;
+        yield return CarPictures.Boss;
 
         // The coin and the power-ups, which the spawner places from a run's first second.
         foreach (var kind in PickupCatalogue.All)

@@ -42,7 +42,7 @@ internal sealed class GlobalState
     public float time;
     public Vector3 pos;
     public bool isGamePanel;
-    public string currentSkin = "SkinGame/1_10";
+    public string currentSkin = CarPictures.FieldFolder + "1_10";
     public List<string> car = new();
     public bool effectHp;
     public bool effectProtect;

@@ -254,7 +254,7 @@ public sealed class SaveControl : Component
             SetMark(list, i, true);
         }
 
-        if (!player.currentSkin.StartsWith('S')) player.currentSkin = "SkinGame/" + player.currentSkin;
+        if (!player.currentSkin.StartsWith('S')) player.currentSkin = CarPictures.OnField(player.currentSkin);
         player.ReplaceSkin();
     }
 

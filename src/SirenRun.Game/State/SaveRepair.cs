@@ -21,8 +21,6 @@ public static class SaveRepair
     /// <summary>The highest score a run can reach, as the save's seven-digit text keeps it (at most int.MaxValue).</summary>
     public const float MaxBestScore = 2.147483E+09f;
 
-    private const string PicturePrefix = "SkinGame/";
-
     /// <summary>
     /// The numbers and lists of the record, each into its sane range: first each key's own range
     /// (its row of <see cref="SaveData.Schema"/>), then the ranges that follow from the level.
@@ -63,7 +61,7 @@ public static class SaveRepair
         }
 
         if (string.IsNullOrEmpty(s.currentSkin)) return;
-        var id = s.currentSkin.StartsWith(PicturePrefix, StringComparison.Ordinal) ? s.currentSkin[PicturePrefix.Length..] : s.currentSkin;
+        var id = CarPictures.IdOf(s.currentSkin);
         var row = FindRow(rows, id);
         var renamed = row < 0;
         if (renamed)
