@@ -40,6 +40,8 @@ public sealed class CommandLineOptions
           --no-record           do not record the launch
           --replay FILE         play a recording back in a temporary data folder (or a new --data-dir);
                                 with --headless as fast as it can; exit 3 if it plays differently
+          --board URL           the online board to submit runs to and read tops from, for this launch
+                                (default: the one set in the stored settings, else none)
           --verbose             the terminal shows every log line (default: warnings and errors;
                                 log.txt keeps every line either way)
           --help                show this text
@@ -87,6 +89,9 @@ public sealed class CommandLineOptions
 
     /// <summary>A recording to play back instead of a launch of its own.</summary>
     public string? Replay { get; private set; }
+
+    /// <summary>The online board for this launch (an http or https address); null: the stored one, if any.</summary>
+    public string? Board { get; private set; }
 
     /// <summary>The options a recorded launch ran with, for playing it back from a private data folder.</summary>
     internal CommandLineOptions ForPlayback(SirenRun.Engine.Replay.ReplayHeader h, string dataDir) => new()
@@ -230,6 +235,11 @@ public sealed class CommandLineOptions
                     var replay = Value();
                     if (replay.Length == 0) throw new CommandLineException("--replay needs a recording's file name");
                     o.Replay = replay;
+                    break;
+                case "--board":
+                    var board = Value();
+                    if (SirenRun.Game.Online.BoardAddress.Parse(board) is null) throw new CommandLineException($"--board needs an http or https address, not '{board}'");
+                    o.Board = board;
                     break;
                 case "--help" or "-h":
                     NoValue();

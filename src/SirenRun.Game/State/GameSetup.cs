@@ -1,4 +1,5 @@
 using SirenRun.Game.Autoplay;
+using SirenRun.Game.Online;
 using SirenRun.Game.Panels;
 using SirenRun.Game.Scenes;
 using SirenRun.Game.Services;
@@ -16,11 +17,15 @@ public sealed class GameSetup : IGameSetup
     /// <summary>Rewarded videos are refused at once (the command line's --no-ads).</summary>
     public bool NoAds { get; init; }
 
+    /// <summary>The online board for this launch (the command line's --board); null: the one in the stored settings, if any.</summary>
+    public string? Board { get; init; }
+
     public string FirstScene => GameScenes.FirstScene;
 
     public void Configure()
     {
         AdService.NoAds = NoAds;
+        BoardAddress.Launch = Board;
         GameScenes.RegisterAll();
 
         // What a recording's checkpoints sum up, and playback checks part by part.
