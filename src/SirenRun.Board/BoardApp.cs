@@ -10,9 +10,16 @@ namespace SirenRun.Board;
 /// <summary>Puts the board together: its database (migrated at start), its workers and its API.</summary>
 internal static class BoardApp
 {
-    public static WebApplication Build(BoardOptions options, string[] aspNetArgs, Func<IServiceProvider, IRunVerifier> verifier)
+    /// <summary>
+    /// The board, ready to run. <paramref name="verifier"/> makes the verifier the workers call; a
+    /// process with no workers (<c>--workers 0</c>) only takes and serves runs and needs none.
+    /// </summary>
+    public static WebApplication Build(BoardOptions options, string[] aspNetArgs, Func<IServiceProvider, IRunVerifier>? verifier,
+        Action<WebApplicationBuilder>? configure = null)
     {
+        if (options.Workers > 0 && verifier is null) throw new ArgumentException("workers need a verifier", nameof(verifier));
         var builder = WebApplication.CreateBuilder(aspNetArgs);
+        configure?.Invoke(builder);
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = BoardOptions.MaxBodyBytes);
 
         var dialect = OpenDatabase(options);
@@ -22,9 +29,13 @@ internal static class BoardApp
         builder.Services.AddSingleton(dialect);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<BoardStore>();
-        builder.Services.AddSingleton(verifier);
-        builder.Services.AddSingleton<VerificationWorkers>();
-        builder.Services.AddHostedService(sp => sp.GetRequiredService<VerificationWorkers>());
+        if (options.Workers > 0)
+        {
+            builder.Services.AddSingleton(verifier!);
+            builder.Services.AddSingleton<VerificationWorkers>();
+            builder.Services.AddHostedService(sp => sp.GetRequiredService<VerificationWorkers>());
+        }
+
         RateLimits.Add(builder.Services, options);
         if (options.BehindProxy)
         {

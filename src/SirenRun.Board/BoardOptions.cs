@@ -13,7 +13,9 @@ internal sealed record BoardOptions
           --database CONN             share a PostgreSQL database (an Npgsql connection string)
                                       instead of the SQLite file in the data folder
           --data-dir DIR              the board's own folder (default: SirenRunBoard beside the game's data)
-          --workers N                 verification workers, at most one a core (default: one a core)
+          --workers N                 verification workers, at most one a core (default: one a core);
+                                      0 takes and serves runs, leaving their verification to other
+                                      board processes on the same database
           --lease SECONDS             how long a worker holds a job before others may take it (default 60)
           --requests-per-minute N     requests one address may make a minute, 0 for no limit (default 600)
           --submissions-per-minute N  runs one install key may submit a minute, 0 for no limit (default 10)
@@ -56,7 +58,7 @@ internal sealed record BoardOptions
             {
                 case "--database": o = o with { Database = Value(args, ref i) }; break;
                 case "--data-dir": o = o with { DataDir = Path.GetFullPath(Value(args, ref i)) }; break;
-                case "--workers": o = o with { Workers = Number(args, ref i, 1, Environment.ProcessorCount) }; break;
+                case "--workers": o = o with { Workers = Number(args, ref i, 0, Environment.ProcessorCount) }; break;
                 case "--lease": o = o with { Lease = TimeSpan.FromSeconds(Number(args, ref i, 1, 3600)) }; break;
                 case "--requests-per-minute": o = o with { RequestsPerMinute = Number(args, ref i, 0, 1_000_000) }; break;
                 case "--submissions-per-minute": o = o with { SubmissionsPerMinute = Number(args, ref i, 0, 1_000_000) }; break;

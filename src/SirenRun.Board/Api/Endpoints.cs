@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.AspNetCore.Mvc;
 using SirenRun.Board.Data;
 using SirenRun.Board.Identity;
 using SirenRun.Board.Queue;
@@ -31,7 +32,7 @@ internal static class Endpoints
 
     private static IResult Bad(string error) => Results.BadRequest(new Problem(error));
 
-    private static async Task<IResult> Submit(HttpRequest request, BoardStore store, VerificationWorkers workers, CancellationToken cancel)
+    private static async Task<IResult> Submit(HttpRequest request, BoardStore store, [FromServices] VerificationWorkers? workers, CancellationToken cancel)
     {
         var keyHash = InstallKey.Hash(request.Headers[KeyHeader].ToString());
         if (keyHash is null) return Bad($"the {KeyHeader} header must be 64 hexadecimal digits");
@@ -62,7 +63,7 @@ internal static class Endpoints
             case SubmitRefusal.RunTaken: return Results.Conflict(new Problem("this run was submitted by another player"));
         }
 
-        workers.Notify();
+        workers?.Notify();
         return Results.Accepted($"/submissions/{outcome.Id}", new SubmitAnswer(outcome.Id, "pending"));
     }
 
