@@ -29,6 +29,7 @@ internal static class BoardApp
         builder.Services.AddSingleton(dialect);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<BoardStore>();
+        builder.Services.AddSingleton<TopCache>();
         if (options.Workers > 0)
         {
             builder.Services.AddSingleton(verifier!);

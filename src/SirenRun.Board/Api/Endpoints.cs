@@ -18,6 +18,8 @@ internal static class Endpoints
 
     public const int MaxTop = 100;
 
+    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+
     /// <summary>More runs than any launch holds.</summary>
     public const int MaxRuns = 100_000;
 
@@ -74,7 +76,7 @@ internal static class Endpoints
         return Results.Ok(new StateView(s.Id, s.State, s.Reason, s.Place, s.WeekPlace, s.Run is null ? null : RunView.Of(s.Run)));
     }
 
-    private static IResult Top(HttpRequest request, BoardStore store)
+    private static IResult Top(HttpRequest request, BoardStore store, TopCache cache)
     {
         var period = request.Query["period"].ToString();
         if (period.Length == 0) period = "all";
@@ -86,11 +88,15 @@ internal static class Endpoints
             return Bad($"n is a whole number from 1 to {MaxTop}");
         }
 
-        DateTimeOffset? since = period == "week" ? store.WeekStart() : null;
-        var runs = store.Top(count, since);
-        var placed = new PlacedRun[runs.Count];
-        for (var i = 0; i < runs.Count; i++) placed[i] = new(i + 1, RunView.Of(runs[i]));
-        return Results.Ok(new TopView(period, since, placed));
+        var json = cache.Get(period, count, () =>
+        {
+            DateTimeOffset? since = period == "week" ? store.WeekStart() : null;
+            var runs = store.Top(count, since);
+            var placed = new PlacedRun[runs.Count];
+            for (var i = 0; i < runs.Count; i++) placed[i] = new(i + 1, RunView.Of(runs[i]));
+            return JsonSerializer.SerializeToUtf8Bytes(new TopView(period, since, placed), Json);
+        });
+        return Results.Bytes(json, "application/json");
     }
 
     private static IResult Player(string name, BoardStore store)

@@ -103,7 +103,7 @@ internal sealed class BoardStore(Dialect dialect, TimeProvider clock)
         using var cmd = Sql.Command(c, tx, $"""
             UPDATE submissions SET state = 'working', lease_token = @token, lease_until = @until, worker = @worker, attempts = attempts + 1
             WHERE id = (SELECT id FROM submissions
-                        WHERE state = 'pending' OR (state = 'working' AND lease_until < @now)
+                        WHERE state IN ('pending', 'working') AND (state = 'pending' OR lease_until < @now)
                         ORDER BY id LIMIT 1 {dialect.SkipTaken})
             RETURNING id, recording, run, claim_score, claim_coins, claim_seconds, attempts
             """);

@@ -58,14 +58,21 @@ internal sealed class SqliteDialect(string path) : Dialect
     // One process owns a SQLite file and its write lock lets one writer in at a time.
     public override string SkipTaken => "";
 
+    private int walSet;
+
     public override DbConnection Connect()
     {
         var c = new SqliteConnection(connectionString);
         c.Open();
-        using var pragma = c.CreateCommand();
-        // Readers go on while a worker writes; a busy file waits instead of failing.
-        pragma.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000;";
-        pragma.ExecuteNonQuery();
+        if (Interlocked.Exchange(ref walSet, 1) == 0)
+        {
+            // Readers go on while a worker writes (the file keeps this mode). A busy file waits for
+            // the connection's timeout instead of failing.
+            using var pragma = c.CreateCommand();
+            pragma.CommandText = "PRAGMA journal_mode = WAL";
+            pragma.ExecuteNonQuery();
+        }
+
         return c;
     }
 

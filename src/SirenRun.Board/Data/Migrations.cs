@@ -54,7 +54,8 @@ internal static class Migrations
             """,
             // A run counts once on the board, whoever sends it again.
             "CREATE UNIQUE INDEX submissions_run ON submissions (recording_hash, run)",
-            "CREATE INDEX submissions_queue ON submissions (state, id)",
+            // Partial, so that it holds only the queue's few rows and the tables' reads never pick it.
+            "CREATE INDEX submissions_queue ON submissions (id) WHERE state IN ('pending', 'working')",
             "CREATE INDEX submissions_ranked ON submissions (score DESC, id) WHERE state = 'accepted'",
             "CREATE INDEX submissions_week ON submissions (submitted_at) WHERE state = 'accepted'",
             "CREATE INDEX submissions_player ON submissions (name_fold, score DESC, id) WHERE state = 'accepted'",

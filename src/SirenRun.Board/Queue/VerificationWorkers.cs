@@ -1,3 +1,4 @@
+using SirenRun.Board.Api;
 using SirenRun.Board.Data;
 using SirenRun.Board.Verification;
 
@@ -9,7 +10,7 @@ namespace SirenRun.Board.Queue;
 /// the same database share the one queue. While a replay goes on its worker renews the lease, so a
 /// lease runs out only when its worker is gone; then any worker takes the job again.
 /// </summary>
-internal sealed class VerificationWorkers(BoardStore store, IRunVerifier verifier, BoardOptions options, ILogger<VerificationWorkers> log) : BackgroundService
+internal sealed class VerificationWorkers(BoardStore store, IRunVerifier verifier, TopCache tops, BoardOptions options, ILogger<VerificationWorkers> log) : BackgroundService
 {
     /// <summary>How long an idle worker waits before it looks at the table again, unless a submission here wakes it sooner.</summary>
     private static readonly TimeSpan IdlePoll = TimeSpan.FromMilliseconds(500);
@@ -80,6 +81,7 @@ internal sealed class VerificationWorkers(BoardStore store, IRunVerifier verifie
             renew.Dispose();
             if (store.Finish(job, verdict))
             {
+                if (verdict.Accepted) tops.Clear();
                 log.LogInformation("submission {Id} {Verdict}{Reason}", job.Id, verdict.Accepted ? "accepted" : "rejected",
                     verdict.Accepted ? "" : ": " + verdict.Reason);
             }
