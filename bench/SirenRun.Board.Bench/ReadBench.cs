@@ -103,8 +103,10 @@ internal static class ReadBench
         using var tx = dialect.BeginWrite(c);
         using var cmd = Sql.Command(c, tx, """
             INSERT INTO submissions (name, name_fold, key_hash, recording, recording_hash, run, claim_score, claim_coins, claim_seconds,
-                submitted_at, state, score, coins, seconds, frames, step_median_ms, step_spread_ms, game_version, verified_at)
-            VALUES (@name, @fold, @key, NULL, @hash, 0, @score, 10, 180, @at, 'accepted', @score, 10, 180, 10800, 16.7, 0.3, '1.0.0', @at)
+                claim_destroyed, claim_chain, submitted_at, state, score, coins, seconds, frames, destroyed, best_chain,
+                step_median_ms, step_spread_ms, game_version, verified_at)
+            VALUES (@name, @fold, @key, NULL, @hash, 0, @score, 10, 180, 12, 3, @at, 'accepted', @score, 10, 180, 10800, 12, 3,
+                16.7, 0.3, '1.0.0', @at)
             """);
         var name = cmd.CreateParameter();
         name.ParameterName = "name";

@@ -55,10 +55,15 @@ internal static class Endpoints
         if (body.Recording is not { Length: > 0 } recording) return Bad("recording is required (the recording file in base64)");
         if (recording.Length > BoardOptions.MaxRecordingBytes) return Results.Json(new Problem($"a recording is at most {BoardOptions.MaxRecordingBytes} bytes"), statusCode: StatusCodes.Status413PayloadTooLarge);
         if (body.Run is not { } run || run is < 0 or >= MaxRuns) return Bad($"run is the run's number in the recording, from 0 to {MaxRuns - 1}");
-        if (body.Score is not { } score || body.Coins is not { } coins || score < 0 || coins < 0) return Bad("score and coins are whole numbers from 0");
+        if (body.Score is not { } score || body.Coins is not { } coins || body.PursuersDestroyed is not { } destroyed || body.BestChain is not { } chain
+            || score < 0 || coins < 0 || destroyed < 0 || chain < 0)
+        {
+            return Bad("score, coins, pursuersDestroyed and bestChain are whole numbers from 0");
+        }
+
         if (body.Seconds is not { } seconds || !double.IsFinite(seconds) || seconds < 0) return Bad("seconds is the run's length in game time, from 0");
 
-        var outcome = store.Submit(new NewSubmission(body.Name!, keyHash, recording, new RunClaim(run, score, coins, seconds)));
+        var outcome = store.Submit(new NewSubmission(body.Name!, keyHash, recording, new RunClaim(run, score, coins, seconds, destroyed, chain)));
         switch (outcome.Refusal)
         {
             case SubmitRefusal.NameTaken: return Results.Conflict(new Problem($"the name '{body.Name}' belongs to another player"));

@@ -11,7 +11,7 @@ namespace SirenRun.Board.Data;
 /// </summary>
 internal sealed class BoardStore(Dialect dialect, TimeProvider clock)
 {
-    private const string RankedColumns = "id, name, score, coins, seconds, frames, step_median_ms, step_spread_ms, game_version, submitted_at";
+    private const string RankedColumns = "id, name, score, coins, seconds, frames, destroyed, best_chain, step_median_ms, step_spread_ms, game_version, submitted_at";
 
     public Dialect Dialect => dialect;
 
@@ -70,8 +70,9 @@ internal sealed class BoardStore(Dialect dialect, TimeProvider clock)
         }
 
         using var insert = Sql.Command(c, tx, """
-            INSERT INTO submissions (name, name_fold, key_hash, recording, recording_hash, run, claim_score, claim_coins, claim_seconds, submitted_at, state)
-            VALUES (@name, @fold, @key, @rec, @hash, @run, @score, @coins, @seconds, @at, 'pending')
+            INSERT INTO submissions (name, name_fold, key_hash, recording, recording_hash, run, claim_score, claim_coins, claim_seconds,
+                claim_destroyed, claim_chain, submitted_at, state)
+            VALUES (@name, @fold, @key, @rec, @hash, @run, @score, @coins, @seconds, @destroyed, @chain, @at, 'pending')
             RETURNING id
             """);
         Sql.Add(insert, "name", s.Name);
@@ -83,6 +84,8 @@ internal sealed class BoardStore(Dialect dialect, TimeProvider clock)
         Sql.Add(insert, "score", s.Claim.Score);
         Sql.Add(insert, "coins", s.Claim.Coins);
         Sql.Add(insert, "seconds", s.Claim.Seconds);
+        Sql.Add(insert, "destroyed", s.Claim.PursuersDestroyed);
+        Sql.Add(insert, "chain", s.Claim.BestChain);
         Sql.Add(insert, "at", Now);
         var id = Sql.Long(insert.ExecuteScalar());
         tx.Commit();
@@ -105,7 +108,7 @@ internal sealed class BoardStore(Dialect dialect, TimeProvider clock)
             WHERE id = (SELECT id FROM submissions
                         WHERE state IN ('pending', 'working') AND (state = 'pending' OR lease_until < @now)
                         ORDER BY id LIMIT 1 {dialect.SkipTaken})
-            RETURNING id, recording, run, claim_score, claim_coins, claim_seconds, attempts
+            RETURNING id, recording, run, claim_score, claim_coins, claim_seconds, claim_destroyed, claim_chain, attempts
             """);
         Sql.Add(cmd, "token", token);
         Sql.Add(cmd, "until", now + (long)lease.TotalMilliseconds);
@@ -117,7 +120,7 @@ internal sealed class BoardStore(Dialect dialect, TimeProvider clock)
             if (r.Read())
             {
                 job = new(r.GetInt64(0), token, (byte[])r[1],
-                    new RunClaim(r.GetInt32(2), r.GetInt32(3), r.GetInt32(4), r.GetDouble(5)), r.GetInt32(6));
+                    new RunClaim(r.GetInt32(2), r.GetInt32(3), r.GetInt32(4), r.GetDouble(5), r.GetInt32(6), r.GetInt32(7)), r.GetInt32(8));
             }
         }
 
@@ -146,7 +149,7 @@ internal sealed class BoardStore(Dialect dialect, TimeProvider clock)
         using var c = dialect.Connect();
         using var cmd = Sql.Command(c, null, """
             UPDATE submissions SET state = @state, reason = @reason, score = @score, coins = @coins, seconds = @seconds,
-                frames = @frames, step_median_ms = @median, step_spread_ms = @spread, game_version = @version,
+                frames = @frames, destroyed = @destroyed, best_chain = @chain, step_median_ms = @median, step_spread_ms = @spread, game_version = @version,
                 verified_at = @at, lease_token = NULL, lease_until = NULL,
                 recording = CASE WHEN @accepted = 1 THEN recording ELSE NULL END
             WHERE id = @id AND state = 'working' AND lease_token = @token
@@ -158,6 +161,8 @@ internal sealed class BoardStore(Dialect dialect, TimeProvider clock)
         Sql.Add(cmd, "coins", accepted ? verdict.Figures!.Coins : null);
         Sql.Add(cmd, "seconds", accepted ? verdict.Figures!.Seconds : null);
         Sql.Add(cmd, "frames", accepted ? verdict.Figures!.Frames : null);
+        Sql.Add(cmd, "destroyed", accepted ? verdict.Figures!.PursuersDestroyed : null);
+        Sql.Add(cmd, "chain", accepted ? verdict.Figures!.BestChain : null);
         Sql.Add(cmd, "median", accepted ? verdict.Steps!.MedianMs : null);
         Sql.Add(cmd, "spread", accepted ? verdict.Steps!.SpreadMs : null);
         Sql.Add(cmd, "version", accepted ? verdict.GameVersion ?? "" : null);
@@ -275,5 +280,5 @@ internal sealed class BoardStore(Dialect dialect, TimeProvider clock)
 
     private static RankedRun ReadRun(DbDataReader r, int at) => new(
         r.GetInt64(at), r.GetString(at + 1), r.GetInt32(at + 2), r.GetInt32(at + 3), r.GetDouble(at + 4), r.GetInt64(at + 5),
-        r.GetDouble(at + 6), r.GetDouble(at + 7), r.GetString(at + 8), r.GetInt64(at + 9));
+        r.GetInt32(at + 6), r.GetInt32(at + 7), r.GetDouble(at + 8), r.GetDouble(at + 9), r.GetString(at + 10), r.GetInt64(at + 11));
 }

@@ -30,4 +30,4 @@ internal sealed record SubmissionState(long Id, string State, string? Reason, Ra
 
 /// <summary>An accepted run as the tables show it.</summary>
 internal sealed record RankedRun(long Id, string Name, int Score, int Coins, double Seconds, long Frames,
-    double StepMedianMs, double StepSpreadMs, string GameVersion, long SubmittedAt);
+    int PursuersDestroyed, int BestChain, double StepMedianMs, double StepSpreadMs, string GameVersion, long SubmittedAt);

@@ -1,7 +1,10 @@
 namespace SirenRun.Board.Verification;
 
-/// <summary>The figures a replay produced for the run it verified.</summary>
-public sealed record RunFigures(int Score, int Coins, double Seconds, long Frames);
+/// <summary>
+/// The figures a replay produced for the run it verified, measured as <see cref="RunClaim"/> says;
+/// Frames counts the frames the car drove.
+/// </summary>
+public sealed record RunFigures(int Score, int Coins, double Seconds, long Frames, int PursuersDestroyed, int BestChain);
 
 /// <summary>
 /// The time steps of the verified run, in milliseconds: their median and their spread (how far the

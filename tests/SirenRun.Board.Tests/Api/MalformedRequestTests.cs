@@ -8,7 +8,7 @@ namespace SirenRun.Board.Tests.Api;
 public sealed class MalformedRequestTests : IAsyncLifetime
 {
     private const string Key = Rows.KeyTextA;
-    private const string Good = """{"name":"Ace","run":0,"score":10,"coins":1,"seconds":12.5,"recording":"AAEC"}""";
+    private const string Good = """{"name":"Ace","run":0,"score":10,"coins":1,"seconds":12.5,"pursuersDestroyed":2,"bestChain":1,"recording":"AAEC"}""";
 
     private BoardHost board = null!;
 
@@ -45,6 +45,8 @@ public sealed class MalformedRequestTests : IAsyncLifetime
         { "negative score", Key, "application/json", Good.Replace("\"score\":10", "\"score\":-10"), HttpStatusCode.BadRequest },
         { "score past int", Key, "application/json", Good.Replace("\"score\":10", "\"score\":99999999999"), HttpStatusCode.BadRequest },
         { "score a fraction", Key, "application/json", Good.Replace("\"score\":10", "\"score\":1.5"), HttpStatusCode.BadRequest },
+        { "no pursuers destroyed", Key, "application/json", Good.Replace("\"pursuersDestroyed\":2,", ""), HttpStatusCode.BadRequest },
+        { "negative best chain", Key, "application/json", Good.Replace("\"bestChain\":1", "\"bestChain\":-1"), HttpStatusCode.BadRequest },
         { "negative seconds", Key, "application/json", Good.Replace("12.5", "-1"), HttpStatusCode.BadRequest },
         { "seconds past double", Key, "application/json", Good.Replace("12.5", "1e999"), HttpStatusCode.BadRequest },
         { "deep JSON", Key, "application/json", new string('[', 5000) + new string(']', 5000), HttpStatusCode.BadRequest },

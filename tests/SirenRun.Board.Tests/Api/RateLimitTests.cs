@@ -6,7 +6,7 @@ namespace SirenRun.Board.Tests.Api;
 /// <summary>One address, or one install key, gets so many requests a minute; then 429 with how long to wait.</summary>
 public sealed class RateLimitTests
 {
-    private static object Run(int n, string name = "Ace") => new { name, run = n, score = 10, coins = 1, seconds = 12.5, recording = new byte[] { 1, 2, 3 } };
+    private static object Run(int n, string name = "Ace") => new { name, run = n, score = 10, coins = 1, seconds = 12.5, pursuersDestroyed = 2, bestChain = 1, recording = new byte[] { 1, 2, 3 } };
 
     [Fact]
     public async Task An_address_past_its_requests_a_minute_waits()

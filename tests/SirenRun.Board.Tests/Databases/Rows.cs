@@ -17,10 +17,10 @@ internal static class Rows
 
     /// <summary>A submission of a recording no other test row has.</summary>
     public static NewSubmission Submission(string name, byte[] key, int score = 100) =>
-        new(name, key, BitConverter.GetBytes(Interlocked.Increment(ref made)), new RunClaim(0, score, 3, 42.5));
+        new(name, key, BitConverter.GetBytes(Interlocked.Increment(ref made)), new RunClaim(0, score, 3, 42.5, 4, 2));
 
     public static RunVerdict Accepted(int score) =>
-        RunVerdict.Accept(new RunFigures(score, 3, 42.5, 2550), new StepProfile(16.7, 0.4), "1.0.0");
+        RunVerdict.Accept(new RunFigures(score, 3, 42.5, 2550, 4, 2), new StepProfile(16.7, 0.4), "1.0.0");
 
     /// <summary>Submits and verifies one run that scores <paramref name="score"/>; returns its id.</summary>
     public static long AcceptedRun(BoardStore store, string name, byte[] key, int score)
