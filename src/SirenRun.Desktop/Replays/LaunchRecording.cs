@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Newtonsoft.Json.Linq;
 using SirenRun.Engine.Core;
 using SirenRun.Engine.Platform;
 using SirenRun.Engine.Replay;
+using GameSetup = SirenRun.Game.State.GameSetup;
 using SaveControl = SirenRun.Game.State.SaveControl;
 
 namespace SirenRun.Desktop.Replays;
@@ -77,8 +77,7 @@ internal sealed class LaunchRecording : IDisposable
 
     public static string SettingsFile(string dataDir) => System.IO.Path.Combine(dataDir, "prefs.json");
 
-    public static string GameVersion =>
-        typeof(SirenRun.Game.State.Global).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+    public static string GameVersion => GameSetup.Version;
 
     /// <summary>
     /// Starts recording; null (with a warning) when the file cannot be made: the launch goes on
@@ -88,22 +87,13 @@ internal sealed class LaunchRecording : IDisposable
     {
         // What the game starts from, read once by its own loaders and within their bounds: a save or
         // settings file they refuse (too large, damaged, not a file) is not carried, and the
-        // playback starts fresh as this launch does. The settings come as the game holds them now
-        // (the window may have been stored since they were read).
-        var save = SaveControl.StartText();
-        var header = new ReplayHeader
+        // playback starts fresh as this launch does.
+        var header = GameSetup.LaunchHeader(seed, options.Width, options.Height, scene) with
         {
-            GameVersion = GameVersion,
-            Seed = seed,
-            Width = options.Width,
-            Height = options.Height,
-            Scene = scene,
             Autoplay = options.Autoplay,
             NoAds = options.NoAds,
             RunReplays = offersRunReplay,
-            SaveFile = save,
-            Settings = PlayerPrefs.StoredText,
-            StartedUtc = DateTime.UtcNow,
+            FixedStep = options.FixedDt is not null,
         };
 
         string? path = null;
@@ -140,7 +130,7 @@ internal sealed class LaunchRecording : IDisposable
             Log.Info($"recording this launch to {path}");
             // The older recordings are cleared away on another thread: no work for the first frame.
             var rotation = inFolder ? Task.Run(() => Rotate(System.IO.Path.GetDirectoryName(path)!, Kept - 1, except: System.IO.Path.GetFileName(path))) : null;
-            return new LaunchRecording(path, recorder, BestScore(save), inFolder, rotation);
+            return new LaunchRecording(path, recorder, BestScore(header.SaveFile), inFolder, rotation);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
