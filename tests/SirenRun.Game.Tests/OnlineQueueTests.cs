@@ -17,6 +17,8 @@ public sealed class OnlineQueueTests
         Score = 1234,
         Coins = 17,
         Seconds = 10.25,
+        PursuersDestroyed = 4,
+        BestChain = 3,
         Name = "Ace_Driver",
         State = SubmissionState.Queued,
         NextTryUtc = new DateTime(2027, 1, 1, 10, 0, 0, DateTimeKind.Utc),

@@ -60,11 +60,13 @@ public sealed class BoardClient : IDisposable
         http.DefaultRequestHeaders.UserAgent.ParseAdd("SirenRun");
     }
 
-    public Task<BoardAnswer<BoardSubmitted>> Submit(string installKey, string name, int run, int score, int coins, double seconds, byte[] recording, CancellationToken cancel)
+    /// <summary>Sends run <paramref name="run"/> (from 0) of <paramref name="recording"/> with the figures the game showed for it.</summary>
+    public Task<BoardAnswer<BoardSubmitted>> Submit(string installKey, string name, int run, Submission claim, byte[] recording, CancellationToken cancel)
     {
+        var (score, coins, seconds, pursuersDestroyed, bestChain) = (claim.Score, claim.Coins, claim.Seconds, claim.PursuersDestroyed, claim.BestChain);
         var request = new HttpRequestMessage(HttpMethod.Post, "submissions")
         {
-            Content = JsonContent.Create(new { name, run, score, coins, seconds, recording }, options: Json),
+            Content = JsonContent.Create(new { name, run, score, coins, seconds, pursuersDestroyed, bestChain, recording }, options: Json),
         };
         request.Headers.Add(KeyHeader, installKey);
         return Send<BoardSubmitted>(request, cancel);

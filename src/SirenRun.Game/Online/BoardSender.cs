@@ -118,7 +118,7 @@ public sealed class BoardSender : IDisposable
         }
 
         if (installKey() is not { } key) return Unreached(s, "the install key could not be kept", null);
-        var answer = client.Submit(key, s.Name, run, s.Score, s.Coins, s.Seconds, bytes, stop.Token).GetAwaiter().GetResult();
+        var answer = client.Submit(key, s.Name, run, s, bytes, stop.Token).GetAwaiter().GetResult();
         return answer.Reply switch
         {
             BoardReply.Ok => s with { State = SubmissionState.Pending, BoardId = answer.Body!.Id, Failures = 0, Reason = null, NextTryUtc = clock() + PollWait },

@@ -98,6 +98,8 @@ public sealed class OnlineBoard : IDisposable
             Score = run.Score,
             Coins = run.Coins,
             Seconds = run.Seconds,
+            PursuersDestroyed = run.Destroyed,
+            BestChain = run.BestChain,
             Name = name,
             State = SubmissionState.Queued,
             NextTryUtc = DateTime.UtcNow,

@@ -38,6 +38,10 @@ public sealed record Submission
 
     public double Seconds { get; init; }
 
+    public int PursuersDestroyed { get; init; }
+
+    public int BestChain { get; init; }
+
     public string Name { get; init; } = string.Empty;
 
     public SubmissionState State { get; init; }

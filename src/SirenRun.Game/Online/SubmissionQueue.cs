@@ -121,6 +121,8 @@ public sealed class SubmissionQueue
                 ["score"] = s.Score,
                 ["coins"] = s.Coins,
                 ["seconds"] = s.Seconds,
+                ["pursuersDestroyed"] = s.PursuersDestroyed,
+                ["bestChain"] = s.BestChain,
                 ["name"] = s.Name,
                 ["state"] = s.State.ToString().ToLowerInvariant(),
                 ["boardId"] = s.BoardId,
@@ -175,6 +177,8 @@ public sealed class SubmissionQueue
                 Score = (int?)o["score"] ?? -1,
                 Coins = (int?)o["coins"] ?? -1,
                 Seconds = (double?)o["seconds"] ?? -1,
+                PursuersDestroyed = (int?)o["pursuersDestroyed"] ?? -1,
+                BestChain = (int?)o["bestChain"] ?? -1,
                 Name = (string?)o["name"] ?? string.Empty,
                 State = Enum.TryParse<SubmissionState>((string?)o["state"], ignoreCase: true, out var st) && Enum.IsDefined(st) ? st : (SubmissionState)(-1),
                 BoardId = (long?)o["boardId"],
@@ -196,7 +200,7 @@ public sealed class SubmissionQueue
         s.Id.Length == 32 && s.Id.All(char.IsAsciiHexDigit)
         && IsRecordingName(s.Recording)
         && s.FirstFrame >= 1 && s.LastFrame >= s.FirstFrame
-        && s.Score >= 0 && s.Coins >= 0 && double.IsFinite(s.Seconds) && s.Seconds >= 0
+        && s.Score >= 0 && s.Coins >= 0 && s.PursuersDestroyed >= 0 && s.BestChain >= 0 && double.IsFinite(s.Seconds) && s.Seconds >= 0
         && PlayerName.Fault(s.Name) is null
         && Enum.IsDefined(s.State)
         && s.Failures is >= 0 and <= 1000
