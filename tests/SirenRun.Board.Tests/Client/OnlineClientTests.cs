@@ -20,7 +20,7 @@ public sealed class OnlineClientTests
     private static readonly Lazy<GenuineRecordings.Launch> Genuine = new(() => GenuineRecordings.Make(seed: 11, frames: 4000));
 
     /// <summary>A data folder holding the genuine launch's recording, and the submission of its first run.</summary>
-    private static (string DataDir, Submission Run) Prepared()
+    internal static (string DataDir, Submission Run) Prepared()
     {
         var dir = TempFolder.Made();
         Directory.CreateDirectory(Path.Combine(dir, "replays"));
