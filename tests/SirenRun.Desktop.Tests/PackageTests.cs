@@ -93,11 +93,16 @@ public sealed class PackageTests
     public void The_running_game_s_window_class_and_libraries_are_the_ones_the_package_declares()
     {
         var made = Packed();
+        Skip.IfNot(XDoTool.Available, XDoTool.Missing);
         using var t = new TempFolder();
         Directory.CreateDirectory(t.File("home"));
         var info = new ProcessStartInfo(made.Program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = t.Path };
         foreach (var a in new[] { "--frames", "100000", "--no-record" }) info.ArgumentList.Add(a);
         info.Environment["HOME"] = t.File("home");
+
+        // Sound is on, so that ALSA is loaded, but it goes to ALSA's null device: the test stays silent.
+        info.Environment["ALSA_CONFIG_PATH"] = t.File("asound.conf", "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        info.Environment["PULSE_SERVER"] = "unix:" + t.File("no-sound-server");
         using var game = Process.Start(info)!;
         _ = game.StandardOutput.ReadToEndAsync();
         _ = game.StandardError.ReadToEndAsync();
