@@ -42,6 +42,7 @@ public sealed class CommandLineOptions
                                 with --headless as fast as it can; exit 3 if it plays differently
           --verbose             the terminal shows every log line (default: warnings and errors;
                                 log.txt keeps every line either way)
+          --version             show the game's version
           --help                show this text
         """;
 
@@ -76,6 +77,9 @@ public sealed class CommandLineOptions
     public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Print the game's version and end.</summary>
+    public bool Version { get; private set; }
 
     /// <summary>Information lines of the log reach the terminal too (log.txt has every line either way).</summary>
     public bool Verbose { get; private set; }
@@ -234,6 +238,10 @@ public sealed class CommandLineOptions
                 case "--help" or "-h":
                     NoValue();
                     o.Help = true;
+                    break;
+                case "--version":
+                    NoValue();
+                    o.Version = true;
                     break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");

@@ -18,6 +18,10 @@ namespace SirenRun.Desktop;
 /// </summary>
 public sealed class RaylibHost : Host
 {
+    /// <summary>
+    /// The window's title, and on X11 its class too (GLFW names the class after the title): the
+    /// Linux package's desktop entry finds the window by it (StartupWMClass), so the two change together.
+    /// </summary>
     public const string Title = "Siren Run";
 
     private readonly bool mute;

@@ -38,6 +38,7 @@ public sealed class CommandLineOptionsTests
     [InlineData("--no-ads", "NoAds", "True")]
     [InlineData("--help", "Help", "True")]
     [InlineData("-h", "Help", "True")]
+    [InlineData("--version", "Version", "True")]
     public void GoodOptionsAreRead(string line, string property, string expected)
     {
         var o = CommandLineOptions.Parse(line.Split(' '));
@@ -55,6 +56,7 @@ public sealed class CommandLineOptionsTests
             "Autoplay" => o.Autoplay.ToString(),
             "NoAds" => o.NoAds.ToString(),
             "Help" => o.Help.ToString(),
+            "Version" => o.Version.ToString(),
             _ => throw new ArgumentOutOfRangeException(nameof(property)),
         };
         Assert.Equal(expected, actual);
@@ -100,6 +102,7 @@ public sealed class CommandLineOptionsTests
     [InlineData("--screenshot=", "--screenshot")]
     [InlineData("--scene=", "--scene")]
     [InlineData("--mute=yes", "takes no value")]
+    [InlineData("--version=2", "takes no value")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("--Frames 10", "unknown option")]
     [InlineData("-f", "unknown option")]

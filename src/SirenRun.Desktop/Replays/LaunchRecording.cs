@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Newtonsoft.Json.Linq;
 using SirenRun.Engine.Core;
 using SirenRun.Engine.Platform;
@@ -77,8 +76,7 @@ internal sealed class LaunchRecording : IDisposable
 
     public static string SettingsFile(string dataDir) => System.IO.Path.Combine(dataDir, "prefs.json");
 
-    public static string GameVersion =>
-        typeof(SirenRun.Game.State.Global).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+    public static string GameVersion => SirenRun.Game.State.GameVersion.Full;
 
     /// <summary>
     /// Starts recording; null (with a warning) when the file cannot be made: the launch goes on

@@ -160,6 +160,9 @@ public static class PanelBuilder
         var motion = RoundButton(t, "MotionSwitch", "UI/toggle_on", "MOTION", Mint, TopRight, V(-80f, -490f));
         motion.SetActive(false);
 
+        // The game's version, small in the bottom corner below START (and its focus ring), where it covers nothing.
+        Label(t, "Version", "v" + GameVersion.Shown, 24f, BottomRight, V(-20f, 22f), V(240f, 36f), Color.White.WithAlpha(0.75f), TextAnchor.MiddleRight, BottomRight);
+
         home.AddComponent<MainPanleControl>(m =>
         {
             m.Haudio = Pic("UI/icon_sound_on");
