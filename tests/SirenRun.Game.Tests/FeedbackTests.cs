@@ -114,6 +114,23 @@ public sealed class FeedbackTests
         }
     }
 
+    [Fact]
+    public void Pursuers_ahead_on_the_right_get_markers_that_keep_off_the_pause_button()
+    {
+        using var s = Run();
+        s.Harness.Step(30);
+        // Off the screen to the right, from level with the car to far ahead, where the pause button is.
+        Vector2[] offsets = [new(30f, 0f), new(30f, 8f), new(30f, 14f), new(30f, 20f), new(30f, 26f), new(30f, 32f)];
+        var pursuers = offsets.Select(at => Pursuer(s, at, MathF.Atan2(at.X, -at.Y) * Mathx.Rad2Deg)).ToArray();
+        s.Harness.Step();
+        foreach (var ai in pursuers) ai.speed = 2f * Global.speed;
+        s.Harness.Step();
+        var shown = ShownMarkers().Select(Footprint).ToArray();
+        Assert.NotEmpty(shown);
+        var pause = Bounds(s.Hud.transform.GetChild(GamePanleControl.Child.PauseButton).gameObject.rectTransform!);
+        for (var i = 0; i < shown.Length; i++) Assert.False(Overlap(shown[i], pause), $"marker {i} {shown[i]} covers the pause button {pause}");
+    }
+
     private static (Vector2 Min, Vector2 Max) Footprint(GameObject marker)
     {
         var rt = marker.rectTransform!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenRun.Game.Feedback;
+using SirenRun.Game.Panels;
 using static SirenRun.Game.Scenes.UiFactory;
 
 namespace SirenRun.Game.Scenes;
@@ -18,7 +19,7 @@ public static class FeedbackBuilder
 
     private static readonly Vector2 Origin = Vector2.Zero;
 
-    /// <summary>Builds the layer over the panels under <paramref name="panelRoot"/>, whose steering arrows the markers keep clear of.</summary>
+    /// <summary>Builds the layer over the panels under <paramref name="panelRoot"/>, whose steering arrows and pause button the markers keep clear of.</summary>
     public static GameObject Build(GameObject panelRoot)
     {
         var canvas = new GameObject("FeedbackCanvas", ui: true);
@@ -45,11 +46,13 @@ public static class FeedbackBuilder
         for (var i = 0; i < CoinCount; i++) coins[i] = Icon(coinRoot.transform, "Coin" + i, "UI/icon_coin", Origin, Vector2.Zero, 54f);
 
         canvas.AddComponent<HitFeedback>(h => h.flash = flashImage);
-        var arrows = panelRoot.GetComponentsInChildren<SteerGlow>(includeInactive: true).Select(g => g.gameObject.rectTransform!).ToArray();
+        // The markers keep off the steering arrows and the pause button, the HUD's controls at the edges.
+        var controls = panelRoot.GetComponentsInChildren<SteerGlow>(includeInactive: true).Select(g => g.gameObject.rectTransform!)
+            .Concat(panelRoot.GetComponentsInChildren<PauseButton>(includeInactive: true).Select(p => p.gameObject.rectTransform!)).ToArray();
         canvas.AddComponent<EdgeMarkers>(m =>
         {
             m.markers = markers;
-            m.keepClear = arrows;
+            m.keepClear = controls;
         });
         canvas.AddComponent<ScorePopups>(p => p.labels = labels);
         canvas.AddComponent<CoinBursts>(b => b.coins = coins);
