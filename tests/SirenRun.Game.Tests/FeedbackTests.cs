@@ -407,4 +407,48 @@ public sealed class FeedbackTests
         s.Harness.Step();
         Assert.Equal(total, Shown());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void An_opened_gift_box_shows_its_coins_then_bursts_them_to_the_results_figure(int box)
+    {
+        using var s = new PanelScene();
+        Global.coinNumber = 500;
+        s.Child(PanelRoot.Child.MainPanel).SetActive(false);
+        s.Child(PanelRoot.Child.LevelUpContainer).SetActive(true);
+        s.Harness.Step();
+        var bursts = Layer.GetComponent<CoinBursts>()!;
+        var reveal = Layer.GetComponent<GiftReveal>()!;
+        var gift = s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(box).gameObject;
+        s.Tap(gift);
+        Assert.Equal(600, Global.coinNumber);
+        s.Harness.Step();
+
+        // Where the box was, the opened box with what it held.
+        Assert.True(reveal.Showing);
+        var (min, max) = Bounds(gift.rectTransform!);
+        Assert.InRange(Vector2.Distance((min + max) * 0.5f, reveal.reveal.rectTransform!.anchoredPosition), 0f, 4f); // the box bobs
+        Assert.Equal("+100", reveal.reveal.GetComponentInChildren<Text>()!.text);
+
+        // The results' figure holds the coins back until they land, then ends at the total.
+        var figure = s.Results.transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.CoinText).gameObject;
+        int Shown() => int.Parse(s.Text(figure).Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+        var last = 500;
+        var rose = 0;
+        for (var n = 0; n < 150; n++)
+        {
+            s.Harness.Step();
+            if (!s.Results.gameObject.activeInHierarchy) continue;
+            Assert.InRange(Shown(), last, 600);
+            if (Shown() > last) rose++;
+            last = Shown();
+        }
+
+        Assert.Equal(1, bursts.Bursts);
+        Assert.True(rose > 1, "the figure jumped instead of counting up");
+        Assert.Equal(600, Shown());
+        Assert.False(reveal.Showing);
+        Assert.Equal(600, Global.coinNumber);
+    }
 }
