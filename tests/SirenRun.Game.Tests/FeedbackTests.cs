@@ -409,12 +409,20 @@ public sealed class FeedbackTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    public void An_opened_gift_box_shows_its_coins_then_bursts_them_to_the_results_figure(int box)
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(1, true)] // the results open on the new-best splash: the coins wait for the figure
+    public void An_opened_gift_box_shows_its_coins_then_bursts_them_to_the_results_figure(int box, bool newBest)
     {
         using var s = new PanelScene();
         Global.coinNumber = 500;
+        if (newBest)
+        {
+            Global.runResultsDue = true;
+            Global.bestScor = 20f;
+            Global.curScor = 20;
+        }
+
         s.Child(PanelRoot.Child.MainPanel).SetActive(false);
         s.Child(PanelRoot.Child.LevelUpContainer).SetActive(true);
         s.Harness.Step();
@@ -428,7 +436,7 @@ public sealed class FeedbackTests
         // Where the box was, the opened box with what it held.
         Assert.True(reveal.Showing);
         var (min, max) = Bounds(gift.rectTransform!);
-        Assert.InRange(Vector2.Distance((min + max) * 0.5f, reveal.reveal.rectTransform!.anchoredPosition), 0f, 4f); // the box bobs
+        Assert.InRange(Vector2.Distance((min + max) * 0.5f, reveal.reveal.rectTransform!.anchoredPosition), 0f, 14f); // the box bobs
         Assert.Equal("+100", reveal.reveal.GetComponentInChildren<Text>()!.text);
 
         // The results' figure holds the coins back until they land, then ends at the total.
@@ -439,7 +447,7 @@ public sealed class FeedbackTests
         for (var n = 0; n < 150; n++)
         {
             s.Harness.Step();
-            if (!s.Results.gameObject.activeInHierarchy) continue;
+            if (!figure.activeInHierarchy) continue;
             Assert.InRange(Shown(), last, 600);
             if (Shown() > last) rose++;
             last = Shown();

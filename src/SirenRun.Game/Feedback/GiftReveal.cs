@@ -19,6 +19,9 @@ public sealed class GiftReveal : Component
     public const float FadeFrom = 1.1f;
     public const float EndSeconds = 1.4f;
 
+    /// <summary>Coins still waiting for a counter this long are shown in the total at once.</summary>
+    public const float GiveUpSeconds = 3f;
+
     public static GiftReveal? Instance
     {
         get => PerRun.Instance<GiftReveal>();
@@ -38,7 +41,7 @@ public sealed class GiftReveal : Component
     public int Unsent { get; private set; }
 
     /// <summary>Whether a reveal is showing.</summary>
-    public bool Showing => reveal.activeSelf;
+    public bool Showing => reveal.activeSelf && age < EndSeconds;
 
     /// <summary>Shows a gift box, at the place of <paramref name="box"/>, opened to <paramref name="coins"/> coins already paid.</summary>
     public void Open(RectTransform box, int coins)
@@ -85,7 +88,14 @@ public sealed class GiftReveal : Component
         if (Unsent > 0 && age >= SendSeconds) Send();
         if (age >= EndSeconds)
         {
-            reveal.SetActive(false);
+            // A panel opening over a splash (a new best) shows its counter later: the coins wait for it a while.
+            reveal.transform.localScale = Vector3.Zero;
+            if (Unsent == 0 || age >= GiveUpSeconds)
+            {
+                Unsent = 0;
+                reveal.SetActive(false);
+            }
+
             return;
         }
 
@@ -107,9 +117,10 @@ public sealed class GiftReveal : Component
 
     private void Send()
     {
+        if (CoinCounter.OnShow is not { } counter) return;
         var coins = Unsent;
         Unsent = 0;
-        CoinCounter.OnShow?.Receive(origin, coins);
+        counter.Receive(origin, coins);
     }
 
     private void Fade(float f)

@@ -47,8 +47,9 @@ public static class FeedbackBuilder
 
         // An opened gift box, shown where the box was.
         var reveal = Node(t, "GiftReveal", Origin, Vector2.Zero, new Vector2(240f, 240f));       // 4
-        Icon(reveal.transform, "Glow", "UI/circle", Center, Vector2.Zero, 300f, Gold.WithAlpha(0.35f));
-        Icon(reveal.transform, "Box", "UI/giftbox_open", Center, Vector2.Zero, 220f);
+        Icon(reveal.transform, "Glow", "UI/circle", Center, Vector2.Zero, 300f, Gold.WithAlpha(0.45f));
+        Icon(reveal.transform, "Disc", "UI/circle", Center, Vector2.Zero, 250f, Ink.WithAlpha(0.85f));
+        Icon(reveal.transform, "Box", "UI/giftbox_open", Center, Vector2.Zero, 210f);
         Label(reveal.transform, "Amount", "+100", 60f, Center, new Vector2(0f, 120f), new Vector2(260f, 76f), Gold);
 
         canvas.AddComponent<HitFeedback>(h => h.flash = flashImage);
