@@ -5,6 +5,7 @@ using SirenRun.Engine.Assets;
 using SirenRun.Engine.Core;
 using SirenRun.Engine.Hosting;
 using SirenRun.Engine.UI;
+using SirenRun.Game.Feedback;
 using SirenRun.Game.Panels;
 using SirenRun.Game.Scenes;
 using SirenRun.Game.State;
@@ -15,7 +16,7 @@ namespace SirenRun.Desktop.Tests;
 /// No text is drawn smaller than <see cref="Text.MinimumPixels"/> in the default window: every
 /// panel under the panel root is shown in turn (whatever panels the scene has), and every label on
 /// every canvas, hidden parts of the panel included, is laid out as the painter lays it out, shrunk
-/// to fit in the shipped font.
+/// to fit in the shipped font; at the natural UI scale and at both ends of its range.
 /// </summary>
 public sealed class SmallestTextTests : IDisposable
 {
@@ -29,7 +30,7 @@ public sealed class SmallestTextTests : IDisposable
 
     private HeadlessHost Start(string scene)
     {
-        var host = HeadlessHost.Start(new GameSetup(), new HostSettings { DataDir = data.Path, Scene = scene, LogToFile = false });
+        var host = HeadlessHost.Start(new GameSetup(), new HostSettings { DataDir = data.Path, Scene = scene, Width = DefaultWidth, Height = DefaultHeight, LogToFile = false });
         host.Step();
         font = FontTextMeasure.FromFile(Resources.FilePath("Fonts/ui", ".ttf")!, TextPainter.Codepoints())!;
         return host;
@@ -59,10 +60,14 @@ public sealed class SmallestTextTests : IDisposable
 
     private static string PathOf(Transform t) => t.parent is null ? t.gameObject.name : PathOf(t.parent) + "/" + t.gameObject.name;
 
-    [Fact]
-    public void No_panel_draws_a_text_under_the_minimum_in_the_default_window()
+    [Theory]
+    [InlineData(100)]
+    [InlineData(UiScaleSetting.MinPercent)]
+    [InlineData(UiScaleSetting.MaxPercent)]
+    public void No_panel_draws_a_text_under_the_minimum_in_the_default_window(int uiScale)
     {
         using var host = Start(GameScenes.Play);
+        UiScaleSetting.Percent = uiScale;
         var root = PanelRoot.Find()!.transform;
         var found = new SortedSet<string>(StringComparer.Ordinal);
         for (var shown = 0; shown < root.childCount; shown++)

@@ -82,6 +82,7 @@ public static class PanelBuilder
         root.AddComponent<BackKeyControl>();
         root.AddComponent<ControlMode>();
         root.AddComponent<RunMarks>();
+        root.AddComponent<UiScaleLayout>();
         BuildLinkToast();
         return root;
     }
@@ -96,6 +97,7 @@ public static class PanelBuilder
         AddImage(toast, "UI/panel_dark", Color.White.WithAlpha(0.94f), raycast: false);
         Label(toast.transform, "Message", LinkToast.Message, 36f, Center, Vector2.Zero, V(560f, 64f));
         holder.AddComponent<LinkToast>();
+        canvas.AddComponent<UiScaleLayout>();
     }
 
     private static void BuildHome(Transform root)
