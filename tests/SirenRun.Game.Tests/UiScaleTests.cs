@@ -42,7 +42,17 @@ public sealed class UiScaleTests
         Assert.Equal(scales[1], scales[2]);
         var (_, leftMax) = UiScaleFit.At(left, scales[0]);
         var (rightMin, _) = UiScaleFit.At(right, scales[1]);
-        Assert.True(leftMax.X <= rightMin.X + 0.5f, $"they overlap: {leftMax.X} > {rightMin.X}");
+        Assert.True(leftMax.X + 10f <= rightMin.X + 0.5f, $"they come closer than the gap: {leftMax.X} against {rightMin.X}");
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(0.8f)]
+    public void A_strip_across_the_whole_screen_keeps_its_size(float target)
+    {
+        var scales = Fit(target, Box(360, 1280, 0, 1150, 720, 1280, 40f), Box(360, 640, 100, 400, 620, 800, 40f));
+        Assert.Equal(1f, scales[0]);
+        Assert.NotEqual(1f, scales[1]);
     }
 
     [Theory]

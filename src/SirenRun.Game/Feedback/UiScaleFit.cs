@@ -21,6 +21,9 @@ public static class UiScaleFit
     // Boxes closer than this do not count as touching, so rounding never joins or parts two groups.
     private const float Slack = 0.5f;
 
+    // The least room growing leaves between two groups that had at least that much.
+    private const float Gap = 10f;
+
     /// <summary>
     /// Fills <paramref name="scales"/> with each part's scale for a wished <paramref name="target"/>
     /// (1 is the natural size) on a canvas from <paramref name="canvasMin"/> to <paramref name="canvasMax"/>,
@@ -49,16 +52,22 @@ public static class UiScaleFit
 
         for (var i = 0; i < n; i++) group[i] = Root(group, i);
 
-        // Each group's own bound: the screen's edges when growing, its smallest text when shrinking.
+        // Each group's own bound: the screen's edges when growing, its smallest text when shrinking. A
+        // strip across the whole screen (a header, the garage's list) keeps its size either way: it
+        // cannot grow, and shrunk it would stop short of the screen's sides.
         var wish = new float[n];
         Array.Fill(wish, target);
         for (var i = 0; i < n; i++)
         {
             var g = group[i];
-            wish[g] = target > 1f ? MathF.Min(wish[g], Room(parts[i], canvasMin, canvasMax, target)) : MathF.Max(wish[g], MathF.Min(1f, minText / parts[i].SmallestText));
+            var p = parts[i];
+            if (p.Min.X <= canvasMin.X + Slack && p.Max.X >= canvasMax.X - Slack) wish[g] = 1f;
+            else if (target > 1f) wish[g] = MathF.Min(wish[g], Room(p, canvasMin, canvasMax, target));
+            else wish[g] = MathF.Max(wish[g], MathF.Min(1f, minText / p.SmallestText));
         }
 
-        // Groups that run into each other give way toward their natural size, where none overlap.
+        // Groups that run into each other give way toward their natural size, where none overlap; those
+        // a gap apart keep at least that gap, so a pulsing button does not brush its neighbour.
         for (var round = 0; round < 400; round++)
         {
             var clash = false;
@@ -68,7 +77,9 @@ public static class UiScaleFit
                 {
                     var gi = group[i];
                     var gj = group[j];
-                    if (gi == gj || !Overlap(parts[i], wish[gi], parts[j], wish[gj])) continue;
+                    if (gi == gj) continue;
+                    var gap = Overlap(parts[i], 1f, parts[j], 1f, -Gap) ? 0f : Gap;
+                    if (!Overlap(parts[i], wish[gi], parts[j], wish[gj], -gap)) continue;
                     clash = true;
                     wish[gi] = Toward1(wish[gi]);
                     wish[gj] = Toward1(wish[gj]);
@@ -111,11 +122,12 @@ public static class UiScaleFit
         return k;
     }
 
-    private static bool Overlap(Part a, float ka, Part b, float kb)
+    /// <summary>Whether two boxes overlap by more than <paramref name="slack"/> (a negative slack: come closer than that).</summary>
+    private static bool Overlap(Part a, float ka, Part b, float kb, float slack = Slack)
     {
         var (aMin, aMax) = At(a, ka);
         var (bMin, bMax) = At(b, kb);
-        return aMin.X < bMax.X - Slack && bMin.X < aMax.X - Slack && aMin.Y < bMax.Y - Slack && bMin.Y < aMax.Y - Slack;
+        return aMin.X < bMax.X - slack && bMin.X < aMax.X - slack && aMin.Y < bMax.Y - slack && bMin.Y < aMax.Y - slack;
     }
 
     private static int Root(int[] group, int i)
