@@ -78,8 +78,8 @@ public static class UiScaleFit
                     var gi = group[i];
                     var gj = group[j];
                     if (gi == gj) continue;
-                    var gap = Overlap(parts[i], 1f, parts[j], 1f, -Gap) ? 0f : Gap;
-                    if (!Overlap(parts[i], wish[gi], parts[j], wish[gj], -gap)) continue;
+                    var slack = Overlap(parts[i], 1f, parts[j], 1f, -Gap) ? Slack : -Gap;
+                    if (!Overlap(parts[i], wish[gi], parts[j], wish[gj], slack)) continue;
                     clash = true;
                     wish[gi] = Toward1(wish[gi]);
                     wish[gj] = Toward1(wish[gj]);
