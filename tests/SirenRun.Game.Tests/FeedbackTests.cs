@@ -114,6 +114,23 @@ public sealed class FeedbackTests
         }
     }
 
+    [Fact]
+    public void Pursuers_ahead_on_the_right_get_markers_that_keep_off_the_pause_button()
+    {
+        using var s = Run();
+        s.Harness.Step(30);
+        // Off the screen to the right, from level with the car to far ahead, where the pause button is.
+        Vector2[] offsets = [new(30f, 0f), new(30f, 8f), new(30f, 14f), new(30f, 20f), new(30f, 26f), new(30f, 32f)];
+        var pursuers = offsets.Select(at => Pursuer(s, at, MathF.Atan2(at.X, -at.Y) * Mathx.Rad2Deg)).ToArray();
+        s.Harness.Step();
+        foreach (var ai in pursuers) ai.speed = 2f * Global.speed;
+        s.Harness.Step();
+        var shown = ShownMarkers().Select(Footprint).ToArray();
+        Assert.NotEmpty(shown);
+        var pause = Bounds(s.Hud.transform.GetChild(GamePanleControl.Child.PauseButton).gameObject.rectTransform!);
+        for (var i = 0; i < shown.Length; i++) Assert.False(Overlap(shown[i], pause), $"marker {i} {shown[i]} covers the pause button {pause}");
+    }
+
     private static (Vector2 Min, Vector2 Max) Footprint(GameObject marker)
     {
         var rt = marker.rectTransform!;
@@ -389,5 +406,57 @@ public sealed class FeedbackTests
         Assert.True(rose > 1, "the figure jumped instead of counting up");
         s.Harness.Step();
         Assert.Equal(total, Shown());
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(1, true)] // the results open on the new-best splash: the coins wait for the figure
+    public void An_opened_gift_box_shows_its_coins_then_bursts_them_to_the_results_figure(int box, bool newBest)
+    {
+        using var s = new PanelScene();
+        Global.coinNumber = 500;
+        if (newBest)
+        {
+            Global.runResultsDue = true;
+            Global.bestScor = 20f;
+            Global.curScor = 20;
+        }
+
+        s.Child(PanelRoot.Child.MainPanel).SetActive(false);
+        s.Child(PanelRoot.Child.LevelUpContainer).SetActive(true);
+        s.Harness.Step();
+        var bursts = Layer.GetComponent<CoinBursts>()!;
+        var reveal = Layer.GetComponent<GiftReveal>()!;
+        var gift = s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(box).gameObject;
+        s.Tap(gift);
+        Assert.Equal(600, Global.coinNumber);
+        s.Harness.Step();
+
+        // Where the box was, the opened box with what it held.
+        Assert.True(reveal.Showing);
+        var (min, max) = Bounds(gift.rectTransform!);
+        Assert.InRange(Vector2.Distance((min + max) * 0.5f, reveal.reveal.rectTransform!.anchoredPosition), 0f, 14f); // the box bobs
+        Assert.Equal("+100", reveal.reveal.GetComponentInChildren<Text>()!.text);
+
+        // The results' figure holds the coins back until they land, then ends at the total.
+        var figure = s.Results.transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.CoinText).gameObject;
+        int Shown() => int.Parse(s.Text(figure).Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+        var last = 500;
+        var rose = 0;
+        for (var n = 0; n < 150; n++)
+        {
+            s.Harness.Step();
+            if (!figure.activeInHierarchy) continue;
+            Assert.InRange(Shown(), last, 600);
+            if (Shown() > last) rose++;
+            last = Shown();
+        }
+
+        Assert.Equal(1, bursts.Bursts);
+        Assert.True(rose > 1, "the figure jumped instead of counting up");
+        Assert.Equal(600, Shown());
+        Assert.False(reveal.Showing);
+        Assert.Equal(600, Global.coinNumber);
     }
 }

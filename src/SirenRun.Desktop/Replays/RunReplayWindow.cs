@@ -127,7 +127,7 @@ internal static class RunReplayWindow
                 text = string.Create(CultureInfo.InvariantCulture, $"REPLAY  finding the run... {percent} %  (Esc returns)");
             }
 
-            const int size = 16;
+            const int size = OverlayBlock.FontSize;
             var width = Raylib.MeasureText(text, size);
             Raylib.DrawRectangle(6, 6, width + 16, 28, new Color(0, 0, 0, 170));
             Raylib.DrawText(text, 14, 12, size, Color.RayWhite);

@@ -40,6 +40,13 @@ public class Transform
 
     public Vector3 localScale { get; set; } = Vector3.One;
 
+    /// <summary>
+    /// A uniform scale on top of <see cref="localScale"/>, set by a layout (the UI scale) rather than by
+    /// animations, which write <see cref="localScale"/> and so keep it. A UI element scales about its
+    /// anchor point with it (see <see cref="SirenRun.Engine.UI.RectTransform.localPosition"/>).
+    /// </summary>
+    public float layoutScale { get; set; } = 1f;
+
     /// <summary>Unity-style angles; only z is used in this 2D game.</summary>
     public Vector3 localEulerAngles
     {
@@ -60,7 +67,10 @@ public class Transform
         set => localRotation = parent is null ? value : value - parent.rotation;
     }
 
-    public Vector3 lossyScale => parent is null ? localScale : parent.lossyScale * localScale;
+    public Vector3 lossyScale => parent is null ? OwnScale : parent.lossyScale * OwnScale;
+
+    // Only a layout's scale other than 1 changes anything: the product is then exactly what it was without one.
+    private Vector3 OwnScale => layoutScale == 1f ? localScale : localScale * layoutScale;
 
     public Vector3 position
     {

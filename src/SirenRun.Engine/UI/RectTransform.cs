@@ -84,14 +84,17 @@ public sealed class RectTransform : Transform
             var min = new Vector2(pr.x, pr.y) + anchorMin * ps;
             var max = new Vector2(pr.x, pr.y) + anchorMax * ps;
             var reference = min + (max - min) * pivot;
-            return new Vector3(reference + anchoredPosition, z);
+
+            // Scaled by a layout, the element grows or shrinks about its anchor point: its distance from it scales too.
+            return new Vector3(reference + (layoutScale == 1f ? anchoredPosition : anchoredPosition * layoutScale), z);
         }
 
         set
         {
             z = value.Z;
             var current = localPosition;
-            anchoredPosition += new Vector2(value.X - current.X, value.Y - current.Y);
+            var moved = new Vector2(value.X - current.X, value.Y - current.Y);
+            anchoredPosition += layoutScale == 1f ? moved : moved / layoutScale;
         }
     }
 

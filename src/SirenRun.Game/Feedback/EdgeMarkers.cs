@@ -28,7 +28,7 @@ public sealed class EdgeMarkers : Component
     /// <summary>The markers, each pointing along its local x axis (set by the scene).</summary>
     public GameObject[] markers = [];
 
-    /// <summary>What the markers never cover: the steering arrows (set by the scene).</summary>
+    /// <summary>What the markers never cover: the steering arrows and the pause button (set by the scene).</summary>
     public RectTransform[] keepClear = [];
 
     private const int LeftEdge = 0, RightEdge = 1, BottomEdge = 2, TopEdge = 3;

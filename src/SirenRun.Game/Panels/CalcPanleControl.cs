@@ -1,3 +1,4 @@
+using SirenRun.Game.Feedback;
 using SirenRun.Game.Field;
 using SirenRun.Game.Services;
 using SirenRun.Game.State;
@@ -138,8 +139,12 @@ public sealed class CalcPanleControl : Component, IPanelActions
         addCoin();
     }
 
-    /// <summary>The coin total.</summary>
-    public void addCoin() => PanelText.Set(BodyAt(BodyChild.CoinText), Global.coinNumber);
+    /// <summary>The coin total, less what its counter is still waiting for (a gift box's coins on their way).</summary>
+    public void addCoin()
+    {
+        var figure = BodyAt(BodyChild.CoinText);
+        PanelText.Set(figure, figure.GetComponent<CoinCounter>()?.Shown ?? Global.coinNumber);
+    }
 
     protected override void Update()
     {

@@ -82,6 +82,7 @@ public static class PanelBuilder
         root.AddComponent<BackKeyControl>();
         root.AddComponent<ControlMode>();
         root.AddComponent<RunMarks>();
+        root.AddComponent<UiScaleLayout>();
         BuildLinkToast();
         return root;
     }
@@ -96,6 +97,7 @@ public static class PanelBuilder
         AddImage(toast, "UI/panel_dark", Color.White.WithAlpha(0.94f), raycast: false);
         Label(toast.transform, "Message", LinkToast.Message, 36f, Center, Vector2.Zero, V(560f, 64f));
         holder.AddComponent<LinkToast>();
+        canvas.AddComponent<UiScaleLayout>();
     }
 
     private static void BuildHome(Transform root)
@@ -260,7 +262,7 @@ public static class PanelBuilder
         Label(t, "ChainText", "x0", 48f, TopRight, V(-24f, -96f), V(200f, 60f), Gold, TextAnchor.MiddleRight, Right);
         Icon(t, "SteerLeft", "UI/steer_left", BottomLeft, V(110f, 120f), 150f, Color.White.WithAlpha(0.3f)).AddComponent<SteerGlow>(g => g.side = -1);
         Icon(t, "SteerRight", "UI/steer_right", BottomRight, V(-110f, 120f), 150f, Color.White.WithAlpha(0.3f)).AddComponent<SteerGlow>(g => g.side = 1);
-        Label(t, "ChainCaption", "CHAIN", 22f, TopRight, V(-140f, -188f), V(120f, 30f), Gold);
+        Label(t, "ChainCaption", "CHAIN", 24f, TopRight, V(-140f, -188f), V(120f, 30f), Gold);
         var countdown = Label(t, "Countdown", "3", 240f, Center, V(0f, 170f), V(320f, 280f), Gold);
         countdown.SetActive(false);
         var pause = RoundButton(t, "PauseButton", "UI/icon_pause", "", Ink.WithAlpha(0.55f), TopRight, V(-62f, -262f), 84f);
