@@ -139,6 +139,31 @@ public class ReplayVerifierTests
     }
 
     [Fact]
+    public void Verifications_on_several_threads_at_once_each_reach_the_runs_figures()
+    {
+        var genuine = Genuine.Value;
+        var verifier = new ReplayVerifier();
+
+        var runs = Enumerable.Range(0, 4).Select(i => i % genuine.Runs.Count).ToArray();
+        var verdicts = runs.AsParallel().AsOrdered().WithDegreeOfParallelism(4)
+            .Select(run => verifier.Verify(genuine.Bytes, genuine.Claim(run), CancellationToken.None))
+            .ToArray();
+
+        Assert.All(verdicts, v => Assert.True(v.Accepted, v.Reason));
+        Assert.Equal(runs.Select(run => genuine.Runs[run]), verdicts.Select(v => v.Figures));
+    }
+
+    [Fact]
+    public void A_cancelled_verification_throws_for_the_job_to_be_tried_again()
+    {
+        var genuine = Genuine.Value;
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+
+        Assert.ThrowsAny<OperationCanceledException>(() => new ReplayVerifier().Verify(genuine.Bytes, genuine.Claim(0), cancel.Token));
+    }
+
+    [Fact]
     public void A_verification_leaves_no_world_current_on_its_thread()
     {
         var genuine = Genuine.Value;
