@@ -25,8 +25,8 @@ public static class GenuineRecordings
 
     private static readonly string SaveName = SaveControl.FileName.TrimStart('/');
 
-    /// <summary>A made launch: its recording's bytes, each finished run's figures, and the save it left.</summary>
-    public sealed record Launch(byte[] Bytes, IReadOnlyList<RunFigures> Runs, string? FinalSave)
+    /// <summary>A made launch: its recording's bytes, each finished run's figures, the save it left and its analytics lines.</summary>
+    public sealed record Launch(byte[] Bytes, IReadOnlyList<RunFigures> Runs, string? FinalSave, string Analytics)
     {
         /// <summary>What the launch itself showed for run <paramref name="run"/>: a true claim.</summary>
         public RunClaim Claim(int run = 0)
@@ -74,7 +74,8 @@ public static class GenuineRecordings
                 }
 
                 var saved = Path.Combine(folder, SaveName);
-                return new Launch(tap.Bytes, tally.Runs, File.Exists(saved) ? File.ReadAllText(saved) : null);
+                var analytics = Path.Combine(folder, "analytics.jsonl");
+                return new Launch(tap.Bytes, tally.Runs, File.Exists(saved) ? File.ReadAllText(saved) : null, File.Exists(analytics) ? File.ReadAllText(analytics) : string.Empty);
             }
             finally
             {

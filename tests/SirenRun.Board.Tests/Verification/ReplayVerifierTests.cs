@@ -39,6 +39,29 @@ public class ReplayVerifierTests
     }
 
     [Fact]
+    public void The_figures_of_each_run_are_the_ones_the_game_reports_for_it()
+    {
+        var launch = Genuine.Value;
+
+        // Each run's report as the results send it on the way home: its coins, score and pursuers destroyed.
+        var reports = launch.Analytics.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(JObject.Parse)
+            .Where(o => (string?)o["kind"] == "progression" && o["levels"] is JArray { Count: 3 })
+            .Select(o => ((string)o["levels"]![1]!, int.Parse((string)o["levels"]![2]!, System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+        var reported = new[] { "gold", "score", "policeCar" }
+            .Select(kind => reports.Where(r => r.Item1 == kind).Select(r => r.Item2).ToList())
+            .ToArray();
+        Assert.True(reported[1].Count >= 2, $"the launch reported {reported[1].Count} run(s)");
+
+        for (var run = 0; run < reported[1].Count; run++)
+        {
+            var r = launch.Runs[run];
+            Assert.Equal((reported[0][run], reported[1][run], reported[2][run]), (r.Coins, r.Score, r.PursuersDestroyed));
+        }
+    }
+
+    [Fact]
     public void A_genuine_run_from_a_save_the_game_made_is_accepted()
     {
         var first = Genuine.Value;
