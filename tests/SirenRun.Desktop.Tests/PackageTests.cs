@@ -123,10 +123,12 @@ public sealed class PackageTests
             var same = XDoTool.Run(null, "search", "--all", "--pid", pid, "--class", "^" + Regex.Replace(wmClass, @"[.\[\]()*+?^$|\\{}]", @"\$0") + "$");
             Assert.True(same.Split('\n').Contains(window), $"the window's class is not '{wmClass}'");
 
-            // Once the window is up, its X11, OpenGL and sound libraries are loaded.
-            loaded = File.ReadLines($"/proc/{pid}/maps")
+            // Once the window is up, its X11 and OpenGL libraries are loaded; the sound device opens a
+            // moment later (on a loaded machine, some frames later), so its library is waited for.
+            HashSet<string> Loaded() => File.ReadLines($"/proc/{pid}/maps")
                 .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Where(f => f.Length >= 6 && f[5].Contains(".so", StringComparison.Ordinal))
                 .Select(f => f[5]).Where(f => !f.StartsWith(made.Root, StringComparison.Ordinal)).ToHashSet(StringComparer.Ordinal);
+            while (!(loaded = Loaded()).Any(l => l.Contains("libasound.so", StringComparison.Ordinal)) && DateTime.UtcNow < until && !game.HasExited) Thread.Sleep(200);
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SirenRun.Desktop.Replays;
+using SirenRun.Engine.Replay;
 
 namespace SirenRun.Desktop.Tests;
 

@@ -32,7 +32,11 @@ public sealed class VersionTests
     {
         Assert.Equal(BuildVersion(), GameVersion.Shown);
         Assert.StartsWith(BuildVersion(), GameVersion.Full, StringComparison.Ordinal);
-        Assert.Equal(GameVersion.Full, SirenRun.Desktop.Replays.LaunchRecording.GameVersion);
+        using var folder = new TempFolder();
+        var recording = folder.File("launch.srr");
+        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "5", "--data-dir", folder.File("data"), "--record", recording]).ExitCode);
+        using var reader = SirenRun.Engine.Replay.ReplayReader.Open(recording);
+        Assert.Equal(GameVersion.Full, reader.Header.GameVersion);
     }
 
     [Fact]

@@ -89,6 +89,28 @@ public class ReplayFormatTests
         Assert.Null(reader.Problem);
     }
 
+    [Theory]
+    [InlineData(ReplayFormat.Version, true, true)]
+    [InlineData(ReplayFormat.Version, false, false)]
+    [InlineData(ReplayFormat.CheckpointsVersion, true, false)]
+    [InlineData(ReplayFormat.FirstVersion, true, false)]
+    public void The_header_says_whether_the_launch_had_a_fixed_step_from_the_version_that_keeps_it(ushort version, bool written, bool read)
+    {
+        var ms = new MemoryStream();
+        using (var w = new ReplayWriter(ms, Header with { FixedStep = written }, ownsStream: false))
+        {
+            w.WriteFrame(0.02f, Snap(InputButtons.None, 1f, 1f), null);
+        }
+
+        // An older format number on the same bytes: its writers never set the flag, and its readers never read it.
+        var bytes = ms.ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), version);
+        var reader = ReplayReader.FromBytes(bytes);
+        Assert.Equal(read, reader.Header.FixedStep);
+        Assert.Equal(Header with { FixedStep = read }, reader.Header);
+        Assert.Equal(1, Count(reader, out _));
+    }
+
     [Fact]
     public void A_frame_like_the_one_before_costs_one_byte()
     {

@@ -4,6 +4,7 @@ using SirenRun.Engine.Core;
 using SirenRun.Engine.Platform;
 using SirenRun.Engine.Replay;
 using BestRuns = SirenRun.Game.State.BestRuns;
+using GameSetup = SirenRun.Game.State.GameSetup;
 using SaveControl = SirenRun.Game.State.SaveControl;
 
 namespace SirenRun.Desktop.Replays;
@@ -77,8 +78,6 @@ internal sealed class LaunchRecording : IDisposable
 
     public static string SettingsFile(string dataDir) => System.IO.Path.Combine(dataDir, "prefs.json");
 
-    public static string GameVersion => SirenRun.Game.State.GameVersion.Full;
-
     /// <summary>
     /// Starts recording; null (with a warning) when the file cannot be made: the launch goes on
     /// unrecorded. <paramref name="offersRunReplay"/>: the host can show a finished run again (a window).
@@ -87,22 +86,13 @@ internal sealed class LaunchRecording : IDisposable
     {
         // What the game starts from, read once by its own loaders and within their bounds: a save or
         // settings file they refuse (too large, damaged, not a file) is not carried, and the
-        // playback starts fresh as this launch does. The settings come as the game holds them now
-        // (the window may have been stored since they were read).
-        var save = SaveControl.StartText();
-        var header = new ReplayHeader
+        // playback starts fresh as this launch does.
+        var header = GameSetup.LaunchHeader(seed, options.Width, options.Height, scene) with
         {
-            GameVersion = GameVersion,
-            Seed = seed,
-            Width = options.Width,
-            Height = options.Height,
-            Scene = scene,
             Autoplay = options.Autoplay,
             NoAds = options.NoAds,
             RunReplays = offersRunReplay,
-            SaveFile = save,
-            Settings = PlayerPrefs.StoredText,
-            StartedUtc = DateTime.UtcNow,
+            FixedStep = options.FixedDt is not null,
         };
 
         string? path = null;

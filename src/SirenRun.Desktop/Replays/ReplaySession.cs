@@ -2,6 +2,7 @@ using SirenRun.Engine.Core;
 using SirenRun.Engine.Hosting;
 using SirenRun.Engine.Platform;
 using SirenRun.Engine.Replay;
+using SirenRun.Game.State;
 
 namespace SirenRun.Desktop.Replays;
 
@@ -16,24 +17,21 @@ namespace SirenRun.Desktop.Replays;
 internal sealed class ReplaySession : ILaunchTap
 {
     private readonly string file;
-    private readonly ReplayReader reader;
-    private readonly PlaybackFolder folder;
-    private bool disposed;
 
-    private ReplaySession(string file, ReplayReader reader, PlaybackFolder folder)
+    private ReplaySession(string file, PlaybackLaunch launch)
     {
         this.file = file;
-        this.reader = reader;
-        this.folder = folder;
-        DataDir = folder.Path;
-        Player = new ReplayPlayer(reader, new PlaybackInput(reader.Header.Width, reader.Header.Height));
+        Launch = launch;
     }
 
-    public ReplayPlayer Player { get; }
+    /// <summary>The playback itself, as any host starts one.</summary>
+    public PlaybackLaunch Launch { get; }
+
+    public ReplayPlayer Player => Launch.Player;
 
     public ReplayHeader Header => Player.Header;
 
-    public string DataDir { get; }
+    public string DataDir => Launch.DataDir;
 
     /// <summary>
     /// Reads the recording's header and prepares its data folder (a temporary one, or
@@ -80,69 +78,46 @@ internal sealed class ReplaySession : ILaunchTap
         }
 
         if (dataDir is null) PlaybackFolder.ClearStale(Path.GetTempPath());
-        PlaybackFolder? folder = null;
+        PlaybackLaunch launch;
         try
         {
-            folder = PlaybackFolder.Make(dataDir);
-            if (reader.Header.SaveFile is { } save) File.WriteAllText(LaunchRecording.SaveFile(folder.Path), save);
-            if (reader.Header.Settings is { } settings) File.WriteAllText(LaunchRecording.SettingsFile(folder.Path), settings);
+            launch = PlaybackLaunch.Start(reader, dataDir, GameSetup.StartFiles(reader.Header));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            folder?.Dispose();
             reader.Dispose();
             var where = dataDir is null ? $"a playback folder in the temp folder {Path.GetTempPath()}" : $"the playback folder '{dataDir}'";
             error.WriteLine($"SirenRun: cannot play '{file}': {where} cannot be made or written: {e.Message}");
             return null;
         }
 
-        if (reader.Header.GameVersion != LaunchRecording.GameVersion)
+        if (reader.Header.GameVersion != GameVersion.Full)
         {
-            error.WriteLine($"SirenRun: '{file}' was recorded by version {reader.Header.GameVersion}, this is {LaunchRecording.GameVersion}; it may play differently");
+            error.WriteLine($"SirenRun: '{file}' was recorded by version {reader.Header.GameVersion}, this is {GameVersion.Full}; it may play differently");
         }
 
-        return new ReplaySession(file, reader, folder);
+        return new ReplaySession(file, launch);
     }
 
-    /// <summary>The recorded input takes the host's place; the launch is told it plays back.</summary>
-    public IInputSource Begin(IInputSource input, int seed, string? scene)
-    {
-        Install();
-        return Player.Input;
-    }
+    public IInputSource Begin(IInputSource input, int seed, string? scene) => Launch.Begin(input, seed, scene);
 
-    /// <summary>
-    /// No built-in player plays back: what it did is in the recorded input, and it draws nothing
-    /// from the game's random source, so the recorded frames drive the game alone.
-    /// </summary>
-    public ManualInput? PlayerInput(ManualInput? scripted) => null;
+    public ManualInput? PlayerInput(ManualInput? scripted) => Launch.PlayerInput(scripted);
 
-    /// <summary>Playback keeps the clock: each frame gets its recorded time.</summary>
-    public bool NextFrame(out float dt, out bool more)
-    {
-        more = BeginFrame(out dt);
-        return true;
-    }
+    public bool NextFrame(out float dt, out bool more) => Launch.NextFrame(out dt, out more);
 
-    public void EndFrame(float dt) => EndFrame();
+    public void EndFrame(float dt) => Launch.EndFrame(dt);
 
     /// <summary>Headless playback stops where the game first came out differently.</summary>
-    public bool Stop => Player.MismatchFrame != 0;
+    public bool Stop => Launch.Stop;
 
     public int Finish(int code) => Report(Console.Out, Console.Error);
 
-    public void Install()
-    {
-        Replay.Channel = Player;
-
-        // Playing back opens no browser and sends the player nowhere.
-        Application.UrlOpener = null;
-    }
+    public void Install() => Launch.Install();
 
     /// <summary>Reads the next frame; false when the recording has no more.</summary>
-    public bool BeginFrame(out float dt) => Player.BeginFrame(out dt);
+    public bool BeginFrame(out float dt) => Launch.BeginFrame(out dt);
 
-    public void EndFrame() => Player.EndFrame();
+    public void EndFrame() => Launch.EndFrame();
 
     /// <summary>Says how it went (stdout for a clean end, <paramref name="error"/> otherwise) and returns the exit code.</summary>
     public int Report(TextWriter output, TextWriter error)
@@ -170,15 +145,5 @@ internal sealed class ReplaySession : ILaunchTap
         ? $"{p.CheckpointsMatched} run ends matched, {p.StateCheckpointsMatched} checkpoints matched"
         : $"{p.CheckpointsMatched} run ends matched (an older recording, without checkpoints)";
 
-    public void Dispose()
-    {
-        if (Replay.Channel == Player) Replay.Channel = null;
-        if (disposed) return;
-        disposed = true;
-        reader.Dispose();
-
-        // The log is written in the playback's folder: closed before the folder goes.
-        if (folder.Temporary) Log.CloseFile();
-        folder.Dispose();
-    }
+    public void Dispose() => Launch.Dispose();
 }

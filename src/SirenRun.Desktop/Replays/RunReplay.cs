@@ -73,11 +73,12 @@ internal sealed class RunReplay : IDisposable
         if (firstFrame < 1 || lastFrame < firstFrame) return null;
         var session = ReplaySession.Open(recording, null, error);
         if (session is null) return null;
-        var settings = CommandLineOptions.Parse(["--headless"]).ForPlayback(session.Header, session.DataDir).ToHostSettings() with
+        var settings = session.Launch.HostSettings with
         {
-            // Its log goes to the console only, never into the player's log.txt; its faults are logged and skipped, as the player's are.
+            // Its log goes to the console only (warnings and errors), never into the player's
+            // log.txt; its faults are logged and skipped, as the player's are.
             LogToFile = false,
-            OnRefused = null,
+            ConsoleLevel = LogLevel.Warning,
             Tap = session,
         };
 

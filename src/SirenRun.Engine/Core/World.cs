@@ -131,6 +131,25 @@ public sealed class World
 
     internal static void Restore(World? previous) => FlowWorld.Value = previous;
 
+    /// <summary>
+    /// Runs <paramref name="body"/> and then makes the calling flow's current world the one it had
+    /// before (or none again): for work that starts worlds of its own, such as a host, on a thread
+    /// that runs none, so that none of them stays current on it afterwards.
+    /// </summary>
+    public static T Apart<T>(Func<T> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var previous = FlowWorld.Value;
+        try
+        {
+            return body();
+        }
+        finally
+        {
+            Restore(previous);
+        }
+    }
+
     /// <summary>The calling thread runs this world from now on (a host's frame starts before the world's update).</summary>
     internal void RunOnThisThread() => runThread = Environment.CurrentManagedThreadId;
 

@@ -14,18 +14,23 @@ namespace SirenRun.Engine.Replay;
 /// </code>
 /// Only changes are written: a frame like the one before it is one byte. A file cut short (the
 /// process killed) keeps every whole frame of its last block; a block whose CRC is wrong is corrupt.
-/// Version 1 has no checkpoints: its playback checks the run ends only.
+/// Version 1 has no checkpoints: its playback checks the run ends only. From version 3 on the
+/// header's flags say whether every frame was given one fixed step (--fixed-dt); older headers do
+/// not say, and read as not fixed.
 /// </summary>
 public static class ReplayFormat
 {
     /// <summary>The version the game writes.</summary>
-    public const ushort Version = 2;
+    public const ushort Version = 3;
 
     /// <summary>The oldest version the game still reads.</summary>
     public const ushort FirstVersion = 1;
 
     /// <summary>The first version whose recordings keep checkpoints of the game's state.</summary>
     public const ushort CheckpointsVersion = 2;
+
+    /// <summary>The first version whose header says whether the launch was given a fixed step.</summary>
+    public const ushort FixedStepVersion = 3;
 
     /// <summary>Seconds of the recorded clock (the sum of the frames' time steps) between two checkpoints.</summary>
     public const double CheckpointInterval = 1.0;
@@ -58,6 +63,11 @@ public static class ReplayFormat
     internal const byte EventState = 4;
 
     internal const int BlockHeader = 8;
+
+    internal const byte HeaderAutoplay = 1;
+    internal const byte HeaderNoAds = 2;
+    internal const byte HeaderRunReplays = 4;
+    internal const byte HeaderFixedStep = 8;
 
     /// <summary>The game version's text: a version number and a build's name.</summary>
     public const int MaxVersionBytes = 128;

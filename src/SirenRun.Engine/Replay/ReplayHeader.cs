@@ -29,6 +29,12 @@ public sealed record ReplayHeader
     /// <summary>The results' REPLAY control worked in the recorded launch (playback keeps it so, and it shows nothing).</summary>
     public bool RunReplays { get; init; }
 
+    /// <summary>
+    /// Every frame was given one fixed step (--fixed-dt) rather than the window's frame time. Read
+    /// as false from a recording older than <see cref="ReplayFormat.FixedStepVersion"/>, whose header does not say.
+    /// </summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>The save file's text at start; null when there was none.</summary>
     public string? SaveFile { get; init; }
 

@@ -105,7 +105,7 @@ public sealed class ReplayReader : IDisposable
         ReplayHeader header;
         try
         {
-            header = DecodeHeader(bytes);
+            header = DecodeHeader(bytes, version);
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or FormatException or ArgumentException)
         {
@@ -347,7 +347,7 @@ public sealed class ReplayReader : IDisposable
         return false;
     }
 
-    private static ReplayHeader DecodeHeader(byte[] bytes)
+    private static ReplayHeader DecodeHeader(byte[] bytes, ushort version)
     {
         using var r = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
         var header = new ReplayHeader
@@ -366,9 +366,12 @@ public sealed class ReplayReader : IDisposable
         if (started < DateTime.MinValue.Ticks || started > DateTime.MaxValue.Ticks) throw new FormatException("the start time is out of range");
         return header with
         {
-            Autoplay = (flags & 1) != 0,
-            NoAds = (flags & 2) != 0,
-            RunReplays = (flags & 4) != 0,
+            Autoplay = (flags & ReplayFormat.HeaderAutoplay) != 0,
+            NoAds = (flags & ReplayFormat.HeaderNoAds) != 0,
+            RunReplays = (flags & ReplayFormat.HeaderRunReplays) != 0,
+
+            // Older writers never set the bit; read from them as they have always been read.
+            FixedStep = version >= ReplayFormat.FixedStepVersion && (flags & ReplayFormat.HeaderFixedStep) != 0,
             SaveFile = save,
             Settings = settings,
             StartedUtc = new DateTime(started, DateTimeKind.Utc),

@@ -261,7 +261,8 @@ public sealed class ReplayWriter : IDisposable
         w.Write(h.Width);
         w.Write(h.Height);
         w.Write(h.Scene);
-        w.Write((byte)((h.Autoplay ? 1 : 0) | (h.NoAds ? 2 : 0) | (h.RunReplays ? 4 : 0)));
+        w.Write((byte)((h.Autoplay ? ReplayFormat.HeaderAutoplay : 0) | (h.NoAds ? ReplayFormat.HeaderNoAds : 0)
+            | (h.RunReplays ? ReplayFormat.HeaderRunReplays : 0) | (h.FixedStep ? ReplayFormat.HeaderFixedStep : 0)));
         WriteOptional(w, h.SaveFile);
         WriteOptional(w, h.Settings);
         w.Write(h.StartedUtc.ToUniversalTime().Ticks);

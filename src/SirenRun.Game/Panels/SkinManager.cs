@@ -22,6 +22,9 @@ public sealed class SkinManager : Component
     public const int LastVideoEntry = 24;
     public const int VideoSlots = 6;
 
+    /// <summary>The car table's resource: each car's id, price, speed, turn and hit points.</summary>
+    public const string CarTable = "Table/cars";
+
     public Sprite? blue;
     public Sprite? gray;
     public TextAsset? skillData;
@@ -63,7 +66,7 @@ public sealed class SkinManager : Component
     {
         if (tableRead is not null && tableRead == skillData) return;
         tableRead = skillData;
-        tableRows = ReadRows();
+        tableRows = ReadRows(skillData);
     }
 
     /// <summary>Reads the car table (unless read ahead) and fills the entries.</summary>
@@ -154,7 +157,11 @@ public sealed class SkinManager : Component
         }
     }
 
-    private List<SkinData>? ReadRows()
+    /// <summary>
+    /// The car table's rows, or null (with a warning) when there is no table or it is malformed.
+    /// The garage reads its list from them, and the board checks a recorded start's car against them.
+    /// </summary>
+    public static List<SkinData>? ReadRows(TextAsset? skillData)
     {
         if (skillData is null)
         {

@@ -532,7 +532,7 @@ public static class PanelBuilder
             c.isTrigger = true;
         });
 
-        var cars = Resources.Load<TextAsset>("Table/cars");
+        var cars = Resources.Load<TextAsset>(SkinManager.CarTable);
         var rows = CarCount(cars);
         var lead = (ListViewWidth - EntryPitch) * 0.5f;
         var list = Node(viewport.transform, "CarList");

@@ -18,6 +18,37 @@ public sealed class GameSetup : IGameSetup
 
     public string FirstScene => GameScenes.FirstScene;
 
+    /// <summary>
+    /// The header of a recording of the launch now starting: this build, the seed, the screen and
+    /// first scene, and the save file and stored settings as the game took them (none that it
+    /// refused); a recorder adds the launch's options.
+    /// </summary>
+    public static ReplayHeader LaunchHeader(int seed, int width, int height, string scene) => new()
+    {
+        GameVersion = State.GameVersion.Full,
+        Seed = seed,
+        Width = width,
+        Height = height,
+        Scene = scene,
+
+        // Read once by the game's own loader and within its bounds: the play scene loads this same read.
+        SaveFile = SaveControl.StartText(),
+
+        // As the game holds them now (the window may have been stored since they were read).
+        Settings = PlayerPrefs.StoredText,
+        StartedUtc = DateTime.UtcNow,
+    };
+
+    /// <summary>
+    /// The files of the data folder a recorded launch started from, by name, with the texts its
+    /// header keeps (null where there was none): a playback's folder is made of them.
+    /// </summary>
+    public static (string Name, string? Text)[] StartFiles(ReplayHeader header)
+    {
+        ArgumentNullException.ThrowIfNull(header);
+        return [(SaveControl.FileName.TrimStart('/'), header.SaveFile), (PlayerPrefs.FileName, header.Settings)];
+    }
+
     public void Configure()
     {
         AdService.NoAds = NoAds;

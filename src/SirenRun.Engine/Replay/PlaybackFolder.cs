@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using SirenRun.Engine.Core;
 
-namespace SirenRun.Desktop.Replays;
+namespace SirenRun.Engine.Replay;
 
 /// <summary>
 /// The data folder a recording plays into, marked as a playback's while it runs: a lock file in it
@@ -12,7 +12,7 @@ namespace SirenRun.Desktop.Replays;
 /// playback left behind is recognised by its name and its lock file, and removed by the next
 /// playback once no process holds it.
 /// </summary>
-internal sealed class PlaybackFolder : IDisposable
+public sealed class PlaybackFolder : IDisposable
 {
     public const string Prefix = "sirenrun-replay-";
     public const string LockFile = "playback.lock";
