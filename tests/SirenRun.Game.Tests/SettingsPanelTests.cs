@@ -1,3 +1,4 @@
+using System.Numerics;
 using SirenRun.Game.Feedback;
 using SirenRun.Game.Panels;
 using SirenRun.Game.State;
@@ -68,6 +69,29 @@ public sealed class SettingsPanelTests
         Assert.Equal((0.8f, 0.9f), (AudioMix.Volume(AudioChannel.Music), AudioMix.Volume(AudioChannel.Effects)));
         var again = OpenSettings(next);
         Assert.Equal(("80%", "90%", "110%", "REDUCED"), (PanelText.Of(again.music!.figure!)!.text, PanelText.Of(again.effects!.figure!)!.text, PanelText.Of(again.scale!.figure!)!.text, PanelText.Of(again.motionButton!)!.text));
+    }
+
+    [Fact]
+    public void Pressing_and_dragging_along_a_bar_sets_the_volume_under_the_pointer()
+    {
+        using var s = new PanelScene();
+        var settings = OpenSettings(s);
+        var rt = settings.effects!.bar!.rectTransform!;
+        Vector2 At(float share)
+        {
+            var p = rt.TransformPoint(new Vector3(rt.rect.x + (rt.rect.width * share), rt.rect.center.Y, 0f));
+            return Canvas.CanvasToScreen(new Vector2(p.X, p.Y), s.Harness.Input.ScreenWidth, s.Harness.Input.ScreenHeight);
+        }
+
+        var press = At(0.31f);
+        s.Harness.PressScreen(press.X, press.Y);
+        Assert.Equal(30, VolumeSettings.Percent(AudioChannel.Effects));
+        s.Harness.Input.MoveTo(At(0.62f));
+        s.Harness.Step(2);
+        s.Harness.Release();
+        Assert.Equal(60, VolumeSettings.Percent(AudioChannel.Effects));
+        Assert.Equal("60%", PanelText.Of(settings.effects.figure!)!.text);
+        Assert.Equal(0.6f, settings.effects.bar.transform.GetChild(Widget.GaugeChild.Fill).gameObject.GetComponent<Image>()!.fillAmount, 4);
     }
 
     [Fact]

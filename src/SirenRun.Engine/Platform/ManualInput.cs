@@ -52,7 +52,7 @@ public sealed class ManualInput : IInputSource
 
     public bool PointerFromControls { get; private set; }
 
-    /// <summary>The device used last: a press says the pointer, the pad's buttons or stick say the pad, <see cref="TapKey"/> says the keys.</summary>
+    /// <summary>The device used last: a press says the pointer, the pad's buttons or stick say the pad, a key held on <see cref="Keys"/> says the keys.</summary>
     public InputDevice LastDevice { get; set; }
 
     public int KeyTakenThisFrame { get; private set; }

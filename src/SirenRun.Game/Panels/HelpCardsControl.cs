@@ -23,7 +23,6 @@ public sealed class HelpCardsControl : Component, IPanelActions
     public GameObject? page;
 
     private int card;
-    private bool decided;
 
     public string Name => PanelName.Help;
 
@@ -82,8 +81,6 @@ public sealed class HelpCardsControl : Component, IPanelActions
     // Decided once a launch, as the home panel first shows.
     protected override void Start()
     {
-        if (decided) return;
-        decided = true;
         if (FirstRunHelp.ShowAtLaunch) Show();
     }
 

@@ -62,7 +62,7 @@ public sealed class MainPanleControl : Component, IPanelActions
         if (GiftButton() is { } gift) into.Add(PanelAction.Of(ActionName.Gift, gift.gameObject, screenWidth, screenHeight));
         if (task is not null) into.Add(PanelAction.Of(ActionName.Task, task.gameObject, screenWidth, screenHeight));
 
-        // Beyond the spec's own controls: the way to the settings panel, while the settings show.
+        // The way to the settings panel, while the settings' switches show.
         if (moreSettings is not null) into.Add(PanelAction.Of(ActionName.Settings, moreSettings, screenWidth, screenHeight));
     }
 

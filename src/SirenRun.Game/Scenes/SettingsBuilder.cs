@@ -95,10 +95,11 @@ public static class SettingsBuilder
     {
         var r = Row(card, name, caption, row);
         var minus = Button(r, "Minus", "UI/button_blue", "-", null, Left, V(262f, 0f), V(76f, 72f), 44f);
-        var bar = ProgressBar(r, "Bar", Sky, Left, V(400f, 0f), V(180f, 44f));
+        var bar = Gauge(r, "Bar", Sky, Left, V(400f, 0f), V(180f, 44f));
+        bar.GetComponent<Image>()!.raycastTarget = true;
         var figure = Label(bar.transform, "Figure", "", 28f, Center, V(0f, 0f), V(170f, 40f));
         var plus = Button(r, "Plus", "UI/button_blue", "+", null, Left, V(538f, 0f), V(76f, 72f), 44f);
-        return r.gameObject.AddComponent<SettingStepper>(s =>
+        var stepper = r.gameObject.AddComponent<SettingStepper>(s =>
         {
             s.minus = minus;
             s.plus = plus;
@@ -110,6 +111,8 @@ public static class SettingsBuilder
             s.read = read;
             s.write = write;
         });
+        bar.AddComponent<StepperBar>(b => b.stepper = stepper);
+        return stepper;
     }
 
     /// <summary>A row whose control is one button showing the current choice (a switch, a key).</summary>
