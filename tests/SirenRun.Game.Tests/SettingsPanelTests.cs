@@ -58,6 +58,8 @@ public sealed class SettingsPanelTests
         Assert.Equal((80, 90, 110, true), (VolumeSettings.Percent(AudioChannel.Music), VolumeSettings.Percent(AudioChannel.Effects), UiScaleSetting.Percent, MotionSettings.ReduceMotion));
         Assert.Equal("80%", PanelText.Of(settings.music.figure!)!.text);
         Assert.Equal("REDUCED", PanelText.Of(settings.motionButton!)!.text);
+        first.Tap(settings.closeButton!);
+        Assert.Equal("MOTION OFF", PanelText.Of(first.Home.transform.Find("MotionSwitch")!.gameObject)!.text);
 
         // The music's source plays at its own volume times the music volume; an effect's at the effects volume.
         var sources = GameObject.Find("carparent")!.GetComponents<AudioSource>();

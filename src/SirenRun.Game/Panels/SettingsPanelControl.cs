@@ -168,10 +168,12 @@ public sealed class SettingsPanelControl : Component, IPanelActions
         RefreshSwitches();
     }
 
+    // Through the home panel's MOTION switch, so that it shows the new state too.
     private void Motion()
     {
         StopWaitingQuietly();
-        MotionSettings.ReduceMotion = !MotionSettings.ReduceMotion;
+        if (home?.GetComponent<ReduceMotionSwitch>() is { } homeSwitch) homeSwitch.Toggle();
+        else MotionSettings.ReduceMotion = !MotionSettings.ReduceMotion;
         RefreshSwitches();
     }
 
