@@ -36,7 +36,7 @@ internal static class OwnScreen
         Skip.IfNot(XDoTool.Available, XDoTool.Missing);
         Skip.If(XDoTool.OnPath("Xvfb") is null, "needs Xvfb (Debian package xvfb; .ci/run installs it)");
         using var dir = new TempFolder();
-        var data = dir.File("data");
+        var data = PastFirstRun.Prepare(dir.File("data"));
         using var screen = Process.Start(new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { "-displayfd", "1", "-screen", "0", "600x900x24", "-nolisten", "tcp" } })!;
         _ = screen.StandardError.ReadToEndAsync();
         var display = ":" + screen.StandardOutput.ReadLine()?.Trim();

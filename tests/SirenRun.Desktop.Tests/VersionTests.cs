@@ -67,7 +67,7 @@ public sealed class VersionTests
     public void The_home_panel_shows_the_version_whole_in_a_corner_over_nothing_else()
     {
         using var data = new TempFolder();
-        using var host = HeadlessHost.Start(new GameSetup(), new HostSettings { DataDir = data.Path, Scene = GameScenes.Play, LogToFile = false });
+        using var host = HeadlessHost.Start(new GameSetup(), new HostSettings { DataDir = PastFirstRun.Prepare(data.Path), Scene = GameScenes.Play, LogToFile = false });
         host.Step();
         var home = GameObject.FindWithTag("Finish")!.transform.GetChild(PanelRoot.Child.MainPanel).gameObject;
         var label = home.transform.Find("Version")!.gameObject.GetComponent<Text>()!;

@@ -190,7 +190,7 @@ public sealed class BestRunsTests
 
         Assert.Empty(table.Rows);
         Assert.Empty(Warnings(h));
-        Assert.Empty(Directory.GetFileSystemEntries(h.DataDir));
+        Assert.Empty(Directory.GetFileSystemEntries(h.DataDir, BestRuns.FileName + "*"));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace SirenRun.Game.Tests;
 /// <summary>The game played with only a (simulated) gamepad: the focus, A to confirm, the stick and d-pad to steer.</summary>
 public sealed class GamepadSessionTests
 {
-    private static void Pad(PanelScene s, GamepadButtons b)
+    internal static void Pad(PanelScene s, GamepadButtons b)
     {
         s.Harness.Input.HoldPad(b);
         s.Harness.Step();
@@ -23,10 +23,10 @@ public sealed class GamepadSessionTests
         return new Vector2(c.X, c.Y);
     }
 
-    private static GameObject? Focused => EventSystem.current.focused?.gameObject;
+    internal static GameObject? Focused => EventSystem.current.focused?.gameObject;
 
     /// <summary>Walks the focus to a button with the d-pad, the way a player looking at the ring would.</summary>
-    private static void FocusOn(PanelScene s, GameObject target)
+    internal static void FocusOn(PanelScene s, GameObject target)
     {
         var path = "";
         for (var i = 0; i < 20 && Focused != target; i++)
@@ -43,7 +43,7 @@ public sealed class GamepadSessionTests
         Assert.True(EventSystem.current.FocusVisible);
     }
 
-    private static void Press(PanelScene s, GameObject button)
+    internal static void Press(PanelScene s, GameObject button)
     {
         FocusOn(s, button);
         Pad(s, GamepadButtons.South);

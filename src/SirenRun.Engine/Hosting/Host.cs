@@ -205,6 +205,7 @@ public abstract class Host : IDisposable
         Input.Source = tap is null ? input : tap.Begin(input, seed, firstScene);
         Audio.Backend = audio;
         GameRandom.InitState(seed);
+        Application.Autoplayed = Settings.Autoplay;
         if (firstScene is not null)
         {
             SceneManager.LoadScene(firstScene);

@@ -41,6 +41,16 @@ public static class Application
     public static bool QuitRequested => App.QuitRequested;
 
     /// <summary>
+    /// Whether the built-in player drives this launch, or drove the launch this plays back: a fact of
+    /// the launch a recording keeps, so what depends on it is the same in the playback.
+    /// </summary>
+    public static bool Autoplayed
+    {
+        get => App.Autoplayed;
+        internal set => App.Autoplayed = value;
+    }
+
+    /// <summary>
     /// The per-user persistent data folder: $XDG_DATA_HOME/SirenRun or ~/.local/share/SirenRun,
     /// %APPDATA%\SirenRun on Windows, unless the host or a test set another one.
     /// </summary>

@@ -7,6 +7,7 @@ internal sealed class ApplicationState
     public string Identifier = "com.sirenrun.game";
     public IUrlOpener? UrlOpener;
     public bool QuitRequested;
+    public bool Autoplayed;
 
     // Counted by openers on any thread of the world's flow.
     public int LinkFailures;

@@ -8,6 +8,9 @@ public interface IReplayChannel
 
     DateTime ReadClock();
 
+    /// <summary>The key taken for a binding this frame: a recorder keeps <paramref name="live"/> and returns it, a player returns the recorded one.</summary>
+    int TakeKey(int live);
+
     void RunStarted();
 
     void RunEnded(uint checksum);

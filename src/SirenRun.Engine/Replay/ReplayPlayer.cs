@@ -118,6 +118,9 @@ public sealed class ReplayPlayer : IReplayChannel
         return Header.StartedUtc.ToLocalTime();
     }
 
+    // The window's keys play no part in a playback: the recorded key is the one taken.
+    public int TakeKey(int live) => inFrame ? frame.Events.KeyTaken : 0;
+
     public void RunStarted()
     {
         if (inFrame && frame.Events.RunStarted && !runStartSeen) runStartSeen = true;

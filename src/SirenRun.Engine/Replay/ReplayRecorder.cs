@@ -98,6 +98,12 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
         return now;
     }
 
+    public int TakeKey(int live)
+    {
+        if (live != 0) events.KeyTaken = live;
+        return live;
+    }
+
     public void RunStarted()
     {
         events.RunStarted = true;

@@ -7,7 +7,8 @@ namespace SirenRun.Game.Panels;
 /// screen of the play scene. Back does what the screen's own way out does: it pauses a live run,
 /// resumes from the pause panel, leaves the garage and the tap-to-start panel, closes the settings,
 /// declines the revive and the gift, restarts from the results, closes the video gift, and on the
-/// home panel asks before quitting. A rewarded video takes the back key itself. A run pauses when
+/// home panel skips the help cards, gives up a key the settings panel waits for or closes it, and
+/// else asks before quitting. A rewarded video takes the back key itself. A run pauses when
 /// the window loses the focus.
 /// </summary>
 public sealed class BackKeyControl : Component
@@ -97,8 +98,11 @@ public sealed class BackKeyControl : Component
         }
         else if (Shown(PanelRoot.Child.MainPanel))
         {
-            var home = Panel(PanelRoot.Child.MainPanel).GetComponent<MainPanleControl>();
-            if (home is not null && home.isSetting) home.Setting();
+            var homePanel = Panel(PanelRoot.Child.MainPanel);
+            var home = homePanel.GetComponent<MainPanleControl>();
+            if (homePanel.GetComponentInChildren<HelpCardsControl>() is { IsShown: true } help) help.Skip();
+            else if (homePanel.GetComponentInChildren<SettingsPanelControl>() is { IsShown: true } settings) settings.Back();
+            else if (home is not null && home.isSetting) home.Setting();
             else quit?.Ask();
         }
     }

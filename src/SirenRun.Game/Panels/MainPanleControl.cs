@@ -45,6 +45,7 @@ public sealed class MainPanleControl : Component, IPanelActions
     public GameObject? tmpObje;
 
     private TaskManager? task;
+    private GameObject? moreSettings;
 
     private GameObject ChildAt(int n) => transform.GetChild(n).gameObject;
 
@@ -60,6 +61,9 @@ public sealed class MainPanleControl : Component, IPanelActions
         into.Add(PanelAction.Of(ActionName.Garage, ChildAt(Child.GarageButton), screenWidth, screenHeight));
         if (GiftButton() is { } gift) into.Add(PanelAction.Of(ActionName.Gift, gift.gameObject, screenWidth, screenHeight));
         if (task is not null) into.Add(PanelAction.Of(ActionName.Task, task.gameObject, screenWidth, screenHeight));
+
+        // The way to the settings panel, while the settings' switches show.
+        if (moreSettings is not null) into.Add(PanelAction.Of(ActionName.Settings, moreSettings, screenWidth, screenHeight));
     }
 
     protected override void Awake()
@@ -71,6 +75,7 @@ public sealed class MainPanleControl : Component, IPanelActions
         GiftButton()?.onClick.AddListener(Gift);
         ChildAt(Child.SoundSwitch).GetComponent<Button>()?.onClick.AddListener(VoiceFun);
         task = GetComponentInChildren<TaskManager>(includeInactive: true);
+        moreSettings = transform.Find("MoreSettings")?.gameObject;
     }
 
     protected override void OnEnable()

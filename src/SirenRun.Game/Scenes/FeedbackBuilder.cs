@@ -68,7 +68,7 @@ public static class FeedbackBuilder
     }
 
     /// <summary>A red pin with a police light in it and a white arrowhead on its right; turned toward its pursuer.</summary>
-    private static GameObject Marker(Transform parent, int i)
+    internal static GameObject Marker(Transform parent, int i)
     {
         var marker = Node(parent, "Marker" + i, Origin, Vector2.Zero, new Vector2(72f, 72f));
         Icon(marker.transform, "Disc", "UI/circle", Center, Vector2.Zero, 62f, Rose);

@@ -31,7 +31,7 @@ public static class PanelBuilder
     private static Vector2 V(float x, float y) => new(x, y);
 
     /// <summary>A dark label on a light panel: a light rim instead of the dark outline.</summary>
-    private static Text OnLight(GameObject label)
+    internal static Text OnLight(GameObject label)
     {
         var text = label.GetComponent<Text>()!;
         text.outlineColor = Color.White.WithAlpha(0.6f);
@@ -178,6 +178,7 @@ public static class PanelBuilder
             r.motionOn = Pic("UI/toggle_on");
             r.motionOff = Pic("UI/toggle_off");
         });
+        SettingsBuilder.BuildHomeParts(home, sound);
     }
 
     private static void BuildTaskButton(Transform home)
@@ -242,6 +243,10 @@ public static class PanelBuilder
         var hint = Label(t, "SteerHint", "HOLD LEFT OR RIGHT TO STEER", 30f, Bottom, V(0f, 110f), V(520f, 40f));
         Icon(hint.transform, "Left", "UI/steer_left", Left, V(-50f, 0f), 80f, Color.White.WithAlpha(0.8f));
         Icon(hint.transform, "Right", "UI/steer_right", Right, V(50f, 0f), 80f, Color.White.WithAlpha(0.8f));
+
+        // Beyond the numbered children: what to press on a keyboard or a pad, beside the hand and under the steering line.
+        SettingsBuilder.Hint(t, "TapKeyHint", HintKind.Confirm, Bottom, V(170f, 230f), 180f);
+        SettingsBuilder.Hint(t, "SteerKeyHint", HintKind.Steer, Bottom, V(0f, 56f), 280f);
         panel.AddComponent<NewPanleControl>();
     }
 
@@ -508,6 +513,9 @@ public static class PanelBuilder
         var applied = Img(t, "AppliedNotice", "UI/panel_dark", Center, V(0f, 120f), V(560f, 140f));
         Label(applied.transform, "Text", SkinPanleControl.AppliedMessage, 40f, Center, V(0f, 0f), V(520f, 70f), Mint);
         applied.SetActive(false);
+
+        // Beyond the numbered children: the keys or the pad that step from car to car, under the swipe line.
+        SettingsBuilder.Hint(t, "SwipeKeyHint", HintKind.Steer, Top, V(-24f, -252f), 220f, 26f);
         panel.AddComponent<SkinPanleControl>(s =>
         {
             s.blue = Pic("UI/button_blue");
