@@ -135,21 +135,48 @@ public class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var s = lossyScale;
-        var v = Mathx.Rotate(new Vector2(local.X * s.X, local.Y * s.Y), rotation);
-        var p = position;
-        return new Vector3(p.X + v.X, p.Y + v.Y, p.Z + local.Z * s.Z);
+        WorldFrame(out var p, out var r, out var s);
+        return Place(local, p, r, s);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var p = position;
-        var s = lossyScale;
-        var v = Mathx.Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -rotation);
+        WorldFrame(out var p, out var r, out var s);
+        var v = Mathx.Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -r);
         return new Vector3(
             s.X == 0f ? 0f : v.X / s.X,
             s.Y == 0f ? 0f : v.Y / s.Y,
             s.Z == 0f ? 0f : (world.Z - p.Z) / s.Z);
+    }
+
+    /// <summary>
+    /// The world position, rotation and scale in one walk up the parents. Each is worked out with
+    /// the very operations, in the very order, of <see cref="position"/>, <see cref="rotation"/> and
+    /// <see cref="lossyScale"/>, which each walk the parents again (and a position asks its parent's
+    /// position, rotation and scale in turn): the same numbers, bit for bit, in one pass instead of
+    /// one a level per level.
+    /// </summary>
+    public void WorldFrame(out Vector3 worldPosition, out float worldRotation, out Vector3 worldScale)
+    {
+        if (parent is null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+            return;
+        }
+
+        parent.WorldFrame(out var p, out var r, out var s);
+        worldPosition = Place(localPosition, p, r, s);
+        worldRotation = r + localRotation;
+        worldScale = s * localScale;
+    }
+
+    /// <summary>A point given in the space of a frame at <paramref name="p"/>, turned by <paramref name="r"/> degrees and scaled by <paramref name="s"/>, in the world.</summary>
+    private static Vector3 Place(Vector3 local, Vector3 p, float r, Vector3 s)
+    {
+        var v = Mathx.Rotate(new Vector2(local.X * s.X, local.Y * s.Y), r);
+        return new Vector3(p.X + v.X, p.Y + v.Y, p.Z + local.Z * s.Z);
     }
 
     /// <summary>Moves the object; in Self space the offset follows the object's rotation.</summary>
