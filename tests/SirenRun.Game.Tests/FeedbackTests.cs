@@ -67,6 +67,29 @@ public sealed class FeedbackTests
     }
 
     [Fact]
+    public void Frames_nobody_sees_leave_the_markers_be_and_the_next_drawn_frame_places_them_afresh()
+    {
+        using var s = Run();
+        s.Harness.Step(30);
+        var ai = Pursuer(s, new Vector2(0f, 34f), 180f);
+        s.Harness.Step();
+        var marker = Assert.Single(ShownMarkers());
+        var drawnScale = marker.transform.localScale.X;
+
+        // Unseen: the pursuer comes on screen and the marker stays as it was.
+        World.Current.RenderLists.Drawn = false;
+        ai.transform.position = s.Car.transform.position + new Vector3(0f, 8f, 0f);
+        s.Harness.Step(3);
+        Assert.Same(marker, Assert.Single(ShownMarkers()));
+        Assert.Equal(drawnScale, marker.transform.localScale.X);
+
+        // Seen again: placed for where the pursuers are now.
+        World.Current.RenderLists.Drawn = true;
+        s.Harness.Step();
+        Assert.Empty(ShownMarkers());
+    }
+
+    [Fact]
     public void Pursuers_falling_behind_wrecks_and_a_run_that_is_not_live_show_no_marker()
     {
         using var s = Run();
