@@ -40,6 +40,68 @@ public sealed class TransformFrameTests : IDisposable
         Assert.Equal(Bits(InversePoint(leaf, world)), Bits(leaf.InverseTransformPoint(world)));
     }
 
+    public static TheoryData<string> Changes => new()
+    {
+        "localPosition",
+        "localRotation",
+        "localScale",
+        "position",
+        "rotation",
+        "parent",
+        "anchorMin",
+        "anchorMax",
+        "pivot",
+        "anchoredPosition",
+        "sizeDelta",
+        "ui localPosition",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_at_any_level_moves_every_frame_below_it(string change)
+    {
+        var ui = change is "anchorMin" or "anchorMax" or "pivot" or "anchoredPosition" or "sizeDelta" or "ui localPosition";
+        var leaf = Chain(ui, 5);
+        var levels = new List<Transform>();
+        for (var t = leaf; t is not null; t = t.parent) levels.Add(t);
+        var other = new GameObject("elsewhere", ui).transform;
+        other.localRotation = 41f;
+
+        // Each level in turn, from the root down: the frames read before the change are kept, and the change must reach them.
+        for (var level = levels.Count - 1; level >= 0; level--)
+        {
+            foreach (var t in levels) t.WorldFrame(out _, out _, out _);
+            var before = Frame(leaf);
+            Change(levels[level], change, other);
+            Assert.Equal((Bits(Position(leaf)), BitConverter.SingleToInt32Bits(Rotation(leaf)), Bits(Scale(leaf))), Frame(leaf));
+
+            // A root's anchors place nothing (it has no rectangle above it), nor the leaf's own size
+            // (it places only children); every other change moves the leaf.
+            var placesNothing = (change.StartsWith("anchor", StringComparison.Ordinal) && levels[level].parent is null) || (change == "sizeDelta" && level == 0);
+            if (!placesNothing) Assert.NotEqual(before, Frame(leaf));
+        }
+    }
+
+    private static void Change(Transform t, string change, Transform other)
+    {
+        var rt = t as RectTransform;
+        switch (change)
+        {
+            case "localPosition": t.localPosition += new Vector3(0.7f, -0.3f, 0f); break;
+            case "localRotation": t.localRotation += 11f; break;
+            case "localScale": t.localScale *= 1.1f; break;
+            case "position": t.position += new Vector3(0.7f, 0.9f, 0f); break;
+            case "rotation": t.rotation += 13f; break;
+            case "parent": t.SetParent(t.parent == other ? null : other, worldPositionStays: false); break;
+            case "anchorMin": rt!.anchorMin -= new Vector2(0.05f, 0.05f); break;
+            case "anchorMax": rt!.anchorMax += new Vector2(0.05f, 0.05f); break;
+            case "pivot": rt!.pivot += new Vector2(0.1f, -0.1f); break;
+            case "anchoredPosition": rt!.anchoredPosition += new Vector2(3f, -2f); break;
+            case "sizeDelta": rt!.sizeDelta += new Vector2(9f, 7f); break;
+            default: t.localPosition += new Vector3(2f, 1f, 0f); break;
+        }
+    }
+
     /// <summary>A chain of objects with awkward turns, scales and offsets at every level; the deepest one.</summary>
     private static Transform Chain(bool ui, int depth)
     {
@@ -93,6 +155,9 @@ public sealed class TransformFrameTests : IDisposable
         var v = Mathx.Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -Rotation(t));
         return new Vector3(v.X / s.X, v.Y / s.Y, (world.Z - p.Z) / s.Z);
     }
+
+    private static ((int, int, int), int, (int, int, int)) Frame(Transform t) =>
+        (Bits(t.position), BitConverter.SingleToInt32Bits(t.rotation), Bits(t.lossyScale));
 
     private static (int, int, int) Bits(Vector3 v) =>
         (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));

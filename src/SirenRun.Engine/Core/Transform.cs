@@ -17,6 +17,15 @@ public class Transform
 {
     private readonly List<Transform> children = new();
     private Vector3 localPos;
+    private float localRot;
+    private Vector3 localScl = Vector3.One;
+
+    // The world frame worked out last, while it is right: a change here or above forgets it, here
+    // and in every child's frame below. A frame not known has no known frame below it.
+    private bool frameKnown;
+    private Vector3 framePosition;
+    private float frameRotation;
+    private Vector3 frameScale;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -32,13 +41,33 @@ public class Transform
     public virtual Vector3 localPosition
     {
         get => localPos;
-        set => localPos = value;
+        set
+        {
+            localPos = value;
+            Changed();
+        }
     }
 
     /// <summary>Rotation about z relative to the parent, in degrees.</summary>
-    public float localRotation { get; set; }
+    public float localRotation
+    {
+        get => localRot;
+        set
+        {
+            localRot = value;
+            Changed();
+        }
+    }
 
-    public Vector3 localScale { get; set; } = Vector3.One;
+    public Vector3 localScale
+    {
+        get => localScl;
+        set
+        {
+            localScl = value;
+            Changed();
+        }
+    }
 
     /// <summary>Unity-style angles; only z is used in this 2D game.</summary>
     public Vector3 localEulerAngles
@@ -56,11 +85,23 @@ public class Transform
     /// <summary>World rotation about z in degrees.</summary>
     public float rotation
     {
-        get => parent is null ? localRotation : parent.rotation + localRotation;
+        get
+        {
+            WorldFrame(out _, out var r, out _);
+            return r;
+        }
+
         set => localRotation = parent is null ? value : value - parent.rotation;
     }
 
-    public Vector3 lossyScale => parent is null ? localScale : parent.lossyScale * localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            WorldFrame(out _, out _, out var s);
+            return s;
+        }
+    }
 
     public Vector3 position
     {
@@ -150,26 +191,45 @@ public class Transform
     }
 
     /// <summary>
-    /// The world position, rotation and scale in one walk up the parents. Each is worked out with
-    /// the very operations, in the very order, of <see cref="position"/>, <see cref="rotation"/> and
-    /// <see cref="lossyScale"/>, which each walk the parents again (and a position asks its parent's
-    /// position, rotation and scale in turn): the same numbers, bit for bit, in one pass instead of
-    /// one a level per level.
+    /// The world position, rotation and scale, each as the parents give it: the parent's frame
+    /// placing this one's local position, its rotation plus this one's, its scale times this one's.
+    /// Worked out in one walk up the parents and kept until this object or one above it changes
+    /// (its place, turn, scale, parent, or a UI rectangle's layout): a crowd under one holder, or a
+    /// position, a rotation and a scale asked in turn, walk the parents once. The same operations
+    /// in the same order, so the same numbers bit for bit.
     /// </summary>
     public void WorldFrame(out Vector3 worldPosition, out float worldRotation, out Vector3 worldScale)
     {
-        if (parent is null)
+        if (!frameKnown)
         {
-            worldPosition = localPosition;
-            worldRotation = localRotation;
-            worldScale = localScale;
-            return;
+            if (parent is null)
+            {
+                framePosition = localPosition;
+                frameRotation = localRotation;
+                frameScale = localScale;
+            }
+            else
+            {
+                parent.WorldFrame(out var p, out var r, out var s);
+                framePosition = Place(localPosition, p, r, s);
+                frameRotation = r + localRotation;
+                frameScale = s * localScale;
+            }
+
+            frameKnown = true;
         }
 
-        parent.WorldFrame(out var p, out var r, out var s);
-        worldPosition = Place(localPosition, p, r, s);
-        worldRotation = r + localRotation;
-        worldScale = s * localScale;
+        worldPosition = framePosition;
+        worldRotation = frameRotation;
+        worldScale = frameScale;
+    }
+
+    /// <summary>This object changed how it or its children sit in the world: their frames are worked out anew.</summary>
+    protected void Changed()
+    {
+        if (!frameKnown) return;
+        frameKnown = false;
+        for (var i = 0; i < children.Count; i++) children[i].Changed();
     }
 
     /// <summary>A point given in the space of a frame at <paramref name="p"/>, turned by <paramref name="r"/> degrees and scaled by <paramref name="s"/>, in the world.</summary>
@@ -241,6 +301,7 @@ public class Transform
             position = worldPos;
         }
 
+        Changed();
         OnParentChanged();
         gameObject.RefreshActive();
     }
@@ -255,6 +316,7 @@ public class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        Changed();
     }
 
     internal void DetachForDestroy()
@@ -263,6 +325,7 @@ public class Transform
         {
             parent.children.Remove(this);
             parent = null;
+            Changed();
         }
         else
         {
