@@ -44,12 +44,14 @@ public sealed class TransformFrameTests : IDisposable
     public void A_turn_of_no_degrees_rotates_as_the_library_s_sine_and_cosine_do()
     {
         foreach (var degrees in new[] { 0f, -0f, 90f, -33.3f })
-        foreach (var v in new[] { new Vector2(3.25f, -1.5f), new Vector2(-0f, -2f), new Vector2(-0f, 0f), new Vector2(0f, -0f), new Vector2(-7.1f, 4.9f) })
         {
-            var (sin, cos) = MathF.SinCos(degrees * Mathx.Deg2Rad);
-            var library = new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
-            var turned = Mathx.Rotate(v, degrees);
-            Assert.Equal((BitConverter.SingleToInt32Bits(library.X), BitConverter.SingleToInt32Bits(library.Y)), (BitConverter.SingleToInt32Bits(turned.X), BitConverter.SingleToInt32Bits(turned.Y)));
+            foreach (var v in new[] { new Vector2(3.25f, -1.5f), new Vector2(-0f, -2f), new Vector2(-0f, 0f), new Vector2(0f, -0f), new Vector2(-7.1f, 4.9f) })
+            {
+                var (sin, cos) = MathF.SinCos(degrees * Mathx.Deg2Rad);
+                var library = new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
+                var turned = Mathx.Rotate(v, degrees);
+                Assert.Equal((BitConverter.SingleToInt32Bits(library.X), BitConverter.SingleToInt32Bits(library.Y)), (BitConverter.SingleToInt32Bits(turned.X), BitConverter.SingleToInt32Bits(turned.Y)));
+            }
         }
     }
 
