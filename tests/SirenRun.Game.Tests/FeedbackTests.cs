@@ -202,6 +202,34 @@ public sealed class FeedbackTests
     }
 
     [Fact]
+    public void Unseen_frames_age_the_figures_without_moving_them_and_a_drawn_frame_places_them_afresh()
+    {
+        using var s = Run();
+        var popups = Layer.GetComponent<ScorePopups>()!;
+        popups.Show(s.Car.transform.position, 7);
+        s.Harness.Step();
+        var label = Assert.Single(popups.labels, l => l.gameObject.activeSelf);
+        var placed = label.rectTransform.anchoredPosition;
+        var color = label.color;
+
+        World.Current.RenderLists.Drawn = false;
+        s.Harness.Step(45);
+        Assert.Equal(placed, label.rectTransform.anchoredPosition);
+        Assert.Equal(color, label.color);
+
+        // Drawn again: placed for where its crash now is on the screen and faded for its age.
+        World.Current.RenderLists.Drawn = true;
+        s.Harness.Step();
+        Assert.NotEqual(placed, label.rectTransform.anchoredPosition);
+        Assert.True(label.color.a < color.a);
+
+        // The figure's life runs on whether or not it is seen.
+        World.Current.RenderLists.Drawn = false;
+        s.Harness.StepSeconds(ScorePopups.Seconds);
+        Assert.False(label.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Each_destroyed_pursuer_floats_the_points_its_crash_gave()
     {
         using var s = Run();
