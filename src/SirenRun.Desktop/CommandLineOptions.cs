@@ -124,6 +124,7 @@ public sealed class CommandLineOptions
         Width = Width,
         Height = Height,
         Screenshot = Screenshot,
+        Unseen = Headless,
         ConsoleLevel = Verbose ? LogLevel.Info : LogLevel.Warning,
         UrlOpener = new SystemUrlOpener(),
         OnRefused = static why => Refuse(why),

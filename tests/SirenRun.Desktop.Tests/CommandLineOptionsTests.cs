@@ -62,6 +62,17 @@ public sealed class CommandLineOptionsTests
         Assert.Equal(expected, actual);
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--headless", true)]
+    [InlineData("--headless --replay x.srr", true)]
+    [InlineData("--replay x.srr", false)]
+    public void OnlyAHeadlessHostIsToldNothingIsDrawn(string line, bool unseen)
+    {
+        var o = CommandLineOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(unseen, o.ToHostSettings().Unseen);
+    }
+
     [Fact]
     public void OptionsCombineAndALaterValueWins()
     {

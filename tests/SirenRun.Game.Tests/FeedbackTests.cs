@@ -67,6 +67,29 @@ public sealed class FeedbackTests
     }
 
     [Fact]
+    public void Frames_nobody_sees_leave_the_markers_be_and_the_next_drawn_frame_places_them_afresh()
+    {
+        using var s = Run();
+        s.Harness.Step(30);
+        var ai = Pursuer(s, new Vector2(0f, 34f), 180f);
+        s.Harness.Step();
+        var marker = Assert.Single(ShownMarkers());
+        var drawnScale = marker.transform.localScale.X;
+
+        // Unseen: the pursuer comes on screen and the marker stays as it was.
+        World.Current.RenderLists.Drawn = false;
+        ai.transform.position = s.Car.transform.position + new Vector3(0f, 8f, 0f);
+        s.Harness.Step(3);
+        Assert.Same(marker, Assert.Single(ShownMarkers()));
+        Assert.Equal(drawnScale, marker.transform.localScale.X);
+
+        // Seen again: placed for where the pursuers are now.
+        World.Current.RenderLists.Drawn = true;
+        s.Harness.Step();
+        Assert.Empty(ShownMarkers());
+    }
+
+    [Fact]
     public void Pursuers_falling_behind_wrecks_and_a_run_that_is_not_live_show_no_marker()
     {
         using var s = Run();
@@ -193,6 +216,34 @@ public sealed class FeedbackTests
         }
 
         Assert.Equal(Path(ram: false), Path(ram: true));
+    }
+
+    [Fact]
+    public void Unseen_frames_age_the_figures_without_moving_them_and_a_drawn_frame_places_them_afresh()
+    {
+        using var s = Run();
+        var popups = Layer.GetComponent<ScorePopups>()!;
+        popups.Show(s.Car.transform.position, 7);
+        s.Harness.Step();
+        var label = Assert.Single(popups.labels, l => l.gameObject.activeSelf);
+        var placed = label.rectTransform.anchoredPosition;
+        var color = label.color;
+
+        World.Current.RenderLists.Drawn = false;
+        s.Harness.Step(45);
+        Assert.Equal(placed, label.rectTransform.anchoredPosition);
+        Assert.Equal(color, label.color);
+
+        // Drawn again: placed for where its crash now is on the screen and faded for its age.
+        World.Current.RenderLists.Drawn = true;
+        s.Harness.Step();
+        Assert.NotEqual(placed, label.rectTransform.anchoredPosition);
+        Assert.True(label.color.a < color.a);
+
+        // The figure's life runs on whether or not it is seen.
+        World.Current.RenderLists.Drawn = false;
+        s.Harness.StepSeconds(ScorePopups.Seconds);
+        Assert.False(label.gameObject.activeSelf);
     }
 
     [Fact]

@@ -125,6 +125,7 @@ public abstract class Host : IDisposable
         // the scene register set up below are its own. Input and sound join it in StartWorld.
         var world = World.Create();
         world.CatchExceptions = Settings.CatchExceptions;
+        world.RenderLists.Drawn = !Settings.Unseen;
         World = world;
         Log.ToConsole = Settings.LogToConsole;
         Log.ConsoleLevel = Settings.ConsoleLevel;

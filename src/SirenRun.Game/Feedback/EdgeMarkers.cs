@@ -47,7 +47,11 @@ public sealed class EdgeMarkers : Component
     /// <summary>How many markers show now.</summary>
     public int Shown { get; private set; }
 
-    protected override void LateUpdate() => Place();
+    /// <summary>Each drawn frame places every marker afresh, and nothing but the picture reads them: a frame nobody sees leaves them be.</summary>
+    protected override void LateUpdate()
+    {
+        if (World.RenderLists.Drawn) Place();
+    }
 
     /// <summary>Places a marker for every pursuer off the screen that is coming closer; hides the rest.</summary>
     public void Place()
