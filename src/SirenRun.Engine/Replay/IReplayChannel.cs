@@ -14,4 +14,7 @@ public interface IReplayChannel
 
     /// <summary>The player asked to see the run just finished again; a recorder passes it to the host after the frame, a player ignores it.</summary>
     void ShowLastRun();
+
+    /// <summary>The player asked to watch or export a run of a recording; a recorder passes it to the host after the frame, a player ignores it.</summary>
+    void AskRun(RunRequest request);
 }

@@ -55,6 +55,12 @@ public static class Replay
     /// <summary>Asks the host to show the run just finished again once this frame is over.</summary>
     public static void ShowLastRun() => Channel?.ShowLastRun();
 
+    /// <summary>
+    /// Asks the host to show a recorded run (or to export it) once this frame is over. Like
+    /// <see cref="ShowLastRun"/>, only where <see cref="OffersRunReplay"/>; it changes nothing in the game.
+    /// </summary>
+    public static void AskRun(RunRequest request) => Channel?.AskRun(request);
+
     /// <summary>A run ended this frame, leaving the game in the state summed up by <paramref name="checksum"/>.</summary>
     public static void RunEnded(uint checksum) => Channel?.RunEnded(checksum);
 }

@@ -104,6 +104,10 @@ public sealed class ReplayPlayer : IReplayChannel
     {
     }
 
+    public void AskRun(RunRequest request)
+    {
+    }
+
     public DateTime ReadClock()
     {
         if (inFrame && clocksRead < frame.Events.ClockCount) return new DateTime(frame.Events.Clock(clocksRead++), DateTimeKind.Local);

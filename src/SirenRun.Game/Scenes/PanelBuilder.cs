@@ -86,15 +86,19 @@ public static class PanelBuilder
         return root;
     }
 
-    /// <summary>A canvas of its own above the panels and the focus ring, for the toast that says a link did not open.</summary>
+    /// <summary>A canvas of its own above the panels and the focus ring, for the toast that says a link did not open (or what the host tells).</summary>
     private static void BuildLinkToast()
     {
         var canvas = new GameObject("ToastCanvas", ui: true);
         canvas.AddComponent<Canvas>(c => c.sortingOrder = Canvas.AboveFocusRing);
         var holder = Full(canvas.transform, "LinkToast");
-        var toast = Node(holder.transform, "Toast", Bottom, V(0f, 330f), V(600f, 88f));
+        var toast = Node(holder.transform, "Toast", Bottom, V(0f, 330f), V(640f, 150f));
         AddImage(toast, "UI/panel_dark", Color.White.WithAlpha(0.94f), raycast: false);
-        Label(toast.transform, "Message", LinkToast.Message, 36f, Center, Vector2.Zero, V(560f, 64f));
+
+        // Room for three lines: a notice may name a file.
+        var message = Label(toast.transform, "Message", LinkToast.Message, 36f, Center, Vector2.Zero, V(600f, 126f)).GetComponent<Text>()!;
+        message.wrap = true;
+        message.minFontSize = 24f;
         holder.AddComponent<LinkToast>();
     }
 
