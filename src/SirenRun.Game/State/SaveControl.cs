@@ -26,8 +26,7 @@ public sealed class SaveControl : Component
     // and bytes, and the writer with the file's names worked out.
     private readonly SaveData document = new();
     private readonly StringBuilder text = new(2048);
-    private char[] chars = new char[2048];
-    private byte[] bytes = new byte[2048];
+    private readonly Utf8Text utf8 = new(2048);
     private AtomicFileWriter? file;
     private string? fileFolder;
 
@@ -73,10 +72,9 @@ public sealed class SaveControl : Component
         var car = Fill(document, texts: false);
         text.Clear();
         SaveJson.Write(text, document, car);
-        var bytes = Encoded();
         try
         {
-            Target().Write(bytes);
+            Target().Write(utf8.Of(text));
             Writes++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -110,20 +108,6 @@ public sealed class SaveControl : Component
         player is not null && !string.IsNullOrEmpty(player.appliedSkin)
             ? new DrivenCar(player.appliedSkin, player.appliedHp, player.appliedSpeed, player.appliedRotSpeed, player.index)
             : new DrivenCar(FirstCarId, FirstCarHp, FirstCarSpeed, FirstCarRoteSpeed, SkinManager.FirstEntry);
-
-    /// <summary>The save text in UTF-8, in a buffer kept from save to save.</summary>
-    private ReadOnlySpan<byte> Encoded()
-    {
-        var n = text.Length;
-        if (chars.Length < n) chars = new char[Math.Max(n, chars.Length * 2)];
-        text.CopyTo(0, chars, n);
-        // The exact size, not the most three bytes a character could take: the usual save then
-        // fits the first buffer.
-        var need = Encoding.UTF8.GetByteCount(chars.AsSpan(0, n));
-        if (bytes.Length < need) bytes = new byte[Math.Max(need, bytes.Length * 2)];
-        var length = Encoding.UTF8.GetBytes(chars.AsSpan(0, n), bytes);
-        return bytes.AsSpan(0, length);
-    }
 
     /// <summary>The save file's writer, made again only when the data folder changes.</summary>
     private AtomicFileWriter Target()

@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Text;
+
+namespace SirenRun.Game.State;
+
+/// <summary>
+/// The hall of fame: the ten best finished runs by score, best first (a tie goes to the earlier
+/// run), and the totals of every run, kept in "bestruns.json" in the data folder. The file is the
+/// game's own and nothing else reads it: it is replaced atomically like the save, read only within
+/// its bound, and what cannot be read as one is kept aside (see <see cref="BestRunsFile"/>).
+/// </summary>
+public sealed class BestRuns
+{
+    /// <summary>The file's name in the data folder.</summary>
+    public const string FileName = "bestruns.json";
+
+    /// <summary>Rows the hall of fame keeps.</summary>
+    public const int Capacity = 10;
+
+    /// <summary>Every row's text with its totals is under 4 KB; a larger file is none of the game's and goes aside unread.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    // One more than the table holds: a new row goes in before the last is let go.
+    private readonly List<BestRun> rows = new(Capacity + 1);
+
+    /// <summary>An empty table; <paramref name="dataDir"/> is the folder whose replays/ holds its recordings, and where it is saved.</summary>
+    public BestRuns(string? dataDir = null) => DataDir = dataDir;
+
+    /// <summary>The ten best rows (fewer until ten runs are finished), best first; a tie goes to the earlier run.</summary>
+    public IReadOnlyList<BestRun> Rows => rows;
+
+    /// <summary>What every finished run added up to, the ones off the table too.</summary>
+    public BestRunTotals Totals { get; private set; }
+
+    /// <summary>The place (1 to 10) the run added last took in the table, or null when it took none (or none was added).</summary>
+    public int? LastPlace { get; private set; }
+
+    /// <summary>The data folder the table belongs to (its file and its replays/ folder), or null for a table of no folder's.</summary>
+    public string? DataDir { get; }
+
+    /// <summary>
+    /// The table of the current world, read from its data folder the first time it is asked for
+    /// (the play scene asks as it starts); a test or a screen's fixture may hand it one of its own.
+    /// </summary>
+    public static BestRuns Current
+    {
+        get
+        {
+            var slot = World.Current.Local<Slot>();
+            return slot.Table ??= BestRunsFile.Load(Application.persistentDataPath);
+        }
+
+        set => World.Current.Local<Slot>().Table = value;
+    }
+
+    /// <summary>Reads the table from a data folder's file, repairing it (see <see cref="BestRunsFile.Load"/>).</summary>
+    public static BestRuns Load(string dataDir) => BestRunsFile.Load(dataDir);
+
+    /// <summary>
+    /// A table from a file's text, its rows repaired with one warning; null (with no warning) when
+    /// the text is not a best-runs file at all. <paramref name="dataDir"/> as in the constructor.
+    /// </summary>
+    public static BestRuns? FromText(string text, string? dataDir = null) => BestRunsJson.Read(text, dataDir);
+
+    /// <summary>Whether a name is one the game gives a recording in replays/ ("yyyyMMdd-HHmmss-fff.srr", its start's UTC time); a row names no other.</summary>
+    public static bool IsRecordingName(string? name) => BestRunsJson.IsRecordingName(name);
+
+    /// <summary>
+    /// Counts a finished run into the totals and, when it is among the ten best, into the table;
+    /// returns the place it took (1 to 10) or null, as <see cref="LastPlace"/> says afterwards.
+    /// Makes no new objects.
+    /// </summary>
+    public int? Add(in BestRun run)
+    {
+        Totals = Totals.With(run);
+        var at = PlaceFor(run.Score);
+        if (at >= Capacity)
+        {
+            LastPlace = null;
+            return null;
+        }
+
+        rows.Insert(at, run);
+        if (rows.Count > Capacity) rows.RemoveAt(Capacity);
+        LastPlace = at + 1;
+        return LastPlace;
+    }
+
+    /// <summary>Whether the row's run can be played again: it names a recording that is still a file in the data folder's replays/.</summary>
+    public bool CanWatch(in BestRun row) => RecordingPath(row) is { } path && FileKinds.OfEntry(path) == FileKind.Regular;
+
+    /// <summary>The full path of the row's recording in the data folder's replays/, or null when it names none (or the table has no folder).</summary>
+    public string? RecordingPath(in BestRun row) =>
+        row.Recording is null || DataDir is null ? null : Path.Combine(DataDir, BestRunsJson.RecordingsFolder, row.Recording);
+
+    /// <summary>The names of the recordings the table's rows hold (for the recordings' rotation to keep).</summary>
+    public void RecordingNames(ICollection<string> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var row in rows)
+        {
+            if (row.Recording is not null) into.Add(row.Recording);
+        }
+    }
+
+    /// <summary>The file's text.</summary>
+    public string ToText()
+    {
+        var sb = new StringBuilder(1024);
+        BestRunsJson.Write(sb, this);
+        return sb.ToString();
+    }
+
+    /// <summary>Where a score goes: after every row that scored as much or more (the earlier run keeps the tie).</summary>
+    private int PlaceFor(int score)
+    {
+        var at = 0;
+        while (at < rows.Count && rows[at].Score >= score) at++;
+        return at;
+    }
+
+    /// <summary>Puts a read table in place: rows already repaired and in order, totals as read.</summary>
+    internal void Set(IEnumerable<BestRun> read, BestRunTotals totals)
+    {
+        rows.Clear();
+        rows.AddRange(read);
+        Totals = totals;
+        LastPlace = null;
+    }
+
+    private sealed class Slot
+    {
+        public BestRuns? Table;
+    }
+}
