@@ -13,12 +13,14 @@ public static class PanelName
     public const string Revive = "revive";
     public const string Pause = "pause";
     public const string Video = "video";
+    public const string Rank = "rank";
 
     // The order of the panel stack: each shows over those before it.
     public const int HomeLayer = 10;
     public const int HudLayer = 20;
     public const int TapToStartLayer = 30;
     public const int GarageLayer = 40;
+    public const int RankLayer = 45;
     public const int ResultsLayer = 50;
     public const int LevelUpLayer = 60;
     public const int VideoGiftLayer = 70;
