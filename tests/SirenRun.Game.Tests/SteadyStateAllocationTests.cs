@@ -29,8 +29,9 @@ public sealed class SteadyStateAllocationTests
         var second = PlaySession();
         Assert.Equal(first.Saved, second.Saved);
 
-        // The safe write of a save opens a temporary file, and its handle is an object that
-        // nothing can avoid; every other frame allocates nothing at all.
+        // The safe write of a save (or of the best runs, as a run's results open) opens a temporary
+        // file, and its handle is an object that nothing can avoid; every other frame allocates
+        // nothing at all.
         long total = 0, saveBytes = 0;
         var others = new List<(int Frame, long Bytes)>();
         for (var frame = 0; frame < MeasuredFrames; frame++)
@@ -72,6 +73,7 @@ public sealed class SteadyStateAllocationTests
             var player = Autoplayer.Install(h.Input);
             h.Step(WarmUpFrames);
             var save = PanelRoot.Find()!.GetComponent<SaveControl>()!;
+            var bestRuns = PanelRoot.Find()!.GetComponent<BestRunKeeper>()!;
             var runsBefore = player.RunsFinished;
             var log = Path.Combine(h.DataDir, AnalyticsLog.FileName);
             var linesBefore = File.ReadAllLines(log).Length;
@@ -80,11 +82,11 @@ public sealed class SteadyStateAllocationTests
             var saved = new bool[MeasuredFrames];
             for (var frame = 0; frame < MeasuredFrames; frame++)
             {
-                var writes = save.Writes;
+                var writes = save.Writes + bestRuns.Writes;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 h.World.Step(GameHarness.Dt);
                 bytes[frame] = GC.GetAllocatedBytesForCurrentThread() - before;
-                saved[frame] = save.Writes != writes;
+                saved[frame] = save.Writes + bestRuns.Writes != writes;
             }
 
             // The frames measured are a real session: runs end, are saved and reported.

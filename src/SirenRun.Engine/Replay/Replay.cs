@@ -61,6 +61,14 @@ public static class Replay
     /// </summary>
     public static void AskRun(RunRequest request) => Channel?.AskRun(request);
 
+    /// <summary>The recording in the data folder's replays/ that holds the last run, and the run's first and last frame in it; false when none does.</summary>
+    public static bool TryLastRun(out string? recording, out int firstFrame, out int lastFrame)
+    {
+        if (Channel is { } channel) return channel.TryLastRun(out recording, out firstFrame, out lastFrame);
+        (recording, firstFrame, lastFrame) = (null, 0, 0);
+        return false;
+    }
+
     /// <summary>A run ended this frame, leaving the game in the state summed up by <paramref name="checksum"/>.</summary>
     public static void RunEnded(uint checksum) => Channel?.RunEnded(checksum);
 }

@@ -108,6 +108,13 @@ public sealed class ReplayPlayer : IReplayChannel
     {
     }
 
+    /// <summary>A played-back run is held by the recording played, which is no recording of this launch's.</summary>
+    public bool TryLastRun(out string? recording, out int firstFrame, out int lastFrame)
+    {
+        (recording, firstFrame, lastFrame) = (null, 0, 0);
+        return false;
+    }
+
     public DateTime ReadClock()
     {
         if (inFrame && clocksRead < frame.Events.ClockCount) return new DateTime(frame.Events.Clock(clocksRead++), DateTimeKind.Local);

@@ -83,6 +83,7 @@ public static class PanelBuilder
         root.AddComponent<BackKeyControl>();
         root.AddComponent<ControlMode>();
         root.AddComponent<RunMarks>();
+        root.AddComponent<BestRunKeeper>();
         BuildLinkToast();
         return root;
     }
@@ -492,6 +493,7 @@ public static class PanelBuilder
 
         // Beyond the numbered children: a small control under the card.
         Button(b, "ReplayButton", "UI/button_blue", "REPLAY", "UI/icon_play", Top, V(0f, -1058f), V(240f, 76f), 32f);
+        Label(b, "HallOfFame", CalcPanleControl.HallOfFameCaption + "10", 36f, Top, V(0f, -78f), V(480f, 48f), Gold).SetActive(false);
 
         panel.AddComponent<CalcPanleControl>(c => c.gray = Pic("UI/button_gray"));
     }

@@ -14,6 +14,9 @@ public sealed class BestRuns
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "bestruns.json";
 
+    /// <summary>The data folder's folder of recordings, which the launch's recording writes to and the rows name recordings in.</summary>
+    public const string RecordingsFolder = "replays";
+
     /// <summary>Rows the hall of fame keeps.</summary>
     public const int Capacity = 10;
 
@@ -91,7 +94,7 @@ public sealed class BestRuns
 
     /// <summary>The full path of the row's recording in the data folder's replays/, or null when it names none (or the table has no folder).</summary>
     public string? RecordingPath(in BestRun row) =>
-        row.Recording is null || DataDir is null ? null : Path.Combine(DataDir, BestRunsJson.RecordingsFolder, row.Recording);
+        row.Recording is null || DataDir is null ? null : Path.Combine(DataDir, RecordingsFolder, row.Recording);
 
     /// <summary>The names of the recordings the table's rows hold (for the recordings' rotation to keep).</summary>
     public void RecordingNames(ICollection<string> into)

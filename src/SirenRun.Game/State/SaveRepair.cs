@@ -23,6 +23,10 @@ public static class SaveRepair
 
     private const string PicturePrefix = "SkinGame/";
 
+    /// <summary>A car's id in the garage's table from the save's name of it, which may carry its picture folder ("SkinGame/1_3" is "1_3").</summary>
+    public static string CarIdOf(string skin) =>
+        skin.StartsWith(PicturePrefix, StringComparison.Ordinal) ? skin[PicturePrefix.Length..] : skin;
+
     /// <summary>
     /// The numbers and lists of the record, each into its sane range: first each key's own range
     /// (its row of <see cref="SaveData.Schema"/>), then the ranges that follow from the level.
@@ -63,7 +67,7 @@ public static class SaveRepair
         }
 
         if (string.IsNullOrEmpty(s.currentSkin)) return;
-        var id = s.currentSkin.StartsWith(PicturePrefix, StringComparison.Ordinal) ? s.currentSkin[PicturePrefix.Length..] : s.currentSkin;
+        var id = CarIdOf(s.currentSkin);
         var row = FindRow(rows, id);
         var renamed = row < 0;
         if (renamed)
