@@ -74,7 +74,9 @@ internal sealed class RunReplayWindow(IGameSetup game, FrameRenderer renderer, I
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 if (!run.AtRun)
                 {
-                    if (controls.ReadQuit())
+                    // The speed and pause keys are taken already: the run starts as they say.
+                    controls.Read();
+                    if (controls.Quit)
                     {
                         why = "Escape";
                         break;
