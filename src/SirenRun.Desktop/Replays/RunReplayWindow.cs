@@ -24,7 +24,7 @@ internal sealed class RunReplayWindow(IGameSetup game, FrameRenderer renderer, I
     // Real time, not game time: these move only what is on the screen and decide nothing. The
     // playing-through gets most of the time between two drawings: a drawn frame waits for the
     // screen's refresh, and that wait is time the run's start is not being reached.
-    private static readonly TimeSpan LeadSlice = TimeSpan.FromMilliseconds(80);
+    private static readonly TimeSpan LeadSlice = TimeSpan.FromMilliseconds(50);
     private static readonly TimeSpan EndHold = TimeSpan.FromSeconds(1.5);
 
     /// <summary>The launch's last run (the results' REPLAY); back to the results after it.</summary>
@@ -62,8 +62,9 @@ internal sealed class RunReplayWindow(IGameSetup game, FrameRenderer renderer, I
         Log.Info($"showing {what} (frames {run.FirstFrame} to {run.LastFrame})");
         var liveAudio = Audio.Backend;
         var controls = new PlaybackControls(backTo);
-        var lead = new LeadBar();
+        using var lead = new LeadBar(renderer, live);
         var ended = (Stopwatch?)null;
+        var finding = run.AtRun ? null : Stopwatch.StartNew();
         var why = "the window is closing";
         try
         {
@@ -84,10 +85,15 @@ internal sealed class RunReplayWindow(IGameSetup game, FrameRenderer renderer, I
 
                     run.PlayLead(LeadSlice);
                     Raylib.BeginDrawing();
-                    renderer.Draw(live, w, h);
                     lead.Draw(run.Lead, w, h);
                     Raylib.EndDrawing();
                     continue;
+                }
+
+                if (finding is not null)
+                {
+                    Log.Info($"the run starts after {finding.Elapsed.TotalSeconds:0.00} s of playing through {run.FirstFrame - 1} frames");
+                    finding = null;
                 }
 
                 var steps = controls.Read();
@@ -129,15 +135,22 @@ internal sealed class RunReplayWindow(IGameSetup game, FrameRenderer renderer, I
         return true;
     }
 
-    /// <summary>The progress bar shown while the recording is played through to the run.</summary>
-    private sealed class LeadBar
+    /// <summary>
+    /// The progress bar shown while the recording is played through to the run, over the player's
+    /// screen as it was. That screen does not change meanwhile (its world is not stepped), so it is
+    /// drawn once and shown again as a picture: the time goes to playing through.
+    /// </summary>
+    private sealed class LeadBar(FrameRenderer renderer, World live) : IDisposable
     {
         private const int FontSize = OverlayBlock.FontSize;
         private int shown = -1;
         private string text = string.Empty;
+        private Texture2D still;
+        private (int Width, int Height) stillSize;
 
         public void Draw(float lead, int screenWidth, int screenHeight)
         {
+            Backdrop(screenWidth, screenHeight);
             var percent = (int)(lead * 100f);
             if (percent != shown)
             {
@@ -155,6 +168,31 @@ internal sealed class RunReplayWindow(IGameSetup game, FrameRenderer renderer, I
             var bar = y + FontSize + 12;
             Raylib.DrawRectangle(x, bar, width, 18, new Color(60, 64, 90, 255));
             Raylib.DrawRectangle(x, bar, (int)(width * Math.Clamp(lead, 0f, 1f)), 18, new Color(79, 195, 247, 255));
+        }
+
+        public void Dispose()
+        {
+            if (still.Id != 0) Raylib.UnloadTexture(still);
+        }
+
+        /// <summary>The player's screen: drawn and kept as a picture the first time (and after a resize), the picture after that.</summary>
+        private void Backdrop(int screenWidth, int screenHeight)
+        {
+            if (still.Id != 0 && stillSize == (screenWidth, screenHeight))
+            {
+                Raylib.DrawTexturePro(still, new Rectangle(0, 0, still.Width, still.Height), new Rectangle(0, 0, screenWidth, screenHeight), System.Numerics.Vector2.Zero, 0f, Color.White);
+                return;
+            }
+
+            Dispose();
+            renderer.Draw(live, screenWidth, screenHeight);
+
+            // Everything queued must reach the back buffer before it is read.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            still = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            stillSize = (screenWidth, screenHeight);
         }
     }
 }
