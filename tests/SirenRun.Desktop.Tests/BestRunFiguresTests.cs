@@ -114,4 +114,27 @@ public sealed class BestRunFiguresTests
         Assert.Equal(played.Max(r => r.BestChain), table.Totals.BestChain);
         Assert.Equal(played.Sum(r => r.Seconds), table.Totals.Seconds, 9);
     }
+
+    [SkippableFact]
+    public void A_playback_plays_its_runs_into_a_folder_of_its_own_and_never_touches_the_player_s_table()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "the player's folder is found through APPDATA there");
+        using var t = new TempFolder();
+        var home = new Dictionary<string, string> { ["XDG_DATA_HOME"] = t.File("xdg") };
+        var data = Path.Combine(t.File("xdg"), "SirenRun");
+        var recorded = GameProcess.Run(["--headless", "--autoplay", "--fixed-dt", "0.0166667", "--seed", "7", "--frames", "8000"], home);
+        Assert.True(recorded.ExitCode == 0, recorded.Error);
+        var file = Path.Combine(data, BestRuns.FileName);
+        var table = File.ReadAllBytes(file);
+        Assert.NotEmpty(BestRuns.Load(data).Rows);
+        var recording = Assert.Single(Directory.GetFiles(Path.Combine(data, LaunchRecording.Folder)));
+
+        var played = GameProcess.Run(["--replay", recording, "--headless"], home);
+
+        Assert.True(played.ExitCode == 0, played.Error);
+        Assert.Contains("to its end", played.Out, StringComparison.Ordinal);
+        Assert.Equal(table, File.ReadAllBytes(file));
+        Assert.Equal([recording], Directory.GetFiles(Path.Combine(data, LaunchRecording.Folder)));
+        Assert.Equal([file], Directory.GetFileSystemEntries(data, BestRuns.FileName + "*"));
+    }
 }

@@ -213,6 +213,22 @@ public sealed class BestRunsTests
         Assert.Equal(3, table.Rows.Count);
     }
 
+    [Theory]
+    [InlineData("../gameData.json")]
+    [InlineData("the save's full path")]
+    public void A_row_naming_anything_but_a_recording_of_the_game_s_leads_nowhere(string name)
+    {
+        using var h = new GameHarness();
+        if (name == "the save's full path") name = Path.Combine(h.DataDir, "gameData.json");
+        Directory.CreateDirectory(Path.Combine(h.DataDir, BestRuns.RecordingsFolder));
+        File.WriteAllText(Path.Combine(h.DataDir, "gameData.json"), "{}");
+        var table = new BestRuns(h.DataDir);
+        table.Add(Run(10, 1) with { Recording = name, FirstFrame = 1, LastFrame = 2 });
+
+        Assert.Null(table.RecordingPath(table.Rows[0]));
+        Assert.False(table.CanWatch(table.Rows[0]));
+    }
+
     [Fact]
     public void Adding_a_row_makes_nothing_and_writing_the_file_only_its_handle()
     {

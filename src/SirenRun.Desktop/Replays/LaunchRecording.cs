@@ -13,12 +13,11 @@ namespace SirenRun.Desktop.Replays;
 /// The recording of this launch: made at start from the save file and stored settings as the game
 /// took them (none that it refused), written frame by frame, closed at the end. Into the data
 /// folder's replays/ unless --record names a file; there the ten newest of the game's own
-/// recordings are kept, and every one that holds a run of the hall of fame (<see cref="BestRuns"/>).
-/// The game learns the file's name and its runs' frames through the replay channel, for the rows
-/// of that hall. What is recorded reaches the
-/// disk every few seconds of real time, so a launch that is killed loses only its last seconds; a
-/// disk that stops taking the file ends the recording with one warning and the launch goes on
-/// unrecorded.
+/// recordings are kept, and every one that holds a run of the hall of fame (<see cref="BestRuns"/>;
+/// the game learns the file's name and its runs' frames through the replay channel). What is
+/// recorded reaches the disk every few seconds of real time, so a launch that is killed loses only
+/// its last seconds; a disk that stops taking the file ends the recording with one warning and the
+/// launch goes on unrecorded.
 /// </summary>
 internal sealed class LaunchRecording : IDisposable
 {
