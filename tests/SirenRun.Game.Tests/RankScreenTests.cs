@@ -1,8 +1,8 @@
-using System.Numerics;
 using SirenRun.Game.Panels;
 using SirenRun.Game.Services;
 using SirenRun.Game.State;
 using Xunit;
+using static SirenRun.Game.Tests.PadSteps;
 
 namespace SirenRun.Game.Tests;
 
@@ -54,41 +54,6 @@ public sealed class RankScreenTests : IDisposable
         return recorder;
     }
 
-    private static void Pad(PanelScene s, GamepadButtons b)
-    {
-        s.Harness.Input.HoldPad(b);
-        s.Harness.Step();
-        s.Harness.Input.ReleasePad(b);
-        s.Harness.Step();
-    }
-
-    private static Vector2 Centre(GameObject ui)
-    {
-        var rt = ui.rectTransform!;
-        var c = rt.TransformPoint(new Vector3(rt.rect.center, 0f));
-        return new Vector2(c.X, c.Y);
-    }
-
-    private static GameObject? Focused => EventSystem.current.focused?.gameObject;
-
-    /// <summary>Walks the focus ring to a button with the d-pad (the arrow keys move it the same way), then presses A.</summary>
-    private static void PadPress(PanelScene s, GameObject target)
-    {
-        var path = "";
-        for (var i = 0; i < 30 && Focused != target; i++)
-        {
-            path += Focused?.name + " ";
-            Assert.NotNull(Focused);
-            var d = Centre(target) - Centre(Focused!);
-            Pad(s, MathF.Abs(d.X) > MathF.Abs(d.Y)
-                ? d.X > 0 ? GamepadButtons.DpadRight : GamepadButtons.DpadLeft
-                : d.Y > 0 ? GamepadButtons.DpadUp : GamepadButtons.DpadDown);
-        }
-
-        Assert.True(Focused == target, $"the focus went {path}and stopped at {Focused?.name}, not at {target.name}");
-        Pad(s, GamepadButtons.South);
-    }
-
     public enum Way
     {
         Pointer,
@@ -110,7 +75,7 @@ public sealed class RankScreenTests : IDisposable
         reports.Calls.Clear();
         s.Harness.Step();
 
-        if (way == Way.Pad) PadPress(s, RankButton(s));
+        if (way == Way.Pad) Press(s, RankButton(s));
         else s.Tap(RankButton(s));
         Assert.Equal([PanelRoot.Child.RankPanel], s.Shown());
         Assert.Same(Rank(s), ShownPanels.OnTop(s.Harness.World));
@@ -173,12 +138,12 @@ public sealed class RankScreenTests : IDisposable
         var watch = Row(s, 0).GetChild(RankPanelControl.RowChild.WatchButton).gameObject;
         var export = Row(s, 0).GetChild(RankPanelControl.RowChild.ExportButton).gameObject;
 
-        if (way == Way.Pad) PadPress(s, watch);
+        if (way == Way.Pad) Press(s, watch);
         else s.Tap(watch);
         Assert.Equal(new RunRequest(Kept, 1200, 12450), host.RunAsked);
         host.RunAsked = null;
 
-        if (way == Way.Pad) PadPress(s, export);
+        if (way == Way.Pad) Press(s, export);
         else s.Tap(export);
         Assert.Equal(new RunRequest(Kept, 1200, 12450, "20270102-1019-score-4210"), host.RunAsked);
 
