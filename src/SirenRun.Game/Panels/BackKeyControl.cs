@@ -7,8 +7,8 @@ namespace SirenRun.Game.Panels;
 /// screen of the play scene. Back does what the screen's own way out does: it pauses a live run,
 /// resumes from the pause panel, leaves the garage and the tap-to-start panel, closes the settings,
 /// declines the revive and the gift, restarts from the results, closes the video gift and the RANK
-/// screen, and on the home panel asks before quitting. A rewarded video takes the back key itself. A run pauses when
-/// the window loses the focus.
+/// screen, and on the home panel asks before quitting. A rewarded video takes the back key itself.
+/// A run pauses when the window loses the focus.
 /// </summary>
 public sealed class BackKeyControl : Component
 {
