@@ -180,16 +180,23 @@ public sealed class PanelTextFitTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Saved to exports/20271228-2359-score-999999.srr in the data folder")]
+    [InlineData("Saved in exports/ in the data folder:\n20271228-2359-score-999999-2.srr")]
     [InlineData("Cannot play that file: not a Siren Run recording (no recording mark at its start)")]
     [InlineData("Cannot play that file: it was recorded with the built-in player of an older version (recording format 3), which this version cannot play back")]
-    public void A_notice_of_the_host_fits_the_toast(string notice)
+    public void A_notice_of_the_host_fits_the_toast_with_no_word_broken(string notice)
     {
         var toast = GameObject.Find("LinkToast")!.transform.GetChild(LinkToast.Child.Toast);
         var message = PanelText.Of(toast.gameObject)!;
         Assert.True(TextFit.Floor(message) >= 24f);
         AssertFits(message, notice);
         AssertFits(message, LinkToast.Message);
+
+        // Lines break between words only: each line is whole words of the notice.
+        var r = message.rectTransform!.rect;
+        var fit = new TextFit();
+        fit.Fit(notice, message.fontSize, TextFit.Floor(message), r.width, r.height, message.wrap, message.bestFit, font);
+        var words = notice.Split(' ', '\n');
+        Assert.All(fit.Lines, line => Assert.All(line.Split(' '), w => Assert.Contains(w, words)));
     }
 
     /// <summary>Where a one-line label's letters begin and end across the canvas, as drawn in the shipped font.</summary>

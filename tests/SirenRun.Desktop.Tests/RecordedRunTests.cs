@@ -55,7 +55,7 @@ public sealed class RecordedRunTests
         var after = Files(t.Path);
         Assert.Equal(before.Keys.Order().Append(Path.GetRelativePath(t.Path, target)).Order(), after.Keys.Order());
         Assert.Equal(notices + 1, Application.Notices);
-        Assert.Equal($"Saved to exports/{written} in the data folder", Application.Notice);
+        Assert.Equal($"Saved in exports/ in the data folder:\n{written}", Application.Notice);
 
         // The copy of a recording still being written is a whole recording: every frame so far, then its end.
         using var reader = ReplayReader.Open(target);

@@ -85,7 +85,8 @@ internal sealed class RecordedRuns(RunReplayWindow window)
         {
             var written = RunExport.Write(dataDir, file, name, own);
             Log.Info($"a best run's recording was exported to {written}");
-            Application.Tell($"Saved to {RunExport.Folder}/{Path.GetFileName(written)} in the data folder");
+            // The file's name on a line of its own, so that it is never broken.
+            Application.Tell($"Saved in {RunExport.Folder}/ in the data folder:\n{Path.GetFileName(written)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

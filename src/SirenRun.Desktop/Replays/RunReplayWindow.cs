@@ -59,7 +59,7 @@ internal sealed class RunReplayWindow(IGameSetup game, FrameRenderer renderer, I
             return false;
         }
 
-        Log.Info($"showing {what} (frames {run.FirstFrame} to {run.LastFrame})");
+        Log.Info(run.LastFrame == int.MaxValue ? $"showing {what} (from frame {run.FirstFrame} to its end)" : $"showing {what} (frames {run.FirstFrame} to {run.LastFrame})");
         var liveAudio = Audio.Backend;
         var controls = new PlaybackControls(backTo);
         using var lead = new LeadBar(renderer, live);

@@ -94,11 +94,11 @@ public static class PanelBuilder
         var canvas = new GameObject("ToastCanvas", ui: true);
         canvas.AddComponent<Canvas>(c => c.sortingOrder = Canvas.AboveFocusRing);
         var holder = Full(canvas.transform, "LinkToast");
-        var toast = Node(holder.transform, "Toast", Bottom, V(0f, 330f), V(640f, 150f));
+        var toast = Node(holder.transform, "Toast", Bottom, V(0f, 330f), V(680f, 150f));
         AddImage(toast, "UI/panel_dark", Color.White.WithAlpha(0.94f), raycast: false);
 
-        // Room for three lines: a notice may name a file.
-        var message = Label(toast.transform, "Message", LinkToast.Message, 36f, Center, Vector2.Zero, V(600f, 126f)).GetComponent<Text>()!;
+        // Room for three lines and more: a notice may name a file, on a line of its own.
+        var message = Label(toast.transform, "Message", LinkToast.Message, 32f, Center, Vector2.Zero, V(644f, 128f)).GetComponent<Text>()!;
         message.wrap = true;
         message.minFontSize = 24f;
         holder.AddComponent<LinkToast>();
