@@ -152,6 +152,16 @@ public class ReplayFormatTests
     }
 
     [Fact]
+    public void A_flushed_recording_closed_with_the_end_mark_reads_whole_as_a_closed_one_does()
+    {
+        var closed = Record(repeat: 50);
+        var flushed = Record(repeat: 50, close: false);
+        Assert.Equal(closed, flushed.Concat(ReplayWriter.EndMark.ToArray()).ToArray());
+        Assert.Equal(Session().Length * 50, Count(ReplayReader.FromBytes(closed), out var problem));
+        Assert.Null(problem);
+    }
+
+    [Fact]
     public void A_damaged_block_stops_reading_with_the_frame_it_reached()
     {
         var bytes = Record(repeat: 1000);

@@ -3,7 +3,7 @@ using SirenRun.Game.Feedback;
 using SirenRun.Game.Panels;
 using SirenRun.Game.State;
 using Xunit;
-using static SirenRun.Game.Tests.GamepadSessionTests;
+using static SirenRun.Game.Tests.PadSteps;
 
 namespace SirenRun.Game.Tests;
 

@@ -204,6 +204,21 @@ internal sealed class LaunchRecording : IDisposable
         return asked;
     }
 
+    /// <summary>The recorded run the player asked, in the frame just recorded, to watch or export (asking once answers once); null when none.</summary>
+    public RunRequest? TakeRunRequest()
+    {
+        var asked = recorder.RunAsked;
+        recorder.RunAsked = null;
+        return asked;
+    }
+
+    /// <summary>
+    /// Where a recording of the data folder's replays/ is, by the name the game knows it by; null for
+    /// any other name (only the names this class gives, so never a path out of the folder).
+    /// </summary>
+    public static string? InFolder(string dataDir, string name) =>
+        IsOwnName(name) ? System.IO.Path.Combine(dataDir, Folder, name) : null;
+
     /// <summary>Puts every frame recorded so far into the file, so it can be read back while the launch goes on.</summary>
     public void Flush()
     {

@@ -11,4 +11,8 @@ internal sealed class ApplicationState
 
     // Counted by openers on any thread of the world's flow.
     public int LinkFailures;
+
+    // The host's last word to the player, and how many it has given.
+    public string Notice = string.Empty;
+    public int Notices;
 }

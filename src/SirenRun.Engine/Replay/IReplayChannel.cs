@@ -18,6 +18,9 @@ public interface IReplayChannel
     /// <summary>The player asked to see the run just finished again; a recorder passes it to the host after the frame, a player ignores it.</summary>
     void ShowLastRun();
 
+    /// <summary>The player asked to watch or export a run of a recording; a recorder passes it to the host after the frame, a player ignores it.</summary>
+    void AskRun(RunRequest request);
+
     /// <summary>
     /// Where the last run is held: the file name of the launch's recording in the data folder's
     /// replays/, and the run's first and last frame in it (see <see cref="ReplayRecorder.LastRunStart"/>

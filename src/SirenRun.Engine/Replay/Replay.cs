@@ -58,6 +58,12 @@ public static class Replay
     /// <summary>Asks the host to show the run just finished again once this frame is over.</summary>
     public static void ShowLastRun() => Channel?.ShowLastRun();
 
+    /// <summary>
+    /// Asks the host to show a recorded run (or to export it) once this frame is over. Like
+    /// <see cref="ShowLastRun"/>, only where <see cref="OffersRunReplay"/>; it changes nothing in the game.
+    /// </summary>
+    public static void AskRun(RunRequest request) => Channel?.AskRun(request);
+
     /// <summary>The recording in the data folder's replays/ that holds the last run, and the run's first and last frame in it; false when none does.</summary>
     public static bool TryLastRun(out string? recording, out int firstFrame, out int lastFrame)
     {

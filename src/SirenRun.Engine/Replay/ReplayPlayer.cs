@@ -104,6 +104,10 @@ public sealed class ReplayPlayer : IReplayChannel
     {
     }
 
+    public void AskRun(RunRequest request)
+    {
+    }
+
     /// <summary>A played-back run is held by the recording played, which is no recording of this launch's.</summary>
     public bool TryLastRun(out string? recording, out int firstFrame, out int lastFrame)
     {

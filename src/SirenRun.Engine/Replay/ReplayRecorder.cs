@@ -29,6 +29,9 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
     /// <summary>Set when the player asked to see the run just finished again; the host takes it after the frame.</summary>
     public bool RunReplayAsked { get; set; }
 
+    /// <summary>The recorded run the player asked to watch or export in the frame just recorded, or null; the host takes it after the frame.</summary>
+    public RunRequest? RunAsked { get; set; }
+
     public ReplayWriter Writer { get; }
 
     /// <summary>The recording's file name in the data folder's replays/, where the host writes it there; null when it goes elsewhere.</summary>
@@ -111,6 +114,8 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
     }
 
     public void ShowLastRun() => RunReplayAsked = OffersRunReplay && runStarts.Count > 0;
+
+    public void AskRun(RunRequest request) => RunAsked = OffersRunReplay ? request : null;
 
     public void RunEnded(uint checksum)
     {

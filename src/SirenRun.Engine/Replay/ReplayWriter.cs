@@ -118,6 +118,12 @@ public sealed class ReplayWriter : IDisposable
         used = ReplayFormat.BlockHeader;
     }
 
+    /// <summary>
+    /// The block that ends a recording: no frames, so its length and its checksum are both 0. A copy
+    /// of a recording still being written (whole blocks, flushed) is made a whole recording with it.
+    /// </summary>
+    public static ReadOnlySpan<byte> EndMark => [0, 0, 0, 0, 0, 0, 0, 0];
+
     /// <summary>Writes what is left and the end mark; a recording without the mark was cut short.</summary>
     public void Dispose()
     {

@@ -47,6 +47,15 @@ public static class ActionName
     public const string Next = "next";
     public const string Skip = "skip";
 
+    /// <summary>The home panel's RANK, which opens the best runs.</summary>
+    public const string Rank = "rank";
+
+    /// <summary>A best run's WATCH; the figure is its place (from 1).</summary>
+    public const string Watch = "watch";
+
+    /// <summary>A best run's EXPORT; the figure is its place (from 1).</summary>
+    public const string Export = "export";
+
     /// <summary>The middle of the garage's car list, where a swipe moves it; the car resting there is the one in focus.</summary>
     public const string CarList = "car list";
 

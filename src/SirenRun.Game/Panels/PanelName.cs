@@ -15,6 +15,7 @@ public static class PanelName
     public const string Video = "video";
     public const string Settings = "settings";
     public const string Help = "help";
+    public const string Rank = "rank";
 
     // The order of the panel stack: each shows over those before it.
     public const int HomeLayer = 10;
@@ -25,6 +26,7 @@ public static class PanelName
     public const int HudLayer = 20;
     public const int TapToStartLayer = 30;
     public const int GarageLayer = 40;
+    public const int RankLayer = 45;
     public const int ResultsLayer = 50;
     public const int LevelUpLayer = 60;
     public const int VideoGiftLayer = 70;
