@@ -14,6 +14,7 @@ internal static class Program
             return args.FirstOrDefault() switch
             {
                 "reads" => await ReadBench.Run(args[1..]),
+                "verify" => await VerifyBench.Run(args[1..]),
                 _ => Usage(),
             };
         }
@@ -28,6 +29,7 @@ internal static class Program
     {
         Console.Error.WriteLine("""
             usage: SirenRun.Board.Bench reads [--database CONN] [--runs N] [--rate N] [--seconds N]
+                   SirenRun.Board.Bench verify [--database CONN] [--launches N] [--workers N]
             """);
         return 2;
     }
