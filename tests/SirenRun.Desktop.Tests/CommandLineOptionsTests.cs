@@ -123,7 +123,9 @@ public sealed class CommandLineOptionsTests
         static SortedSet<string> Named(IEnumerable<string> lines) =>
             new(lines.SelectMany(l => System.Text.RegularExpressions.Regex.Matches(l, @"(?<![\w-])--[a-z][a-z-]*").Select(m => m.Value)), StringComparer.Ordinal);
 
-        var readme = File.ReadAllLines(Path.Combine(PublishedBuildTests.RepositoryRoot(), "README.md"));
+        // The game's own tables; the board's section further down has its server's options.
+        var readme = File.ReadAllLines(Path.Combine(PublishedBuildTests.RepositoryRoot(), "README.md"))
+            .TakeWhile(l => !l.StartsWith("## The board", StringComparison.Ordinal));
         var usage = Named(CommandLineOptions.Usage.Split('\n').Where(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal)));
         Assert.Equal(usage, Named(readme.Where(l => l.StartsWith("| `--", StringComparison.Ordinal))));
         Assert.Contains("--verbose", usage);
