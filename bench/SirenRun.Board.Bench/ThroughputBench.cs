@@ -15,7 +15,7 @@ namespace SirenRun.Board.Bench;
 /// core, and the time until every one has its verdict gives the submissions verified a minute.
 /// Each claims its launch's last finished run, so the replay plays nearly all of the three minutes.
 /// </summary>
-internal static class VerifyBench
+internal static class ThroughputBench
 {
     private const int Frames = 3 * 60 * 60;
 
