@@ -70,7 +70,8 @@ internal static class Endpoints
         }
 
         workers?.Notify();
-        return Results.Accepted($"/submissions/{outcome.Id}", new SubmitAnswer(outcome.Id, "pending"));
+        var state = outcome.Earlier ? store.State(outcome.Id)!.State : "pending";
+        return Results.Accepted($"/submissions/{outcome.Id}", new SubmitAnswer(outcome.Id, state));
     }
 
     private static IResult State(string id, BoardStore store)
