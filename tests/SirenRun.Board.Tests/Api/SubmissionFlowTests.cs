@@ -46,6 +46,12 @@ public sealed class SubmissionFlowTests(PostgresServer server)
         Assert.Equal(1, accepted.GetProperty("place").GetInt64());
         Assert.Equal(launch.Runs[0].Score, accepted.GetProperty("run").GetProperty("score").GetInt32());
         Assert.True(accepted.GetProperty("run").GetProperty("stepMedianMs").GetDouble() > 0);
+        using (var again = await board.Submit(Rows.KeyTextA, Body("Ace", launch, launch.Claim(0))))
+        {
+            var answer = await again.Content.ReadFromJsonAsync<JsonElement>();
+            Assert.Equal((genuineId, "accepted"), (answer.GetProperty("id").GetInt64(), answer.GetProperty("state").GetString()));
+        }
+
         var rejected = await Poll.Verdict(board.Client, cheatId);
         Assert.Equal("rejected", rejected.GetProperty("state").GetString());
         Assert.Contains("score", rejected.GetProperty("reason").GetString(), StringComparison.Ordinal);
