@@ -2,7 +2,7 @@ namespace SirenRun.Board.Bench;
 
 /// <summary>
 /// The board's benchmarks, each a mode: "reads" times the top-100 read at a steady rate of
-/// requests with many accepted runs stored; "verify" times how many recorded runs the workers of
+/// requests with many accepted runs stored; "throughput" times how many recorded runs the workers of
 /// one machine verify a minute.
 /// </summary>
 internal static class Program
@@ -14,6 +14,7 @@ internal static class Program
             return args.FirstOrDefault() switch
             {
                 "reads" => await ReadBench.Run(args[1..]),
+                "throughput" => await ThroughputBench.Run(args[1..]),
                 _ => Usage(),
             };
         }
@@ -28,6 +29,7 @@ internal static class Program
     {
         Console.Error.WriteLine("""
             usage: SirenRun.Board.Bench reads [--database CONN] [--runs N] [--rate N] [--seconds N]
+                   SirenRun.Board.Bench throughput [--database CONN] [--launches N] [--workers N]
             """);
         return 2;
     }

@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using SirenRun.Board.Data;
+using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace SirenRun.Board.Bench;
 

@@ -19,6 +19,9 @@ internal static class BoardApp
     {
         if (options.Workers > 0 && verifier is null) throw new ArgumentException("workers need a verifier", nameof(verifier));
         var builder = WebApplication.CreateBuilder(aspNetArgs);
+        // A line for every request is too much for a server read hundreds of times a second; the
+        // board's own lines, ASP.NET Core's warnings and its start (where it listens) stay.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", Microsoft.Extensions.Logging.LogLevel.Warning);
         configure?.Invoke(builder);
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = BoardOptions.MaxBodyBytes);
 

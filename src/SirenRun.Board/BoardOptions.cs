@@ -1,4 +1,5 @@
 using System.Globalization;
+using SirenRun.Board.Verification;
 
 namespace SirenRun.Board;
 
@@ -22,11 +23,11 @@ internal sealed record BoardOptions
           --behind-proxy              take the client's address from a reverse proxy on this machine
         """;
 
-    /// <summary>A recording of a long launch is some hundreds of kilobytes; a mebibyte is far beyond any.</summary>
-    public const int MaxRecordingBytes = 1 << 20;
+    /// <summary>The largest recording taken: the verifier's own bound, so that what arrives can be verified.</summary>
+    public static readonly int MaxRecordingBytes = new VerifierLimits().MaxRecordingBytes;
 
     /// <summary>The body: a recording in base64 (4 characters for 3 bytes) and a few short fields.</summary>
-    public const long MaxBodyBytes = (MaxRecordingBytes / 3 + 1) * 4 + 4096;
+    public static readonly long MaxBodyBytes = ((MaxRecordingBytes / 3) + 1) * 4L + 4096;
 
     public string? Database { get; init; }
 

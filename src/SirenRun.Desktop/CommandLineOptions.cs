@@ -44,6 +44,7 @@ public sealed class CommandLineOptions
                                 (default: the one set in the stored settings, else none)
           --verbose             the terminal shows every log line (default: warnings and errors;
                                 log.txt keeps every line either way)
+          --version             show the game's version
           --help                show this text
         """;
 
@@ -78,6 +79,9 @@ public sealed class CommandLineOptions
     public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Print the game's version and end.</summary>
+    public bool Version { get; private set; }
 
     /// <summary>Information lines of the log reach the terminal too (log.txt has every line either way).</summary>
     public bool Verbose { get; private set; }
@@ -125,6 +129,7 @@ public sealed class CommandLineOptions
         Width = Width,
         Height = Height,
         Screenshot = Screenshot,
+        Unseen = Headless,
         ConsoleLevel = Verbose ? LogLevel.Info : LogLevel.Warning,
         UrlOpener = new SystemUrlOpener(),
         OnRefused = static why => Refuse(why),
@@ -244,6 +249,10 @@ public sealed class CommandLineOptions
                 case "--help" or "-h":
                     NoValue();
                     o.Help = true;
+                    break;
+                case "--version":
+                    NoValue();
+                    o.Version = true;
                     break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");

@@ -29,6 +29,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"SirenRun {GameVersion.Shown}");
+            return 0;
+        }
+
         if (!LaunchTaps.TryFor(ref options, out var tap)) return 2;
         var game = makeGame(options);
         var settings = options.ToHostSettings() with { Tap = tap };

@@ -18,12 +18,18 @@ namespace SirenRun.Desktop;
 /// </summary>
 public sealed class RaylibHost : Host
 {
+    /// <summary>
+    /// The window's title, and on X11 its class too (GLFW names the class after the title): the
+    /// Linux package's desktop entry finds the window by it (StartupWMClass), so the two change together.
+    /// </summary>
     public const string Title = "Siren Run";
 
     private readonly bool mute;
     private readonly bool sizeGiven;
     private RaylibAudioBackend? device;
     private FrameRenderer? renderer;
+    private RunReplayWindow? shows;
+    private RecordedRuns? runs;
     private DesktopWindow? window;
     private ManualInput? scripted;
     private IInputSource? deviceInput;
@@ -89,6 +95,8 @@ public sealed class RaylibHost : Host
         deviceInput = scripted ?? (IInputSource)new RaylibInput();
         var world = StartWorld(deviceInput, audio, scripted);
         renderer = new FrameRenderer();
+        shows = new RunReplayWindow(Game, renderer, deviceInput, () => StopRequested);
+        runs = new RecordedRuns(shows);
         if (Settings.Tap is ReplaySession playback) RunPlayback(world, playback);
         else RunFrames();
 
@@ -106,11 +114,16 @@ public sealed class RaylibHost : Host
 
     protected override float? NextFrame(float? recorded)
     {
-        // The results' REPLAY, pressed in the frame just recorded: the run shown in a world of its own, then back here.
-        if (Settings.Tap is LaunchRecorder { Recording: { } recording } && recording.TakeRunReplayRequest())
+        // The results' REPLAY, a best run's WATCH or EXPORT, pressed in the frame just recorded: the
+        // run shown in a world of its own (or copied out), then back here.
+        if (Settings.Tap is LaunchRecorder { Recording: { } recording })
         {
-            RunReplayWindow.Show(recording, Game, renderer!, deviceInput!, () => StopRequested);
+            if (recording.TakeRunReplayRequest()) shows!.ShowLastRun(recording);
+            if (recording.TakeRunRequest() is { } asked) runs!.Answer(asked, recording);
         }
+
+        // A recording dropped onto the window plays as --replay plays it (of several dropped at once, the first).
+        if (RecordedRuns.TakeDropped() is { Count: > 0 } dropped) runs!.PlayDropped(dropped[0]);
 
         if (StopRequested || Raylib.WindowShouldClose()) return null;
         window!.Update();

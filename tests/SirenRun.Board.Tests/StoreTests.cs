@@ -37,7 +37,7 @@ public sealed class StoreTests(PostgresServer server)
         var run = Rows.Submission("Ace", Rows.KeyA);
         var first = store.Submit(run);
 
-        Assert.Equal(first, store.Submit(run));
+        Assert.Equal(first with { Earlier = true }, store.Submit(run));
         Assert.Equal(SubmitRefusal.RunTaken, store.Submit(run with { Name = "Thief", KeyHash = Rows.KeyB }).Refusal);
         // Another run of the same recording is another submission.
         Assert.NotEqual(first.Id, store.Submit(run with { Claim = run.Claim with { Run = 1 } }).Id);

@@ -24,7 +24,7 @@ public class CheckpointReplayTests
     private static string Record(TempFolder t, int frames = 6000)
     {
         var rec = t.File("run.srr");
-        var r = GameProcess.Run(["--headless", "--autoplay", "--fixed-dt", "0.0166667", "--seed", "7", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", t.File("data"), "--record", rec]);
+        var r = GameProcess.Run(["--headless", "--autoplay", "--fixed-dt", "0.0166667", "--seed", "7", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", PastFirstRun.Prepare(t.File("data")), "--record", rec]);
         Assert.True(r.ExitCode == 0, r.Error);
         return rec;
     }

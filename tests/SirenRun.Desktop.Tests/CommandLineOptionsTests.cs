@@ -38,6 +38,7 @@ public sealed class CommandLineOptionsTests
     [InlineData("--no-ads", "NoAds", "True")]
     [InlineData("--help", "Help", "True")]
     [InlineData("-h", "Help", "True")]
+    [InlineData("--version", "Version", "True")]
     public void GoodOptionsAreRead(string line, string property, string expected)
     {
         var o = CommandLineOptions.Parse(line.Split(' '));
@@ -55,9 +56,21 @@ public sealed class CommandLineOptionsTests
             "Autoplay" => o.Autoplay.ToString(),
             "NoAds" => o.NoAds.ToString(),
             "Help" => o.Help.ToString(),
+            "Version" => o.Version.ToString(),
             _ => throw new ArgumentOutOfRangeException(nameof(property)),
         };
         Assert.Equal(expected, actual);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--headless", true)]
+    [InlineData("--headless --replay x.srr", true)]
+    [InlineData("--replay x.srr", false)]
+    public void OnlyAHeadlessHostIsToldNothingIsDrawn(string line, bool unseen)
+    {
+        var o = CommandLineOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(unseen, o.ToHostSettings().Unseen);
     }
 
     [Fact]
@@ -100,6 +113,7 @@ public sealed class CommandLineOptionsTests
     [InlineData("--screenshot=", "--screenshot")]
     [InlineData("--scene=", "--scene")]
     [InlineData("--mute=yes", "takes no value")]
+    [InlineData("--version=2", "takes no value")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("--Frames 10", "unknown option")]
     [InlineData("-f", "unknown option")]
@@ -123,7 +137,9 @@ public sealed class CommandLineOptionsTests
         static SortedSet<string> Named(IEnumerable<string> lines) =>
             new(lines.SelectMany(l => System.Text.RegularExpressions.Regex.Matches(l, @"(?<![\w-])--[a-z][a-z-]*").Select(m => m.Value)), StringComparer.Ordinal);
 
-        var readme = File.ReadAllLines(Path.Combine(PublishedBuildTests.RepositoryRoot(), "README.md"));
+        // The game's own tables; the board's section further down has its server's options.
+        var readme = File.ReadAllLines(Path.Combine(PublishedBuildTests.RepositoryRoot(), "README.md"))
+            .TakeWhile(l => !l.StartsWith("## The board", StringComparison.Ordinal));
         var usage = Named(CommandLineOptions.Usage.Split('\n').Where(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal)));
         Assert.Equal(usage, Named(readme.Where(l => l.StartsWith("| `--", StringComparison.Ordinal))));
         Assert.Contains("--verbose", usage);

@@ -30,6 +30,8 @@ public sealed class DataFolderLinkTests
     [InlineData("gameData.json", "link to a fifo", false)]
     [InlineData("prefs.json", "link to a fifo", false)]
     [InlineData("replays/best.txt", "fifo", true)]
+    [InlineData("bestruns.json", "fifo", true)]
+    [InlineData("bestruns.json", "link to a fifo", false)]
     public void A_fifo_or_a_link_to_one_in_the_data_folder_never_holds_up_a_launch(string name, string kind, bool recorded)
     {
         Skip.IfNot(SpecialFiles.IsUnix, "FIFOs are a Unix thing");
@@ -61,7 +63,7 @@ public sealed class DataFolderLinkTests
         var outside = t.File("outside");
         Directory.CreateDirectory(data);
         Directory.CreateDirectory(outside);
-        string[] names = ["gameData.json", "prefs.json", "log.txt", "analytics.jsonl"];
+        string[] names = ["gameData.json", "prefs.json", "log.txt", "analytics.jsonl", "bestruns.json"];
         foreach (var name in names)
         {
             var target = Path.Combine(outside, name);
@@ -79,10 +81,11 @@ public sealed class DataFolderLinkTests
         foreach (var name in names)
         {
             // The link went aside as itself, and the game made a file of its own in its place (a
-            // headless launch changes no setting, so it may have no settings file to write).
+            // headless launch changes no setting, so it may have no settings file to write, and the
+            // best runs are written when a run's results first open).
             Assert.Equal(Path.Combine(outside, name), new FileInfo(Assert.Single(KeptAside(data, name))).LinkTarget);
             var now = Engine.Platform.FileKinds.OfEntry(Path.Combine(data, name));
-            Assert.True(now == Engine.Platform.FileKind.Regular || (name == "prefs.json" && now == Engine.Platform.FileKind.None), $"{name}: {now}");
+            Assert.True(now == Engine.Platform.FileKind.Regular || (name is "prefs.json" or "bestruns.json" && now == Engine.Platform.FileKind.None), $"{name}: {now}");
         }
     }
 

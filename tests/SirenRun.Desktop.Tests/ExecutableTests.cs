@@ -64,7 +64,7 @@ public sealed class ExecutableTests
     }
 
     [SkippableFact]
-    public void AWideWindowLetterboxesTheCanvasWithDarkBars()
+    public void AWideWindowLetterboxesTheCanvasWithBarsOfTheDimmedBackdrop()
     {
         Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplay);
         using var dir = new TempFolder();
@@ -75,12 +75,17 @@ public sealed class ExecutableTests
         var picture = Picture.Load(shot);
         Assert.Equal((640, 800), (picture.Width, picture.Height));
 
-        // 800 high fits a 450-wide portrait canvas: 95 pixels of bar on either side.
+        // 800 high fits a 450-wide portrait canvas: 95 pixels of bar on either side, showing the
+        // backdrop dimmed (deep blue), darkest in the shadow next to the canvas.
         foreach (var x in new[] { 5, 90, 550, 634 })
         {
             var bar = picture.Average(x, 100, 1, 600);
-            Assert.True(bar.R < 30 && bar.G < 30 && bar.B < 30, $"no dark bar at x={x}: {bar}");
+            Assert.True(bar.B > 2f * bar.R && bar.B > 2f * bar.G && bar.R + bar.G + bar.B < 300, $"no backdrop bar at x={x}: {bar}");
         }
+
+        var shadow = picture.Average(93, 100, 1, 600);
+        var open = picture.Average(5, 100, 1, 600);
+        Assert.True(shadow.B < open.B, $"no shadow where the bar meets the canvas: {shadow} against {open}");
 
         var inside = picture.Average(100, 0, 440, 800);
         Assert.True(inside.R + inside.G + inside.B > 150, $"the canvas area is dark: {inside}");

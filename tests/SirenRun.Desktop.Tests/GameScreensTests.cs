@@ -24,10 +24,10 @@ public sealed class GameScreensTests
         using var dir = new TempFolder();
         var shot = dir.File("screen.png");
         string[] play = autoplay ? ["--autoplay"] : [];
-        var run = GameProcess.Run(["--frames", $"{frames}", "--fixed-dt", dt, "--seed", "7", "--mute", "--no-record", "--data-dir", dir.File("window"), "--screenshot", shot, .. play]);
+        var run = GameProcess.Run(["--frames", $"{frames}", "--fixed-dt", dt, "--seed", "7", "--mute", "--no-record", "--data-dir", PastFirstRun.Prepare(dir.File("window")), "--screenshot", shot, .. play]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
-        using (var host = HeadlessHost.Start(new GameSetup(), new HostSettings { DataDir = dir.File("headless"), Seed = 7, Autoplay = autoplay, Width = 450, Height = 800, LogToFile = false }))
+        using (var host = HeadlessHost.Start(new GameSetup(), new HostSettings { DataDir = PastFirstRun.Prepare(dir.File("headless")), Seed = 7, Autoplay = autoplay, Width = 450, Height = 800, LogToFile = false }))
         {
             host.Step(frames, float.Parse(dt, System.Globalization.CultureInfo.InvariantCulture));
             Assert.True(IsOn(host.World, screen), $"frame {frames} is not on the {screen}");

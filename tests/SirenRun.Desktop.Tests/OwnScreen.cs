@@ -31,12 +31,14 @@ internal static class OwnScreen
     }
 
     /// <summary>Starts the game on a virtual screen of its own and, once its home panel shows, hands it to the test.</summary>
-    public static void Run(Action<OnScreen> test)
+    /// <param name="prepare">Fills the data folder (given its path) before the game starts.</param>
+    public static void Run(Action<OnScreen> test, Action<string>? prepare = null)
     {
         Skip.IfNot(XDoTool.Available, XDoTool.Missing);
         Skip.If(XDoTool.OnPath("Xvfb") is null, "needs Xvfb (Debian package xvfb; .ci/run installs it)");
         using var dir = new TempFolder();
-        var data = dir.File("data");
+        var data = PastFirstRun.Prepare(dir.File("data"));
+        prepare?.Invoke(data);
         using var screen = Process.Start(new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { "-displayfd", "1", "-screen", "0", "600x900x24", "-nolisten", "tcp" } })!;
         _ = screen.StandardError.ReadToEndAsync();
         var display = ":" + screen.StandardOutput.ReadLine()?.Trim();

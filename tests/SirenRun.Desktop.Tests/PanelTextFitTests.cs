@@ -121,6 +121,84 @@ public sealed class PanelTextFitTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_rank_screens_longest_figures_fit_their_boxes_and_no_box_runs_into_the_next()
+    {
+        var rank = GameObject.FindWithTag("Finish")!.transform.GetChild(PanelRoot.Child.RankPanel);
+        var row = rank.GetChild(RankPanelControl.Child.Rows).GetChild(0);
+        Text Of(Transform parent, int child) => PanelText.Of(parent.GetChild(child).gameObject)!;
+        var cases = new (int Child, string Text)[]
+        {
+            (RankPanelControl.RowChild.Place, "10"),
+            (RankPanelControl.RowChild.Score, "999999"),
+            (RankPanelControl.RowChild.Date, "28 Dec 2027 23:59"),
+            (RankPanelControl.RowChild.Time, RankPanelControl.Duration(9 * 3600 + 59 * 60 + 59)),
+            (RankPanelControl.RowChild.Destroyed, "999"),
+            (RankPanelControl.RowChild.Chain, "999"),
+            (RankPanelControl.RowChild.Coins, "9999"),
+            (RankPanelControl.RowChild.Revives, "1"),
+            (RankPanelControl.RowChild.WatchButton, "WATCH"),
+            (RankPanelControl.RowChild.ExportButton, "EXPORT"),
+        };
+        foreach (var (child, text) in cases)
+        {
+            var label = Of(row, child);
+            Assert.True(label.fontSize >= 24f && TextFit.Floor(label) >= 24f, $"{label.gameObject.name} may shrink below 24");
+            AssertFits(label, text);
+        }
+
+        // Each line's boxes side by side, left to right, none reaching into the next or the controls.
+        int[] first = [RankPanelControl.RowChild.Score, RankPanelControl.RowChild.Date, RankPanelControl.RowChild.WatchButton];
+        int[] second = [RankPanelControl.RowChild.Time, RankPanelControl.RowChild.DestroyedIcon, RankPanelControl.RowChild.Destroyed, RankPanelControl.RowChild.ChainIcon, RankPanelControl.RowChild.Chain, RankPanelControl.RowChild.CoinsIcon, RankPanelControl.RowChild.Coins, RankPanelControl.RowChild.RevivesIcon, RankPanelControl.RowChild.Revives, RankPanelControl.RowChild.ExportButton];
+        foreach (var line in new[] { first, second })
+        {
+            for (var i = 1; i < line.Length; i++)
+            {
+                var (a, b) = (row.GetChild(line[i - 1]).gameObject, row.GetChild(line[i]).gameObject);
+                Assert.True(Span(a).Right <= Span(b).Left + 0.01f, $"{a.name} runs into {b.name}");
+            }
+        }
+
+        var totals = rank.GetChild(RankPanelControl.Child.Totals);
+        var figures = new (int Cell, string Text)[]
+        {
+            (RankPanelControl.TotalsChild.Runs, "99999"),
+            (RankPanelControl.TotalsChild.Driven, RankPanelControl.Duration(99 * 3600 + 59 * 60 + 59)),
+            (RankPanelControl.TotalsChild.Destroyed, "999999"),
+            (RankPanelControl.TotalsChild.BestChain, "999"),
+            (RankPanelControl.TotalsChild.Coins, "9999999"),
+        };
+        foreach (var (cell, text) in figures)
+        {
+            var c = totals.GetChild(cell);
+            AssertFits(Of(c, RankPanelControl.TotalChild.Caption), Of(c, RankPanelControl.TotalChild.Caption).text);
+            AssertFits(Of(c, RankPanelControl.TotalChild.Figure), text);
+            Assert.True(TextFit.Floor(Of(c, RankPanelControl.TotalChild.Figure)) >= 24f);
+        }
+
+        AssertFits(PanelText.Of(rank.GetChild(RankPanelControl.Child.Empty).gameObject)!, PanelText.Of(rank.GetChild(RankPanelControl.Child.Empty).gameObject)!.text);
+    }
+
+    [Theory]
+    [InlineData("Saved in exports/ in the data folder:\n20271228-2359-score-999999-2.srr")]
+    [InlineData("Cannot play that file: not a Siren Run recording (no recording mark at its start)")]
+    [InlineData("Cannot play that file: it was recorded with the built-in player of an older version (recording format 3), which this version cannot play back")]
+    public void A_notice_of_the_host_fits_the_toast_with_no_word_broken(string notice)
+    {
+        var toast = GameObject.Find("LinkToast")!.transform.GetChild(LinkToast.Child.Toast);
+        var message = PanelText.Of(toast.gameObject)!;
+        Assert.True(TextFit.Floor(message) >= 24f);
+        AssertFits(message, notice);
+        AssertFits(message, LinkToast.Message);
+
+        // Lines break between words only: each line is whole words of the notice.
+        var r = message.rectTransform!.rect;
+        var fit = new TextFit();
+        fit.Fit(notice, message.fontSize, TextFit.Floor(message), r.width, r.height, message.wrap, message.bestFit, font);
+        var words = notice.Split(' ', '\n');
+        Assert.All(fit.Lines, line => Assert.All(line.Split(' '), w => Assert.Contains(w, words)));
+    }
+
     /// <summary>Where a one-line label's letters begin and end across the canvas, as drawn in the shipped font.</summary>
     private (float Left, float Right) Ink(Text label, string text)
     {

@@ -23,7 +23,7 @@ internal sealed class RecordedLaunch : IDisposable
 
     public RecordedLaunch(string dataDir, string recordFile, int seed, bool offersRunReplay)
     {
-        var options = CommandLineOptions.Parse(["--headless", "--size", "720x1280", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, "--record", recordFile]);
+        var options = CommandLineOptions.Parse(["--headless", "--size", "720x1280", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", PastFirstRun.Prepare(dataDir), "--record", recordFile]);
         recorder = new LaunchRecorder(options, offersRunReplay);
         Host = HeadlessHost.Start(new GameSetup(), options.ToHostSettings() with { Tap = recorder, LogToConsole = false }, recordSound: false);
     }

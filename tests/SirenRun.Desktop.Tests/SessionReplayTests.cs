@@ -129,6 +129,8 @@ public class SessionReplayTests
             Assert.NotSame(live, run.World);
             while (!run.PlayLead(TimeSpan.FromMilliseconds(20)))
             {
+                // The way to the run is played as frames nobody sees.
+                Assert.False(run.World.RenderLists.Drawn);
             }
 
             Assert.Equal(s.Recording.LastRunStart - 1, run.Player.Frame);
@@ -136,6 +138,8 @@ public class SessionReplayTests
             while (run.Step())
             {
             }
+
+            Assert.True(run.World.RenderLists.Drawn);
 
             // The run itself played, to its end and no further (not the gift boxes or the results
             // before REPLAY was pressed), and came out as recorded: the first run's end matched its

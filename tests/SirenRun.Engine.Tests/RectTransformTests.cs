@@ -36,6 +36,33 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
+    public void A_layout_scale_grows_an_element_about_its_anchor_point_with_its_children_and_keeps_animations_scale()
+    {
+        // A 100 x 50 box hanging 20 right of and 40 below the canvas's top-left corner, with a child.
+        var go = new GameObject("e", ui: true);
+        go.transform.SetParent(canvas.transform, worldPositionStays: false);
+        var rt = go.rectTransform!;
+        rt.Place(new Vector2(0f, 1f), new Vector2(20f, -40f), new Vector2(100f, 50f), new Vector2(0f, 1f));
+        var child = new GameObject("c", ui: true);
+        child.transform.SetParent(go.transform, worldPositionStays: false);
+        child.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(10f, 0f), new Vector2(20f, 20f), new Vector2(0f, 0f));
+        rt.localScale = new Vector3(1.1f, 1.1f, 1f); // an animation's
+
+        rt.layoutScale = 2f;
+        AssertRect(new Rect(40f, 1280f - 80f - 110f, 220f, 110f), WorldRect(go));
+        AssertRect(new Rect(40f + 110f * 2.2f, 1280f - 190f, 44f, 44f), WorldRect(child)); // 10 right of its parent's bottom-right corner, scaled along
+        Assert.Equal(new Vector2(20f, -40f), rt.anchoredPosition);
+
+        // Moved by its local position, it stays scaled about the same anchor.
+        rt.localPosition = rt.localPosition + new Vector3(10f, 0f, 0f);
+        Assert.Equal(25f, rt.anchoredPosition.X, 3);
+
+        rt.layoutScale = 1f;
+        rt.anchoredPosition = new Vector2(20f, -40f);
+        AssertRect(new Rect(20f, 1280f - 40f - 55f, 110f, 55f), WorldRect(go));
+    }
+
+    [Fact]
     public void Stretch_insets_the_edges_and_offsets_read_back()
     {
         var go = Element(canvas, "panel", Vector2.Zero, Vector2.One);

@@ -51,6 +51,39 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
+    public void The_live_count_is_the_pool_s_live_particles_through_emitting_ageing_clearing_and_resizing()
+    {
+        var fx = new GameObject("sparks").AddComponent<ParticleEffect>(p =>
+        {
+            p.maxParticles = 24;
+            p.burstCount = 10;
+            p.rateOverTime = 30f;
+            p.duration = 0.4f;
+            p.startLifetime = 0.3f;
+        });
+        var seen = new HashSet<int>();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            if (frame == 40) fx.Stop(clear: true);
+            if (frame == 45) fx.Play();
+            if (frame == 60) fx.maxParticles = 8;
+            if (frame == 62) fx.Play();
+            w.Step();
+            var counted = 0;
+            foreach (ref readonly var p in fx.Particles)
+            {
+                if (p.Alive) counted++;
+            }
+
+            Assert.Equal(counted, fx.AliveCount);
+            seen.Add(counted);
+        }
+
+        Assert.True(seen.Count > 4, "the count rose and fell");
+        Assert.Contains(0, seen);
+    }
+
+    [Fact]
     public void A_looping_emitter_keeps_its_pool_and_never_exceeds_it()
     {
         var fx = new GameObject("flame").AddComponent<ParticleEffect>(p =>

@@ -37,6 +37,7 @@ public class ReplayFormatTests
             e.AddCheckpoint(7);
         }),
         (0.0166667f, Snap(InputButtons.None, 3.3f, -5f, 1920, 1080), null),
+        (0.0166667f, Snap(InputButtons.None, 3.3f, -5f, 1920, 1080), e => e.KeyTaken = KeyCodes.Last),
     ];
 
     private static byte[] Record(int repeat = 1, bool close = true)
@@ -80,6 +81,7 @@ public class ReplayFormatTests
             var want = new ReplayEvents();
             ev?.Invoke(want);
             Assert.Equal(want.RunStarted, frame.Events.RunStarted);
+            Assert.Equal(want.KeyTaken, frame.Events.KeyTaken);
             Assert.Equal(Enumerable.Range(0, want.CheckpointCount).Select(want.Checkpoint), Enumerable.Range(0, frame.Events.CheckpointCount).Select(frame.Events.Checkpoint));
             Assert.Equal(Enumerable.Range(0, want.ClockCount).Select(want.Clock), Enumerable.Range(0, frame.Events.ClockCount).Select(frame.Events.Clock));
         }
@@ -147,6 +149,16 @@ public class ReplayFormatTests
         }
 
         Assert.True(last > total - 20, "nearly every frame of a file cut at its end is read");
+    }
+
+    [Fact]
+    public void A_flushed_recording_closed_with_the_end_mark_reads_whole_as_a_closed_one_does()
+    {
+        var closed = Record(repeat: 50);
+        var flushed = Record(repeat: 50, close: false);
+        Assert.Equal(closed, flushed.Concat(ReplayWriter.EndMark.ToArray()).ToArray());
+        Assert.Equal(Session().Length * 50, Count(ReplayReader.FromBytes(closed), out var problem));
+        Assert.Null(problem);
     }
 
     [Fact]

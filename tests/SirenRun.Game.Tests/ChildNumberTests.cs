@@ -26,7 +26,8 @@ public sealed class ChildNumberTests
         var car = GameObject.Find("carparent")!.GetComponentInChildren<PlayerControl>(true)!.transform;
         string[] statBars = ["LifeBar", "SpeedBar", "TurnBar"];
         string[] boxes = ["Box0", "Box1", "Box2"];
-        string[] roundButtons = ["SettingsButton", "SoundSwitch", "GarageButton", "MotionSwitch"];
+        string[] roundButtons = ["SettingsButton", "SoundSwitch", "GarageButton", "MotionSwitch", "RankButton"];
+        string[] cells = ["Runs", "Driven", "Destroyed", "BestChain", "Coins"];
 
         return new()
         {
@@ -67,6 +68,11 @@ public sealed class ChildNumberTests
             [typeof(Widget.GaugeChild)] = () =>
                 new[] { Named(Of<GamePanleControl>(), "ChainGauge"), Named(Of<GamePanleControl>(), "HpGauge") }.Concat(statBars.Select(b => Named(garage, "StatBars/" + b))),
             [typeof(Widget.RoundButtonChild)] = () => roundButtons.Select(b => Named(home, b)),
+            [typeof(RankPanelControl.Child)] = () => One(Of<RankPanelControl>()),
+            [typeof(RankPanelControl.HeaderChild)] = () => One(Named(Of<RankPanelControl>(), "Header")),
+            [typeof(RankPanelControl.TotalsChild)] = () => One(Named(Of<RankPanelControl>(), "Totals")),
+            [typeof(RankPanelControl.TotalChild)] = () => cells.Select(c => Named(Of<RankPanelControl>(), "Totals/" + c)),
+            [typeof(RankPanelControl.RowChild)] = () => Enumerable.Range(0, 10).Select(r => Named(Of<RankPanelControl>(), "Rows/Row" + r)),
             [typeof(FieldHolders.CarParentChild)] = () => One(GameObject.Find("carparent")!.transform),
             [typeof(FieldHolders.EnemyGroupChild)] = () => One(GameObject.FindWithTag("EnemyGroup")!.transform),
             [typeof(FieldHolders.ToolGroupChild)] = () => One(GameObject.FindWithTag("ToolGroup")!.transform),

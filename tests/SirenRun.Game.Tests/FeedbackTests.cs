@@ -67,6 +67,29 @@ public sealed class FeedbackTests
     }
 
     [Fact]
+    public void Frames_nobody_sees_leave_the_markers_be_and_the_next_drawn_frame_places_them_afresh()
+    {
+        using var s = Run();
+        s.Harness.Step(30);
+        var ai = Pursuer(s, new Vector2(0f, 34f), 180f);
+        s.Harness.Step();
+        var marker = Assert.Single(ShownMarkers());
+        var drawnScale = marker.transform.localScale.X;
+
+        // Unseen: the pursuer comes on screen and the marker stays as it was.
+        World.Current.RenderLists.Drawn = false;
+        ai.transform.position = s.Car.transform.position + new Vector3(0f, 8f, 0f);
+        s.Harness.Step(3);
+        Assert.Same(marker, Assert.Single(ShownMarkers()));
+        Assert.Equal(drawnScale, marker.transform.localScale.X);
+
+        // Seen again: placed for where the pursuers are now.
+        World.Current.RenderLists.Drawn = true;
+        s.Harness.Step();
+        Assert.Empty(ShownMarkers());
+    }
+
+    [Fact]
     public void Pursuers_falling_behind_wrecks_and_a_run_that_is_not_live_show_no_marker()
     {
         using var s = Run();
@@ -112,6 +135,23 @@ public sealed class FeedbackTests
             foreach (var arrow in arrows) Assert.False(Overlap(shown[i], arrow), $"marker {i} {shown[i]} covers an arrow {arrow}");
             for (var j = i + 1; j < shown.Length; j++) Assert.False(Overlap(shown[i], shown[j]), $"markers {i} {shown[i]} and {j} {shown[j]} overlap");
         }
+    }
+
+    [Fact]
+    public void Pursuers_ahead_on_the_right_get_markers_that_keep_off_the_pause_button()
+    {
+        using var s = Run();
+        s.Harness.Step(30);
+        // Off the screen to the right, from level with the car to far ahead, where the pause button is.
+        Vector2[] offsets = [new(30f, 0f), new(30f, 8f), new(30f, 14f), new(30f, 20f), new(30f, 26f), new(30f, 32f)];
+        var pursuers = offsets.Select(at => Pursuer(s, at, MathF.Atan2(at.X, -at.Y) * Mathx.Rad2Deg)).ToArray();
+        s.Harness.Step();
+        foreach (var ai in pursuers) ai.speed = 2f * Global.speed;
+        s.Harness.Step();
+        var shown = ShownMarkers().Select(Footprint).ToArray();
+        Assert.NotEmpty(shown);
+        var pause = Bounds(s.Hud.transform.GetChild(GamePanleControl.Child.PauseButton).gameObject.rectTransform!);
+        for (var i = 0; i < shown.Length; i++) Assert.False(Overlap(shown[i], pause), $"marker {i} {shown[i]} covers the pause button {pause}");
     }
 
     private static (Vector2 Min, Vector2 Max) Footprint(GameObject marker)
@@ -176,6 +216,34 @@ public sealed class FeedbackTests
         }
 
         Assert.Equal(Path(ram: false), Path(ram: true));
+    }
+
+    [Fact]
+    public void Unseen_frames_age_the_figures_without_moving_them_and_a_drawn_frame_places_them_afresh()
+    {
+        using var s = Run();
+        var popups = Layer.GetComponent<ScorePopups>()!;
+        popups.Show(s.Car.transform.position, 7);
+        s.Harness.Step();
+        var label = Assert.Single(popups.labels, l => l.gameObject.activeSelf);
+        var placed = label.rectTransform.anchoredPosition;
+        var color = label.color;
+
+        World.Current.RenderLists.Drawn = false;
+        s.Harness.Step(45);
+        Assert.Equal(placed, label.rectTransform.anchoredPosition);
+        Assert.Equal(color, label.color);
+
+        // Drawn again: placed for where its crash now is on the screen and faded for its age.
+        World.Current.RenderLists.Drawn = true;
+        s.Harness.Step();
+        Assert.NotEqual(placed, label.rectTransform.anchoredPosition);
+        Assert.True(label.color.a < color.a);
+
+        // The figure's life runs on whether or not it is seen.
+        World.Current.RenderLists.Drawn = false;
+        s.Harness.StepSeconds(ScorePopups.Seconds);
+        Assert.False(label.gameObject.activeSelf);
     }
 
     [Fact]
@@ -389,5 +457,57 @@ public sealed class FeedbackTests
         Assert.True(rose > 1, "the figure jumped instead of counting up");
         s.Harness.Step();
         Assert.Equal(total, Shown());
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(1, true)] // the results open on the new-best splash: the coins wait for the figure
+    public void An_opened_gift_box_shows_its_coins_then_bursts_them_to_the_results_figure(int box, bool newBest)
+    {
+        using var s = new PanelScene();
+        Global.coinNumber = 500;
+        if (newBest)
+        {
+            Global.runResultsDue = true;
+            Global.bestScor = 20f;
+            Global.curScor = 20;
+        }
+
+        s.Child(PanelRoot.Child.MainPanel).SetActive(false);
+        s.Child(PanelRoot.Child.LevelUpContainer).SetActive(true);
+        s.Harness.Step();
+        var bursts = Layer.GetComponent<CoinBursts>()!;
+        var reveal = Layer.GetComponent<GiftReveal>()!;
+        var gift = s.LevelUp.transform.GetChild(LevelUpPanelControl.Child.Boxes).GetChild(box).gameObject;
+        s.Tap(gift);
+        Assert.Equal(600, Global.coinNumber);
+        s.Harness.Step();
+
+        // Where the box was, the opened box with what it held.
+        Assert.True(reveal.Showing);
+        var (min, max) = Bounds(gift.rectTransform!);
+        Assert.InRange(Vector2.Distance((min + max) * 0.5f, reveal.reveal.rectTransform!.anchoredPosition), 0f, 14f); // the box bobs
+        Assert.Equal("+100", reveal.reveal.GetComponentInChildren<Text>()!.text);
+
+        // The results' figure holds the coins back until they land, then ends at the total.
+        var figure = s.Results.transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.CoinText).gameObject;
+        int Shown() => int.Parse(s.Text(figure).Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+        var last = 500;
+        var rose = 0;
+        for (var n = 0; n < 150; n++)
+        {
+            s.Harness.Step();
+            if (!figure.activeInHierarchy) continue;
+            Assert.InRange(Shown(), last, 600);
+            if (Shown() > last) rose++;
+            last = Shown();
+        }
+
+        Assert.Equal(1, bursts.Bursts);
+        Assert.True(rose > 1, "the figure jumped instead of counting up");
+        Assert.Equal(600, Shown());
+        Assert.False(reveal.Showing);
+        Assert.Equal(600, Global.coinNumber);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenRun.Game.Feedback;
 using SirenRun.Game.State;
 
 namespace SirenRun.Game.Tests;
@@ -14,11 +15,13 @@ public sealed class GameHarness : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public GameHarness(string? dataDir = null, IGameSetup? game = null)
+    /// <param name="firstRun">Whether the first-run help cards show as at a player's first launch; the other tests start past them.</param>
+    public GameHarness(string? dataDir = null, IGameSetup? game = null, bool firstRun = false)
     {
         DataDir = dataDir ?? TempFolder.Made();
         Host = HeadlessHost.Start(game ?? new GameSetup(), Settings(DataDir));
         Log.Written += (level, message) => Logs.Add((level, message));
+        if (!firstRun && !FirstRunHelp.Seen) FirstRunHelp.Seen = true;
     }
 
     /// <summary>How the tests' host starts: no scene, no log file, faults thrown, a fixed seed.</summary>

@@ -2,53 +2,13 @@ using System.Numerics;
 using SirenRun.Game.Panels;
 using SirenRun.Game.State;
 using Xunit;
+using static SirenRun.Game.Tests.PadSteps;
 
 namespace SirenRun.Game.Tests;
 
 /// <summary>The game played with only a (simulated) gamepad: the focus, A to confirm, the stick and d-pad to steer.</summary>
 public sealed class GamepadSessionTests
 {
-    private static void Pad(PanelScene s, GamepadButtons b)
-    {
-        s.Harness.Input.HoldPad(b);
-        s.Harness.Step();
-        s.Harness.Input.ReleasePad(b);
-        s.Harness.Step();
-    }
-
-    private static Vector2 Centre(GameObject ui)
-    {
-        var rt = ui.rectTransform!;
-        var c = rt.TransformPoint(new Vector3(rt.rect.center, 0f));
-        return new Vector2(c.X, c.Y);
-    }
-
-    private static GameObject? Focused => EventSystem.current.focused?.gameObject;
-
-    /// <summary>Walks the focus to a button with the d-pad, the way a player looking at the ring would.</summary>
-    private static void FocusOn(PanelScene s, GameObject target)
-    {
-        var path = "";
-        for (var i = 0; i < 20 && Focused != target; i++)
-        {
-            path += Focused?.name + " ";
-            Assert.NotNull(Focused);
-            var d = Centre(target) - Centre(Focused!);
-            Pad(s, MathF.Abs(d.X) > MathF.Abs(d.Y)
-                ? d.X > 0 ? GamepadButtons.DpadRight : GamepadButtons.DpadLeft
-                : d.Y > 0 ? GamepadButtons.DpadUp : GamepadButtons.DpadDown);
-        }
-
-        Assert.True(Focused == target, $"the focus went {path}and stopped at {Focused?.name}, not at {target.name}");
-        Assert.True(EventSystem.current.FocusVisible);
-    }
-
-    private static void Press(PanelScene s, GameObject button)
-    {
-        FocusOn(s, button);
-        Pad(s, GamepadButtons.South);
-    }
-
     [Fact]
     public void A_whole_run_from_home_to_home_needs_only_the_pad()
     {

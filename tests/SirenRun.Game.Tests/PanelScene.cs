@@ -17,9 +17,10 @@ public sealed class PanelScene : IDisposable
     private readonly IGameAnalytics previousAnalytics;
     private readonly IAdService previousAds;
 
-    public PanelScene(string? dataDir = null, Action? beforeLoad = null)
+    /// <param name="firstRun">Whether the first-run help cards show, as at a player's first launch.</param>
+    public PanelScene(string? dataDir = null, Action? beforeLoad = null, bool firstRun = false)
     {
-        Harness = new GameHarness(dataDir);
+        Harness = new GameHarness(dataDir, firstRun: firstRun);
         previousAnalytics = GAWrapper.Service;
         previousAds = AdService.Current;
         Analytics = new GameAnalyticsRecorder();

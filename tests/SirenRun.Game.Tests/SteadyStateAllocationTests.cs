@@ -29,8 +29,9 @@ public sealed class SteadyStateAllocationTests
         var second = PlaySession();
         Assert.Equal(first.Saved, second.Saved);
 
-        // The safe write of a save opens a temporary file, and its handle is an object that
-        // nothing can avoid; every other frame allocates nothing at all.
+        // The safe write of a save (or of the best runs, as a run's results open) opens a temporary
+        // file, and its handle is an object that nothing can avoid; every other frame allocates
+        // nothing at all.
         long total = 0, saveBytes = 0;
         var others = new List<(int Frame, long Bytes)>();
         for (var frame = 0; frame < MeasuredFrames; frame++)
@@ -56,47 +57,34 @@ public sealed class SteadyStateAllocationTests
         // The harness keeps every log line for tests to read; with room made ahead its list never
         // grows in the frames measured (the game itself keeps no lines).
         h.Logs.Capacity = 4096;
-        var previousAds = AdService.Current;
-        var previousAnalytics = GAWrapper.Service;
-        try
+        h.World.CatchExceptions = true;
+
+        // As the host without a sound device: nothing heard and no list of requests kept.
+        h.Audio.RecordRequests = false;
+        using var session = new AutoplayedSession(h);
+        h.Step(WarmUpFrames);
+        var save = PanelRoot.Find()!.GetComponent<SaveControl>()!;
+        var bestRuns = PanelRoot.Find()!.GetComponent<BestRunKeeper>()!;
+        var runsBefore = session.Player.RunsFinished;
+        var log = Path.Combine(h.DataDir, AnalyticsLog.FileName);
+        var linesBefore = File.ReadAllLines(log).Length;
+
+        var bytes = new long[MeasuredFrames];
+        var saved = new bool[MeasuredFrames];
+        for (var frame = 0; frame < MeasuredFrames; frame++)
         {
-            h.World.CatchExceptions = true;
-
-            // As the host without a sound device: nothing heard and no list of requests kept.
-            h.Audio.RecordRequests = false;
-            GameRandom.InitState(7);
-            GAWrapper.Service = new GameAnalyticsLog();
-            AdService.Current = new RewardedVideoService { Seconds = 2f };
-            GameScenes.RegisterAll();
-            SceneManager.LoadScene(GameScenes.FirstScene);
-            var player = Autoplayer.Install(h.Input);
-            h.Step(WarmUpFrames);
-            var save = PanelRoot.Find()!.GetComponent<SaveControl>()!;
-            var runsBefore = player.RunsFinished;
-            var log = Path.Combine(h.DataDir, AnalyticsLog.FileName);
-            var linesBefore = File.ReadAllLines(log).Length;
-
-            var bytes = new long[MeasuredFrames];
-            var saved = new bool[MeasuredFrames];
-            for (var frame = 0; frame < MeasuredFrames; frame++)
-            {
-                var writes = save.Writes;
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                h.World.Step(GameHarness.Dt);
-                bytes[frame] = GC.GetAllocatedBytesForCurrentThread() - before;
-                saved[frame] = save.Writes != writes;
-            }
-
-            // The frames measured are a real session: runs end, are saved and reported.
-            Assert.True(player.RunsFinished - runsBefore >= 3, $"runs finished: {player.RunsFinished - runsBefore}");
-            Assert.True(File.ReadAllLines(log).Length - linesBefore >= 20, "analytics lines");
-            return (bytes, saved);
+            var writes = save.Writes + bestRuns.Writes;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            h.World.Step(GameHarness.Dt);
+            bytes[frame] = GC.GetAllocatedBytesForCurrentThread() - before;
+            saved[frame] = save.Writes + bestRuns.Writes != writes;
         }
-        finally
-        {
-            AdService.Current = previousAds;
-            GAWrapper.Service = previousAnalytics;
-        }
+
+        // The frames measured are a real session: runs end, are saved and reported.
+        var runs = session.Player.RunsFinished - runsBefore;
+        Assert.True(runs >= 3, $"runs finished: {runs}");
+        Assert.True(File.ReadAllLines(log).Length - linesBefore >= 20, "analytics lines");
+        return (bytes, saved);
     }
 
     [Theory]

@@ -40,6 +40,7 @@ GroundPainter.Write(sink);
 EffectPainter.Write(sink);
 UiPainter.Write(sink);
 IconPainter.Write(sink);
+PadGlyphPainter.Write(sink);
 AppIconPainter.Write(sink);
 BackdropPainter.Write(sink);
 SoundSynth.Write(sink);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Mvc;
+using Microsoft.Extensions.Options;
 using SirenRun.Board.Data;
 using SirenRun.Board.Identity;
 using SirenRun.Board.Queue;
@@ -18,8 +19,6 @@ internal static class Endpoints
     public const string KeyHeader = "Install-Key";
 
     public const int MaxTop = 100;
-
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
     /// <summary>More runs than any launch holds.</summary>
     public const int MaxRuns = 100_000;
@@ -72,7 +71,8 @@ internal static class Endpoints
         }
 
         workers?.Notify();
-        return Results.Accepted($"/submissions/{outcome.Id}", new SubmitAnswer(outcome.Id, "pending"));
+        var state = outcome.Earlier ? store.State(outcome.Id)!.State : "pending";
+        return Results.Accepted($"/submissions/{outcome.Id}", new SubmitAnswer(outcome.Id, state));
     }
 
     private static IResult State(string id, BoardStore store)
@@ -82,7 +82,7 @@ internal static class Endpoints
         return Results.Ok(new StateView(s.Id, s.State, s.Reason, s.Place, s.WeekPlace, s.Run is null ? null : RunView.Of(s.Run)));
     }
 
-    private static IResult Top(HttpRequest request, BoardStore store, TopCache cache)
+    private static IResult Top(HttpRequest request, BoardStore store, TopCache cache, IOptions<Microsoft.AspNetCore.Http.Json.JsonOptions> serializer)
     {
         var period = request.Query["period"].ToString();
         if (period.Length == 0) period = "all";
@@ -100,7 +100,7 @@ internal static class Endpoints
             var runs = store.Top(count, since);
             var placed = new PlacedRun[runs.Count];
             for (var i = 0; i < runs.Count; i++) placed[i] = new(i + 1, RunView.Of(runs[i]));
-            return JsonSerializer.SerializeToUtf8Bytes(new TopView(period, since, placed), Json);
+            return JsonSerializer.SerializeToUtf8Bytes(new TopView(period, since, placed), serializer.Value.SerializerOptions);
         });
         return Results.Bytes(json, "application/json");
     }

@@ -66,7 +66,7 @@ internal sealed class BoardStore(Dialect dialect, TimeProvider clock)
             if (r.Read())
             {
                 var sameKey = CryptographicOperations.FixedTimeEquals((byte[])r[1], s.KeyHash);
-                return new(sameKey ? r.GetInt64(0) : 0, sameKey ? SubmitRefusal.None : SubmitRefusal.RunTaken);
+                return sameKey ? new(r.GetInt64(0), SubmitRefusal.None, Earlier: true) : new(0, SubmitRefusal.RunTaken);
             }
         }
 

@@ -5,8 +5,8 @@ namespace SirenRun.Board.Data;
 /// <summary>A run as it arrives: who sends it, the recording and what the player claims for it.</summary>
 internal sealed record NewSubmission(string Name, byte[] KeyHash, byte[] Recording, RunClaim Claim);
 
-/// <summary>What a submission came to: the new or earlier submission's id, or why it was refused.</summary>
-internal readonly record struct SubmitOutcome(long Id, SubmitRefusal Refusal)
+/// <summary>What a submission came to: the new submission's id or, for a run sent again, the earlier one's; or why it was refused.</summary>
+internal readonly record struct SubmitOutcome(long Id, SubmitRefusal Refusal, bool Earlier = false)
 {
     public bool Taken => Refusal == SubmitRefusal.None;
 }

@@ -37,7 +37,7 @@ public sealed class ReplayVerifier : IRunVerifier
     public VerifierLimits Limits { get; }
 
     /// <summary>The one game version this board runs, and so the only one whose runs it verifies.</summary>
-    public static string ServedVersion => GameSetup.Version;
+    public static string ServedVersion => GameVersion.Full;
 
     public RunVerdict Verify(ReadOnlyMemory<byte> recording, RunClaim claim, CancellationToken cancel)
     {

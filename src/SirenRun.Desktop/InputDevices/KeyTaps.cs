@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SirenRun.Engine.Platform;
 
 namespace SirenRun.Desktop.InputDevices;
 
@@ -9,19 +10,32 @@ namespace SirenRun.Desktop.InputDevices;
 /// presses still holds it until the next poll. Polled once a drawn frame, by whoever reads the keys
 /// in that loop (the game's input, or the playback's controls while a recording plays).
 /// </summary>
-internal sealed class KeyTaps
+internal sealed class KeyTaps : IKeyState
 {
     private readonly bool[] tapped = new bool[512];
+
+    /// <summary>The first key that went down since the last poll, or 0.</summary>
+    public int FirstPressed { get; private set; }
+
+    /// <summary>Whether a key went down since the last poll.</summary>
+    public bool Any => FirstPressed != 0;
 
     /// <summary>Takes the presses that reached the window since the last poll.</summary>
     public void Poll()
     {
         Array.Clear(tapped);
+        FirstPressed = 0;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if ((uint)key < (uint)tapped.Length) tapped[key] = true;
+            if ((uint)key >= (uint)tapped.Length) continue;
+            tapped[key] = true;
+            if (FirstPressed == 0) FirstPressed = key;
         }
     }
+
+    bool IKeyState.Down(int key) => (uint)key < (uint)tapped.Length && key != 0 && Down((KeyboardKey)key);
+
+    bool IKeyState.Pressed(int key) => (uint)key < (uint)tapped.Length && key != 0 && Pressed((KeyboardKey)key);
 
     /// <summary>Whether the key went down since the last poll (it may be up again).</summary>
     public bool Tapped(KeyboardKey key) => (uint)key < (uint)tapped.Length && tapped[(int)key];

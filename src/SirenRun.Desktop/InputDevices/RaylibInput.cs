@@ -6,15 +6,18 @@ namespace SirenRun.Desktop.InputDevices;
 
 /// <summary>
 /// The window's input as the engine's primary pointer: the left mouse button or the first touch;
-/// beyond that, the arrow keys, A/D and a gamepad's left stick or d-pad either hold the left or right
-/// half of the screen (the way a thumb steers on a phone) or move the button focus, as
-/// <see cref="DirectionalControls"/> decides; Space, Enter and the pad's south button confirm;
-/// Escape and the pad's east button are the back key, the pad's Start pauses.
+/// beyond that, the steering keys (as the player bound them, see <see cref="KeyboardControls"/>)
+/// and a gamepad's left stick or d-pad either hold the left or right half of the screen (the way a
+/// thumb steers on a phone) or move the button focus, as <see cref="DirectionalControls"/> decides;
+/// the confirm key, Enter and the pad's south button confirm; Escape and the pad's east button are
+/// the back key, the pause key and the pad's Start pause. What a frame reads is what the keys did,
+/// never which keys: so a recording plays back the same whatever the bindings are then.
 /// Positions are in pixels with the origin at the bottom-left corner.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     private readonly DirectionalControls controls = new();
+    private readonly KeyboardControls keyControls = new();
     private readonly GamepadReader pads = new();
     private GamepadState lastPad;
     private bool wasHeld;
@@ -57,6 +60,12 @@ internal sealed class RaylibInput : IInputSource
 
     public bool PointerFromControls { get; private set; }
 
+    public InputDevice LastDevice { get; private set; }
+
+    public int KeyTakenThisFrame { get; private set; }
+
+    private Vector2 lastMouse;
+
     public void Poll()
     {
         ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
@@ -68,13 +77,10 @@ internal sealed class RaylibInput : IInputSource
 
         // Alt+Enter is the window's fullscreen switch, not a confirm.
         var alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
-        var left = Down(KeyboardKey.Left) || Down(KeyboardKey.A) || pad.Left;
-        var right = Down(KeyboardKey.Right) || Down(KeyboardKey.D) || pad.Right;
-        var up = Down(KeyboardKey.Up) || Down(KeyboardKey.W) || pad.Up;
-        var down = Down(KeyboardKey.Down) || Down(KeyboardKey.S) || pad.Down;
-        var confirm = (!alt && (Down(KeyboardKey.Space) || Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter)))
-            || pad.Held(GamepadButtons.South);
-        controls.Update(left, right, up, down, confirm);
+        var k = keyControls;
+        k.Update(keys, alt);
+        KeyTakenThisFrame = k.Taken;
+        controls.Update(k.Left || pad.Left, k.Right || pad.Right, k.Up || pad.Up, k.Down || pad.Down, k.Confirm || pad.Held(GamepadButtons.South));
         NavigatePressedThisFrame = controls.Navigate;
         SubmitPressedThisFrame = controls.Submit;
 
@@ -84,6 +90,7 @@ internal sealed class RaylibInput : IInputSource
         // A click the button's state never showed counts as held for this one frame, where it can be
         // the player's: the window has the focus and the pointer is over it.
         var clicked = clicks?.Poll() == true && !mouseDown && !mouseWasDown && HasFocus && Raylib.IsCursorOnScreen();
+        NoteDevice(pad, mouseDown || clicked || touching);
         mouseWasDown = mouseDown;
         var mouse = mouseDown || clicked;
         var hold = controls.Hold;
@@ -111,8 +118,19 @@ internal sealed class RaylibInput : IInputSource
         wasHeld = PointerHeld;
         PointerFromControls = state.Source is PointerSource.KeyLeft or PointerSource.KeyRight or PointerSource.KeyTap;
         BackPressedThisFrame = keys.Tapped(KeyboardKey.Escape) || (pad.Held(GamepadButtons.East) && !lastPad.Held(GamepadButtons.East));
-        PausePressedThisFrame = pad.Held(GamepadButtons.Start) && !lastPad.Held(GamepadButtons.Start);
+        PausePressedThisFrame = (pad.Held(GamepadButtons.Start) && !lastPad.Held(GamepadButtons.Start)) || k.Pause;
         lastPad = pad;
+    }
+
+    // The hints name what was used last: a key that went down, a pad that changed, a mouse that moved or pressed.
+    private void NoteDevice(GamepadState pad, bool pointerDown)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var moved = mouse != lastMouse && HasFocus;
+        lastMouse = mouse;
+        if (keys.Any) LastDevice = InputDevice.Keys;
+        else if (pad.Buttons != GamepadButtons.None || pad.Left || pad.Right || pad.Up || pad.Down) LastDevice = InputDevice.Pad;
+        else if (pointerDown || moved) LastDevice = InputDevice.Pointer;
     }
 
     private bool Down(KeyboardKey key) => keys.Down(key);

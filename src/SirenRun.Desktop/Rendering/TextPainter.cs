@@ -49,18 +49,15 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>Letter widths of the font drawn with, for fitting texts into their boxes.</summary>
     public ITextMeasure Measure { get; }
 
-    /// <summary>
-    /// Draws a label into its box. <paramref name="topLeft"/> is the box's top-left corner in screen
-    /// pixels, <paramref name="angle"/> the box's clockwise screen rotation in degrees, and
-    /// <paramref name="pixelsPerUnit"/> converts the label's canvas units to pixels.
-    /// </summary>
-    public void Draw(Text text, Vector2 topLeft, float angle, float boxWidth, float boxHeight, float pixelsPerUnit, RlColor tint)
+    /// <summary>Draws a label into its box on the screen.</summary>
+    public void Draw(Text text, in LabelBox box, RlColor tint)
     {
         if (text.text.Length == 0) return;
-        var requested = text.fontSize * pixelsPerUnit;
+        var requested = box.Requested(text);
         if (requested <= 0.5f) return;
+        var (topLeft, angle, boxWidth, boxHeight, pixelsPerUnit) = box;
         var layout = layouts.GetOrCreateValue(text);
-        if (!layout.Matches(text, boxWidth, boxHeight, requested)) Layout(layout, text, boxWidth, boxHeight, requested);
+        if (!layout.Matches(text, boxWidth, boxHeight, requested)) Layout(layout, text, box);
 
         var size = layout.FontSize;
         var totalHeight = size + (layout.LineCount - 1) * size * LineStep;
@@ -140,18 +137,18 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
-    private void Layout(TextLayout layout, Text text, float boxWidth, float boxHeight, float requested)
+    private void Layout(TextLayout layout, Text text, in LabelBox box)
     {
         layout.Version = text.Version;
         layout.Source = text.text;
-        layout.BoxWidth = boxWidth;
-        layout.BoxHeight = boxHeight;
-        layout.RequestedSize = requested;
+        layout.BoxWidth = box.Width;
+        layout.BoxHeight = box.Height;
+        layout.RequestedSize = box.Requested(text);
         layout.Wrap = text.wrap;
         layout.BestFit = text.bestFit;
         layout.MinSize = text.minFontSize;
 
-        fit.Fit(text, requested, boxWidth, boxHeight, Measure);
+        box.Fit(fit, text, Measure);
         var size = fit.Size;
         var lines = fit.Lines;
         layout.FontSize = size;

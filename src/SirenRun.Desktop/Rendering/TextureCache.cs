@@ -83,6 +83,14 @@ internal sealed class TextureCache : IDisposable
         return entry.Valid;
     }
 
+    /// <summary>The uploaded texture of a picture file the scenes do not load (the bars' backdrop), or false when it cannot be read.</summary>
+    public bool TryGetFile(string file, out RlTexture result)
+    {
+        var entry = Load(file, mipmaps: false);
+        result = entry.Texture;
+        return entry.Valid;
+    }
+
     public void Dispose()
     {
         foreach (var e in byFile.Values)

@@ -103,7 +103,7 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
     }
 
     /// <summary>Screen pixel (y down) of a canvas point.</summary>
-    public Vector2 ToScreen(Vector3 canvas) => new(canvas.X * scale + offset.X, screenHeight - (canvas.Y * scale + offset.Y));
+    public Vector2 ToScreen(Vector3 canvas) => FocusRingFrame.ToScreen(canvas, scale, offset, screenHeight);
 
     private void DrawNode(GameObject go)
     {
@@ -262,19 +262,11 @@ internal sealed class UiPainter(TextureCache textures, TextPainter text)
     {
         var tint = Tint(label);
         if (tint.A == 0 || label.text.Length == 0) return;
-        rt.GetWorldCorners(corners);
-        var tl = ToScreen(corners[1]);
-        var top = ToScreen(corners[2]) - tl;
-        var r = rt.rect;
-        if (r.width <= 0f) return;
-        var width = top.Length();
-        var pixelsPerUnit = width / r.width;
-        var height = r.height * pixelsPerUnit;
-        var angle = MathF.Atan2(top.Y, top.X) * (180f / MathF.PI);
+        if (!LabelBox.TryOf(rt, corners, scale, offset, screenHeight, out var box)) return;
 
         // The label's colours are applied by the painter; the tint carries only the control's state.
         var state = selectables.TryGetValue(label, out var s) && !s.IsDestroyed ? RlConvert.ToRl(s.StateTint) : RlColor.White;
-        text.Draw(label, tl, angle, width, height, pixelsPerUnit, state);
+        text.Draw(label, box, state);
     }
 
     private void PushScissor(RectTransform rt)

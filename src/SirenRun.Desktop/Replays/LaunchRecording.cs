@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Newtonsoft.Json.Linq;
 using SirenRun.Engine.Core;
 using SirenRun.Engine.Platform;
 using SirenRun.Engine.Replay;
+using BestRuns = SirenRun.Game.State.BestRuns;
 using GameSetup = SirenRun.Game.State.GameSetup;
 using SaveControl = SirenRun.Game.State.SaveControl;
 
@@ -13,17 +13,22 @@ namespace SirenRun.Desktop.Replays;
 /// The recording of this launch: made at start from the save file and stored settings as the game
 /// took them (none that it refused), written frame by frame, closed at the end. Into the data
 /// folder's replays/ unless --record names a file; there the ten newest of the game's own
-/// recordings are kept, and the one whose launch set the best score. What is recorded reaches the
-/// disk every few seconds of real time, so a launch that is killed loses only its last seconds; a
-/// disk that stops taking the file ends the recording with one warning and the launch goes on
-/// unrecorded.
+/// recordings are kept, and every one that holds a run of the hall of fame (<see cref="BestRuns"/>;
+/// the game learns the file's name and its runs' frames through the replay channel). What is
+/// recorded reaches the disk every few seconds of real time, so a launch that is killed loses only
+/// its last seconds; a disk that stops taking the file ends the recording with one warning and the
+/// launch goes on unrecorded.
 /// </summary>
 internal sealed class LaunchRecording : IDisposable
 {
-    public const string Folder = "replays";
+    public const string Folder = BestRuns.RecordingsFolder;
     public const string Extension = ".srr";
 
-    /// <summary>Names the recording of the launch that set the best score, in the replays/ folder.</summary>
+    /// <summary>
+    /// Named the recording of the launch that set the best score, in the replays/ folder, in the
+    /// versions before the hall of fame. That now says which recordings hold a best run, and this
+    /// file is no longer written; one left by an older version is still honoured: what it names stays.
+    /// </summary>
     public const string BestIndex = "best.txt";
 
     public const int Kept = 10;
@@ -38,19 +43,15 @@ internal sealed class LaunchRecording : IDisposable
     private static readonly long FlushTicks = (long)(FlushPeriod.TotalSeconds * Stopwatch.Frequency);
 
     private readonly ReplayRecorder recorder;
-    private readonly float startBest;
-    private readonly bool inFolder;
     private readonly Task? rotation;
     private Func<long> clock = Stopwatch.GetTimestamp;
     private long lastFlush;
     private bool failureTold;
 
-    private LaunchRecording(string path, ReplayRecorder recorder, float startBest, bool inFolder, Task? rotation)
+    private LaunchRecording(string path, ReplayRecorder recorder, Task? rotation)
     {
         Path = path;
         this.recorder = recorder;
-        this.startBest = startBest;
-        this.inFolder = inFolder;
         this.rotation = rotation;
         lastFlush = clock();
     }
@@ -76,8 +77,6 @@ internal sealed class LaunchRecording : IDisposable
     public static string SaveFile(string dataDir) => System.IO.Path.Combine(dataDir, "gameData.json");
 
     public static string SettingsFile(string dataDir) => System.IO.Path.Combine(dataDir, "prefs.json");
-
-    public static string GameVersion => GameSetup.Version;
 
     /// <summary>
     /// Starts recording; null (with a warning) when the file cannot be made: the launch goes on
@@ -126,11 +125,25 @@ internal sealed class LaunchRecording : IDisposable
 
             // No write buffer of its own: the writer hands over whole blocks, each in one write.
             stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
-            var recorder = new ReplayRecorder(new ReplayWriter(stream, header), new RecordingInput(input), offersRunReplay);
+            var name = System.IO.Path.GetFileName(path);
+            var recorder = new ReplayRecorder(new ReplayWriter(stream, header), new RecordingInput(input), offersRunReplay)
+            {
+                // Only a recording in the data folder's own replays/ can be named by a best run.
+                FileName = inFolder ? name : null,
+            };
             Log.Info($"recording this launch to {path}");
+
             // The older recordings are cleared away on another thread: no work for the first frame.
-            var rotation = inFolder ? Task.Run(() => Rotate(System.IO.Path.GetDirectoryName(path)!, Kept - 1, except: System.IO.Path.GetFileName(path))) : null;
-            return new LaunchRecording(path, recorder, BestScore(header.SaveFile), inFolder, rotation);
+            // Which ones hold best runs is read here, where the game's table is loaded once.
+            Task? rotation = null;
+            if (inFolder)
+            {
+                var held = new HashSet<string>(StringComparer.Ordinal);
+                BestRuns.Current.RecordingNames(held);
+                rotation = Task.Run(() => Rotate(System.IO.Path.GetDirectoryName(path)!, Kept - 1, except: name, held));
+            }
+
+            return new LaunchRecording(path, recorder, rotation);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -172,24 +185,10 @@ internal sealed class LaunchRecording : IDisposable
     public int Frames => recorder.Frames;
 
     /// <summary>The frame (from 1) at which the last run began, or 0 before the first.</summary>
-    public int LastRunStart => recorder.RunStarts.Count == 0 ? 0 : recorder.RunStarts[^1];
+    public int LastRunStart => recorder.LastRunStart;
 
-    /// <summary>
-    /// The last frame of the last run (from 1): the frame before the one that ended it for good,
-    /// where the field still shows the car's last destruction and the run's final score (a revive
-    /// carries a run on past an end, so the last end after its start counts). Before the run has
-    /// ended, the last frame recorded; 0 before the first run.
-    /// </summary>
-    public int LastRunEnd
-    {
-        get
-        {
-            var start = LastRunStart;
-            if (start == 0) return 0;
-            var ends = recorder.RunEnds;
-            return ends.Count > 0 && ends[^1] > start ? ends[^1] - 1 : Frames;
-        }
-    }
+    /// <summary>The last frame of the last run (see <see cref="ReplayRecorder.LastRunEnd"/>).</summary>
+    public int LastRunEnd => recorder.LastRunEnd;
 
     /// <summary>Whether the player asked, in the frame just recorded, to see the last run again (asking once answers once).</summary>
     public bool TakeRunReplayRequest()
@@ -204,6 +203,21 @@ internal sealed class LaunchRecording : IDisposable
 
         return asked;
     }
+
+    /// <summary>The recorded run the player asked, in the frame just recorded, to watch or export (asking once answers once); null when none.</summary>
+    public RunRequest? TakeRunRequest()
+    {
+        var asked = recorder.RunAsked;
+        recorder.RunAsked = null;
+        return asked;
+    }
+
+    /// <summary>
+    /// Where a recording of the data folder's replays/ is, by the name the game knows it by; null for
+    /// any other name (only the names this class gives, so never a path out of the folder).
+    /// </summary>
+    public static string? InFolder(string dataDir, string name) =>
+        IsOwnName(name) ? System.IO.Path.Combine(dataDir, Folder, name) : null;
 
     /// <summary>Puts every frame recorded so far into the file, so it can be read back while the launch goes on.</summary>
     public void Flush()
@@ -228,33 +242,20 @@ internal sealed class LaunchRecording : IDisposable
         if (Failed)
         {
             if (!failureTold) TellFailure();
-
-            // A recording cut short is no best run's: it may stop before the run that set the score.
             return;
         }
 
         Log.Info($"recorded {recorder.Frames} frames to {Path}");
-        if (inFolder && BestScore(ReadText(SaveFile(Application.persistentDataPath), SaveControl.MaxFileBytes)) > startBest)
-        {
-            // This launch set a best score: its recording stays until a later best replaces it.
-            try
-            {
-                AtomicFile.WriteAllText(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path)!, BestIndex), System.IO.Path.GetFileName(Path));
-            }
-            catch (IOException e)
-            {
-                Log.Warning($"the best run's recording could not be marked: {e.Message}");
-            }
-        }
     }
 
     /// <summary>
-    /// Deletes all but the newest <paramref name="keep"/> recordings of the folder, the best run's
+    /// Deletes all but the newest <paramref name="keep"/> recordings of the folder, those named in
+    /// <paramref name="held"/> (the hall of fame's), the one an older version's best.txt names,
     /// and <paramref name="except"/> (this launch's own, whatever its name says of the clock). Only
     /// the game's own recordings go: regular files under the names it gives them, in a folder that
     /// is not a link to somewhere else.
     /// </summary>
-    internal static void Rotate(string folder, int keep, string except)
+    internal static void Rotate(string folder, int keep, string except, IReadOnlySet<string>? held = null)
     {
         if (FileKinds.OfEntry(folder) != FileKind.Folder)
         {
@@ -281,7 +282,7 @@ internal sealed class LaunchRecording : IDisposable
             .Where(n => n != except)
             .OrderByDescending(n => n, StringComparer.Ordinal)
             .Skip(keep)
-            .Where(n => n != best);
+            .Where(n => n != best && held?.Contains(n!) != true);
         foreach (var name in old)
         {
             try
@@ -314,17 +315,7 @@ internal sealed class LaunchRecording : IDisposable
     }
 
     /// <summary>Whether a name is one this class gives a recording: its start's UTC time, "yyyyMMdd-HHmmss-fff.srr".</summary>
-    internal static bool IsOwnName(string? name)
-    {
-        const string Shape = "00000000-000000-000";
-        if (name is null || name.Length != Shape.Length + Extension.Length || !name.EndsWith(Extension, StringComparison.Ordinal)) return false;
-        for (var i = 0; i < Shape.Length; i++)
-        {
-            if (Shape[i] == '-' ? name[i] != '-' : !char.IsAsciiDigit(name[i])) return false;
-        }
-
-        return true;
-    }
+    internal static bool IsOwnName(string? name) => BestRuns.IsRecordingName(name);
 
     // best.txt holds one recording's name.
     private const long BestIndexMaxBytes = 4096;
@@ -332,17 +323,4 @@ internal sealed class LaunchRecording : IDisposable
     /// <summary>A file of the data folder through its one reader (nothing that blocks, no link followed); null when it is not there or not readable.</summary>
     private static string? ReadText(string path, long maxBytes) =>
         AtomicFile.TryRead(path, out var text, out _, maxBytes) == FileRead.Read ? text : null;
-
-    private static float BestScore(string? save)
-    {
-        if (save is null) return 0f;
-        try
-        {
-            return JObject.Parse(save)["bestScore"]?.ToString() is { } text && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
-        }
-        catch (Newtonsoft.Json.JsonException)
-        {
-            return 0f;
-        }
-    }
 }

@@ -43,14 +43,6 @@ internal sealed class PlaybackControls
         return Speed;
     }
 
-    /// <summary>Reads only whether Escape was pressed, once a drawn frame (while there is nothing yet to play).</summary>
-    public bool ReadQuit()
-    {
-        keys.Poll();
-        if (keys.Pressed(KeyboardKey.Escape)) Quit = true;
-        return Quit;
-    }
-
     /// <summary>Draws the overlay at the bottom of the screen, between the steering arrows.</summary>
     public void Draw(int frame, double seconds, bool ended, int differsAt)
     {

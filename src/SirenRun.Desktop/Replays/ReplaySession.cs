@@ -91,9 +91,9 @@ internal sealed class ReplaySession : ILaunchTap
             return null;
         }
 
-        if (reader.Header.GameVersion != LaunchRecording.GameVersion)
+        if (reader.Header.GameVersion != GameVersion.Full)
         {
-            error.WriteLine($"SirenRun: '{file}' was recorded by version {reader.Header.GameVersion}, this is {LaunchRecording.GameVersion}; it may play differently");
+            error.WriteLine($"SirenRun: '{file}' was recorded by version {reader.Header.GameVersion}, this is {GameVersion.Full}; it may play differently");
         }
 
         return new ReplaySession(file, launch);

@@ -122,6 +122,9 @@ internal sealed class RunReplay : IDisposable
     private bool PlayOne()
     {
         if (Finished || !session.BeginFrame(out var dt)) return false;
+
+        // The lead is played unseen; from the frame the run starts after on, each frame may be drawn.
+        World.RenderLists.Drawn = Player.Frame >= FirstFrame - 1;
         host.RunFrame(dt);
         if (Player.Frame == FirstFrame - 1) runStartTime = Player.Time;
         return true;

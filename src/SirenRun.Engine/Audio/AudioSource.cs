@@ -16,6 +16,20 @@ public sealed class AudioSource : Component
 
     public bool playOnAwake { get; set; }
 
+    /// <summary>Which of the player's volumes the source follows (effects unless told).</summary>
+    public AudioChannel channel
+    {
+        get => ownChannel;
+        set
+        {
+            if (value == ownChannel) return;
+            ownChannel = value;
+            Services.AudioBackend.SetVolume(this, EffectiveVolume);
+        }
+    }
+
+    private AudioChannel ownChannel;
+
     public float volume
     {
         get => ownVolume;
@@ -28,7 +42,7 @@ public sealed class AudioSource : Component
 
     public bool isPlaying => isActiveAndEnabled && Services.AudioBackend.IsPlaying(this);
 
-    internal float EffectiveVolume => ownVolume * Services.ListenerVolume;
+    internal float EffectiveVolume => ownVolume * Services.ListenerVolume * Services.ChannelVolume(ownChannel);
 
     // The sound of this source's world: its back-end and output volume, whichever world is current.
     private RunServices Services => World.Services;

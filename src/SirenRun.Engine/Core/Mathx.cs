@@ -42,8 +42,10 @@ public static class Mathx
     /// <summary>Rotates a 2D vector counter-clockwise by degrees.</summary>
     public static Vector2 Rotate(Vector2 v, float degrees)
     {
+        // No turn is the usual case (holders, tiles, most of the interface): the sine of a zero is
+        // that zero and its cosine one, exactly, so the library's call is not needed for them.
         var r = degrees * Deg2Rad;
-        var (s, c) = MathF.SinCos(r);
+        var (s, c) = r == 0f ? (r, 1f) : MathF.SinCos(r);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 

@@ -21,10 +21,20 @@ internal sealed class RunServices
     /// <summary>What <see cref="Input.FocusAvailable"/> says.</summary>
     public bool FocusAvailable { get; set; }
 
+    /// <summary>What <see cref="Input.TakingKey"/> says.</summary>
+    public bool TakingKey { get; set; }
+
     public IAudioBackend AudioBackend { get; set; } = new SilentAudioBackend();
 
     /// <summary>The output volume over every source's own (<see cref="AudioListener.volume"/>).</summary>
     public float ListenerVolume { get; set; } = 1f;
+
+    /// <summary>The player's volumes for music and for effects (<see cref="AudioMix"/>).</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
+    public float ChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? MusicVolume : EffectsVolume;
 
     /// <summary>The sound sources that are enabled now (the output volume is re-applied to them).</summary>
     public List<AudioSource> EnabledAudioSources { get; } = new();

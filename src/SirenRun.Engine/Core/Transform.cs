@@ -17,6 +17,16 @@ public class Transform
 {
     private readonly List<Transform> children = new();
     private Vector3 localPos;
+    private float localRot;
+    private Vector3 localScl = Vector3.One;
+    private float layoutScl = 1f;
+
+    // The world frame worked out last, while it is right: a change here or above forgets it, here
+    // and in every child's frame below. A frame not known has no known frame below it.
+    private bool frameKnown;
+    private Vector3 framePosition;
+    private float frameRotation;
+    private Vector3 frameScale;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -32,13 +42,49 @@ public class Transform
     public virtual Vector3 localPosition
     {
         get => localPos;
-        set => localPos = value;
+        set
+        {
+            localPos = value;
+            Changed();
+        }
     }
 
     /// <summary>Rotation about z relative to the parent, in degrees.</summary>
-    public float localRotation { get; set; }
+    public float localRotation
+    {
+        get => localRot;
+        set
+        {
+            localRot = value;
+            Changed();
+        }
+    }
 
-    public Vector3 localScale { get; set; } = Vector3.One;
+    public Vector3 localScale
+    {
+        get => localScl;
+        set
+        {
+            localScl = value;
+            Changed();
+        }
+    }
+
+    /// <summary>
+    /// A uniform scale on top of <see cref="localScale"/>, set by a layout (the UI scale) rather than by
+    /// animations, which write <see cref="localScale"/> and so keep it. A UI element scales about its
+    /// anchor point with it (see <see cref="SirenRun.Engine.UI.RectTransform.localPosition"/>).
+    /// </summary>
+    public float layoutScale
+    {
+        get => layoutScl;
+        set
+        {
+            if (layoutScl == value) return;
+            layoutScl = value;
+            Changed();
+        }
+    }
 
     /// <summary>Unity-style angles; only z is used in this 2D game.</summary>
     public Vector3 localEulerAngles
@@ -56,11 +102,26 @@ public class Transform
     /// <summary>World rotation about z in degrees.</summary>
     public float rotation
     {
-        get => parent is null ? localRotation : parent.rotation + localRotation;
+        get
+        {
+            WorldFrame(out _, out var r, out _);
+            return r;
+        }
+
         set => localRotation = parent is null ? value : value - parent.rotation;
     }
 
-    public Vector3 lossyScale => parent is null ? localScale : parent.lossyScale * localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            WorldFrame(out _, out _, out var s);
+            return s;
+        }
+    }
+
+    // Only a layout's scale other than 1 changes anything: the product is then exactly what it was without one.
+    private Vector3 OwnScale => layoutScale == 1f ? localScale : localScale * layoutScale;
 
     public Vector3 position
     {
@@ -135,21 +196,67 @@ public class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var s = lossyScale;
-        var v = Mathx.Rotate(new Vector2(local.X * s.X, local.Y * s.Y), rotation);
-        var p = position;
-        return new Vector3(p.X + v.X, p.Y + v.Y, p.Z + local.Z * s.Z);
+        WorldFrame(out var p, out var r, out var s);
+        return Place(local, p, r, s);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var p = position;
-        var s = lossyScale;
-        var v = Mathx.Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -rotation);
+        WorldFrame(out var p, out var r, out var s);
+        var v = Mathx.Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -r);
         return new Vector3(
             s.X == 0f ? 0f : v.X / s.X,
             s.Y == 0f ? 0f : v.Y / s.Y,
             s.Z == 0f ? 0f : (world.Z - p.Z) / s.Z);
+    }
+
+    /// <summary>
+    /// The world position, rotation and scale, each as the parents give it: the parent's frame
+    /// placing this one's local position, its rotation plus this one's, its scale times this one's.
+    /// Worked out in one walk up the parents and kept until this object or one above it changes
+    /// (its place, turn, scale, parent, or a UI rectangle's layout): a crowd under one holder, or a
+    /// position, a rotation and a scale asked in turn, walk the parents once. The same operations
+    /// in the same order, so the same numbers bit for bit.
+    /// </summary>
+    public void WorldFrame(out Vector3 worldPosition, out float worldRotation, out Vector3 worldScale)
+    {
+        if (!frameKnown)
+        {
+            if (parent is null)
+            {
+                framePosition = localPosition;
+                frameRotation = localRotation;
+                frameScale = OwnScale;
+            }
+            else
+            {
+                parent.WorldFrame(out var p, out var r, out var s);
+                framePosition = Place(localPosition, p, r, s);
+                frameRotation = r + localRotation;
+                frameScale = s * OwnScale;
+            }
+
+            frameKnown = true;
+        }
+
+        worldPosition = framePosition;
+        worldRotation = frameRotation;
+        worldScale = frameScale;
+    }
+
+    /// <summary>This object changed how it or its children sit in the world: their frames are worked out anew.</summary>
+    protected void Changed()
+    {
+        if (!frameKnown) return;
+        frameKnown = false;
+        for (var i = 0; i < children.Count; i++) children[i].Changed();
+    }
+
+    /// <summary>A point given in the space of a frame at <paramref name="p"/>, turned by <paramref name="r"/> degrees and scaled by <paramref name="s"/>, in the world.</summary>
+    private static Vector3 Place(Vector3 local, Vector3 p, float r, Vector3 s)
+    {
+        var v = Mathx.Rotate(new Vector2(local.X * s.X, local.Y * s.Y), r);
+        return new Vector3(p.X + v.X, p.Y + v.Y, p.Z + local.Z * s.Z);
     }
 
     /// <summary>Moves the object; in Self space the offset follows the object's rotation.</summary>
@@ -214,6 +321,7 @@ public class Transform
             position = worldPos;
         }
 
+        Changed();
         OnParentChanged();
         gameObject.RefreshActive();
     }
@@ -228,6 +336,7 @@ public class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        Changed();
     }
 
     internal void DetachForDestroy()
@@ -236,6 +345,7 @@ public class Transform
         {
             parent.children.Remove(this);
             parent = null;
+            Changed();
         }
         else
         {

@@ -125,6 +125,7 @@ public abstract class Host : IDisposable
         // the scene register set up below are its own. Input and sound join it in StartWorld.
         var world = World.Create();
         world.CatchExceptions = Settings.CatchExceptions;
+        world.RenderLists.Drawn = !Settings.Unseen;
         World = world;
         Log.ToConsole = Settings.LogToConsole;
         Log.ConsoleLevel = Settings.ConsoleLevel;
@@ -205,6 +206,7 @@ public abstract class Host : IDisposable
         Input.Source = tap is null ? input : tap.Begin(input, seed, firstScene);
         Audio.Backend = audio;
         GameRandom.InitState(seed);
+        Application.Autoplayed = Settings.Autoplay;
         if (firstScene is not null)
         {
             SceneManager.LoadScene(firstScene);

@@ -38,6 +38,9 @@ public sealed record HostSettings
     /// <summary>A PNG of the last frame drawn is written there (hosts that draw nothing warn and ignore it).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Whether the host draws none of the frames (the world's render lists are told so).</summary>
+    public bool Unseen { get; init; }
+
     /// <summary>Whether the log goes to log.txt in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 

@@ -33,9 +33,6 @@ public sealed class PlaybackLaunch : ILaunchTap
     /// <summary>The playback's data folder.</summary>
     public string DataDir => folder.Path;
 
-    /// <summary>Whether the data folder was made in the temp folder for this playback (it goes at the end).</summary>
-    public bool TemporaryFolder => folder.Temporary;
-
     /// <summary>How a host starts the recorded launch: its seed, screen, first scene and options, in the playback's folder, with this as its tap.</summary>
     public HostSettings HostSettings => new()
     {

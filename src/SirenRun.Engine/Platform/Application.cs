@@ -37,8 +37,39 @@ public static class Application
         Interlocked.Increment(ref AppOnAnyThread.LinkFailures);
     }
 
+    /// <summary>
+    /// How many notices the host has given the player so far (<see cref="Tell"/>). It only grows;
+    /// the game compares it with the count it saw last to show <see cref="Notice"/>.
+    /// </summary>
+    public static int Notices => App.Notices;
+
+    /// <summary>The host's last notice to the player (empty before the first).</summary>
+    public static string Notice => App.Notice;
+
+    /// <summary>
+    /// The host tells the player something that happened outside the game's rules (where a file
+    /// went, why a file cannot be played); the game shows it for a moment. Decides nothing in the game.
+    /// </summary>
+    public static void Tell(string notice)
+    {
+        ArgumentNullException.ThrowIfNull(notice);
+        Log.Info($"told the player: {notice}");
+        App.Notice = notice;
+        App.Notices++;
+    }
+
     /// <summary>Set when something asked the game to quit; the host ends its loop.</summary>
     public static bool QuitRequested => App.QuitRequested;
+
+    /// <summary>
+    /// Whether the built-in player drives this launch, or drove the launch this plays back: a fact of
+    /// the launch a recording keeps, so what depends on it is the same in the playback.
+    /// </summary>
+    public static bool Autoplayed
+    {
+        get => App.Autoplayed;
+        internal set => App.Autoplayed = value;
+    }
 
     /// <summary>
     /// The per-user persistent data folder: $XDG_DATA_HOME/SirenRun or ~/.local/share/SirenRun,

@@ -39,4 +39,13 @@ public interface IInputSource
 
     /// <summary>The pointer is held by the keys or a gamepad this frame, not by a mouse or a touch.</summary>
     bool PointerFromControls => false;
+
+    /// <summary>The kind of device used last (for the screens' hints; it decides nothing).</summary>
+    InputDevice LastDevice => InputDevice.Pointer;
+
+    /// <summary>
+    /// The key (<see cref="KeyCodes"/>) that went down this frame while <see cref="Input.TakingKey"/>
+    /// holds, else 0. While a key is being taken, that key does nothing else.
+    /// </summary>
+    int KeyTakenThisFrame => KeyCodes.None;
 }

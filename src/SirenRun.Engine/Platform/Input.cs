@@ -33,6 +33,22 @@ public static class Input
     /// <summary>False while the window has lost the focus or is minimised.</summary>
     public static bool HasFocus => Source.HasFocus;
 
+    /// <summary>The kind of device the player used last: what the screens' hints name.</summary>
+    public static InputDevice LastDevice => Source.LastDevice;
+
+    /// <summary>
+    /// Whether the game waits for a key to bind (<see cref="KeyBindings"/>): the next key pressed is
+    /// reported by <see cref="KeyTaken"/> and does nothing else.
+    /// </summary>
+    public static bool TakingKey
+    {
+        get => Services.TakingKey;
+        set => Services.TakingKey = value;
+    }
+
+    /// <summary>The key pressed this frame while <see cref="TakingKey"/> holds, else 0; a recording keeps it.</summary>
+    public static int KeyTaken => Replay.Replay.TakeKey(Source.KeyTakenThisFrame);
+
     /// <summary>
     /// Whether the directional controls steer (hold the screen halves) or move the focus between
     /// buttons. The game says which, from its own state: they steer while a run is live.

@@ -6,7 +6,8 @@ namespace SirenRun.Engine.Platform;
 /// Input driven by code: tests, the headless host and the built-in autoplayer press and release the
 /// pointer through it. A press or release takes effect in the next frame. A simulated gamepad
 /// (<see cref="Gamepad"/>) goes through the same rule as a real one: it steers, taps, moves the
-/// button focus, goes back and pauses.
+/// button focus, goes back and pauses; so does a simulated keyboard (<see cref="Keys"/>), through
+/// the player's key bindings as the window's keyboard.
 /// </summary>
 public sealed class ManualInput : IInputSource
 {
@@ -51,6 +52,16 @@ public sealed class ManualInput : IInputSource
 
     public bool PointerFromControls { get; private set; }
 
+    /// <summary>The device used last: a press says the pointer, the pad's buttons or stick say the pad, a key held on <see cref="Keys"/> says the keys.</summary>
+    public InputDevice LastDevice { get; set; }
+
+    public int KeyTakenThisFrame { get; private set; }
+
+    /// <summary>The simulated keyboard; read at the next frame.</summary>
+    public ManualKeys Keys { get; } = new();
+
+    private readonly KeyboardControls keyControls = new();
+
     /// <summary>What the simulated gamepad holds; read at the next frame.</summary>
     public GamepadState Gamepad { get; set; }
 
@@ -67,6 +78,7 @@ public sealed class ManualInput : IInputSource
     public void Press(Vector2 position)
     {
         scriptedPosition = position;
+        LastDevice = InputDevice.Pointer;
         if (!wantHeld) pressQueued = true;
         wantHeld = true;
     }
@@ -109,13 +121,28 @@ public sealed class ManualInput : IInputSource
         backQueued = false;
         PausePressedThisFrame = pauseQueued;
         pauseQueued = false;
-        PollPad();
+        PollControls();
     }
 
-    private void PollPad()
+    // The pad and the keyboard, through the rule they share with the window's devices.
+    private void PollControls()
     {
         var pad = Gamepad;
-        controls.Update(pad.Left, pad.Right, pad.Up, pad.Down, pad.Held(GamepadButtons.South));
+        if (pad != default && pad != lastPad) LastDevice = InputDevice.Pad;
+
+        // The keyboard is read once a test has used it: a scripted pointer alone never reads the bindings.
+        var keys = keyControls;
+        if (Keys.Used)
+        {
+            Keys.Poll();
+            keys.Update(Keys, alt: false);
+            if (Keys.Any) LastDevice = InputDevice.Keys;
+            BackPressedThisFrame |= Keys.Pressed(KeyCodes.Escape);
+            PausePressedThisFrame |= keys.Pause;
+        }
+
+        KeyTakenThisFrame = Keys.Used ? keys.Taken : KeyCodes.None;
+        controls.Update(pad.Left || (Keys.Used && keys.Left), pad.Right || (Keys.Used && keys.Right), pad.Up || (Keys.Used && keys.Up), pad.Down || (Keys.Used && keys.Down), pad.Held(GamepadButtons.South) || (Keys.Used && keys.Confirm));
         NavigatePressedThisFrame = controls.Navigate;
         SubmitPressedThisFrame = controls.Submit;
         BackPressedThisFrame |= pad.Held(GamepadButtons.East) && !lastPad.Held(GamepadButtons.East);

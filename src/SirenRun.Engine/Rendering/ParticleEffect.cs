@@ -25,6 +25,9 @@ public sealed class ParticleEffect : Component
     private bool burstDone;
     private ReseedableRandom? rng;
 
+    // Particles alive in the pool: most effects wait with none, and a frame then passes them by.
+    private int alive;
+
     public struct Particle
     {
         public Vector2 Position;
@@ -81,6 +84,7 @@ public sealed class ParticleEffect : Component
             if (pool.Length == 0 || pool.Length == capacity) return;
             GiveBack(pool);
             pool = TakePool(capacity);
+            alive = 0;
         }
     }
 
@@ -89,19 +93,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Not emitting and no particle left alive.</summary>
     public bool isStopped => !isPlaying && AliveCount == 0;
 
-    public int AliveCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (ref readonly var p in pool.AsSpan())
-            {
-                if (p.Alive) n++;
-            }
-
-            return n;
-        }
-    }
+    public int AliveCount => alive;
 
     public ReadOnlySpan<Particle> Particles => pool;
 
@@ -126,6 +118,7 @@ public sealed class ParticleEffect : Component
         isPlaying = false;
         if (!clear) return;
         for (var i = 0; i < pool.Length; i++) pool[i].Alive = false;
+        alive = 0;
     }
 
     /// <summary>Advances a fresh start of the effect to <paramref name="time"/> seconds in steps, then keeps playing.</summary>
@@ -144,6 +137,7 @@ public sealed class ParticleEffect : Component
     protected override void Awake()
     {
         pool = TakePool(capacity);
+        alive = 0;
 
         // Made here so the first burst makes nothing; seeding it later gives the same stream anew.
         rng ??= new ReseedableRandom(1);
@@ -158,6 +152,7 @@ public sealed class ParticleEffect : Component
     {
         isPlaying = false;
         Array.Clear(pool);
+        alive = 0;
         elapsed = 0f;
         emitCarry = 0f;
         burstDone = false;
@@ -172,6 +167,7 @@ public sealed class ParticleEffect : Component
     {
         GiveBack(pool);
         pool = [];
+        alive = 0;
     }
 
     private Particle[] TakePool(int size)
@@ -227,6 +223,7 @@ public sealed class ParticleEffect : Component
             }
         }
 
+        if (alive == 0) return;
         var damp = MathF.Max(0f, 1f - drag * dt);
         for (var i = 0; i < pool.Length; i++)
         {
@@ -236,6 +233,7 @@ public sealed class ParticleEffect : Component
             if (p.Age >= p.Life)
             {
                 p.Alive = false;
+                alive--;
                 continue;
             }
 
@@ -278,5 +276,6 @@ public sealed class ParticleEffect : Component
             Color = startColorSource?.Invoke(rng) ?? startColor,
             Alive = true,
         };
+        alive++;
     }
 }

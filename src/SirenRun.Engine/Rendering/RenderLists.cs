@@ -19,6 +19,14 @@ public sealed class RenderLists
     {
     }
 
+    /// <summary>
+    /// Whether the frames now run are drawn. A host that draws none of them (headless, or a playback
+    /// running unseen up to where it is to be watched) says so, and work whose only reader is the
+    /// picture may then be left out: work that a later drawn frame does afresh before it draws, and
+    /// that nothing else reads.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
     /// <summary>Every sprite renderer alive, in creation order (the host draws the active ones).</summary>
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => spriteRenderers;
 

@@ -8,10 +8,24 @@ public interface IReplayChannel
 
     DateTime ReadClock();
 
+    /// <summary>The key taken for a binding this frame: a recorder keeps <paramref name="live"/> and returns it, a player returns the recorded one.</summary>
+    int TakeKey(int live);
+
     void RunStarted();
 
     void RunEnded(uint checksum);
 
     /// <summary>The player asked to see the run just finished again; a recorder passes it to the host after the frame, a player ignores it.</summary>
     void ShowLastRun();
+
+    /// <summary>The player asked to watch or export a run of a recording; a recorder passes it to the host after the frame, a player ignores it.</summary>
+    void AskRun(RunRequest request);
+
+    /// <summary>
+    /// Where the last run is held: the file name of the launch's recording in the data folder's
+    /// replays/, and the run's first and last frame in it (see <see cref="ReplayRecorder.LastRunStart"/>
+    /// and <see cref="ReplayRecorder.LastRunEnd"/>). False where no such recording holds it: a launch
+    /// recorded elsewhere or not at all, a recording that stopped, a playback.
+    /// </summary>
+    bool TryLastRun(out string? recording, out int firstFrame, out int lastFrame);
 }

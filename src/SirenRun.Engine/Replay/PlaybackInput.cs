@@ -13,7 +13,11 @@ public sealed class PlaybackInput : SnapshotInput
     /// <summary>The input the next poll reports.</summary>
     public InputSnapshot Next;
 
-    public override void Poll() => frame = Next;
+    public override void Poll()
+    {
+        frame = Next;
+        NoteDevice();
+    }
 
     // Before the first frame's poll the recording's first size already counts (scenes lay out from it).
     public override int ScreenWidth => Math.Max(1, Next.ScreenWidth);

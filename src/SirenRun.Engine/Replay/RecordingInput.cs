@@ -12,6 +12,12 @@ public sealed class RecordingInput(IInputSource inner) : SnapshotInput
 
     public IInputSource Inner { get; } = inner;
 
+    // Neither is part of the frame's snapshot: the device only names hints, and a key taken for a
+    // binding reaches the recording through the replay channel.
+    public override InputDevice LastDevice => Inner.LastDevice;
+
+    public override int KeyTakenThisFrame => Inner.KeyTakenThisFrame;
+
     /// <summary>What the frame read at its last poll.</summary>
     public InputSnapshot Frame => frame;
 

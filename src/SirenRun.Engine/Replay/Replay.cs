@@ -6,7 +6,7 @@ namespace SirenRun.Engine.Replay;
 /// Where the game meets the recorder. Everything that decides the game flows from the frame's time
 /// step and input, which the host records; the few things that come from elsewhere go through here,
 /// so that a recording keeps them and playback hands them back:
-/// the calendar (a daily allowance), the marks at the start and end of a run, and the game's
+/// the calendar (a daily allowance), a key taken for a binding, the marks at the start and end of a run, and the game's
 /// account of its state (<see cref="State"/>) that the checkpoints sum up and playback checks. The results' REPLAY control asks through here too: whether it works
 /// is a fact of the launch that the recording keeps, so a played-back game has the same controls.
 /// </summary>
@@ -46,6 +46,9 @@ public static class Replay
     /// <summary>The local calendar time, for game rules that count days.</summary>
     public static DateTime Now() => Channel?.ReadClock() ?? DateTime.Now;
 
+    /// <summary>The key taken for a binding this frame (0 for none), as the input reported it or as the recording kept it.</summary>
+    public static int TakeKey(int live) => Channel?.TakeKey(live) ?? live;
+
     /// <summary>A run began this frame.</summary>
     public static void RunStarted() => Channel?.RunStarted();
 
@@ -54,6 +57,20 @@ public static class Replay
 
     /// <summary>Asks the host to show the run just finished again once this frame is over.</summary>
     public static void ShowLastRun() => Channel?.ShowLastRun();
+
+    /// <summary>
+    /// Asks the host to show a recorded run (or to export it) once this frame is over. Like
+    /// <see cref="ShowLastRun"/>, only where <see cref="OffersRunReplay"/>; it changes nothing in the game.
+    /// </summary>
+    public static void AskRun(RunRequest request) => Channel?.AskRun(request);
+
+    /// <summary>The recording in the data folder's replays/ that holds the last run, and the run's first and last frame in it; false when none does.</summary>
+    public static bool TryLastRun(out string? recording, out int firstFrame, out int lastFrame)
+    {
+        if (Channel is { } channel) return channel.TryLastRun(out recording, out firstFrame, out lastFrame);
+        (recording, firstFrame, lastFrame) = (null, 0, 0);
+        return false;
+    }
 
     /// <summary>A run ended this frame, leaving the game in the state summed up by <paramref name="checksum"/>.</summary>
     public static void RunEnded(uint checksum) => Channel?.RunEnded(checksum);

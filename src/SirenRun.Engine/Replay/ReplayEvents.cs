@@ -3,7 +3,8 @@ namespace SirenRun.Engine.Replay;
 /// <summary>
 /// What happened in a frame besides its input that a recording must keep: a run began or ended
 /// (with the state's checksum), the calendar was read, a checkpoint summed up the game's state
-/// (a hash for each part the game declares).
+/// (a hash for each part the game declares), a key was taken for a binding (the key itself is not
+/// in the frame's input, which holds what the keys did).
 /// One instance is reused frame after frame.
 /// </summary>
 public sealed class ReplayEvents
@@ -13,6 +14,9 @@ public sealed class ReplayEvents
     private long[] clocks = new long[4];
 
     public bool RunStarted { get; set; }
+
+    /// <summary>The key taken for a binding this frame (<see cref="Platform.KeyCodes"/>), 0 when none.</summary>
+    public int KeyTaken { get; set; }
 
     /// <summary>The frame took a checkpoint of the game's state.</summary>
     public bool HasState { get; private set; }
@@ -26,7 +30,7 @@ public sealed class ReplayEvents
 
     public int ClockCount { get; private set; }
 
-    public bool IsEmpty => !RunStarted && !HasState && CheckpointCount == 0 && ClockCount == 0;
+    public bool IsEmpty => !RunStarted && !HasState && CheckpointCount == 0 && ClockCount == 0 && KeyTaken == 0;
 
     public uint Checkpoint(int i) => checkpoints[i];
 
@@ -48,6 +52,7 @@ public sealed class ReplayEvents
     public void Clear()
     {
         RunStarted = false;
+        KeyTaken = 0;
         HasState = false;
         StatePartCount = 0;
         CheckpointCount = ClockCount = 0;

@@ -10,7 +10,8 @@ namespace SirenRun.Engine.Replay;
 ///        changed, bit 3 events, bits 4-7 the frame number's low four bits), then what the flags say
 /// events: a kind byte each, then its data, up to the end kind: a run start (no data), a run end
 ///        (u32 checksum), a calendar reading (i64 ticks), and from version 2 on a checkpoint
-///        (u8 part count, then each part's u32 hash, in the order the game declares its parts)
+///        (u8 part count, then each part's u32 hash, in the order the game declares its parts), and
+///        a key taken for a binding (u16 key number)
 /// </code>
 /// Only changes are written: a frame like the one before it is one byte. A file cut short (the
 /// process killed) keeps every whole frame of its last block; a block whose CRC is wrong is corrupt.
@@ -61,6 +62,7 @@ public static class ReplayFormat
     internal const byte EventCheckpoint = 2;
     internal const byte EventClock = 3;
     internal const byte EventState = 4;
+    internal const byte EventKey = 5;
 
     internal const int BlockHeader = 8;
 

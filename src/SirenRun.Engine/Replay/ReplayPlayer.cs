@@ -104,12 +104,26 @@ public sealed class ReplayPlayer : IReplayChannel
     {
     }
 
+    public void AskRun(RunRequest request)
+    {
+    }
+
+    /// <summary>A played-back run is held by the recording played, which is no recording of this launch's.</summary>
+    public bool TryLastRun(out string? recording, out int firstFrame, out int lastFrame)
+    {
+        (recording, firstFrame, lastFrame) = (null, 0, 0);
+        return false;
+    }
+
     public DateTime ReadClock()
     {
         if (inFrame && clocksRead < frame.Events.ClockCount) return new DateTime(frame.Events.Clock(clocksRead++), DateTimeKind.Local);
         Differs("the replay reads the calendar where the recording did not");
         return Header.StartedUtc.ToLocalTime();
     }
+
+    // The window's keys play no part in a playback: the recorded key is the one taken.
+    public int TakeKey(int live) => inFrame ? frame.Events.KeyTaken : 0;
 
     public void RunStarted()
     {

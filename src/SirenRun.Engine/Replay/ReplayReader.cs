@@ -287,6 +287,14 @@ public sealed class ReplayReader : IDisposable
                     e.AddClock(clock);
                     at += 8;
                     break;
+                case ReplayFormat.EventKey:
+                    // One key a frame, and a number a key has.
+                    if (e.KeyTaken != 0 || at + 2 > blockEnd) return false;
+                    var key = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(at));
+                    if (key == 0 || key > Platform.KeyCodes.Last) return false;
+                    e.KeyTaken = key;
+                    at += 2;
+                    break;
                 case ReplayFormat.EventState:
                     // One checkpoint a frame at most, and only where the format has them.
                     if (!HasCheckpoints || e.HasState || !Byte(out var count) || count > ReplayFormat.MaxStateParts || at + (count * 4) > blockEnd) return false;

@@ -29,7 +29,13 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
     /// <summary>Set when the player asked to see the run just finished again; the host takes it after the frame.</summary>
     public bool RunReplayAsked { get; set; }
 
+    /// <summary>The recorded run the player asked to watch or export in the frame just recorded, or null; the host takes it after the frame.</summary>
+    public RunRequest? RunAsked { get; set; }
+
     public ReplayWriter Writer { get; }
+
+    /// <summary>The recording's file name in the data folder's replays/, where the host writes it there; null when it goes elsewhere.</summary>
+    public string? FileName { get; set; }
 
     public RecordingInput Input { get; }
 
@@ -44,6 +50,38 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
 
     /// <summary>Frame numbers (from 1) in which a stretch of a run ended (a revive ends one and carries the run on).</summary>
     public IReadOnlyList<int> RunEnds => runEnds;
+
+    /// <summary>The frame (from 1) at which the last run began, or 0 before the first.</summary>
+    public int LastRunStart => runStarts.Count == 0 ? 0 : runStarts[^1];
+
+    /// <summary>
+    /// The last frame of the last run (from 1): the frame before the one that ended it for good,
+    /// where the field still shows the car's last destruction and the run's final score (a revive
+    /// carries a run on past an end, so the last end after its start counts). Before the run has
+    /// ended, the last frame recorded; 0 before the first run.
+    /// </summary>
+    public int LastRunEnd
+    {
+        get
+        {
+            var start = LastRunStart;
+            if (start == 0) return 0;
+            return runEnds.Count > 0 && runEnds[^1] > start ? runEnds[^1] - 1 : Frames;
+        }
+    }
+
+    /// <summary>
+    /// Frames up to a run's end reach the file as it ends (<see cref="RunEnded"/>), so while the
+    /// writer has not failed the file holds the whole of an ended run.
+    /// </summary>
+    public bool TryLastRun(out string? recording, out int firstFrame, out int lastFrame)
+    {
+        var held = FileName is not null && Writer.Failure is null && LastRunStart > 0;
+        recording = held ? FileName : null;
+        firstFrame = held ? LastRunStart : 0;
+        lastFrame = held ? LastRunEnd : 0;
+        return held;
+    }
 
     /// <summary>Called after every frame with the step the frame was given.</summary>
     public void EndFrame(float dt)
@@ -63,6 +101,12 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
         return now;
     }
 
+    public int TakeKey(int live)
+    {
+        if (live != 0) events.KeyTaken = live;
+        return live;
+    }
+
     public void RunStarted()
     {
         events.RunStarted = true;
@@ -70,6 +114,8 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
     }
 
     public void ShowLastRun() => RunReplayAsked = OffersRunReplay && runStarts.Count > 0;
+
+    public void AskRun(RunRequest request) => RunAsked = OffersRunReplay ? request : null;
 
     public void RunEnded(uint checksum)
     {

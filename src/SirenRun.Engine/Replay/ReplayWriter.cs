@@ -64,7 +64,7 @@ public sealed class ReplayWriter : IDisposable
     {
         if (closed || Failure is not null) return;
         if (used + FrameRoom > buffer.Length) Flush();
-        var eventBytes = events is null || events.IsEmpty ? 0 : 3 + events.CheckpointCount * 5 + events.ClockCount * 9 + (events.HasState ? 2 + events.StatePartCount * 4 : 0);
+        var eventBytes = events is null || events.IsEmpty ? 0 : 6 + events.CheckpointCount * 5 + events.ClockCount * 9 + (events.HasState ? 2 + events.StatePartCount * 4 : 0);
         if (used + FrameRoom + eventBytes > buffer.Length)
         {
             Flush();
@@ -117,6 +117,12 @@ public sealed class ReplayWriter : IDisposable
         WriteBlock(payload);
         used = ReplayFormat.BlockHeader;
     }
+
+    /// <summary>
+    /// The block that ends a recording: no frames, so its length and its checksum are both 0. A copy
+    /// of a recording still being written (whole blocks, flushed) is made a whole recording with it.
+    /// </summary>
+    public static ReadOnlySpan<byte> EndMark => [0, 0, 0, 0, 0, 0, 0, 0];
 
     /// <summary>Writes what is left and the end mark; a recording without the mark was cut short.</summary>
     public void Dispose()
@@ -211,6 +217,13 @@ public sealed class ReplayWriter : IDisposable
             buffer[used++] = ReplayFormat.EventClock;
             BinaryPrimitives.WriteInt64LittleEndian(buffer.AsSpan(used), e.Clock(i));
             used += 8;
+        }
+
+        if (e.KeyTaken != 0)
+        {
+            buffer[used++] = ReplayFormat.EventKey;
+            BinaryPrimitives.WriteUInt16LittleEndian(buffer.AsSpan(used), (ushort)e.KeyTaken);
+            used += 2;
         }
 
         if (e.HasState)

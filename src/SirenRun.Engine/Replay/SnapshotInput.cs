@@ -38,4 +38,18 @@ public abstract class SnapshotInput : IInputSource
     public bool SubmitPressedThisFrame => frame.Has(InputButtons.Submit);
 
     public bool PointerFromControls => frame.Has(InputButtons.FromControls);
+
+    /// <summary>What the frames read so far suggest: the keys or a pad moved the focus or held the pointer, or a pointer pressed.</summary>
+    public virtual InputDevice LastDevice => lastDevice;
+
+    public virtual int KeyTakenThisFrame => KeyCodes.None;
+
+    private InputDevice lastDevice;
+
+    /// <summary>Notes the device the new frame suggests (a playback cannot tell keys from a pad, and says keys).</summary>
+    protected void NoteDevice()
+    {
+        if (frame.Navigate != NavigationMove.None || frame.Has(InputButtons.Submit) || (frame.Has(InputButtons.PointerPressed) && frame.Has(InputButtons.FromControls))) lastDevice = InputDevice.Keys;
+        else if (frame.Has(InputButtons.PointerPressed)) lastDevice = InputDevice.Pointer;
+    }
 }

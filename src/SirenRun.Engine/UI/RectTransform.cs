@@ -19,15 +19,62 @@ public sealed class RectTransform : Transform
         owner.layer = GameObject.UiLayer;
     }
 
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
+    // Each part of the layout places this rectangle and its children: a change is a transform's change.
+    private Vector2 minAnchor = new(0.5f, 0.5f);
+    private Vector2 maxAnchor = new(0.5f, 0.5f);
+    private Vector2 pivotPoint = new(0.5f, 0.5f);
+    private Vector2 anchoredAt;
+    private Vector2 sizeBeyondAnchors = new(100f, 100f);
 
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMin
+    {
+        get => minAnchor;
+        set
+        {
+            minAnchor = value;
+            Changed();
+        }
+    }
 
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMax
+    {
+        get => maxAnchor;
+        set
+        {
+            maxAnchor = value;
+            Changed();
+        }
+    }
 
-    public Vector2 anchoredPosition { get; set; }
+    public Vector2 pivot
+    {
+        get => pivotPoint;
+        set
+        {
+            pivotPoint = value;
+            Changed();
+        }
+    }
 
-    public Vector2 sizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 anchoredPosition
+    {
+        get => anchoredAt;
+        set
+        {
+            anchoredAt = value;
+            Changed();
+        }
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => sizeBeyondAnchors;
+        set
+        {
+            sizeBeyondAnchors = value;
+            Changed();
+        }
+    }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 offsetMin
@@ -84,14 +131,18 @@ public sealed class RectTransform : Transform
             var min = new Vector2(pr.x, pr.y) + anchorMin * ps;
             var max = new Vector2(pr.x, pr.y) + anchorMax * ps;
             var reference = min + (max - min) * pivot;
-            return new Vector3(reference + anchoredPosition, z);
+
+            // Scaled by a layout, the element grows or shrinks about its anchor point: its distance from it scales too.
+            return new Vector3(reference + (layoutScale == 1f ? anchoredPosition : anchoredPosition * layoutScale), z);
         }
 
         set
         {
             z = value.Z;
+            Changed();
             var current = localPosition;
-            anchoredPosition += new Vector2(value.X - current.X, value.Y - current.Y);
+            var moved = new Vector2(value.X - current.X, value.Y - current.Y);
+            anchoredPosition += layoutScale == 1f ? moved : moved / layoutScale;
         }
     }
 

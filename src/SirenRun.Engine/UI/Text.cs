@@ -44,6 +44,12 @@ public sealed class Text : Graphic
         Version++;
     }
 
+    /// <summary>
+    /// The smallest letter height, in screen pixels, any text is drawn at in the default window
+    /// (450x800, where a canvas unit is 0.625 pixels: 24 canvas units is the least a label asks for).
+    /// </summary>
+    public const float MinimumPixels = 14f;
+
     /// <summary>Letter height in canvas units.</summary>
     public float fontSize { get; set; } = 36f;
 

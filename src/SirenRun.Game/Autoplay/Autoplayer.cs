@@ -185,6 +185,9 @@ public sealed class Autoplayer : Component
             case PanelName.LevelUp: OnLevelUp(); break;
             case PanelName.Results: OnResults(); break;
             case PanelName.Garage: OnGarage(); break;
+
+            // Never opened by this player; left at once should it show.
+            case PanelName.Rank: TapAction(ActionName.Back); break;
             default: decided = false; break;
         }
     }
@@ -457,7 +460,7 @@ public sealed class Autoplayer : Component
             PanelName.VideoGift => ActionName.Ok,
             PanelName.LevelUp => ActionName.Box,
             PanelName.Results => ActionName.Restart,
-            PanelName.Garage => ActionName.Back,
+            PanelName.Garage or PanelName.Rank => ActionName.Back,
             _ => null,
         };
 

@@ -28,7 +28,7 @@ public sealed class EdgeMarkers : Component
     /// <summary>The markers, each pointing along its local x axis (set by the scene).</summary>
     public GameObject[] markers = [];
 
-    /// <summary>What the markers never cover: the steering arrows (set by the scene).</summary>
+    /// <summary>What the markers never cover: the steering arrows and the pause button (set by the scene).</summary>
     public RectTransform[] keepClear = [];
 
     private const int LeftEdge = 0, RightEdge = 1, BottomEdge = 2, TopEdge = 3;
@@ -47,7 +47,11 @@ public sealed class EdgeMarkers : Component
     /// <summary>How many markers show now.</summary>
     public int Shown { get; private set; }
 
-    protected override void LateUpdate() => Place();
+    /// <summary>Each drawn frame places every marker afresh, and nothing but the picture reads them: a frame nobody sees leaves them be.</summary>
+    protected override void LateUpdate()
+    {
+        if (World.RenderLists.Drawn) Place();
+    }
 
     /// <summary>Places a marker for every pursuer off the screen that is coming closer; hides the rest.</summary>
     public void Place()

@@ -114,7 +114,8 @@ public sealed class ScorePopups : Component
             if (age[i] >= Seconds) labels[i].gameObject.SetActive(false);
         }
 
-        PlaceAll();
+        // Where a figure shows and how faded is worked out afresh from its age for each drawn frame, and only the picture reads it.
+        if (World.RenderLists.Drawn) PlaceAll();
     }
 
     /// <summary>Places the shown figures, oldest first, each clear of those placed before it.</summary>

@@ -25,6 +25,37 @@ public static class ActionName
     public const string Back = "back";
     public const string Confirm = "confirm";
 
+    /// <summary>The home panel's way to the settings panel (shown with the sound switch).</summary>
+    public const string Settings = "settings";
+
+    /// <summary>The settings panel's steppers: each setting's down and up buttons.</summary>
+    public const string MusicDown = "music down";
+    public const string MusicUp = "music up";
+    public const string EffectsDown = "effects down";
+    public const string EffectsUp = "effects up";
+    public const string ScaleDown = "scale down";
+    public const string ScaleUp = "scale up";
+    public const string Sound = "sound";
+    public const string Motion = "motion";
+
+    /// <summary>A key binding's button; the figure is the action's number (<see cref="BoundAction"/>).</summary>
+    public const string Key = "key";
+    public const string ResetKeys = "reset keys";
+    public const string ShowHelp = "show help";
+
+    /// <summary>The help cards' buttons.</summary>
+    public const string Next = "next";
+    public const string Skip = "skip";
+
+    /// <summary>The home panel's RANK, which opens the best runs.</summary>
+    public const string Rank = "rank";
+
+    /// <summary>A best run's WATCH; the figure is its place (from 1).</summary>
+    public const string Watch = "watch";
+
+    /// <summary>A best run's EXPORT; the figure is its place (from 1).</summary>
+    public const string Export = "export";
+
     /// <summary>The middle of the garage's car list, where a swipe moves it; the car resting there is the one in focus.</summary>
     public const string CarList = "car list";
 

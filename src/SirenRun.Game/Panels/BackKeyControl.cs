@@ -6,9 +6,10 @@ namespace SirenRun.Game.Panels;
 /// The back key (Escape), the pause control (a gamepad's Start) and the window's focus, for every
 /// screen of the play scene. Back does what the screen's own way out does: it pauses a live run,
 /// resumes from the pause panel, leaves the garage and the tap-to-start panel, closes the settings,
-/// declines the revive and the gift, restarts from the results, closes the video gift, and on the
-/// home panel asks before quitting. A rewarded video takes the back key itself. A run pauses when
-/// the window loses the focus.
+/// declines the revive and the gift, restarts from the results, closes the video gift and the RANK
+/// screen, and on the home panel skips the help cards, gives up a key the settings panel waits for
+/// or closes it, and else asks before quitting. A rewarded video takes the back key itself. A run
+/// pauses when the window loses the focus.
 /// </summary>
 public sealed class BackKeyControl : Component
 {
@@ -81,6 +82,10 @@ public sealed class BackKeyControl : Component
         {
             Press(Panel(PanelRoot.Child.CalcPanel).transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.RestartButton).gameObject);
         }
+        else if (Shown(PanelRoot.Child.RankPanel))
+        {
+            Press(Panel(PanelRoot.Child.RankPanel).transform.GetChild(RankPanelControl.Child.Header).GetChild(RankPanelControl.HeaderChild.BackButton).gameObject);
+        }
         else if (Shown(PanelRoot.Child.SkinContainer))
         {
             Press(Panel(PanelRoot.Child.SkinContainer, PanelRoot.SkinContainerChild.SkinPanel, SkinPanleControl.Child.Header).transform.GetChild(SkinPanleControl.HeaderChild.BackButton).gameObject);
@@ -97,8 +102,11 @@ public sealed class BackKeyControl : Component
         }
         else if (Shown(PanelRoot.Child.MainPanel))
         {
-            var home = Panel(PanelRoot.Child.MainPanel).GetComponent<MainPanleControl>();
-            if (home is not null && home.isSetting) home.Setting();
+            var homePanel = Panel(PanelRoot.Child.MainPanel);
+            var home = homePanel.GetComponent<MainPanleControl>();
+            if (homePanel.GetComponentInChildren<HelpCardsControl>() is { IsShown: true } help) help.Skip();
+            else if (homePanel.GetComponentInChildren<SettingsPanelControl>() is { IsShown: true } settings) settings.Back();
+            else if (home is not null && home.isSetting) home.Setting();
             else quit?.Ask();
         }
     }

@@ -1,3 +1,4 @@
+using SirenRun.Game.Feedback;
 using SirenRun.Game.Field;
 using SirenRun.Game.Services;
 using SirenRun.Game.State;
@@ -49,8 +50,14 @@ public sealed class CalcPanleControl : Component, IPanelActions
 
         /// <summary>Shows the run just finished again (after the numbered children).</summary>
         public const int ReplayButton = 13;
+
+        /// <summary>The place the run just finished took in the hall of fame, when it took one (after the numbered children).</summary>
+        public const int HallOfFame = 14;
     }
     public const string Placement = "calc";
+
+    /// <summary>What the results say of a run that took a place in the hall of fame, before the place.</summary>
+    public const string HallOfFameCaption = "HALL OF FAME #";
 
     public Sprite? gray;
     public float time;
@@ -61,6 +68,7 @@ public sealed class CalcPanleControl : Component, IPanelActions
     private Sprite? videoSprite;
     private bool videoUsed;
     private Button? replayButton;
+    private BestRunKeeper? keeper;
 
     // These are the results of the run just ended, not ones shown again on the home panel's gift
     // road: only they announce a new best and report the run, so each run does both once.
@@ -107,6 +115,7 @@ public sealed class CalcPanleControl : Component, IPanelActions
         Global.adsCount++;
         ownRun = Global.runResultsDue;
         Global.runResultsDue = false;
+        ShowPlace(ownRun ? Keeper()?.Finish() : null);
         if (ownRun && Global.curScor >= Global.taskCurScor && Global.taskTpye == Task.SCORE) Global.taskIsFinish = true;
         time = 0f;
         if (ownRun && Global.bestScor <= Global.curScor && Global.bestScor > 0f)
@@ -138,8 +147,26 @@ public sealed class CalcPanleControl : Component, IPanelActions
         addCoin();
     }
 
-    /// <summary>The coin total.</summary>
-    public void addCoin() => PanelText.Set(BodyAt(BodyChild.CoinText), Global.coinNumber);
+    /// <summary>
+    /// The run just finished is kept as a row of the hall of fame; the card says which place it
+    /// took, and nothing of it for a run that took none or for results shown again.
+    /// </summary>
+    private void ShowPlace(int? place)
+    {
+        var line = BodyAt(BodyChild.HallOfFame);
+        line.SetActive(place is not null);
+        if (place is { } p) PanelText.Set(line, p, HallOfFameCaption);
+    }
+
+    // On the panel root, which is built after its panels.
+    private BestRunKeeper? Keeper() => keeper ??= transform.parent?.gameObject.GetComponent<BestRunKeeper>();
+
+    /// <summary>The coin total, less what its counter is still waiting for (a gift box's coins on their way).</summary>
+    public void addCoin()
+    {
+        var figure = BodyAt(BodyChild.CoinText);
+        PanelText.Set(figure, figure.GetComponent<CoinCounter>()?.Shown ?? Global.coinNumber);
+    }
 
     protected override void Update()
     {

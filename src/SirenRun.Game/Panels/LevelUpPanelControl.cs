@@ -1,3 +1,4 @@
+using SirenRun.Game.Feedback;
 using SirenRun.Game.Services;
 using SirenRun.Game.State;
 
@@ -159,6 +160,7 @@ public sealed class LevelUpPanelControl : Component, IPanelActions
         transform.GetChild(Child.Chosen).gameObject.SetActive(true);
         var b = Box(box);
         if (b.childCount > BoxChild.Open) b.GetChild(BoxChild.Open).gameObject.SetActive(true);
+        if (b is RectTransform place) GiftReveal.Instance?.Open(place, 100);
         Save();
         if (closeLater) Invoke(nameof(DestoryGame), 0.5f);
         else DestoryGame();

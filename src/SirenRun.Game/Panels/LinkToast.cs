@@ -2,8 +2,9 @@ namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// Tells the player, for a moment, that a link (the store page behind the rating button) could not
-/// be opened: no browser, or no opener on this machine. It takes no pointer, so nothing under it is
-/// blocked.
+/// be opened (no browser, or no opener on this machine), or what the host had to say
+/// (<see cref="Application.Tell"/>: where an exported run went, why a dropped file does not play).
+/// It takes no pointer, so nothing under it is blocked.
 /// </summary>
 public sealed class LinkToast : Component
 {
@@ -20,9 +21,14 @@ public sealed class LinkToast : Component
 
     public const float FadeSeconds = 0.4f;
 
+    /// <summary>Seconds a notice of the host's stays: long enough to read a file's name.</summary>
+    public const float NoticeSeconds = 5f;
+
     private int seen;
+    private int noticesSeen;
     private float left;
     private GameObject? toast;
+    private Text? message;
     private Graphic[] graphics = [];
     private Color[] colours = [];
     private Color[] outlines = [];
@@ -33,8 +39,10 @@ public sealed class LinkToast : Component
     protected override void Awake()
     {
         seen = Application.LinkFailures;
+        noticesSeen = Application.Notices;
         toast = transform.childCount > Child.Toast ? transform.GetChild(Child.Toast).gameObject : null;
         if (toast is null) return;
+        message = toast.GetComponentInChildren<Text>(includeInactive: true);
         graphics = toast.GetComponentsInChildren<Graphic>(includeInactive: true);
         colours = graphics.Select(g => g.color).ToArray();
         outlines = graphics.Select(g => (g as Text)?.outlineColor ?? default).ToArray();
@@ -49,8 +57,14 @@ public sealed class LinkToast : Component
         if (failures != seen)
         {
             seen = failures;
-            left = ShowSeconds;
-            toast.SetActive(true);
+            Show(Message, ShowSeconds);
+        }
+
+        var notices = Application.Notices;
+        if (notices != noticesSeen)
+        {
+            noticesSeen = notices;
+            Show(Application.Notice, NoticeSeconds);
         }
 
         if (left <= 0f) return;
@@ -67,5 +81,12 @@ public sealed class LinkToast : Component
             graphics[i].color = colours[i] with { a = colours[i].a * a };
             if (graphics[i] is Text t) t.outlineColor = outlines[i] with { a = outlines[i].a * a };
         }
+    }
+
+    private void Show(string text, float seconds)
+    {
+        if (message is not null) message.text = text;
+        left = seconds;
+        toast!.SetActive(true);
     }
 }

@@ -6,7 +6,7 @@ namespace SirenRun.Game.Panels;
 
 /// <summary>
 /// The home panel: level, experience, coins and best score, the start buttons, the garage, the
-/// level-up gift and the settings with the sound switch.
+/// level-up gift, the settings with the sound switch, and RANK (the best runs).
 /// </summary>
 public sealed class MainPanleControl : Component, IPanelActions
 {
@@ -44,7 +44,11 @@ public sealed class MainPanleControl : Component, IPanelActions
     public Sprite? Naudio;
     public GameObject? tmpObje;
 
+    /// <summary>RANK, after the numbered children: opens the best runs.</summary>
+    public GameObject? rankButton;
+
     private TaskManager? task;
+    private GameObject? moreSettings;
 
     private GameObject ChildAt(int n) => transform.GetChild(n).gameObject;
 
@@ -52,7 +56,7 @@ public sealed class MainPanleControl : Component, IPanelActions
 
     public int Layer => PanelName.HomeLayer;
 
-    /// <summary>The two starts, the garage, the level-up gift and the task to claim.</summary>
+    /// <summary>The two starts, the garage, the level-up gift, the task to claim and RANK.</summary>
     public void DescribeActions(List<PanelAction> into, int screenWidth, int screenHeight)
     {
         into.Add(PanelAction.Of(ActionName.Start, ChildAt(Child.StartButton), screenWidth, screenHeight));
@@ -60,6 +64,10 @@ public sealed class MainPanleControl : Component, IPanelActions
         into.Add(PanelAction.Of(ActionName.Garage, ChildAt(Child.GarageButton), screenWidth, screenHeight));
         if (GiftButton() is { } gift) into.Add(PanelAction.Of(ActionName.Gift, gift.gameObject, screenWidth, screenHeight));
         if (task is not null) into.Add(PanelAction.Of(ActionName.Task, task.gameObject, screenWidth, screenHeight));
+
+        // The way to the settings panel, while the settings' switches show.
+        if (moreSettings is not null) into.Add(PanelAction.Of(ActionName.Settings, moreSettings, screenWidth, screenHeight));
+        if (rankButton is not null) into.Add(PanelAction.Of(ActionName.Rank, rankButton, screenWidth, screenHeight));
     }
 
     protected override void Awake()
@@ -70,7 +78,9 @@ public sealed class MainPanleControl : Component, IPanelActions
         ChildAt(Child.SettingsButton).GetComponent<Button>()?.onClick.AddListener(Setting);
         GiftButton()?.onClick.AddListener(Gift);
         ChildAt(Child.SoundSwitch).GetComponent<Button>()?.onClick.AddListener(VoiceFun);
+        rankButton?.GetComponent<Button>()?.onClick.AddListener(Rank);
         task = GetComponentInChildren<TaskManager>(includeInactive: true);
+        moreSettings = transform.Find("MoreSettings")?.gameObject;
     }
 
     protected override void OnEnable()
@@ -137,6 +147,14 @@ public sealed class MainPanleControl : Component, IPanelActions
         PanelRoot.ChildAt(PanelRoot.Child.SkinContainer)?.SetActive(true);
         Global.isToShop = true;
         gameObject.SetActive(false);
+    }
+
+    /// <summary>Opens the best runs, with the template's rank report.</summary>
+    public void Rank()
+    {
+        HideSettings();
+        Analysis.Instance?.OnClickRank();
+        RankPanelControl.Open(gameObject);
     }
 
     /// <summary>Shows or hides the settings items.</summary>

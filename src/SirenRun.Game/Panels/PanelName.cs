@@ -13,12 +13,20 @@ public static class PanelName
     public const string Revive = "revive";
     public const string Pause = "pause";
     public const string Video = "video";
+    public const string Settings = "settings";
+    public const string Help = "help";
+    public const string Rank = "rank";
 
     // The order of the panel stack: each shows over those before it.
     public const int HomeLayer = 10;
+
+    // The settings and the help cards show over the home panel only.
+    public const int SettingsLayer = 12;
+    public const int HelpLayer = 14;
     public const int HudLayer = 20;
     public const int TapToStartLayer = 30;
     public const int GarageLayer = 40;
+    public const int RankLayer = 45;
     public const int ResultsLayer = 50;
     public const int LevelUpLayer = 60;
     public const int VideoGiftLayer = 70;

@@ -13,8 +13,8 @@ public static class PanelRoot
 
     /// <summary>
     /// Children of the panel root. Each name is the name of the object at that number; the numbers
-    /// are the contract between the panels and the scene. Child 6 is free; the pause panel and the quit
-    /// confirm come after the children the panels address each other by.
+    /// are the contract between the panels and the scene. Child 6 is free; the pause panel, the quit
+    /// confirm and the RANK screen come after the children the panels address each other by.
     /// </summary>
     public static class Child
     {
@@ -36,6 +36,9 @@ public static class PanelRoot
 
         /// <summary>The quit confirm, over the home panel.</summary>
         public const int QuitConfirm = 10;
+
+        /// <summary>The RANK screen (the best runs), opened from the home panel.</summary>
+        public const int RankPanel = 11;
     }
 
     /// <summary>Children of the level-up reward panel's container.</summary>

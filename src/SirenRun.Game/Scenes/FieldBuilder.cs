@@ -157,6 +157,7 @@ public static class FieldBuilder
         {
             // Voice 0 carries the music, voice 1 the cues and the tyre squeal.
             a.clip = Resources.Load<AudioClip>("Audio/bgm");
+            a.channel = AudioChannel.Music;
             a.loop = true;
             a.playOnAwake = true;
             a.volume = 0.8f;

@@ -31,7 +31,7 @@ public static class PanelBuilder
     private static Vector2 V(float x, float y) => new(x, y);
 
     /// <summary>A dark label on a light panel: a light rim instead of the dark outline.</summary>
-    private static Text OnLight(GameObject label)
+    internal static Text OnLight(GameObject label)
     {
         var text = label.GetComponent<Text>()!;
         text.outlineColor = Color.White.WithAlpha(0.6f);
@@ -64,6 +64,7 @@ public static class PanelBuilder
         BuildTapToStart(root.transform);
         BuildPause(root.transform);
         BuildQuitConfirm(root.transform);
+        BuildRank(root.transform);
 
         for (var i = 0; i < root.transform.childCount; i++) root.transform.GetChild(i).gameObject.SetActive(i == PanelRoot.Child.MainPanel);
 
@@ -82,20 +83,27 @@ public static class PanelBuilder
         root.AddComponent<BackKeyControl>();
         root.AddComponent<ControlMode>();
         root.AddComponent<RunMarks>();
+        root.AddComponent<UiScaleLayout>();
+        root.AddComponent<BestRunKeeper>();
         BuildLinkToast();
         return root;
     }
 
-    /// <summary>A canvas of its own above the panels and the focus ring, for the toast that says a link did not open.</summary>
+    /// <summary>A canvas of its own above the panels and the focus ring, for the toast that says a link did not open (or what the host tells).</summary>
     private static void BuildLinkToast()
     {
         var canvas = new GameObject("ToastCanvas", ui: true);
         canvas.AddComponent<Canvas>(c => c.sortingOrder = Canvas.AboveFocusRing);
         var holder = Full(canvas.transform, "LinkToast");
-        var toast = Node(holder.transform, "Toast", Bottom, V(0f, 330f), V(600f, 88f));
+        var toast = Node(holder.transform, "Toast", Bottom, V(0f, 330f), V(680f, 150f));
         AddImage(toast, "UI/panel_dark", Color.White.WithAlpha(0.94f), raycast: false);
-        Label(toast.transform, "Message", LinkToast.Message, 36f, Center, Vector2.Zero, V(560f, 64f));
+
+        // Room for three lines and more: a notice may name a file, on a line of its own.
+        var message = Label(toast.transform, "Message", LinkToast.Message, 32f, Center, Vector2.Zero, V(644f, 128f)).GetComponent<Text>()!;
+        message.wrap = true;
+        message.minFontSize = 24f;
         holder.AddComponent<LinkToast>();
+        canvas.AddComponent<UiScaleLayout>();
     }
 
     private static void BuildHome(Transform root)
@@ -156,14 +164,19 @@ public static class PanelBuilder
         Icon(t, "Logo", "UI/logo", Top, V(0f, -265f), 440f).rectTransform!.sizeDelta = V(440f, 220f);
         RoundButton(t, "GarageButton", "UI/icon_garage", "GARAGE", Color.FromHex("#FF9F1C"), TopLeft, V(80f, -210f));
 
-        // Beyond the numbered children: the reduce-motion switch, shown with the sound switch.
+        // Beyond the numbered children: the reduce-motion switch, shown with the sound switch; RANK, under the gift.
         var motion = RoundButton(t, "MotionSwitch", "UI/toggle_on", "MOTION", Mint, TopRight, V(-80f, -490f));
         motion.SetActive(false);
+        var rank = RoundButton(t, "RankButton", "UI/icon_trophy", "RANK", Amber, TopLeft, V(80f, -490f));
+
+        // The game's version, small in the bottom corner below START (and its focus ring), where it covers nothing.
+        Label(t, "Version", "v" + GameVersion.Shown, 24f, BottomRight, V(-20f, 22f), V(240f, 36f), Color.White.WithAlpha(0.75f), TextAnchor.MiddleRight, BottomRight);
 
         home.AddComponent<MainPanleControl>(m =>
         {
             m.Haudio = Pic("UI/icon_sound_on");
             m.Naudio = Pic("UI/icon_sound_off");
+            m.rankButton = rank;
         });
         home.AddComponent<ReduceMotionSwitch>(r =>
         {
@@ -172,6 +185,77 @@ public static class PanelBuilder
             r.motionOn = Pic("UI/toggle_on");
             r.motionOff = Pic("UI/toggle_off");
         });
+        SettingsBuilder.BuildHomeParts(home, sound);
+    }
+
+    /// <summary>The row of the RANK screen's table: its height, and the top of the first row under the canvas's top.</summary>
+    public const float RankRowPitch = 94f;
+    private const float RankFirstRowTop = -268f;
+
+    /// <summary>A label of the RANK screen that shrinks to fit but never under the smallest size a panel shows.</summary>
+    private static GameObject Fitting(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 pos, Vector2 rect, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, Vector2? pivot = null)
+    {
+        var label = Label(parent, name, text, size, anchor, pos, rect, color, align, pivot);
+        label.GetComponent<Text>()!.minFontSize = 24f;
+        return label;
+    }
+
+    private static void BuildRank(Transform root)
+    {
+        var panel = Full(root, "RankPanel");
+        AddImage(panel, "UI/menu_bg", Color.White, raycast: true);
+        var t = panel.transform;
+
+        // In the order of RankPanelControl.Child, the header in the order of RankPanelControl.HeaderChild.
+        var header = Img(t, "Header", "UI/header", Top, V(0f, -70f), V(720f, 130f), Amber);
+        RoundButton(header.transform, "BackButton", "UI/icon_back", "", Sky, Left, V(80f, 4f), 96f);
+        Label(header.transform, "Title", "BEST RUNS", 60f, Center, V(0f, 6f), V(400f, 84f));
+
+        // The totals of every run, a cell each (in the order of RankPanelControl.TotalsChild).
+        var totals = Img(t, "Totals", "UI/panel_dark", Top, V(0f, -196f), V(690f, 104f));
+        string[] cells = ["Runs", "Driven", "Destroyed", "BestChain", "Coins"];
+        string[] captions = ["RUNS", "DRIVEN", "WRECKED", "CHAIN", "COINS"];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var cell = Node(totals.transform, cells[i], Left, V(15f + 66f + i * 132f, 0f), V(128f, 96f));
+            Fitting(cell.transform, "Caption", captions[i], 24f, Top, V(0f, -20f), V(124f, 30f), Gold);
+            Fitting(cell.transform, "Figure", "0", 34f, Bottom, V(0f, 28f), V(124f, 44f));
+        }
+
+        var rows = Node(t, "Rows", Top, V(0f, RankFirstRowTop), V(690f, RankRowPitch * BestRuns.Capacity), Top);
+        for (var i = 0; i < BestRuns.Capacity; i++) BuildRankRow(rows.transform, i);
+        var empty = Fitting(t, "Empty", "Finish a run and it shows here", 36f, Center, V(0f, -120f), V(600f, 120f), Color.White);
+        empty.GetComponent<Text>()!.wrap = true;
+        panel.AddComponent<RankPanelControl>();
+    }
+
+    private static void BuildRankRow(Transform rows, int place)
+    {
+        var row = Img(rows, "Row" + place, "UI/panel_dark", Top, V(0f, -place * RankRowPitch - RankRowPitch * 0.5f), V(690f, RankRowPitch - 8f), Color.White.WithAlpha(place % 2 == 0 ? 0.9f : 0.7f));
+        var r = row.transform;
+
+        // In the order of RankPanelControl.RowChild: the place, the car, score and date on the first line, the figures on the second.
+        Fitting(r, "Place", NumberText.Int(place + 1), 36f, Left, V(14f, 0f), V(40f, 60f), place == 0 ? Gold : Color.White, TextAnchor.MiddleCenter, Left);
+        var car = Img(r, "Car", CarPictures.FirstCar, Left, V(76f, 0f), V(40f, 78f));
+        car.GetComponent<Image>()!.preserveAspect = true;
+        Label(r, "Score", "0", 40f, Left, V(104f, 18f), V(180f, 46f), Gold, TextAnchor.MiddleLeft, Left);
+        Fitting(r, "Date", "", 24f, Left, V(284f, 18f), V(254f, 32f), Color.White.WithAlpha(0.85f), TextAnchor.MiddleRight, Left);
+        Fitting(r, "Time", "0:00", 24f, Left, V(104f, -20f), V(106f, 32f), Color.White, TextAnchor.MiddleLeft, Left);
+
+        // Each figure after its icon, up to the controls: pursuers destroyed, best chain, coins, revives.
+        (string Name, string Icon, float Width)[] figures = [("Destroyed", "SkinGame/police", 52f), ("Chain", "UI/icon_fire", 52f), ("Coins", "UI/icon_coin", 68f), ("Revives", "UI/icon_heart", 18f)];
+        var x = 212f;
+        foreach (var (name, icon, width) in figures)
+        {
+            Icon(r, name + "Icon", icon, Left, V(x + 13f, -20f), 26f);
+            Fitting(r, name, "0", 24f, Left, V(x + 28f, -20f), V(width, 32f), Color.White, TextAnchor.MiddleLeft, Left);
+            x += 28f + width + 2f;
+        }
+
+        foreach (var (name, sprite, caption, y) in new[] { ("WatchButton", "UI/button_blue", "WATCH", 21f), ("ExportButton", "UI/button_orange", "EXPORT", -21f) })
+        {
+            PanelText.Of(Button(r, name, sprite, caption, null, Right, V(-76f, y), V(140f, 40f), 24f))!.minFontSize = 24f;
+        }
     }
 
     private static void BuildTaskButton(Transform home)
@@ -236,6 +320,10 @@ public static class PanelBuilder
         var hint = Label(t, "SteerHint", "HOLD LEFT OR RIGHT TO STEER", 30f, Bottom, V(0f, 110f), V(520f, 40f));
         Icon(hint.transform, "Left", "UI/steer_left", Left, V(-50f, 0f), 80f, Color.White.WithAlpha(0.8f));
         Icon(hint.transform, "Right", "UI/steer_right", Right, V(50f, 0f), 80f, Color.White.WithAlpha(0.8f));
+
+        // Beyond the numbered children: what to press on a keyboard or a pad, beside the hand and under the steering line.
+        SettingsBuilder.Hint(t, "TapKeyHint", HintKind.Confirm, Bottom, V(170f, 230f), 180f);
+        SettingsBuilder.Hint(t, "SteerKeyHint", HintKind.Steer, Bottom, V(0f, 56f), 280f);
         panel.AddComponent<NewPanleControl>();
     }
 
@@ -257,7 +345,7 @@ public static class PanelBuilder
         Label(t, "ChainText", "x0", 48f, TopRight, V(-24f, -96f), V(200f, 60f), Gold, TextAnchor.MiddleRight, Right);
         Icon(t, "SteerLeft", "UI/steer_left", BottomLeft, V(110f, 120f), 150f, Color.White.WithAlpha(0.3f)).AddComponent<SteerGlow>(g => g.side = -1);
         Icon(t, "SteerRight", "UI/steer_right", BottomRight, V(-110f, 120f), 150f, Color.White.WithAlpha(0.3f)).AddComponent<SteerGlow>(g => g.side = 1);
-        Label(t, "ChainCaption", "CHAIN", 22f, TopRight, V(-140f, -188f), V(120f, 30f), Gold);
+        Label(t, "ChainCaption", "CHAIN", 24f, TopRight, V(-140f, -188f), V(120f, 30f), Gold);
         var countdown = Label(t, "Countdown", "3", 240f, Center, V(0f, 170f), V(320f, 280f), Gold);
         countdown.SetActive(false);
         var pause = RoundButton(t, "PauseButton", "UI/icon_pause", "", Ink.WithAlpha(0.55f), TopRight, V(-62f, -262f), 84f);
@@ -415,6 +503,7 @@ public static class PanelBuilder
 
         // Beyond the numbered children: a small control under the card.
         Button(b, "ReplayButton", "UI/button_blue", "REPLAY", "UI/icon_play", Top, V(0f, -1058f), V(240f, 76f), 32f);
+        Label(b, "HallOfFame", CalcPanleControl.HallOfFameCaption + "10", 36f, Top, V(0f, -78f), V(480f, 48f), Gold).SetActive(false);
 
         panel.AddComponent<CalcPanleControl>(c => c.gray = Pic("UI/button_gray"));
     }
@@ -501,6 +590,9 @@ public static class PanelBuilder
         var applied = Img(t, "AppliedNotice", "UI/panel_dark", Center, V(0f, 120f), V(560f, 140f));
         Label(applied.transform, "Text", SkinPanleControl.AppliedMessage, 40f, Center, V(0f, 0f), V(520f, 70f), Mint);
         applied.SetActive(false);
+
+        // Beyond the numbered children: the keys or the pad that step from car to car, under the swipe line.
+        SettingsBuilder.Hint(t, "SwipeKeyHint", HintKind.Steer, Top, V(-24f, -252f), 220f, 26f);
         panel.AddComponent<SkinPanleControl>(s =>
         {
             s.blue = Pic("UI/button_blue");

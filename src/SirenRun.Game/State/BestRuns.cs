@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace SirenRun.Game.State;
@@ -13,6 +12,9 @@ public sealed class BestRuns
 {
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "bestruns.json";
+
+    /// <summary>The data folder's folder of recordings, which the launch's recording writes to and the rows name recordings in.</summary>
+    public const string RecordingsFolder = "replays";
 
     /// <summary>Rows the hall of fame keeps.</summary>
     public const int Capacity = 10;
@@ -38,10 +40,7 @@ public sealed class BestRuns
     /// <summary>The data folder the table belongs to (its file and its replays/ folder), or null for a table of no folder's.</summary>
     public string? DataDir { get; }
 
-    /// <summary>
-    /// The table of the current world, read from its data folder the first time it is asked for
-    /// (the play scene asks as it starts); a test or a screen's fixture may hand it one of its own.
-    /// </summary>
+    /// <summary>The current world's table, read from its data folder when first asked for (as the launch starts); a test or a fixture may set its own.</summary>
     public static BestRuns Current
     {
         get
@@ -56,20 +55,13 @@ public sealed class BestRuns
     /// <summary>Reads the table from a data folder's file, repairing it (see <see cref="BestRunsFile.Load"/>).</summary>
     public static BestRuns Load(string dataDir) => BestRunsFile.Load(dataDir);
 
-    /// <summary>
-    /// A table from a file's text, its rows repaired with one warning; null (with no warning) when
-    /// the text is not a best-runs file at all. <paramref name="dataDir"/> as in the constructor.
-    /// </summary>
+    /// <summary>A table from a file's text, repaired with one warning; null (no warning) when it is no best-runs file; <paramref name="dataDir"/> as in the constructor.</summary>
     public static BestRuns? FromText(string text, string? dataDir = null) => BestRunsJson.Read(text, dataDir);
 
     /// <summary>Whether a name is one the game gives a recording in replays/ ("yyyyMMdd-HHmmss-fff.srr", its start's UTC time); a row names no other.</summary>
     public static bool IsRecordingName(string? name) => BestRunsJson.IsRecordingName(name);
 
-    /// <summary>
-    /// Counts a finished run into the totals and, when it is among the ten best, into the table;
-    /// returns the place it took (1 to 10) or null, as <see cref="LastPlace"/> says afterwards.
-    /// Makes no new objects.
-    /// </summary>
+    /// <summary>Counts a finished run into the totals and, among the ten best, the table; returns its place (1 to 10) or null, as <see cref="LastPlace"/> then says; makes no new objects.</summary>
     public int? Add(in BestRun run)
     {
         Totals = Totals.With(run);
@@ -89,9 +81,9 @@ public sealed class BestRuns
     /// <summary>Whether the row's run can be played again: it names a recording that is still a file in the data folder's replays/.</summary>
     public bool CanWatch(in BestRun row) => RecordingPath(row) is { } path && FileKinds.OfEntry(path) == FileKind.Regular;
 
-    /// <summary>The full path of the row's recording in the data folder's replays/, or null when it names none (or the table has no folder).</summary>
+    /// <summary>The full path of the row's recording in the data folder's replays/, or null (no recording, no folder); only the game's own names make one, so no row leads outside.</summary>
     public string? RecordingPath(in BestRun row) =>
-        row.Recording is null || DataDir is null ? null : Path.Combine(DataDir, BestRunsJson.RecordingsFolder, row.Recording);
+        DataDir is null || !IsRecordingName(row.Recording) ? null : Path.Combine(DataDir, RecordingsFolder, row.Recording!);
 
     /// <summary>The names of the recordings the table's rows hold (for the recordings' rotation to keep).</summary>
     public void RecordingNames(ICollection<string> into)

@@ -19,9 +19,6 @@ internal static class BestRunsJson
 
     public const int Version = 1;
 
-    /// <summary>The data folder's folder of recordings (the one the launch's recording writes to).</summary>
-    public const string RecordingsFolder = "replays";
-
     /// <summary>A run can be revived once.</summary>
     public const int MaxRevives = 1;
 
@@ -31,27 +28,63 @@ internal static class BestRunsJson
     private const int MaxCarIdLength = 64;
     private const string DateFormat = "yyyy'-'MM'-'dd'T'HH':'mm':'ss";
 
+    /// <summary>Appends the file's text; every figure goes in through a span on the stack, so nothing new is made.</summary>
     public static void Write(StringBuilder sb, BestRuns table)
     {
-        var c = CultureInfo.InvariantCulture;
         sb.Append("{\"kind\":");
         SaveJson.Quote(sb, Kind);
-        sb.Append(c, $",\"version\":{Version},\"rows\":[");
+        Number(sb.Append(",\"version\":"), Version);
+        sb.Append(",\"rows\":[");
         var rows = table.Rows;
         for (var i = 0; i < rows.Count; i++)
         {
             var r = rows[i];
             sb.Append(i == 0 ? "\n" : ",\n");
-            sb.Append(c, $"{{\"score\":{r.Score},\"seconds\":{r.Seconds:R},\"destroyed\":{r.Destroyed},\"chain\":{r.BestChain},\"coins\":{r.Coins},\"car\":");
-            SaveJson.Quote(sb, r.Car);
-            sb.Append(c, $",\"revives\":{r.Revives},\"when\":\"{r.When:yyyy'-'MM'-'dd'T'HH':'mm':'ss}\",\"recording\":");
+            Number(sb.Append("{\"score\":"), r.Score);
+            Number(sb.Append(",\"seconds\":"), r.Seconds);
+            Number(sb.Append(",\"destroyed\":"), r.Destroyed);
+            Number(sb.Append(",\"chain\":"), r.BestChain);
+            Number(sb.Append(",\"coins\":"), r.Coins);
+            SaveJson.Quote(sb.Append(",\"car\":"), r.Car);
+            Number(sb.Append(",\"revives\":"), r.Revives);
+            Date(sb.Append(",\"when\":"), r.When);
+            sb.Append(",\"recording\":");
             if (r.Recording is null) sb.Append("null");
             else SaveJson.Quote(sb, r.Recording);
-            sb.Append(c, $",\"first\":{r.FirstFrame},\"last\":{r.LastFrame}}}");
+            Number(sb.Append(",\"first\":"), r.FirstFrame);
+            Number(sb.Append(",\"last\":"), r.LastFrame);
+            sb.Append('}');
         }
 
         var t = table.Totals;
-        sb.Append(c, $"],\n\"totals\":{{\"runs\":{t.Runs},\"seconds\":{t.Seconds:R},\"destroyed\":{t.Destroyed},\"chain\":{t.BestChain},\"coins\":{t.Coins}}}}}\n");
+        Number(sb.Append("],\n\"totals\":{\"runs\":"), t.Runs);
+        Number(sb.Append(",\"seconds\":"), t.Seconds);
+        Number(sb.Append(",\"destroyed\":"), t.Destroyed);
+        Number(sb.Append(",\"chain\":"), t.BestChain);
+        Number(sb.Append(",\"coins\":"), t.Coins);
+        sb.Append("}}\n");
+    }
+
+    private static void Number(StringBuilder sb, long value)
+    {
+        Span<char> digits = stackalloc char[24];
+        value.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
+        sb.Append(digits[..n]);
+    }
+
+    /// <summary>The shortest text that reads back as the same double.</summary>
+    private static void Number(StringBuilder sb, double value)
+    {
+        Span<char> digits = stackalloc char[32];
+        value.TryFormat(digits, out var n, "R", CultureInfo.InvariantCulture);
+        sb.Append(digits[..n]);
+    }
+
+    private static void Date(StringBuilder sb, DateTime value)
+    {
+        Span<char> text = stackalloc char[24];
+        value.TryFormat(text, out var n, DateFormat, CultureInfo.InvariantCulture);
+        sb.Append('"').Append(text[..n]).Append('"');
     }
 
     /// <summary>The table a text holds, repaired; null when the text is not a best-runs file.</summary>

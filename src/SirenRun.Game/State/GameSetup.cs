@@ -1,4 +1,3 @@
-using System.Reflection;
 using SirenRun.Game.Autoplay;
 using SirenRun.Game.Online;
 using SirenRun.Game.Panels;
@@ -21,10 +20,6 @@ public sealed class GameSetup : IGameSetup
     /// <summary>The online board for this launch (the command line's --board); null: the one in the stored settings, if any.</summary>
     public string? Board { get; init; }
 
-    /// <summary>This build's version, as recordings name the game that made them.</summary>
-    public static string Version =>
-        typeof(GameSetup).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
-
     public string FirstScene => GameScenes.FirstScene;
 
     /// <summary>
@@ -34,7 +29,7 @@ public sealed class GameSetup : IGameSetup
     /// </summary>
     public static ReplayHeader LaunchHeader(int seed, int width, int height, string scene) => new()
     {
-        GameVersion = Version,
+        GameVersion = State.GameVersion.Full,
         Seed = seed,
         Width = width,
         Height = height,

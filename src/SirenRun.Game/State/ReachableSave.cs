@@ -13,8 +13,6 @@ namespace SirenRun.Game.State;
 /// </summary>
 public static class ReachableSave
 {
-    private const string PicturePrefix = "SkinGame/";
-
     /// <summary>
     /// The first way <paramref name="saveText"/> differs from a save the game can reach, or null
     /// when it is one (no save at all is a first launch). Reads the car table through the current
@@ -45,7 +43,7 @@ public static class ReachableSave
     {
         // No car applied yet: the game drives the first car with its own row.
         if (string.IsNullOrEmpty(save.currentSkin)) return null;
-        var id = save.currentSkin.StartsWith(PicturePrefix, StringComparison.Ordinal) ? save.currentSkin[PicturePrefix.Length..] : save.currentSkin;
+        var id = CarPictures.IdOf(save.currentSkin);
         var at = rows.FindIndex(r => r.CarId == id);
         if (at < 0) return $"the save it started from drives '{Clip(id)}', which is no car of the car table";
         var row = rows[at];

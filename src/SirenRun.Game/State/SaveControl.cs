@@ -104,7 +104,7 @@ public sealed class SaveControl : Component
     }
 
     /// <summary>The driven car is the one the garage applied, not whichever owned car its list last had in focus.</summary>
-    private DrivenCar Driven() =>
+    internal DrivenCar Driven() =>
         player is not null && !string.IsNullOrEmpty(player.appliedSkin)
             ? new DrivenCar(player.appliedSkin, player.appliedHp, player.appliedSpeed, player.appliedRotSpeed, player.index)
             : new DrivenCar(FirstCarId, FirstCarHp, FirstCarSpeed, FirstCarRoteSpeed, SkinManager.FirstEntry);

@@ -75,6 +75,20 @@ public sealed class MalformedRequestTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_recording_as_big_as_the_verifier_takes_is_taken_and_requests_are_not_logged_one_by_one()
+    {
+        var bound = new SirenRun.Board.Verification.VerifierLimits().MaxRecordingBytes;
+        var body = Good.Replace("AAEC", Convert.ToBase64String(new byte[bound]));
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/submissions") { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        request.Headers.Add("Install-Key", Key);
+
+        using var response = await board.Client.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.Accepted, response.StatusCode);
+        Assert.DoesNotContain(board.Log, line => line.StartsWith("Microsoft.AspNetCore.Hosting.Diagnostics", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task A_recording_beyond_its_bound_is_refused()
     {
         var body = Good.Replace("AAEC", Convert.ToBase64String(new byte[BoardOptions.MaxRecordingBytes + 1]));

@@ -14,4 +14,11 @@ internal static class Fresh
         Skip.If(server.Unavailable is not null, server.Unavailable);
         return new PostgresDialect(server.NewDatabase());
     }
+
+    /// <summary>A board's options for a new database of <paramref name="kind"/>, with <paramref name="workers"/> workers.</summary>
+    public static BoardOptions Options(string kind, PostgresServer server, int workers)
+    {
+        if (kind != "sqlite") Skip.If(server.Unavailable is not null, server.Unavailable);
+        return new BoardOptions { DataDir = TempFolder.Made(), Database = kind == "sqlite" ? null : server.NewDatabase(), Workers = workers };
+    }
 }

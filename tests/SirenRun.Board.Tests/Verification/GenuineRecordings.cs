@@ -1,4 +1,8 @@
 using SirenRun.Board.Verification;
+using SirenRun.Engine.Core;
+using SirenRun.Engine.Hosting;
+using SirenRun.Engine.Platform;
+using SirenRun.Engine.Replay;
 using SirenRun.Game.State;
 
 namespace SirenRun.Board.Tests.Verification;
@@ -9,7 +13,8 @@ namespace SirenRun.Board.Tests.Verification;
 /// (seeded: about 60 a second with a little jitter, now and then a slow frame), and the launch
 /// recorded as the game records itself (its header from the game, the engine's recorder). Each
 /// finished run's figures come from the launch itself, as the game showed them: a claim that is
-/// true. For the verifier's tests, and for the board's queue and concurrency tests.
+/// true. For the verifier's tests, the board's queue and concurrency tests, and the verify benchmark
+/// (which compiles this file in; it sees the engine's namespaces only as named here).
 /// </summary>
 public static class GenuineRecordings
 {
@@ -20,8 +25,8 @@ public static class GenuineRecordings
 
     private static readonly string SaveName = SaveControl.FileName.TrimStart('/');
 
-    /// <summary>A made launch: its recording's bytes, each finished run's figures, and the save it left.</summary>
-    public sealed record Launch(byte[] Bytes, IReadOnlyList<RunFigures> Runs, string? FinalSave)
+    /// <summary>A made launch: its recording's bytes, each finished run's figures, the save it left and its analytics lines.</summary>
+    public sealed record Launch(byte[] Bytes, IReadOnlyList<RunFigures> Runs, string? FinalSave, string Analytics)
     {
         /// <summary>What the launch itself showed for run <paramref name="run"/>: a true claim.</summary>
         public RunClaim Claim(int run = 0)
@@ -69,7 +74,8 @@ public static class GenuineRecordings
                 }
 
                 var saved = Path.Combine(folder, SaveName);
-                return new Launch(tap.Bytes, tally.Runs, File.Exists(saved) ? File.ReadAllText(saved) : null);
+                var analytics = Path.Combine(folder, "analytics.jsonl");
+                return new Launch(tap.Bytes, tally.Runs, File.Exists(saved) ? File.ReadAllText(saved) : null, File.Exists(analytics) ? File.ReadAllText(analytics) : string.Empty);
             }
             finally
             {

@@ -39,6 +39,29 @@ public class ReplayVerifierTests
     }
 
     [Fact]
+    public void The_figures_of_each_run_are_the_ones_the_game_reports_for_it()
+    {
+        var launch = Genuine.Value;
+
+        // Each run's report as the results send it on the way home: its coins, score and pursuers destroyed.
+        var reports = launch.Analytics.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(JObject.Parse)
+            .Where(o => (string?)o["kind"] == "progression" && o["levels"] is JArray { Count: 3 })
+            .Select(o => ((string)o["levels"]![1]!, int.Parse((string)o["levels"]![2]!, System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+        var reported = new[] { "gold", "score", "policeCar" }
+            .Select(kind => reports.Where(r => r.Item1 == kind).Select(r => r.Item2).ToList())
+            .ToArray();
+        Assert.True(reported[1].Count >= 2, $"the launch reported {reported[1].Count} run(s)");
+
+        for (var run = 0; run < reported[1].Count; run++)
+        {
+            var r = launch.Runs[run];
+            Assert.Equal((reported[0][run], reported[1][run], reported[2][run]), (r.Coins, r.Score, r.PursuersDestroyed));
+        }
+    }
+
+    [Fact]
     public void A_genuine_run_from_a_save_the_game_made_is_accepted()
     {
         var first = Genuine.Value;
@@ -136,6 +159,31 @@ public class ReplayVerifierTests
 
         Assert.False(verdict.Accepted);
         Assert.Contains(reason, verdict.Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Verifications_on_several_threads_at_once_each_reach_the_runs_figures()
+    {
+        var genuine = Genuine.Value;
+        var verifier = new ReplayVerifier();
+
+        var runs = Enumerable.Range(0, 4).Select(i => i % genuine.Runs.Count).ToArray();
+        var verdicts = runs.AsParallel().AsOrdered().WithDegreeOfParallelism(4)
+            .Select(run => verifier.Verify(genuine.Bytes, genuine.Claim(run), CancellationToken.None))
+            .ToArray();
+
+        Assert.All(verdicts, v => Assert.True(v.Accepted, v.Reason));
+        Assert.Equal(runs.Select(run => genuine.Runs[run]), verdicts.Select(v => v.Figures));
+    }
+
+    [Fact]
+    public void A_cancelled_verification_throws_for_the_job_to_be_tried_again()
+    {
+        var genuine = Genuine.Value;
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+
+        Assert.ThrowsAny<OperationCanceledException>(() => new ReplayVerifier().Verify(genuine.Bytes, genuine.Claim(0), cancel.Token));
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public static class AtlasPlan
         _ when path.StartsWith("SkinGame/", StringComparison.Ordinal) || path.StartsWith("Sprite/", StringComparison.Ordinal) || path.StartsWith("Effects/", StringComparison.Ordinal) => Folder + "field",
         _ when path.StartsWith("SkinShop/", StringComparison.Ordinal) => Folder + "shop",
         _ when path.StartsWith("UI/icon_", StringComparison.Ordinal) => Folder + "icons",
+        _ when path.StartsWith("Pad/", StringComparison.Ordinal) => Folder + "pad",
         _ when path.StartsWith("UI/", StringComparison.Ordinal) => Folder + "ui",
         _ => null,
     };
