@@ -3,33 +3,43 @@ using SirenRun.Engine.Replay;
 namespace SirenRun.Game.Online;
 
 /// <summary>
-/// Which online board the game talks to, if any: the launch's --board, else the stored setting
-/// "BoardUrl". There is none by default, so the game never goes online unless the player says so;
-/// and a played-back recording never does, whatever settings it carries.
+/// Which online board the game talks to, if any: the stored setting "BoardUrl" (which --board
+/// sets). There is none by default, so the game never goes online unless the player says so; and a
+/// played-back recording never does, whatever settings it carries.
 /// </summary>
 public static class BoardAddress
 {
     public const string Key = "BoardUrl";
 
+    /// <summary>What --board takes to forget the board set.</summary>
+    public const string None = "none";
+
     /// <summary>Longer addresses are no board's.</summary>
     public const int MaxLength = 2048;
 
-    /// <summary>The board the launch was given on its command line (a host sets it before the first scene); null: the stored one.</summary>
-    public static string? Launch
-    {
-        get => World.Current.Local<LaunchBoard>().Url;
-        set => World.Current.Local<LaunchBoard>().Url = value;
-    }
-
-    /// <summary>The board's address, or null when none is set, the set one is no http(s) address, or a recording is being played.</summary>
-    public static Uri? Current
+    /// <summary>The board set in the stored settings, a playback's included; null when none is, or the set one is no http(s) address.</summary>
+    public static Uri? Configured
     {
         get
         {
-            if (Replay.IsPlayingBack) return null;
-            var text = Launch ?? PlayerPrefs.GetString(Key, string.Empty);
-            return text.Length == 0 ? null : Parse(text);
+            var text = PlayerPrefs.GetString(Key, string.Empty);
+            if (text.Length == 0) return null;
+            var cache = World.Current.Local<Parsed>();
+            if (!string.Equals(text, cache.Text, StringComparison.Ordinal)) (cache.Text, cache.Uri) = (text, Parse(text));
+            return cache.Uri;
         }
+    }
+
+    /// <summary>The board to talk to: <see cref="Configured"/>, but never while a recording is being played.</summary>
+    public static Uri? Current => Replay.IsPlayingBack ? null : Configured;
+
+    /// <summary>Keeps <paramref name="text"/> (an address, or <see cref="None"/>) as the board in the stored settings.</summary>
+    public static void Set(string text)
+    {
+        if (text == None) PlayerPrefs.DeleteKey(Key);
+        else if (Parse(text) is { } uri) PlayerPrefs.SetString(Key, uri.AbsoluteUri);
+        else throw new ArgumentException("not a board's address", nameof(text));
+        PlayerPrefs.Save();
     }
 
     /// <summary>An absolute http or https address of at most <see cref="MaxLength"/> characters, without user or password; null for anything else.</summary>
@@ -44,8 +54,10 @@ public static class BoardAddress
         return uri.AbsoluteUri.EndsWith('/') ? uri : new Uri(uri.AbsoluteUri + "/");
     }
 
-    private sealed class LaunchBoard
+    // The address as last read, parsed once: the screens ask for it every frame.
+    private sealed class Parsed
     {
-        public string? Url;
+        public string? Text;
+        public Uri? Uri;
     }
 }

@@ -17,7 +17,7 @@ public sealed class GameSetup : IGameSetup
     /// <summary>Rewarded videos are refused at once (the command line's --no-ads).</summary>
     public bool NoAds { get; init; }
 
-    /// <summary>The online board for this launch (the command line's --board); null: the one in the stored settings, if any.</summary>
+    /// <summary>The online board the command line's --board sets (kept as the stored one; "none" forgets it); null leaves the stored one.</summary>
     public string? Board { get; init; }
 
     public string FirstScene => GameScenes.FirstScene;
@@ -56,7 +56,6 @@ public sealed class GameSetup : IGameSetup
     public void Configure()
     {
         AdService.NoAds = NoAds;
-        BoardAddress.Launch = Board;
         GameScenes.RegisterAll();
 
         // What a recording's checkpoints sum up, and playback checks part by part.
@@ -67,6 +66,10 @@ public sealed class GameSetup : IGameSetup
     public void LoadSettings()
     {
         AppSettings.Apply();
+
+        // A board given on the command line is kept as the stored one, so the settings a recording
+        // carries say whether this launch had one.
+        if (Board is not null) BoardAddress.Set(Board);
         foreach (var picture in LoadingScene.Pictures) Resources.Load<Sprite>(picture);
     }
 
