@@ -43,10 +43,12 @@ public sealed class RankOnlineTests : IDisposable
 
     private static string PromptText(PanelScene s, int child) => s.Text(Prompt(s).transform.GetChild(0).GetChild(child).gameObject);
 
+    /// <summary>Types as a tool or a quick typist does: Shift and the letter in one frame.</summary>
     private static void Type(PanelScene s, string keys)
     {
         foreach (var k in keys)
         {
+            if (char.IsLetter(k)) s.Harness.Input.Keys.Tap(KeyCodes.LeftShift);
             s.Harness.Input.Keys.Tap(k);
             s.Harness.Step(2);
         }

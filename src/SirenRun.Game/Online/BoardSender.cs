@@ -109,6 +109,7 @@ public sealed class BoardSender : IDisposable
         var bytes = ReadRecording(path);
         if (bytes is null) return Rejected(s, "the run's recording is too large to send");
 
+        bytes = Closed(bytes);
         var run = RunIndex(bytes, s, out var fault, out var complete);
         if (fault is not null) return Rejected(s, fault);
         if (run < 0)
@@ -171,6 +172,34 @@ public sealed class BoardSender : IDisposable
         var bytes = new byte[f.Length];
         f.ReadExactly(bytes);
         return bytes;
+    }
+
+    /// <summary>
+    /// The recording as a whole one: as it is when it was closed, else (the launch that makes it
+    /// still runs) its header and whole blocks with the end mark after them; the board takes only
+    /// recordings closed properly.
+    /// </summary>
+    public static byte[] Closed(byte[] recording)
+    {
+        try
+        {
+            using var reader = ReplayReader.FromBytes(recording);
+            var frame = new ReplayFrame();
+            while (reader.Next(frame))
+            {
+            }
+
+            if (reader.Ended || reader.WholeBytes < 0) return recording;
+            var closed = new byte[reader.WholeBytes + ReplayWriter.EndMark.Length];
+            recording.AsSpan(0, (int)reader.WholeBytes).CopyTo(closed);
+            ReplayWriter.EndMark.CopyTo(closed.AsSpan((int)reader.WholeBytes));
+            return closed;
+        }
+        catch (ReplayFormatException)
+        {
+            // No recording at all: it is refused as such by the next step.
+            return recording;
+        }
     }
 
     /// <summary>

@@ -271,7 +271,10 @@ public sealed class RankOnline : Component
         {
             var line = lines.GetChild(i).gameObject;
             var run = top is not null && i < top.Runs.Count ? top.Runs[i] : null;
-            PanelText.Set(line, run is null ? string.Empty : string.Create(CultureInfo.InvariantCulture, $"{run.Place}. {Clean(run.Run.Name)}  {run.Run.Score}"));
+            var text = run is not null ? string.Create(CultureInfo.InvariantCulture, $"{run.Place}. {Clean(run.Run.Name)}  {run.Run.Score}")
+                : i == 0 && top is { Runs.Count: 0 } ? "No run on the board yet"
+                : string.Empty;
+            PanelText.Set(line, text);
         }
 
         var player = tables?.Player;

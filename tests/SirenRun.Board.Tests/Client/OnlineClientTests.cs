@@ -91,6 +91,26 @@ public sealed class OnlineClientTests
     }
 
     [Fact]
+    public async Task A_run_of_a_recording_still_being_written_goes_out_closed_after_its_whole_blocks_and_is_accepted()
+    {
+        var (dir, run) = Prepared();
+
+        // As a launch still running leaves its recording: no end mark, and half of a block being written.
+        var whole = Genuine.Value.Bytes;
+        var open = whole.AsSpan(0, whole.Length - ReplayWriter.EndMark.Length).ToArray().Concat(new byte[] { 200, 1, 0, 0, 9, 9 }).ToArray();
+        File.WriteAllBytes(Path.Combine(dir, "replays", RecordingName), open);
+        var closed = BoardSender.Closed(open);
+        Assert.Equal(whole, closed);
+
+        await using var board = await BoardHost.Start(new BoardOptions { DataDir = TempFolder.Made(), Workers = 1 }, new ReplayVerifier());
+        var queue = SubmissionQueue.Load(dir);
+        queue.Add(run);
+        using var sender = new BoardSender(queue, board.Client.BaseAddress!, dir, () => InstallKey.LoadOrMake(dir));
+        var done = await Until(queue, run.Id, s => s.Final);
+        Assert.Equal((SubmissionState.Accepted, null), (done.State, done.Reason));
+    }
+
+    [Fact]
     public async Task A_raised_score_comes_back_rejected_with_the_board_s_reason()
     {
         var (dir, run) = Prepared();
