@@ -121,6 +121,18 @@ public sealed class RankOnline : Component
     public void Submit(int index)
     {
         if (!Submittable(index)) return;
+
+        // The name comes first, from the stored settings alone, so a recording's playback opens the prompt where the launch did.
+        if (OnlineBoard.ChosenName is not { } name)
+        {
+            asking = index;
+            typed = string.Empty;
+            prompt!.SetActive(true);
+            Input.TakingKey = true;
+            ShowTyped(null);
+            return;
+        }
+
         var row = BestRuns.Current.Rows[index];
         var board = OnlineBoard.Current;
         if (board is null)
@@ -132,16 +144,6 @@ public sealed class RankOnline : Component
         if (board.Of(row) is { } sent)
         {
             Application.Tell(Describe(sent));
-            return;
-        }
-
-        if (OnlineBoard.ChosenName is not { } name)
-        {
-            asking = index;
-            typed = string.Empty;
-            prompt!.SetActive(true);
-            Input.TakingKey = true;
-            ShowTyped(null);
             return;
         }
 
