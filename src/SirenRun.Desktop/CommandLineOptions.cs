@@ -40,6 +40,8 @@ public sealed class CommandLineOptions
           --no-record           do not record the launch
           --replay FILE         play a recording back in a temporary data folder (or a new --data-dir);
                                 with --headless as fast as it can; exit 3 if it plays differently
+          --board URL           the online board to submit runs to and read tops from, kept in the
+                                stored settings (BoardUrl) from then on; "none" forgets it (default: none)
           --verbose             the terminal shows every log line (default: warnings and errors;
                                 log.txt keeps every line either way)
           --version             show the game's version
@@ -91,6 +93,9 @@ public sealed class CommandLineOptions
 
     /// <summary>A recording to play back instead of a launch of its own.</summary>
     public string? Replay { get; private set; }
+
+    /// <summary>The online board to keep in the stored settings (an http or https address, or "none"); null leaves them.</summary>
+    public string? Board { get; private set; }
 
     /// <summary>The options a recorded launch ran with, for playing it back from a private data folder.</summary>
     internal CommandLineOptions ForPlayback(SirenRun.Engine.Replay.ReplayHeader h, string dataDir) => new()
@@ -235,6 +240,11 @@ public sealed class CommandLineOptions
                     var replay = Value();
                     if (replay.Length == 0) throw new CommandLineException("--replay needs a recording's file name");
                     o.Replay = replay;
+                    break;
+                case "--board":
+                    var board = Value();
+                    if (board != SirenRun.Game.Online.BoardAddress.None && SirenRun.Game.Online.BoardAddress.Parse(board) is null) throw new CommandLineException($"--board needs an http or https address, not '{board}'");
+                    o.Board = board;
                     break;
                 case "--help" or "-h":
                     NoValue();

@@ -43,5 +43,5 @@ public static class Program
         return host.Run();
     }
 
-    private static int Main(string[] args) => Run(args, static o => new GameSetup { NoAds = o.NoAds });
+    private static int Main(string[] args) => Run(args, static o => new GameSetup { NoAds = o.NoAds, Board = o.Board });
 }

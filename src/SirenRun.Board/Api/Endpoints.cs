@@ -5,6 +5,7 @@ using SirenRun.Board.Data;
 using SirenRun.Board.Identity;
 using SirenRun.Board.Queue;
 using SirenRun.Board.Verification;
+using PlayerName = SirenRun.Game.Online.PlayerName;
 
 namespace SirenRun.Board.Api;
 

@@ -2,6 +2,7 @@ using System.Data.Common;
 using System.Security.Cryptography;
 using SirenRun.Board.Identity;
 using SirenRun.Board.Verification;
+using PlayerName = SirenRun.Game.Online.PlayerName;
 
 namespace SirenRun.Board.Data;
 

@@ -14,7 +14,7 @@ internal sealed class KeyTaps : IKeyState
 {
     private readonly bool[] tapped = new bool[512];
 
-    /// <summary>The first key that went down since the last poll, or 0.</summary>
+    /// <summary>The first key that went down since the last poll (a modifier only when no other key came with it), or 0.</summary>
     public int FirstPressed { get; private set; }
 
     /// <summary>Whether a key went down since the last poll.</summary>
@@ -29,7 +29,7 @@ internal sealed class KeyTaps : IKeyState
         {
             if ((uint)key >= (uint)tapped.Length) continue;
             tapped[key] = true;
-            if (FirstPressed == 0) FirstPressed = key;
+            FirstPressed = KeyCodes.FirstOf(FirstPressed, key);
         }
     }
 

@@ -25,6 +25,9 @@ public sealed class AtomicFileWriter
     /// <summary>The file written (as a full path).</summary>
     public string Path { get; }
 
+    /// <summary>The file is made readable and writable by its owner alone (a key kept on disk); others' files keep the usual mode.</summary>
+    public bool OwnerOnly { get; init; }
+
     public void Write(ReadOnlySpan<byte> bytes)
     {
         if (folder.Length > 0 && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
@@ -33,8 +36,18 @@ public sealed class AtomicFileWriter
         try
         {
             // CreateNew never opens what is already there (a FIFO would block the open).
-            using (var handle = File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            if (OwnerOnly)
             {
+                // The mode is the file's from its first moment: never readable by others, not even briefly.
+                var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                using var stream = new FileStream(tmp, options);
+                RandomAccess.Write(stream.SafeFileHandle, bytes, 0);
+                RandomAccess.FlushToDisk(stream.SafeFileHandle);
+            }
+            else
+            {
+                using var handle = File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
                 RandomAccess.Write(handle, bytes, 0);
                 RandomAccess.FlushToDisk(handle);
             }

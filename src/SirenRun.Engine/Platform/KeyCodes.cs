@@ -43,6 +43,16 @@ public static class KeyCodes
     /// <summary>The highest number a key has.</summary>
     public const int Last = 348;
 
+    /// <summary>Whether <paramref name="key"/> is Shift, Control, Alt or Super, which a typist holds with another key.</summary>
+    public static bool IsModifier(int key) => key is >= LeftShift and <= 347;
+
+    /// <summary>
+    /// Of the keys pressed since the last poll, the one that counts as the first: the first, unless
+    /// it is a modifier and another key came with it (Shift and a letter typed in one frame take the
+    /// letter).
+    /// </summary>
+    public static int FirstOf(int first, int next) => first == None || (IsModifier(first) && !IsModifier(next)) ? next : first;
+
     /// <summary>Whether the number is a key the screens can name (and so a key a binding may take).</summary>
     public static bool IsKnown(int key) => Name(key).Length > 0;
 

@@ -22,7 +22,7 @@ public sealed class ManualKeys : IKeyState
         if (!held[key])
         {
             pressedSincePoll[key] = true;
-            if (firstQueued == KeyCodes.None) firstQueued = key;
+            firstQueued = KeyCodes.FirstOf(firstQueued, key);
         }
 
         held[key] = true;

@@ -33,6 +33,7 @@ public sealed class ReplayReader : IDisposable
         this.stream = stream;
         Header = header;
         Version = version;
+        WholeBytes = stream.CanSeek ? stream.Position : -1;
         input.Buttons = InputButtons.None;
     }
 
@@ -46,6 +47,16 @@ public sealed class ReplayReader : IDisposable
 
     /// <summary>Frames read so far.</summary>
     public int FramesRead { get; private set; }
+
+    /// <summary>
+    /// How many bytes of a seekable stream the header and the whole, sound blocks read so far take
+    /// (-1 for a stream that cannot tell): a recording still being written, cut there and given the
+    /// end mark, is a whole recording of the frames those blocks hold.
+    /// </summary>
+    public long WholeBytes { get; private set; }
+
+    /// <summary>The frames in the whole blocks read so far (see <see cref="WholeBytes"/>).</summary>
+    public int WholeFrames { get; private set; }
 
     /// <summary>The recording's end mark was reached: it was closed properly.</summary>
     public bool Ended { get; private set; }
@@ -121,7 +132,12 @@ public sealed class ReplayReader : IDisposable
     public bool Next(ReplayFrame frame)
     {
         if (Stopped) return false;
-        if (at >= blockEnd && !NextBlock()) return false;
+        if (at >= blockEnd)
+        {
+            // The block before is used up: a whole one's frames are all whole-block frames.
+            if (blockChecked) WholeFrames = FramesRead;
+            if (!NextBlock()) return false;
+        }
         var start = at;
         if (!TryFrame(frame))
         {
@@ -171,6 +187,7 @@ public sealed class ReplayReader : IDisposable
         blockEnd = length;
         blockChecked = true;
         if (Crc32.HashToUInt32(data.AsSpan(0, length)) != crc) return Fail($"the recording is damaged after frame {FramesRead}");
+        if (stream.CanSeek) WholeBytes = stream.Position;
         return true;
     }
 

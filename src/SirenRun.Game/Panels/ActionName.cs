@@ -56,6 +56,9 @@ public static class ActionName
     /// <summary>A best run's EXPORT; the figure is its place (from 1).</summary>
     public const string Export = "export";
 
+    /// <summary>A best run's SUBMIT to the online board; the figure is its place (from 1).</summary>
+    public const string Submit = "submit";
+
     /// <summary>The middle of the garage's car list, where a swipe moves it; the car resting there is the one in focus.</summary>
     public const string CarList = "car list";
 

@@ -82,6 +82,10 @@ public sealed class BackKeyControl : Component
         {
             Press(Panel(PanelRoot.Child.CalcPanel).transform.GetChild(CalcPanleControl.Child.Body).GetChild(CalcPanleControl.BodyChild.RestartButton).gameObject);
         }
+        else if (Shown(PanelRoot.Child.RankPanel) && Panel(PanelRoot.Child.RankPanel).GetComponent<RankOnline>() is { AskingName: true } online)
+        {
+            online.CancelName();
+        }
         else if (Shown(PanelRoot.Child.RankPanel))
         {
             Press(Panel(PanelRoot.Child.RankPanel).transform.GetChild(RankPanelControl.Child.Header).GetChild(RankPanelControl.HeaderChild.BackButton).gameObject);

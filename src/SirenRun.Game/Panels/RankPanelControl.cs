@@ -23,6 +23,15 @@ public sealed class RankPanelControl : Component, IPanelActions
 
         /// <summary>What shows while no run has been finished.</summary>
         public const int Empty = 3;
+
+        /// <summary>BEST RUNS and ONLINE, while a board is set (<see cref="RankOnline"/>).</summary>
+        public const int Tabs = 4;
+
+        /// <summary>The ONLINE tab's page.</summary>
+        public const int Online = 5;
+
+        /// <summary>The name asked for before the first submission.</summary>
+        public const int NameEntry = 6;
     }
 
     /// <summary>Children of the header.</summary>
@@ -67,12 +76,16 @@ public sealed class RankPanelControl : Component, IPanelActions
         public const int Revives = 12;
         public const int WatchButton = 13;
         public const int ExportButton = 14;
+
+        /// <summary>Sends the run to the online board, then shows where it stands (<see cref="RankOnline"/>).</summary>
+        public const int SubmitButton = 15;
     }
 
     private readonly BestRun[] shownRows = new BestRun[BestRuns.Capacity];
     private readonly string?[] recordings = new string?[BestRuns.Capacity];
     private readonly bool[] watchable = new bool[BestRuns.Capacity];
     private Transform? rows;
+    private RankOnline? online;
     private BestRuns? shownTable;
     private int shownCount = -1;
     private BestRunTotals shownTotals;
@@ -90,6 +103,7 @@ public sealed class RankPanelControl : Component, IPanelActions
             var row = Row(i);
             into.Add(PanelAction.Of(ActionName.Watch, row.GetChild(RowChild.WatchButton).gameObject, screenWidth, screenHeight, i + 1));
             into.Add(PanelAction.Of(ActionName.Export, row.GetChild(RowChild.ExportButton).gameObject, screenWidth, screenHeight, i + 1));
+            if (online is not null && online.Submittable(i)) into.Add(PanelAction.Of(ActionName.Submit, row.GetChild(RowChild.SubmitButton).gameObject, screenWidth, screenHeight, i + 1));
         }
     }
 
@@ -100,15 +114,20 @@ public sealed class RankPanelControl : Component, IPanelActions
 
     private Transform Row(int index) => rows!.GetChild(index);
 
+    /// <summary>Control <paramref name="child"/> (a <see cref="RowChild"/>) of row <paramref name="index"/>.</summary>
+    public GameObject RowControl(int index, int child) => Row(index).GetChild(child).gameObject;
+
     protected override void Awake()
     {
         rows = transform.GetChild(Child.Rows);
+        online = GetComponent<RankOnline>();
         BackButton.GetComponent<Button>()?.onClick.AddListener(Back);
         for (var i = 0; i < rows.childCount && i < BestRuns.Capacity; i++)
         {
             var index = i;
             Row(i).GetChild(RowChild.WatchButton).gameObject.GetComponent<Button>()?.onClick.AddListener(() => Watch(index));
             Row(i).GetChild(RowChild.ExportButton).gameObject.GetComponent<Button>()?.onClick.AddListener(() => Export(index));
+            Row(i).GetChild(RowChild.SubmitButton).gameObject.GetComponent<Button>()?.onClick.AddListener(() => online?.Submit(index));
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenRun.Game.Feedback;
 using SirenRun.Game.Field;
+using SirenRun.Game.Online;
 using SirenRun.Game.Panels;
 using SirenRun.Game.State;
 using static SirenRun.Game.Scenes.UiFactory;
@@ -226,6 +227,8 @@ public static class PanelBuilder
         for (var i = 0; i < BestRuns.Capacity; i++) BuildRankRow(rows.transform, i);
         var empty = Fitting(t, "Empty", "Finish a run and it shows here", 36f, Center, V(0f, -120f), V(600f, 120f), Color.White);
         empty.GetComponent<Text>()!.wrap = true;
+        BuildRankOnline(t);
+        panel.AddComponent<RankOnline>();
         panel.AddComponent<RankPanelControl>();
     }
 
@@ -252,10 +255,54 @@ public static class PanelBuilder
             x += 28f + width + 2f;
         }
 
-        foreach (var (name, sprite, caption, y) in new[] { ("WatchButton", "UI/button_blue", "WATCH", 21f), ("ExportButton", "UI/button_orange", "EXPORT", -21f) })
+        // WATCH, EXPORT and (with a board set) SUBMIT, one above the other; their captions may reach past the slim buttons.
+        foreach (var (name, sprite, caption, y) in new[] { ("WatchButton", "UI/button_blue", "WATCH", 28f), ("ExportButton", "UI/button_orange", "EXPORT", 0f), ("SubmitButton", "UI/button_green", "SUBMIT", -28f) })
         {
-            PanelText.Of(Button(r, name, sprite, caption, null, Right, V(-76f, y), V(140f, 40f), 24f))!.minFontSize = 24f;
+            var button = Button(r, name, sprite, caption, null, Right, V(-76f, y), V(140f, 27f), 24f);
+            button.transform.Find("Label")!.gameObject.rectTransform!.Stretch(12f, -4f, 12f, -4f);
+            PanelText.Of(button)!.minFontSize = 24f;
         }
+
+        row.transform.GetChild(RankPanelControl.RowChild.SubmitButton).gameObject.SetActive(false);
+    }
+
+    /// <summary>The RANK screen's online parts, after its own children (in the order of RankPanelControl.Child from Tabs on).</summary>
+    private static void BuildRankOnline(Transform t)
+    {
+        // The tabs sit under the table, in the room the ten rows leave at the screen's foot.
+        var tabs = Node(t, "Tabs", Bottom, V(0f, 38f), V(690f, 60f));
+        Button(tabs.transform, "BestRunsTab", "UI/button_blue", "BEST RUNS", null, Left, V(168f, 0f), V(330f, 56f), 28f);
+        Button(tabs.transform, "OnlineTab", "UI/button_green", "ONLINE", null, Right, V(-168f, 0f), V(330f, 56f), 28f);
+        tabs.SetActive(false);
+
+        // In the order of RankOnline.OnlineChild.
+        var page = Img(t, "Online", "UI/panel_dark", Top, V(0f, -144f), V(690f, 1060f), Color.White.WithAlpha(0.92f), Top);
+        var p = page.transform;
+        var status = Fitting(p, "Status", "", 30f, Top, V(0f, -40f), V(650f, 44f), Gold);
+        status.GetComponent<Text>()!.wrap = true;
+        Button(p, "WeekButton", "UI/button_blue", "THIS WEEK", null, Top, V(-165f, -110f), V(300f, 64f), 28f);
+        Button(p, "AllTimeButton", "UI/button_orange", "ALL TIME", null, Top, V(165f, -110f), V(300f, 64f), 28f);
+        var lines = Node(p, "Lines", Top, V(0f, -170f), V(650f, 700f), Top);
+        for (var i = 0; i < OnlineBoard.TopCount; i++)
+        {
+            Fitting(lines.transform, "Line" + i, "", 32f, Top, V(0f, -i * 70f - 35f), V(650f, 60f), i == 0 ? Gold : Color.White, TextAnchor.MiddleLeft);
+        }
+
+        var you = Fitting(p, "You", "", 28f, Bottom, V(0f, 60f), V(650f, 80f), Color.White);
+        you.GetComponent<Text>()!.wrap = true;
+        page.SetActive(false);
+
+        // Over everything, until OK or CANCEL: a card in the order of RankOnline.NameChild.
+        var entry = Full(t, "NameEntry");
+        AddImage(entry, "UI/round", Ink.WithAlpha(0.85f), raycast: true);
+        var e = Img(entry.transform, "Card", "UI/panel_dark", Center, V(0f, 40f), V(640f, 440f)).transform;
+        Fitting(e, "Prompt", RankOnline.NamePrompt, 40f, Top, V(0f, -50f), V(600f, 60f), Gold);
+        var field = Img(e, "Field", "UI/panel_dark", Top, V(0f, -140f), V(560f, 90f));
+        Label(field.transform, "Text", "_", 48f, Center, V(0f, 0f), V(520f, 70f), Color.White);
+        Fitting(e, "Problem", RankOnline.NameHint, 26f, Top, V(0f, -215f), V(600f, 40f), Color.White.WithAlpha(0.85f));
+        Button(e, "OkButton", "UI/button_green", "OK", null, Bottom, V(-150f, 70f), V(260f, 96f), 40f);
+        Button(e, "CancelButton", "UI/button_red", "CANCEL", null, Bottom, V(150f, 70f), V(260f, 96f), 40f);
+        entry.SetActive(false);
     }
 
     private static void BuildTaskButton(Transform home)

@@ -1,4 +1,5 @@
 using SirenRun.Game.Autoplay;
+using SirenRun.Game.Online;
 using SirenRun.Game.Panels;
 using SirenRun.Game.Scenes;
 using SirenRun.Game.Services;
@@ -15,6 +16,9 @@ public sealed class GameSetup : IGameSetup
 {
     /// <summary>Rewarded videos are refused at once (the command line's --no-ads).</summary>
     public bool NoAds { get; init; }
+
+    /// <summary>The online board the command line's --board sets (kept as the stored one; "none" forgets it); null leaves the stored one.</summary>
+    public string? Board { get; init; }
 
     public string FirstScene => GameScenes.FirstScene;
 
@@ -62,6 +66,10 @@ public sealed class GameSetup : IGameSetup
     public void LoadSettings()
     {
         AppSettings.Apply();
+
+        // A board given on the command line is kept as the stored one, so the settings a recording
+        // carries say whether this launch had one.
+        if (Board is not null) BoardAddress.Set(Board);
         foreach (var picture in LoadingScene.Pictures) Resources.Load<Sprite>(picture);
     }
 

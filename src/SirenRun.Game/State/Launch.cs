@@ -1,4 +1,5 @@
 using System.Collections;
+using SirenRun.Game.Online;
 using SirenRun.Game.Scenes;
 using SirenRun.Game.Services;
 
@@ -41,6 +42,9 @@ public sealed class Launch : Component
     protected override void Start()
     {
         Progress = 0f;
+
+        // Runs queued for the online board before the game last stopped go on their way.
+        OnlineBoard.Resume();
         StartCoroutine(LoadScene());
         StartCoroutine(InitModules());
     }

@@ -32,10 +32,11 @@ internal sealed class BoardHost : IAsyncDisposable
 
     public IServiceProvider Services => app.Services;
 
-    public static async Task<BoardHost> Start(BoardOptions options, IRunVerifier? verifier = null)
+    /// <summary>Starts a board on <paramref name="port"/> of this machine (0: any free one).</summary>
+    public static async Task<BoardHost> Start(BoardOptions options, IRunVerifier? verifier = null, int port = 0)
     {
         var log = new ConcurrentQueue<string>();
-        var app = BoardApp.Build(options, ["--urls", "http://127.0.0.1:0"], verifier is null ? null : _ => verifier, builder =>
+        var app = BoardApp.Build(options, ["--urls", FormattableString.Invariant($"http://127.0.0.1:{port}")], verifier is null ? null : _ => verifier, builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.SetMinimumLevel(LogLevel.Trace);

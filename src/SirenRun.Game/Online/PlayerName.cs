@@ -1,11 +1,12 @@
-namespace SirenRun.Board.Identity;
+namespace SirenRun.Game.Online;
 
 /// <summary>
-/// A player's name on the board: 3 to 16 letters, digits, spaces, '-' or '_', not starting or
+/// A player's name on an online board: 3 to 16 letters, digits, spaces, '-' or '_', not starting or
 /// ending with a space. Two names that differ only in case are the same name, so nobody can pass
-/// for "Ace" as "ACE".
+/// for "Ace" as "ACE". The game checks a name with this before it sends it, the board again when
+/// it arrives.
 /// </summary>
-internal static class PlayerName
+public static class PlayerName
 {
     public const int MinLength = 3;
     public const int MaxLength = 16;
@@ -17,12 +18,15 @@ internal static class PlayerName
         if (name.Length < MinLength || name.Length > MaxLength) return $"a name has {MinLength} to {MaxLength} characters";
         foreach (var ch in name)
         {
-            if (!(char.IsLetterOrDigit(ch) || ch is ' ' or '-' or '_')) return "a name has only letters, digits, spaces, '-' and '_'";
+            if (!IsNameCharacter(ch)) return "a name has only letters, digits, spaces, '-' and '_'";
         }
 
         if (name[0] == ' ' || name[^1] == ' ') return "a name does not start or end with a space";
         return null;
     }
+
+    /// <summary>Whether a name may hold <paramref name="ch"/> (control characters never).</summary>
+    public static bool IsNameCharacter(char ch) => char.IsLetterOrDigit(ch) || ch is ' ' or '-' or '_';
 
     /// <summary>The form two names are compared in.</summary>
     public static string Fold(string name) => name.ToUpperInvariant();
