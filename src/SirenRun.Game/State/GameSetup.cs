@@ -20,8 +20,9 @@ public sealed class GameSetup : IGameSetup
 
     /// <summary>
     /// The header of a recording of the launch now starting: this build, the seed, the screen and
-    /// first scene, and the save file and stored settings as the game took them (none that it
-    /// refused); a recorder adds the launch's options.
+    /// first scene, the save file and stored settings as the game took them (none that it
+    /// refused), and the hall of fame with the rows that can be watched; a recorder adds the
+    /// launch's options and its file's name.
     /// </summary>
     public static ReplayHeader LaunchHeader(int seed, int width, int height, string scene) => new()
     {
@@ -37,6 +38,10 @@ public sealed class GameSetup : IGameSetup
         // As the game holds them now (the window may have been stored since they were read).
         Settings = PlayerPrefs.StoredText,
         StartedUtc = DateTime.UtcNow,
+
+        // What the RANK screen lists and offers, which no frame says: the table as loaded, none while it is empty.
+        HallOfFame = BestRuns.Current is { Rows.Count: 0, Totals.Runs: 0 } ? null : BestRuns.Current.ToText(),
+        WatchableRuns = BestRuns.Current.WatchableRows(),
     };
 
     /// <summary>
@@ -46,7 +51,7 @@ public sealed class GameSetup : IGameSetup
     public static (string Name, string? Text)[] StartFiles(ReplayHeader header)
     {
         ArgumentNullException.ThrowIfNull(header);
-        return [(SaveControl.FileName.TrimStart('/'), header.SaveFile), (PlayerPrefs.FileName, header.Settings)];
+        return [(SaveControl.FileName.TrimStart('/'), header.SaveFile), (PlayerPrefs.FileName, header.Settings), (BestRuns.FileName, header.HallOfFame)];
     }
 
     public void Configure()
