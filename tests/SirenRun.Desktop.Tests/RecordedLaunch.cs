@@ -21,9 +21,11 @@ internal sealed class RecordedLaunch : IDisposable
 
     private readonly LaunchRecorder recorder;
 
-    public RecordedLaunch(string dataDir, string recordFile, int seed, bool offersRunReplay)
+    /// <summary>A launch recorded to <paramref name="recordFile"/>, or into the data folder's replays/ as the game's own launches are (null).</summary>
+    public RecordedLaunch(string dataDir, string? recordFile, int seed, bool offersRunReplay)
     {
-        var options = CommandLineOptions.Parse(["--headless", "--size", "720x1280", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", PastFirstRun.Prepare(dataDir), "--record", recordFile]);
+        string[] args = ["--headless", "--size", "720x1280", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", PastFirstRun.Prepare(dataDir)];
+        var options = CommandLineOptions.Parse(recordFile is null ? args : [.. args, "--record", recordFile]);
         recorder = new LaunchRecorder(options, offersRunReplay);
         Host = HeadlessHost.Start(new GameSetup(), options.ToHostSettings() with { Tap = recorder, LogToConsole = false }, recordSound: false);
     }

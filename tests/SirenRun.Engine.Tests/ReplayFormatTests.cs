@@ -113,6 +113,34 @@ public class ReplayFormatTests
         Assert.Equal(1, Count(reader, out _));
     }
 
+    [Theory]
+    [InlineData(ReplayFormat.Version, true)]
+    [InlineData(ReplayFormat.CheckpointsVersion, false)]
+    [InlineData(ReplayFormat.FirstVersion, false)]
+    public void The_header_keeps_what_the_rank_screen_showed_from_the_version_that_keeps_it(ushort version, bool read)
+    {
+        var shown = Header with { HallOfFame = "{\"kind\":\"SirenRun best runs\"}", WatchableRuns = 0b101, RecordingName = "20240506-070809-000.srr" };
+        var ms = new MemoryStream();
+        using (var w = new ReplayWriter(ms, shown, ownsStream: false))
+        {
+            w.WriteFrame(0.02f, Snap(InputButtons.None, 1f, 1f), null);
+        }
+
+        // An older format number on the same bytes: its readers stop at the start time, as its writers did.
+        var bytes = ms.ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), version);
+        var reader = ReplayReader.FromBytes(bytes);
+        Assert.Equal(read ? shown : Header, reader.Header);
+        Assert.Equal(1, Count(reader, out _));
+    }
+
+    [Fact]
+    public void A_header_of_this_version_that_ends_at_its_start_time_shows_no_hall_of_fame()
+    {
+        var header = ReplayReader.FromBytes(Forged("1.0")).Header;
+        Assert.Equal((null, (ushort)0, null), (header.HallOfFame, header.WatchableRuns, header.RecordingName));
+    }
+
     [Fact]
     public void A_frame_like_the_one_before_costs_one_byte()
     {
@@ -209,7 +237,7 @@ public class ReplayFormatTests
     }
 
     /// <summary>A recording's lead and a header of the fields given, with a right checksum, as a writer without bounds would make it.</summary>
-    private static byte[] Forged(string version, string scene = "Loading", int saveBytes = 0, int? claimedLength = null)
+    private static byte[] Forged(string version, string scene = "Loading", int saveBytes = 0, int? claimedLength = null, int? hallOfFameBytes = null, string? recordingName = null)
     {
         var ms = new MemoryStream();
         using (var w = new BinaryWriter(ms, System.Text.Encoding.UTF8, leaveOpen: true))
@@ -224,6 +252,14 @@ public class ReplayFormatTests
             if (saveBytes > 0) w.Write(new string('x', saveBytes));
             w.Write(false);
             w.Write(DateTime.UnixEpoch.Ticks);
+            if (hallOfFameBytes is { } hall)
+            {
+                w.Write(true);
+                w.Write(new string('h', hall));
+                w.Write((ushort)1);
+                w.Write(recordingName is not null);
+                if (recordingName is not null) w.Write(recordingName);
+            }
         }
 
         var header = ms.ToArray();
@@ -241,6 +277,8 @@ public class ReplayFormatTests
     [InlineData("control", "the game version is not plain text")]
     [InlineData("save", "the save file is 3145729 bytes")]
     [InlineData("length", "the recording's header is 300000000 bytes, more than this game reads")]
+    [InlineData("hall", "the hall of fame is 65537 bytes")]
+    [InlineData("name", "the recording's name is not plain text")]
     public void Every_header_field_has_a_bound_checked_before_it_is_read(string field, string says)
     {
         var bytes = field switch
@@ -249,6 +287,8 @@ public class ReplayFormatTests
             "scene" => Forged("1.0", scene: new string('s', 200)),
             "control" => Forged("1.0\u001b[2J"),
             "save" => Forged("1.0", saveBytes: ReplayFormat.MaxStoredTextBytes + 1),
+            "hall" => Forged("1.0", hallOfFameBytes: ReplayFormat.MaxHallOfFameBytes + 1),
+            "name" => Forged("1.0", hallOfFameBytes: 2, recordingName: "../\u0007.srr"),
             _ => Forged("1.0", claimedLength: 300_000_000),
         };
 
@@ -260,14 +300,17 @@ public class ReplayFormatTests
     [Fact]
     public void Header_fields_at_their_bounds_read_and_the_writer_refuses_beyond_them()
     {
-        var atBound = Forged(new string('v', ReplayFormat.MaxVersionBytes), saveBytes: ReplayFormat.MaxStoredTextBytes);
+        var atBound = Forged(new string('v', ReplayFormat.MaxVersionBytes), saveBytes: ReplayFormat.MaxStoredTextBytes, hallOfFameBytes: ReplayFormat.MaxHallOfFameBytes);
         Assert.Equal(ReplayFormat.MaxStoredTextBytes, ReplayReader.FromBytes(atBound).Header.SaveFile!.Length);
+        Assert.Equal(ReplayFormat.MaxHallOfFameBytes, ReplayReader.FromBytes(atBound).Header.HallOfFame!.Length);
 
         foreach (var h in new[]
         {
             Header with { GameVersion = new string('v', ReplayFormat.MaxVersionBytes + 1) },
             Header with { Scene = "Load\ning" },
             Header with { Settings = new string('s', ReplayFormat.MaxStoredTextBytes + 1) },
+            Header with { HallOfFame = new string('h', ReplayFormat.MaxHallOfFameBytes + 1) },
+            Header with { RecordingName = "a\u0000.srr" },
         })
         {
             Assert.Throws<ArgumentException>(() => new ReplayWriter(new MemoryStream(), h));

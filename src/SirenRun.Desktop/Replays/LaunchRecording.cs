@@ -126,6 +126,9 @@ internal sealed class LaunchRecording : IDisposable
             // No write buffer of its own: the writer hands over whole blocks, each in one write.
             stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
             var name = System.IO.Path.GetFileName(path);
+
+            // The runs of a recording in the data folder's own replays/ are held by it: its playback names it as this launch does.
+            if (inFolder) header = header with { RecordingName = name };
             var recorder = new ReplayRecorder(new ReplayWriter(stream, header), new RecordingInput(input), offersRunReplay)
             {
                 // Only a recording in the data folder's own replays/ can be named by a best run.

@@ -25,7 +25,7 @@ public interface IReplayChannel
     /// Where the last run is held: the file name of the launch's recording in the data folder's
     /// replays/, and the run's first and last frame in it (see <see cref="ReplayRecorder.LastRunStart"/>
     /// and <see cref="ReplayRecorder.LastRunEnd"/>). False where no such recording holds it: a launch
-    /// recorded elsewhere or not at all, a recording that stopped, a playback.
+    /// recorded elsewhere or not at all, a recording that stopped. A playback answers as the launch it plays did.
     /// </summary>
     bool TryLastRun(out string? recording, out int firstFrame, out int lastFrame);
 }

@@ -43,6 +43,9 @@ public static class Replay
     /// <summary>Whether this launch plays a recording back.</summary>
     public static bool IsPlayingBack => Channel is ReplayPlayer;
 
+    /// <summary>The header of the recording this launch plays back, or null when it plays none.</summary>
+    public static ReplayHeader? PlayedHeader => (Channel as ReplayPlayer)?.Header;
+
     /// <summary>The local calendar time, for game rules that count days.</summary>
     public static DateTime Now() => Channel?.ReadClock() ?? DateTime.Now;
 

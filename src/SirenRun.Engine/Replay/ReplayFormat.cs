@@ -17,7 +17,9 @@ namespace SirenRun.Engine.Replay;
 /// process killed) keeps every whole frame of its last block; a block whose CRC is wrong is corrupt.
 /// Version 1 has no checkpoints: its playback checks the run ends only. From version 3 on the
 /// header's flags say whether every frame was given one fixed step (--fixed-dt); older headers do
-/// not say, and read as not fixed.
+/// not say, and read as not fixed. A version 3 header may go on after the start time with what the
+/// RANK screen showed at start: the hall of fame's text (optional), a u16 of the rows that could be
+/// watched, and the recording's own name (optional); a header that ends at the start time has none.
 /// </summary>
 public static class ReplayFormat
 {
@@ -84,8 +86,14 @@ public static class ReplayFormat
     /// </summary>
     public const int MaxStoredTextBytes = 3 << 20;
 
+    /// <summary>The hall of fame's text: the game reads no larger file of it.</summary>
+    public const int MaxHallOfFameBytes = 64 * 1024;
+
+    /// <summary>The recording's own file name in the data folder.</summary>
+    public const int MaxRecordingNameBytes = 128;
+
     /// <summary>A whole header: the texts at their bounds, their lengths and the fixed fields.</summary>
-    public const int MaxHeaderBytes = MaxVersionBytes + MaxSceneBytes + (2 * MaxStoredTextBytes) + 64;
+    public const int MaxHeaderBytes = MaxVersionBytes + MaxSceneBytes + (2 * MaxStoredTextBytes) + MaxHallOfFameBytes + MaxRecordingNameBytes + 64;
 
     /// <summary>A block of frames: the writer's block and one frame beyond it, with room to spare for a frame of many events.</summary>
     public const int MaxBlockBytes = 1 << 20;

@@ -43,4 +43,20 @@ public sealed record ReplayHeader
 
     /// <summary>When the launch began (UTC); for people reading the list, it decides nothing.</summary>
     public DateTime StartedUtc { get; init; }
+
+    /// <summary>
+    /// The hall of fame's text as the game took it at start (what the RANK screen lists), or null:
+    /// there was none, or the recording is older than this field. The data folder's recordings are
+    /// not carried, so <see cref="WatchableRuns"/> says which of its rows could be watched.
+    /// </summary>
+    public string? HallOfFame { get; init; }
+
+    /// <summary>Bit n is set when row n (from 0, best first) of <see cref="HallOfFame"/> could be watched at start: its recording was there.</summary>
+    public ushort WatchableRuns { get; init; }
+
+    /// <summary>
+    /// The recording's own file name in the data folder's recordings, where it was written there
+    /// (a run the launch finishes is kept as held by it); null where it went elsewhere.
+    /// </summary>
+    public string? RecordingName { get; init; }
 }

@@ -15,6 +15,7 @@ public sealed class ReplayPlayer : IReplayChannel
     private readonly ReplayReader reader;
     private readonly ReplayFrame frame = new();
     private readonly uint[] parts = new uint[ReplayFormat.MaxStateParts];
+    private readonly List<int> runEnds = new();
     private int clocksRead;
     private int checkpointsSeen;
     private bool runStartSeen;
@@ -108,11 +109,19 @@ public sealed class ReplayPlayer : IReplayChannel
     {
     }
 
-    /// <summary>A played-back run is held by the recording played, which is no recording of this launch's.</summary>
+    /// <summary>
+    /// As the recorder answered: a run the recorded launch finished was held by its own recording
+    /// where that went into the data folder's recordings (the header names it), so the played-back
+    /// hall of fame gets the same rows, and the RANK screen the same controls.
+    /// </summary>
     public bool TryLastRun(out string? recording, out int firstFrame, out int lastFrame)
     {
-        (recording, firstFrame, lastFrame) = (null, 0, 0);
-        return false;
+        var start = RunStarts.Count == 0 ? 0 : RunStarts[^1];
+        var held = Header.RecordingName is not null && start > 0;
+        recording = held ? Header.RecordingName : null;
+        firstFrame = held ? start : 0;
+        lastFrame = held ? ReplayRecorder.LastEnd(start, runEnds, Frame - 1) : 0;
+        return held;
     }
 
     public DateTime ReadClock()
@@ -134,6 +143,7 @@ public sealed class ReplayPlayer : IReplayChannel
     public void RunEnded(uint checksum)
     {
         runEnded = true;
+        runEnds.Add(Frame);
         if (!inFrame || checkpointsSeen >= frame.Events.CheckpointCount)
         {
             Differs($"the replay ends a run (checksum {checksum:x8}) where the recording does not");

@@ -384,9 +384,15 @@ public sealed class ReplayReader : IDisposable
             Scene = ReadName(r, ReplayFormat.MaxSceneBytes, "scene name"),
         };
         var flags = r.ReadByte();
-        var save = ReadOptional(r, "save file");
-        var settings = ReadOptional(r, "stored settings");
+        var save = ReadOptional(r, ReplayFormat.MaxStoredTextBytes, "save file");
+        var settings = ReadOptional(r, ReplayFormat.MaxStoredTextBytes, "stored settings");
         var started = r.ReadInt64();
+
+        // What the RANK screen showed at start; a version 3 header written before it ends here.
+        var more = version >= ReplayFormat.FixedStepVersion && r.BaseStream.Position < r.BaseStream.Length;
+        var hallOfFame = more ? ReadOptional(r, ReplayFormat.MaxHallOfFameBytes, "hall of fame") : null;
+        var watchable = more ? r.ReadUInt16() : (ushort)0;
+        var recordingName = more && r.ReadBoolean() ? ReadName(r, ReplayFormat.MaxRecordingNameBytes, "recording's name") : null;
         if (header.Width is < 1 or > 1 << 16 || header.Height is < 1 or > 1 << 16) throw new FormatException("the window size is out of range");
         if (started < DateTime.MinValue.Ticks || started > DateTime.MaxValue.Ticks) throw new FormatException("the start time is out of range");
         return header with
@@ -400,6 +406,9 @@ public sealed class ReplayReader : IDisposable
             SaveFile = save,
             Settings = settings,
             StartedUtc = new DateTime(started, DateTimeKind.Utc),
+            HallOfFame = hallOfFame,
+            WatchableRuns = watchable,
+            RecordingName = recordingName,
         };
     }
 
@@ -421,7 +430,7 @@ public sealed class ReplayReader : IDisposable
         return text;
     }
 
-    private static string? ReadOptional(BinaryReader r, string what) => r.ReadBoolean() ? ReadText(r, ReplayFormat.MaxStoredTextBytes, what) : null;
+    private static string? ReadOptional(BinaryReader r, int max, string what) => r.ReadBoolean() ? ReadText(r, max, what) : null;
 
     /// <summary>A reason quoted from elsewhere, cut to a line's length.</summary>
     private static string Short(string text) => text.Length <= 200 ? text : text[..200] + "...";

@@ -62,12 +62,14 @@ public sealed class ReplayRecorder : IReplayChannel, IDisposable
     /// </summary>
     public int LastRunEnd
     {
-        get
-        {
-            var start = LastRunStart;
-            if (start == 0) return 0;
-            return runEnds.Count > 0 && runEnds[^1] > start ? runEnds[^1] - 1 : Frames;
-        }
+        get => LastEnd(LastRunStart, runEnds, Frames);
+    }
+
+    /// <summary>The last frame of the run begun at <paramref name="start"/>, given the frames that ended stretches of runs and the frames done so far (see <see cref="LastRunEnd"/>).</summary>
+    internal static int LastEnd(int start, List<int> ends, int framesDone)
+    {
+        if (start == 0) return 0;
+        return ends.Count > 0 && ends[^1] > start ? ends[^1] - 1 : framesDone;
     }
 
     /// <summary>

@@ -267,6 +267,8 @@ public sealed class ReplayWriter : IDisposable
         Bound(h.Scene, ReplayFormat.MaxSceneBytes, "scene name", name: true);
         Bound(h.SaveFile, ReplayFormat.MaxStoredTextBytes, "save file's text", name: false);
         Bound(h.Settings, ReplayFormat.MaxStoredTextBytes, "stored settings' text", name: false);
+        Bound(h.HallOfFame, ReplayFormat.MaxHallOfFameBytes, "hall of fame's text", name: false);
+        Bound(h.RecordingName, ReplayFormat.MaxRecordingNameBytes, "recording's name", name: true);
         using var ms = new MemoryStream();
         using var w = new BinaryWriter(ms, Encoding.UTF8);
         w.Write(h.GameVersion);
@@ -279,6 +281,9 @@ public sealed class ReplayWriter : IDisposable
         WriteOptional(w, h.SaveFile);
         WriteOptional(w, h.Settings);
         w.Write(h.StartedUtc.ToUniversalTime().Ticks);
+        WriteOptional(w, h.HallOfFame);
+        w.Write(h.WatchableRuns);
+        WriteOptional(w, h.RecordingName);
         w.Flush();
         return ms.ToArray();
     }

@@ -82,7 +82,6 @@ public sealed class RankPanelControl : Component, IPanelActions
     }
 
     private readonly BestRun[] shownRows = new BestRun[BestRuns.Capacity];
-    private readonly string?[] recordings = new string?[BestRuns.Capacity];
     private readonly bool[] watchable = new bool[BestRuns.Capacity];
     private Transform? rows;
     private RankOnline? online;
@@ -176,7 +175,9 @@ public sealed class RankPanelControl : Component, IPanelActions
 
     /// <summary>
     /// Shows the table as it is now: laid out again where it changed, and each run's WATCH and
-    /// EXPORT where this host can show a recorded run and the run's recording is still there.
+    /// EXPORT where this host can show a recorded run and the table offers the run (its recording
+    /// was there as the launch began, or is the launch's own: what a playback knows too; the host
+    /// says so when a recording has gone since).
     /// </summary>
     public void Refresh()
     {
@@ -185,7 +186,7 @@ public sealed class RankPanelControl : Component, IPanelActions
         var offered = Replay.OffersRunReplay;
         for (var i = 0; i < shownCount; i++)
         {
-            watchable[i] = offered && recordings[i] is { } path && FileKinds.OfEntry(path) == FileKind.Regular;
+            watchable[i] = offered && table.Watchable(shownRows[i]);
             var row = Row(i);
             Show(row.GetChild(RowChild.WatchButton).gameObject, watchable[i]);
             Show(row.GetChild(RowChild.ExportButton).gameObject, watchable[i]);
@@ -221,7 +222,6 @@ public sealed class RankPanelControl : Component, IPanelActions
             row.gameObject.SetActive(i < shownCount);
             if (i >= shownCount) continue;
             var run = shownRows[i] = table.Rows[i];
-            recordings[i] = table.RecordingPath(run);
             PanelText.SetChild(row.gameObject, RowChild.Place, NumberText.Int(i + 1));
             PanelText.SetChild(row.gameObject, RowChild.Score, NumberText.Int(run.Score));
             PanelText.SetChild(row.gameObject, RowChild.Date, run.When.ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture));

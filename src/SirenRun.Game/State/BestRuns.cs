@@ -25,6 +25,10 @@ public sealed class BestRuns
     // One more than the table holds: a new row goes in before the last is let go.
     private readonly List<BestRun> rows = new(Capacity + 1);
 
+    // The recordings the RANK screen offers: the rows' that were there as the launch took the table,
+    // and the launch's own (every run it adds names that one), so adding a run makes nothing.
+    private readonly HashSet<string> watchable = new(Capacity + 1, StringComparer.Ordinal);
+
     /// <summary>An empty table; <paramref name="dataDir"/> is the folder whose replays/ holds its recordings, and where it is saved.</summary>
     public BestRuns(string? dataDir = null) => DataDir = dataDir;
 
@@ -46,7 +50,12 @@ public sealed class BestRuns
         get
         {
             var slot = World.Current.Local<Slot>();
-            return slot.Table ??= BestRunsFile.Load(Application.persistentDataPath);
+            if (slot.Table is not null) return slot.Table;
+
+            // A playback's folder holds none of the recorded launch's recordings: its header says which were there.
+            var table = BestRunsFile.Load(Application.persistentDataPath);
+            table.TakeWatchable(Replay.PlayedHeader?.WatchableRuns);
+            return slot.Table = table;
         }
 
         set => World.Current.Local<Slot>().Table = value;
@@ -72,6 +81,7 @@ public sealed class BestRuns
             return null;
         }
 
+        if (run.Recording is { } recording) watchable.Add(recording);
         rows.Insert(at, run);
         if (rows.Count > Capacity) rows.RemoveAt(Capacity);
         LastPlace = at + 1;
@@ -80,6 +90,36 @@ public sealed class BestRuns
 
     /// <summary>Whether the row's run can be played again: it names a recording that is still a file in the data folder's replays/.</summary>
     public bool CanWatch(in BestRun row) => RecordingPath(row) is { } path && FileKinds.OfEntry(path) == FileKind.Regular;
+
+    /// <summary>
+    /// Whether the RANK screen offers the row's run to watch and export: its recording was there
+    /// when the launch took the table, or it is the launch's own. Both are facts a recording keeps,
+    /// so its playback offers the same; a recording deleted since is told of when it is asked for.
+    /// </summary>
+    public bool Watchable(in BestRun row) => row.Recording is { } name && watchable.Contains(name);
+
+    /// <summary>The rows offered to watch (bit n for row n, from 0), for a recording's header.</summary>
+    public ushort WatchableRows()
+    {
+        var bits = 0;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (Watchable(rows[i])) bits |= 1 << i;
+        }
+
+        return (ushort)bits;
+    }
+
+    /// <summary>Takes which rows can be watched: those whose recording is a file now (null), or those a recording's header names (bit n for row n).</summary>
+    internal void TakeWatchable(ushort? rowBits)
+    {
+        watchable.Clear();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var there = rowBits is { } bits ? (bits & (1 << i)) != 0 : CanWatch(rows[i]);
+            if (there && rows[i].Recording is { } name) watchable.Add(name);
+        }
+    }
 
     /// <summary>The full path of the row's recording in the data folder's replays/, or null (no recording, no folder); only the game's own names make one, so no row leads outside.</summary>
     public string? RecordingPath(in BestRun row) =>

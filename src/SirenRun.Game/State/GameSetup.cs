@@ -24,24 +24,33 @@ public sealed class GameSetup : IGameSetup
 
     /// <summary>
     /// The header of a recording of the launch now starting: this build, the seed, the screen and
-    /// first scene, and the save file and stored settings as the game took them (none that it
-    /// refused); a recorder adds the launch's options.
+    /// first scene, the save file and stored settings as the game took them (none that it
+    /// refused), and the hall of fame with the rows that can be watched; a recorder adds the
+    /// launch's options and its file's name.
     /// </summary>
-    public static ReplayHeader LaunchHeader(int seed, int width, int height, string scene) => new()
+    public static ReplayHeader LaunchHeader(int seed, int width, int height, string scene)
     {
-        GameVersion = State.GameVersion.Full,
-        Seed = seed,
-        Width = width,
-        Height = height,
-        Scene = scene,
+        var table = BestRuns.Current;
+        return new()
+        {
+            GameVersion = State.GameVersion.Full,
+            Seed = seed,
+            Width = width,
+            Height = height,
+            Scene = scene,
 
-        // Read once by the game's own loader and within its bounds: the play scene loads this same read.
-        SaveFile = SaveControl.StartText(),
+            // Read once by the game's own loader and within its bounds: the play scene loads this same read.
+            SaveFile = SaveControl.StartText(),
 
-        // As the game holds them now (the window may have been stored since they were read).
-        Settings = PlayerPrefs.StoredText,
-        StartedUtc = DateTime.UtcNow,
-    };
+            // As the game holds them now (the window may have been stored since they were read).
+            Settings = PlayerPrefs.StoredText,
+            StartedUtc = DateTime.UtcNow,
+
+            // What the RANK screen lists and offers, which no frame says: the table as loaded (none while it is empty).
+            HallOfFame = table is { Rows.Count: 0, Totals.Runs: 0 } ? null : table.ToText(),
+            WatchableRuns = table.WatchableRows(),
+        };
+    }
 
     /// <summary>
     /// The files of the data folder a recorded launch started from, by name, with the texts its
@@ -50,7 +59,7 @@ public sealed class GameSetup : IGameSetup
     public static (string Name, string? Text)[] StartFiles(ReplayHeader header)
     {
         ArgumentNullException.ThrowIfNull(header);
-        return [(SaveControl.FileName.TrimStart('/'), header.SaveFile), (PlayerPrefs.FileName, header.Settings)];
+        return [(SaveControl.FileName.TrimStart('/'), header.SaveFile), (PlayerPrefs.FileName, header.Settings), (BestRuns.FileName, header.HallOfFame)];
     }
 
     public void Configure()
