@@ -184,4 +184,51 @@ public class RankReplayTests
         Assert.Contains("WatchButton", walked);
         AssertPlaysBack(t, recording, "played");
     }
+
+    [Fact]
+    public void A_launch_that_submits_a_run_and_types_its_name_plays_back_the_same()
+    {
+        using var t = new TempFolder();
+
+        // A board is set (nothing answers there): the screen has SUBMIT, and the first asks for a name.
+        Directory.CreateDirectory(t.File("data"));
+        File.WriteAllText(Path.Combine(t.File("data"), "prefs.json"), "{\"HelpShown\":1,\"BoardUrl\":\"http://127.0.0.1:1/\"}");
+        var data = Prepare(t);
+        var walked = new List<string>();
+        string recording;
+        using (var s = new RecordedLaunch(data, recordFile: null, seed: 5, offersRunReplay: true))
+        {
+            recording = s.Recording.Path;
+            ScriptedSession.WaitForHome(s);
+            OpenRank(s);
+            var row = s.Panel(PanelRoot.Child.RankPanel).transform.GetChild(RankPanelControl.Child.Rows).GetChild(0);
+            s.Tap(row.GetChild(RankPanelControl.RowChild.SubmitButton).gameObject);
+            var online = s.Panel(PanelRoot.Child.RankPanel).GetComponent<RankOnline>()!;
+            Assert.True(online.AskingName);
+            foreach (var k in "ACE 9")
+            {
+                if (char.IsLetter(k)) s.Input.Keys.Tap(KeyCodes.LeftShift);
+                Key(s, k, walked);
+            }
+
+            Key(s, KeyCodes.Enter, walked);
+            Assert.False(online.AskingName);
+            for (var i = 0; i < 4; i++) Key(s, KeyCodes.Down, walked);
+            Key(s, KeyCodes.Enter, walked);
+            s.Step(10);
+            if (s.Shows(PanelRoot.Child.RankPanel)) s.Input.Back();
+            s.Step(10);
+            var seen = new List<string>();
+            ScriptedSession.StartRun(s, seen);
+            ScriptedSession.Steer(s, seen);
+            s.StepSeconds(3f);
+            s.Close();
+        }
+
+        // The name typed is kept by the launch, and by its playback, which typed it at the same frames.
+        static string Name(string folder) => Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")))["BoardName"]?.ToString() ?? "";
+        Assert.Equal("ACE 9", Name(data));
+        AssertPlaysBack(t, recording, "played");
+        Assert.Equal("ACE 9", Name(t.File("played")));
+    }
 }

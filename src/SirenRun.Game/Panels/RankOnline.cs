@@ -115,7 +115,7 @@ public sealed class RankOnline : Component
     }
 
     /// <summary>Whether row <paramref name="index"/> (from 0) offers SUBMIT now.</summary>
-    public bool Submittable(int index) => configured && !onlineShown && index < BestRuns.Current.Rows.Count && BestRuns.Current.CanWatch(BestRuns.Current.Rows[index]);
+    public bool Submittable(int index) => configured && !onlineShown && index < BestRuns.Current.Rows.Count && BestRuns.Current.Watchable(BestRuns.Current.Rows[index]);
 
     /// <summary>SUBMIT of row <paramref name="index"/>: asks for the name the first time, then queues the run; a run already sent tells where it stands.</summary>
     public void Submit(int index)
