@@ -70,6 +70,19 @@ public class RankReplayTests
         s.Step(10);
     }
 
+    /// <summary>Leaves the RANK screen if it still shows, starts a run and steers a little, then ends the launch.</summary>
+    private static void LeaveAndPlayOn(RecordedLaunch s)
+    {
+        s.Step(10);
+        if (s.Shows(PanelRoot.Child.RankPanel)) s.Input.Back();
+        s.Step(10);
+        var seen = new List<string>();
+        ScriptedSession.StartRun(s, seen);
+        ScriptedSession.Steer(s, seen);
+        s.StepSeconds(3f);
+        s.Close();
+    }
+
     /// <summary>Plays the recording back headless in a fresh folder; it must come out as recorded, checkpoint for checkpoint.</summary>
     private static void AssertPlaysBack(TempFolder t, string recording, string playedDir)
     {
@@ -171,14 +184,7 @@ public class RankReplayTests
 
             for (var i = 0; i < 3; i++) Key(s, KeyCodes.Up, walked);
             Key(s, KeyCodes.Enter, walked);
-            s.Step(10);
-            if (s.Shows(PanelRoot.Child.RankPanel)) s.Input.Back();
-            s.Step(10);
-            var seen = new List<string>();
-            ScriptedSession.StartRun(s, seen);
-            ScriptedSession.Steer(s, seen);
-            s.StepSeconds(3f);
-            s.Close();
+            LeaveAndPlayOn(s);
         }
 
         Assert.Contains("WatchButton", walked);
@@ -215,14 +221,7 @@ public class RankReplayTests
             Assert.False(online.AskingName);
             for (var i = 0; i < 4; i++) Key(s, KeyCodes.Down, walked);
             Key(s, KeyCodes.Enter, walked);
-            s.Step(10);
-            if (s.Shows(PanelRoot.Child.RankPanel)) s.Input.Back();
-            s.Step(10);
-            var seen = new List<string>();
-            ScriptedSession.StartRun(s, seen);
-            ScriptedSession.Steer(s, seen);
-            s.StepSeconds(3f);
-            s.Close();
+            LeaveAndPlayOn(s);
         }
 
         // The name typed is kept by the launch, and by its playback, which typed it at the same frames.

@@ -11,15 +11,10 @@ namespace SirenRun.Game.Tests;
 /// </summary>
 public sealed class RankOnlineTests : IDisposable
 {
-    private const string Kept = "20270102-101500-000.srr";
+    // The RANK screen's own table: one row whose recording is there, one whose recording was deleted, one never recorded.
+    private const string Kept = RankScreenTests.Kept;
 
-    private const string Table = """
-        {"kind":"SirenRun best runs","version":1,"rows":[
-        {"score":4210,"seconds":187.5,"destroyed":23,"chain":7,"coins":96,"car":"2_3","revives":1,"when":"2027-01-02T10:19:42","recording":"20270102-101500-000.srr","first":1200,"last":12450},
-        {"score":3900,"seconds":3725.25,"destroyed":18,"chain":5,"coins":80,"car":"1_1","revives":0,"when":"2027-01-01T09:05:00","recording":"20270101-090000-000.srr","first":300,"last":9000},
-        {"score":150,"seconds":31,"destroyed":1,"chain":1,"coins":4,"car":"1_1","revives":0,"when":"2026-12-31T23:59:59","recording":null,"first":0,"last":0}],
-        "totals":{"runs":12,"seconds":4500.5,"destroyed":131,"chain":9,"coins":702}}
-        """;
+    private const string Table = RankScreenTests.Fixture;
 
     private readonly TempFolder data = new();
 

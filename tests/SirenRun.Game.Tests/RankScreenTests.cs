@@ -10,10 +10,10 @@ namespace SirenRun.Game.Tests;
 public sealed class RankScreenTests : IDisposable
 {
     // Three rows: one whose recording is there, one whose recording was deleted, one never recorded.
-    private const string Kept = "20270102-101500-000.srr";
+    internal const string Kept = "20270102-101500-000.srr";
     private const string Deleted = "20270101-090000-000.srr";
 
-    private const string Fixture = """
+    internal const string Fixture = """
         {"kind":"SirenRun best runs","version":1,"rows":[
         {"score":4210,"seconds":187.5,"destroyed":23,"chain":7,"coins":96,"car":"2_3","revives":1,"when":"2027-01-02T10:19:42","recording":"20270102-101500-000.srr","first":1200,"last":12450},
         {"score":3900,"seconds":3725.25,"destroyed":18,"chain":5,"coins":80,"car":"1_1","revives":0,"when":"2027-01-01T09:05:00","recording":"20270101-090000-000.srr","first":300,"last":9000},
