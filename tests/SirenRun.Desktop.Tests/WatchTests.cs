@@ -33,10 +33,10 @@ public sealed class WatchTests
             // What WATCH shows, and the frame after it that ends the run for good: its checkpoint is the run's end state.
             using var run = RunReplay.Open(table.RecordingPath(row)!, new GameSetup(), row.FirstFrame, row.LastFrame + 1, Console.Error);
             Assert.NotNull(run);
-            while (!run.PlayLead(TimeSpan.FromSeconds(1)))
-            {
-            }
 
+            // As the window does: the way to the run on a thread of its own, then the run on this one.
+            run.StartLead();
+            Assert.True(run.EndLead(), why);
             Assert.Equal(row.FirstFrame - 1, run.Player.Frame);
             var shownScore = -1;
             while (run.Step())
@@ -54,6 +54,41 @@ public sealed class WatchTests
         }
     }
 
+    [Fact]
+    public void Escape_on_the_way_to_a_run_stops_it_at_once_and_the_run_still_plays_as_recorded()
+    {
+        using var t = new TempFolder();
+        var data = t.File("data");
+        PlaySession(data);
+        var live = World.Create();
+        var table = BestRuns.Load(data);
+        var row = table.Rows.MaxBy(static r => r.FirstFrame)!;
+        using var run = RunReplay.Open(table.RecordingPath(row)!, new GameSetup(), row.FirstFrame, row.LastFrame + 1, Console.Error);
+        Assert.NotNull(run);
+        Assert.True(row.FirstFrame > 4000, $"the latest run starts at frame {row.FirstFrame}");
+
+        // Stopped a quarter of the way: its thread ends after the frame it was playing, not at the run.
+        var quarter = row.FirstFrame / 4;
+        run.StartLead();
+        SpinWait.SpinUntil(() => run.LeadFrame >= quarter || !run.LeadPlaying);
+        run.StopLead();
+        Assert.False(run.LeadPlaying);
+        Assert.False(run.AtRun);
+        Assert.Equal(run.LeadFrame, run.Player.Frame);
+        Assert.InRange(run.Player.Frame, quarter, row.FirstFrame / 2);
+        Assert.Same(live, World.Current);
+
+        // The world, handed back there, plays on here to the run's end as its recording says.
+        while (run.Step())
+        {
+        }
+
+        Assert.True(run.Player.MismatchFrame == 0, run.Player.Mismatch);
+        Assert.Equal(row.LastFrame + 1, run.Player.Frame);
+        Assert.Equal(StateCheckpoints(table.RecordingPath(row)!, row.LastFrame + 1), run.Player.StateCheckpointsMatched);
+        Assert.Equal(RunEnds(table.RecordingPath(row)!, row.LastFrame + 1), run.Player.CheckpointsMatched);
+    }
+
     /// <summary>The run ends (a revive's too) the recording marks up to a frame.</summary>
     private static int RunEnds(string recording, int upTo)
     {
@@ -62,6 +97,16 @@ public sealed class WatchTests
         var ends = 0;
         while (reader.Next(frame) && frame.Number <= upTo) ends += frame.Events.CheckpointCount;
         return ends;
+    }
+
+    /// <summary>The checkpoints of the game's state the recording keeps up to a frame.</summary>
+    private static int StateCheckpoints(string recording, int upTo)
+    {
+        using var reader = Engine.Replay.ReplayReader.Open(recording);
+        var frame = new Engine.Replay.ReplayFrame();
+        var states = 0;
+        while (reader.Next(frame) && frame.Number <= upTo) states += frame.Events.HasState ? 1 : 0;
+        return states;
     }
 
     [SkippableFact]
