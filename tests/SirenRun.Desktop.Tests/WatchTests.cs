@@ -89,6 +89,34 @@ public sealed class WatchTests
         Assert.Equal(RunEnds(table.RecordingPath(row)!, row.LastFrame + 1), run.Player.CheckpointsMatched);
     }
 
+    [SkippableFact]
+    public void Watch_of_a_run_beyond_its_recordings_end_shows_that_end_and_comes_back()
+    {
+        OwnScreen.Run(
+            g =>
+            {
+                g.XDo("mousemove", "--window", g.Window, "50", "306", "click", "1");
+                Thread.Sleep(1500);
+                g.XDo("mousemove", "--window", g.Window, "393", "184", "click", "1");
+                var ends = OwnScreen.WaitFor(g.Data, "log.txt", "the recording ends after", "the recording played through to its end: " + File.ReadAllText(Path.Combine(g.Data, "log.txt")));
+                Assert.Contains("before the run", ends);
+                var back = OwnScreen.WaitFor(g.Data, "log.txt", "back to the best runs (", "the way back to the RANK screen");
+                Assert.Contains("has been shown", back);
+            },
+            data =>
+            {
+                PlaySession(data);
+                File.Delete(Path.Combine(data, "log.txt"));
+
+                // The best run's frames lie past the recording's last one, as after a launch killed before its recording reached the disk.
+                var table = Path.Combine(data, BestRuns.FileName);
+                var row = 0;
+                var text = System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(table), "\"first\":[0-9]+,\"last\":[0-9]+", _ => $"\"first\":{5_000_000 + (1000 * row++)},\"last\":{5_000_100 + (1000 * row)}", System.Text.RegularExpressions.RegexOptions.None, TimeSpan.FromSeconds(1));
+                Assert.True(row > 0, text);
+                File.WriteAllText(table, text);
+            });
+    }
+
     /// <summary>The run ends (a revive's too) the recording marks up to a frame.</summary>
     private static int RunEnds(string recording, int upTo)
     {
