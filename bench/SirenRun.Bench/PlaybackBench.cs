@@ -65,7 +65,7 @@ internal static class PlaybackBench
     }
 
     /// <summary>Records a headless autoplayed launch of <paramref name="frames"/> frames; the recording's path.</summary>
-    private static string Record(string game, string dataDir, int frames)
+    internal static string Record(string game, string dataDir, int frames)
     {
         var seconds = Exec("dotnet", game, "--headless", "--autoplay", "--fixed-dt", "0.0166667", "--seed", "7", "--frames", frames.ToString(Inv), "--data-dir", dataDir);
         var made = Directory.GetFiles(Path.Combine(dataDir, "replays"), "*.srr");
@@ -86,7 +86,7 @@ internal static class PlaybackBench
     }
 
     /// <summary>The first and last frame of the last run the recording starts.</summary>
-    private static (int Start, int End) LastRun(string recording)
+    internal static (int Start, int End) LastRun(string recording)
     {
         using var reader = ReplayReader.Open(recording);
         var frame = new ReplayFrame();

@@ -8,7 +8,8 @@ namespace SirenRun.Bench;
 /// "soak" first, a long headless session that reports timers, heap and clocks; with "traffic",
 /// the traffic scene's contacts per car at each size; with "verify", the board's verification
 /// against a plain headless playback of the same recording; with "playback", how fast an
-/// hour-long recording plays back and how soon a run an hour in is reached; with "startup" or
+/// hour-long recording plays back and how soon a run an hour in is reached; with "watch", how
+/// soon the window shows that run after WATCH is pressed; with "startup" or
 /// "memory", the whole-process comparisons with bare Raylib programs ("bare-window" and
 /// "bare-pictures" are those programs, started by the comparisons).
 /// </summary>
@@ -23,6 +24,7 @@ internal static class Program
             case "traffic": return TrafficCheck.Run(args[1..]);
             case "verify": return VerifyBench.Run(args[1..]);
             case "playback": return PlaybackBench.Run(args[1..]);
+            case "watch": return WatchBench.Run(args[1..]);
             case "startup": return ProcessBench.Startup(args[1..]);
             case "memory": return ProcessBench.Memory(args[1..]);
             case "bare-window": return ProcessBench.BareWindow(args[1..]);

@@ -10,13 +10,22 @@ namespace SirenRun.Desktop.Replays;
 /// (its save file, settings and seed, in a temporary data folder), played fast and unseen up to
 /// the run's first frame, then frame by frame up to the run's end (the car's last destruction). The
 /// player's own world is neither stepped nor read or written meanwhile, so it goes on exactly where
-/// it was; its recording goes on with its next frame.
+/// it was; its recording goes on with its next frame. The way to the run may be played on a thread
+/// of its own (<see cref="StartLead"/>), the world handed back to the calling thread once there: the
+/// shown world is only ever stepped on one thread at a time, and it needs nothing of the window
+/// (its host draws nothing, loads no texture into the graphics card and plays no sound).
 /// </summary>
 internal sealed class RunReplay : IDisposable
 {
     private readonly ReplaySession session;
     private readonly HeadlessHost host;
     private double runStartTime;
+
+    // The frame the way to the run has reached, as its thread last said: all the calling thread
+    // reads of the world while that thread plays it.
+    private int leadFrame;
+    private Task<bool>? lead;
+    private CancellationTokenSource? leadStop;
 
     private RunReplay(ReplaySession session, HeadlessHost host, int firstFrame, int lastFrame)
     {
@@ -44,7 +53,13 @@ internal sealed class RunReplay : IDisposable
     public bool Finished => Player.Frame >= LastFrame || Player.Finished;
 
     /// <summary>How much of the way to the run's start has been played, from 0 to 1.</summary>
-    public float Lead => FirstFrame <= 1 ? 1f : Math.Min(1f, Player.Frame / (float)(FirstFrame - 1));
+    public float Lead => FirstFrame <= 1 ? 1f : Math.Min(1f, LeadFrame / (float)(FirstFrame - 1));
+
+    /// <summary>The last frame of the way to the run played so far; safe to read while its thread plays it.</summary>
+    public int LeadFrame => Volatile.Read(ref leadFrame);
+
+    /// <summary>Whether the way to the run is being played on its own thread: meanwhile read nothing of the run but <see cref="Lead"/> and <see cref="LeadFrame"/>.</summary>
+    public bool LeadPlaying => lead is { IsCompleted: false };
 
     /// <summary>The run's frame shown last (from 1), or 0 before it.</summary>
     public int RunFrame => Math.Max(0, Player.Frame - FirstFrame + 1);
@@ -98,13 +113,51 @@ internal sealed class RunReplay : IDisposable
     }
 
     /// <summary>Plays on toward the run's start, unseen, for at most <paramref name="budget"/> of real time; true once there.</summary>
-    public bool PlayLead(TimeSpan budget)
+    public bool PlayLead(TimeSpan budget) => PlayLead(budget, CancellationToken.None);
+
+    /// <summary>
+    /// Starts playing the way to the run, unseen and as fast as a core plays it, on a thread of its
+    /// own, so that the calling thread goes on drawing and reading keys. Until it has ended
+    /// (<see cref="LeadPlaying"/>) the world is that thread's; <see cref="EndLead"/> hands it back.
+    /// </summary>
+    public void StartLead()
+    {
+        if (lead is not null) throw new InvalidOperationException("the way to the run is played already");
+        leadStop = new CancellationTokenSource();
+        var stop = leadStop.Token;
+
+        // The shown world is entered there and left again: no world stays current on that thread.
+        lead = Task.Factory.StartNew(() => World.Apart(() => PlayLead(TimeSpan.MaxValue, stop)), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Waits for the way to the run to end on its thread and takes the world back to the calling
+    /// thread; true when the run is next (false when it was stopped, or the recording ended before
+    /// the run). A fault on that thread is thrown here.
+    /// </summary>
+    public bool EndLead()
+    {
+        lead?.GetAwaiter().GetResult();
+        return AtRun;
+    }
+
+    /// <summary>Stops the way to the run after the frame it is playing (the world is the calling thread's again on return).</summary>
+    public void StopLead()
+    {
+        if (lead is null) return;
+        leadStop!.Cancel();
+        ((IAsyncResult)lead).AsyncWaitHandle.WaitOne();
+    }
+
+    private bool PlayLead(TimeSpan budget, CancellationToken stop)
     {
         var start = Stopwatch.GetTimestamp();
         using (World.MakeCurrent())
         {
-            while (!AtRun && PlayOne())
+            while (!AtRun && !stop.IsCancellationRequested && PlayOne())
             {
+                // A full fence: a stop asked after this frame was seen is seen before the next one.
+                Interlocked.Exchange(ref leadFrame, Player.Frame);
                 if ((Player.Frame & 15) == 0 && Stopwatch.GetElapsedTime(start) >= budget) break;
             }
         }
@@ -133,6 +186,8 @@ internal sealed class RunReplay : IDisposable
     /// <summary>Ends the shown run's host (its temporary folder goes with it).</summary>
     public void Dispose()
     {
+        StopLead();
         using (World.MakeCurrent()) host.Dispose();
+        leadStop?.Dispose();
     }
 }

@@ -13,18 +13,16 @@ namespace SirenRun.Desktop.Replays;
 /// <summary>
 /// Shows a recorded run in the window (the results' REPLAY, a best run's WATCH, a recording dropped
 /// onto the window), with the playback keys and overlay of a recording played back, then hands the
-/// window back to the player's world. While the recording is played through to the run, the
-/// player's screen stays under a progress bar; Escape returns at any time, and the end of the run
-/// returns by itself. The player's world is neither stepped nor read or written meanwhile.
+/// window back to the player's world. While the recording is played through to the run (on a
+/// thread of its own, as fast as a core plays it), the player's screen stays under a progress bar
+/// and the keys are read; Escape returns at any time, and the end of the run returns by itself.
+/// The player's world is neither stepped nor read or written meanwhile.
 /// </summary>
 /// <param name="device">The window's own input, polled once at the end so that keys pressed here do not reach the game.</param>
 /// <param name="stopping">Whether the launch was asked to end (a signal): that returns as a closing window does.</param>
 internal sealed class RunReplayWindow(IGameSetup game, FrameRenderer renderer, IInputSource device, Func<bool> stopping)
 {
-    // Real time, not game time: these move only what is on the screen and decide nothing. The
-    // playing-through gets most of the time between two drawings: a drawn frame waits for the
-    // screen's refresh, and that wait is time the run's start is not being reached.
-    private static readonly TimeSpan LeadSlice = TimeSpan.FromMilliseconds(50);
+    // Real time, not game time: this moves only what is on the screen and decides nothing.
     private static readonly TimeSpan EndHold = TimeSpan.FromSeconds(1.5);
 
     /// <summary>The launch's last run (the results' REPLAY); back to the results after it.</summary>
@@ -68,12 +66,13 @@ internal sealed class RunReplayWindow(IGameSetup game, FrameRenderer renderer, I
         var why = "the window is closing";
         try
         {
+            if (finding is not null) run.StartLead();
             while (!Raylib.WindowShouldClose() && !stopping())
             {
                 // The player's world keeps its music streams fed; nothing of it is stepped.
                 liveAudio.Update();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                if (!run.AtRun)
+                if (finding is not null && run.LeadPlaying)
                 {
                     // The speed and pause keys are taken already: the run starts as they say.
                     controls.Read();
@@ -83,7 +82,6 @@ internal sealed class RunReplayWindow(IGameSetup game, FrameRenderer renderer, I
                         break;
                     }
 
-                    run.PlayLead(LeadSlice);
                     Raylib.BeginDrawing();
                     lead.Draw(run.Lead, w, h);
                     Raylib.EndDrawing();
@@ -92,7 +90,11 @@ internal sealed class RunReplayWindow(IGameSetup game, FrameRenderer renderer, I
 
                 if (finding is not null)
                 {
-                    Log.Info($"the run starts after {finding.Elapsed.TotalSeconds:0.00} s of playing through {run.FirstFrame - 1} frames");
+                    // The world comes back to this thread to be shown frame by frame.
+                    var there = run.EndLead();
+                    Log.Info(there
+                        ? $"the run starts after {finding.Elapsed.TotalSeconds:0.00} s of playing through {run.FirstFrame - 1} frames"
+                        : $"the recording ends after {finding.Elapsed.TotalSeconds:0.00} s of playing through {run.Player.Frame} frames, before the run");
                     finding = null;
                 }
 
@@ -126,6 +128,7 @@ internal sealed class RunReplayWindow(IGameSetup game, FrameRenderer renderer, I
         }
         finally
         {
+            // A way to the run still playing stops after its frame, before its world goes.
             run.Dispose();
         }
 
