@@ -126,4 +126,26 @@ public sealed class RankOnlineTests : IDisposable
 
         Assert.StartsWith("The board cannot be reached", s.Text(status), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void With_a_board_set_the_screen_still_opens_and_closes_without_allocating_once_it_has_been_shown()
+    {
+        using var s = Scene("http://127.0.0.1:1/");
+        s.Harness.Input.Back();
+        s.Harness.Step(30);
+
+        long least = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && least != 0; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            s.Tap(s.Home.rankButton!);
+            s.Harness.Step(30);
+            s.Harness.Input.Back();
+            s.Harness.Step(30);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal([PanelRoot.Child.MainPanel], s.Shown());
+        }
+
+        Assert.Equal(0, least);
+    }
 }
