@@ -116,6 +116,7 @@ public sealed class RankOnlineTests : IDisposable
         s.Tap(Rank(s).GetChild(RankPanelControl.Child.Tabs).GetChild(RankOnline.TabsChild.OnlineTab).gameObject);
         var page = Rank(s).GetChild(RankPanelControl.Child.Online).gameObject;
         Assert.True(page.activeSelf);
+        Assert.Equal(RankOnline.OnlineTitle, s.Text(Rank(s).GetChild(RankPanelControl.Child.Header).GetChild(RankPanelControl.HeaderChild.Title).gameObject));
         Assert.False(Rank(s).GetChild(RankPanelControl.Child.Rows).gameObject.activeSelf);
         var status = page.transform.GetChild(RankOnline.OnlineChild.Status).gameObject;
         for (var i = 0; i < 200 && !s.Text(status).StartsWith("The board cannot be reached", StringComparison.Ordinal); i++)

@@ -42,6 +42,8 @@ public sealed class RankOnline : Component
         public const int CancelButton = 4;
     }
 
+    public const string BestRunsTitle = "BEST RUNS";
+    public const string OnlineTitle = "ONLINE";
     public const string NamePrompt = "YOUR NAME ON THE BOARD";
     public const string NameHint = "TYPE 3 TO 16 LETTERS OR DIGITS";
 
@@ -101,6 +103,8 @@ public sealed class RankOnline : Component
         page!.SetActive(onlineShown);
         transform.GetChild(RankPanelControl.Child.Rows).gameObject.SetActive(!onlineShown);
         transform.GetChild(RankPanelControl.Child.Totals).gameObject.SetActive(!onlineShown);
+        var title = transform.GetChild(RankPanelControl.Child.Header).GetChild(RankPanelControl.HeaderChild.Title).gameObject;
+        PanelText.Set(title, onlineShown ? OnlineTitle : BestRunsTitle);
         if (onlineShown) OnlineBoard.Current?.RefreshTables();
         shownTables = null;
         rowsFilled = false;

@@ -210,7 +210,7 @@ public static class PanelBuilder
         // In the order of RankPanelControl.Child, the header in the order of RankPanelControl.HeaderChild.
         var header = Img(t, "Header", "UI/header", Top, V(0f, -70f), V(720f, 130f), Amber);
         RoundButton(header.transform, "BackButton", "UI/icon_back", "", Sky, Left, V(80f, 4f), 96f);
-        Label(header.transform, "Title", "BEST RUNS", 60f, Center, V(0f, 6f), V(400f, 84f));
+        Label(header.transform, "Title", RankOnline.BestRunsTitle, 60f, Center, V(0f, 6f), V(400f, 84f));
 
         // The totals of every run, a cell each (in the order of RankPanelControl.TotalsChild).
         var totals = Img(t, "Totals", "UI/panel_dark", Top, V(0f, -196f), V(690f, 104f));
