@@ -56,7 +56,8 @@ public sealed class BoardClient : IDisposable
     public BoardClient(Uri board)
     {
         ArgumentNullException.ThrowIfNull(board);
-        http = new HttpClient { BaseAddress = board, Timeout = Timeout, MaxResponseContentBufferSize = MaxAnswerBytes };
+        // No redirects: the install key goes to the board the player named and to no other address.
+        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { BaseAddress = board, Timeout = Timeout, MaxResponseContentBufferSize = MaxAnswerBytes };
         http.DefaultRequestHeaders.UserAgent.ParseAdd("SirenRun");
     }
 
@@ -102,7 +103,8 @@ public sealed class BoardClient : IDisposable
                     return new(BoardReply.Unreachable, default, error, response.Headers.RetryAfter?.Delta);
                 }
 
-                // A board that fails itself may do better later; a request it refuses will not.
+                // A board that fails itself may do better later; a request it refuses, or sends elsewhere, will not.
+                if (code is >= 300 and < 400) return new(BoardReply.Refused, default, FormattableString.Invariant($"the board sends its requests to another address ({code}); set that one"));
                 return code is >= 400 and < 500 ? new(BoardReply.Refused, default, error) : new(BoardReply.Unreachable, default, error);
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or InvalidOperationException or IOException && !cancel.IsCancellationRequested)

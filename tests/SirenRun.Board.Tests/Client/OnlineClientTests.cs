@@ -149,6 +149,49 @@ public sealed class OnlineClientTests
     }
 
     [Fact]
+    public async Task A_board_that_redirects_gets_the_run_refused_and_the_key_goes_nowhere_else()
+    {
+        var (dir, run) = Prepared();
+        var elsewhere = new List<string?>();
+        using var other = new HttpListener();
+        var otherPort = FreePort();
+        other.Prefixes.Add($"http://127.0.0.1:{otherPort}/");
+        other.Start();
+        _ = Task.Run(async () =>
+        {
+            while (other.IsListening)
+            {
+                var c = await other.GetContextAsync();
+                lock (elsewhere) elsewhere.Add(c.Request.Headers[BoardClient.KeyHeader]);
+                c.Response.StatusCode = 202;
+                c.Response.Close();
+            }
+        });
+        using var redirecting = new HttpListener();
+        var port = FreePort();
+        redirecting.Prefixes.Add($"http://127.0.0.1:{port}/");
+        redirecting.Start();
+        _ = Task.Run(async () =>
+        {
+            while (redirecting.IsListening)
+            {
+                var c = await redirecting.GetContextAsync();
+                c.Response.StatusCode = 307;
+                c.Response.RedirectLocation = $"http://127.0.0.1:{otherPort}/submissions";
+                c.Response.Close();
+            }
+        });
+
+        var queue = SubmissionQueue.Load(dir);
+        queue.Add(run);
+        using var sender = new BoardSender(queue, new Uri($"http://127.0.0.1:{port}/"), dir, () => InstallKey.LoadOrMake(dir));
+        var done = await Until(queue, run.Id, s => s.Final);
+        Assert.Equal(SubmissionState.Rejected, done.State);
+        Assert.Contains("another address (307)", done.Reason);
+        lock (elsewhere) Assert.Empty(elsewhere);
+    }
+
+    [Fact]
     public async Task A_board_that_never_answers_holds_up_neither_the_caller_nor_the_frames()
     {
         var (dir, run) = Prepared();
