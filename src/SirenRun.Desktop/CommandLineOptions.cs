@@ -243,7 +243,7 @@ public sealed class CommandLineOptions
                     break;
                 case "--board":
                     var board = Value();
-                    if (board != SirenRun.Game.Online.BoardAddress.None && SirenRun.Game.Online.BoardAddress.Parse(board) is null) throw new CommandLineException($"--board needs an http or https address, not '{board}'");
+                    if (board != SirenRun.Game.Online.BoardAddress.None && SirenRun.Game.Online.BoardAddress.Parse(board) is null) throw new CommandLineException($"--board needs an https address (http only on this machine) or 'none', not '{board}'");
                     o.Board = board;
                     break;
                 case "--help" or "-h":

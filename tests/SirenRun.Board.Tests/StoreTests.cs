@@ -1,5 +1,6 @@
 using SirenRun.Board.Data;
 using SirenRun.Board.Tests.Databases;
+using SirenRun.Board.Tests.Verification;
 using SirenRun.Board.Verification;
 
 namespace SirenRun.Board.Tests;
@@ -87,6 +88,43 @@ public sealed class StoreTests(PostgresServer server)
         Assert.True(store.Finish(again, Rows.Accepted(100)));
         Assert.Equal("accepted", store.State(id)!.State);
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(Fresh.Kinds), MemberType = typeof(Fresh))]
+    public void A_job_whose_workers_keep_dying_on_it_is_rejected_not_taken_for_ever(string kind)
+    {
+        var store = Store(kind);
+        var id = store.Submit(Rows.Submission("Ace", Rows.KeyA)).Id;
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.NotNull(store.Claim("doomed", TimeSpan.FromSeconds(30), maxAttempts: 3));
+            clock.Now += TimeSpan.FromSeconds(31);
+        }
+
+        Assert.Null(store.Claim("next", TimeSpan.FromSeconds(30), maxAttempts: 3));
+        Assert.Equal(("rejected", BoardStore.CouldNotVerify), (store.State(id)!.State, store.State(id)!.Reason));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Fresh.Kinds), MemberType = typeof(Fresh))]
+    public void A_copy_of_a_run_renamed_or_dated_anew_is_the_same_run(string kind)
+    {
+        var store = Store(kind);
+        var genuine = Genuine.Value;
+        var run = Rows.Submission("Ace", Rows.KeyA) with { Recording = genuine.Bytes, Claim = genuine.Claim(0) };
+        Assert.True(store.Submit(run).Taken);
+
+        var copy = RecordingEdits.Rewrite(genuine.Bytes, header: h => h with { StartedUtc = h.StartedUtc.AddHours(5), RecordingName = "20300101-000000-000.srr" });
+        Assert.NotEqual(genuine.Bytes, copy);
+        Assert.Equal(SubmitRefusal.RunTaken, store.Submit(run with { Name = "Thief", KeyHash = Rows.KeyB, Recording = copy }).Refusal);
+        Assert.True(store.Submit(run with { Recording = copy }).Earlier);
+
+        // One input changed is another launch (which its replay will refuse).
+        var edited = RecordingEdits.Rewrite(genuine.Bytes, frame: f => { if (f.Number == 100) f.Input.Buttons ^= InputButtons.PointerHeld; });
+        Assert.True(store.Submit(run with { Name = "Thief", KeyHash = Rows.KeyB, Recording = edited }).Taken);
+    }
+
+    private static readonly Lazy<GenuineRecordings.Launch> Genuine = new(() => GenuineRecordings.Make(seed: 21, frames: 3000));
 
     [SkippableTheory]
     [MemberData(nameof(Fresh.Kinds), MemberType = typeof(Fresh))]

@@ -114,6 +114,27 @@ public class ReplayFormatTests
     }
 
     [Theory]
+    [InlineData(ReplayFormat.Version, 2)]
+    [InlineData(ReplayFormat.CheckpointsVersion, 1)]
+    [InlineData(ReplayFormat.FirstVersion, 1)]
+    public void A_key_taken_is_a_frame_of_the_format_that_brought_it_and_damage_in_older_ones(ushort version, int frames)
+    {
+        var ms = new MemoryStream();
+        using (var w = new ReplayWriter(ms, Header, ownsStream: false))
+        {
+            w.WriteFrame(0.02f, Snap(InputButtons.None, 1f, 1f), null);
+            var key = new ReplayEvents { KeyTaken = KeyCodes.P };
+            w.WriteFrame(0.02f, Snap(InputButtons.None, 1f, 1f), key);
+        }
+
+        var bytes = ms.ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), version);
+        var reader = ReplayReader.FromBytes(bytes);
+        Assert.Equal(frames, Count(reader, out _));
+        Assert.Equal(frames == 2, reader.Ended);
+    }
+
+    [Theory]
     [InlineData(ReplayFormat.Version, true)]
     [InlineData(ReplayFormat.CheckpointsVersion, false)]
     [InlineData(ReplayFormat.FirstVersion, false)]

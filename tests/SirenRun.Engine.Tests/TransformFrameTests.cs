@@ -22,6 +22,24 @@ public sealed class TransformFrameTests : IDisposable
         { true, 6 },
     };
 
+    [Fact]
+    public void A_reparented_object_keeps_its_world_scale_under_a_layout_scale()
+    {
+        var a = new GameObject("a").transform;
+        a.localScale = new Vector3(3f, 3f, 1f);
+        var b = new GameObject("b").transform;
+        b.localScale = new Vector3(0.5f, 0.5f, 1f);
+        var child = new GameObject("child").transform;
+        child.SetParent(a, false);
+        child.layoutScale = 2f;
+        var before = child.lossyScale;
+
+        child.SetParent(b);
+
+        Assert.Equal(before, child.lossyScale);
+        Assert.Equal(2f, child.layoutScale);
+    }
+
     [Theory]
     [MemberData(nameof(Chains))]
     public void A_deep_chain_places_points_exactly_as_level_by_level(bool ui, int depth)

@@ -26,15 +26,17 @@ public sealed class OnlineQueueTests
 
     [Theory]
     [InlineData("http://localhost:5080", "http://localhost:5080/")]
+    [InlineData("https://board.example", "https://board.example/")]
     [InlineData("https://board.example/siren/", "https://board.example/siren/")]
     [InlineData(" http://127.0.0.1:9/x ", "http://127.0.0.1:9/x/")]
+    [InlineData("http://board.example/", null)]
     [InlineData("ftp://board.example/", null)]
     [InlineData("file:///etc/passwd", null)]
-    [InlineData("http://user:secret@board.example/", null)]
-    [InlineData("http://board.example/?next=evil", null)]
+    [InlineData("https://user:secret@board.example/", null)]
+    [InlineData("https://board.example/?next=evil", null)]
     [InlineData("board.example", null)]
     [InlineData("", null)]
-    public void Only_a_plain_http_or_https_address_is_a_board(string text, string? board) =>
+    public void Only_an_https_address_or_plain_http_on_this_machine_is_a_board(string text, string? board) =>
         Assert.Equal(board, BoardAddress.Parse(text)?.AbsoluteUri);
 
     [Theory]

@@ -49,6 +49,11 @@ internal static class Endpoints
         {
             return Bad("the body is not a submission: " + e.Message);
         }
+        catch (InvalidOperationException)
+        {
+            // A character set the board does not read ("application/json; charset=foo").
+            return Results.Json(new Problem("the body must be JSON in UTF-8"), statusCode: StatusCodes.Status415UnsupportedMediaType);
+        }
 
         if (body is null) return Bad("the body is not a submission");
         if (PlayerName.Fault(body.Name) is { } nameFault) return Bad(nameFault);

@@ -1,7 +1,6 @@
-using System.Security.Cryptography;
-using System.Text;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
+using SirenRun.Board.Identity;
 
 namespace SirenRun.Board.Api;
 
@@ -45,7 +44,8 @@ internal static class RateLimits
     /// <summary>The limiter's name for a key: its hash, so that the key itself is kept nowhere, not even in memory's tables.</summary>
     private static string KeyPartition(HttpContext http)
     {
+        // The key as the board reads it (its hexadecimal digits in either case are one key), so its case buys no fresh limit.
         var key = http.Request.Headers[Endpoints.KeyHeader].ToString();
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
+        return InstallKey.Hash(key) is { } hash ? Convert.ToHexString(hash) : "";
     }
 }

@@ -39,7 +39,7 @@ internal sealed class BoardStore(Dialect dialect, TimeProvider clock)
     private SubmitOutcome SubmitOnce(NewSubmission s)
     {
         var fold = PlayerName.Fold(s.Name);
-        var recordingHash = SHA256.HashData(s.Recording);
+        var recordingHash = PlayHash.Of(s.Recording);
         using var c = dialect.Connect();
         using var tx = dialect.BeginWrite(c);
 
@@ -93,17 +93,36 @@ internal sealed class BoardStore(Dialect dialect, TimeProvider clock)
         return new(id, SubmitRefusal.None);
     }
 
+    /// <summary>Why a run the board failed on again and again is rejected.</summary>
+    public const string CouldNotVerify = "the board could not verify this run";
+
     /// <summary>
     /// Takes the oldest job nobody holds (never verified, or held by a worker whose lease ran out)
     /// and leases it to <paramref name="worker"/>; null when there is none. On PostgreSQL rows other
     /// workers are taking are skipped, not waited for.
     /// </summary>
-    public Job? Claim(string worker, TimeSpan lease)
+    /// <remarks>
+    /// A job taken <paramref name="maxAttempts"/> times whose lease ran out again (its workers died
+    /// on it, as a recording that brings a process down would make them) is rejected with
+    /// <paramref name="reason"/> instead of being taken once more.
+    /// </remarks>
+    public Job? Claim(string worker, TimeSpan lease, int maxAttempts = int.MaxValue, string reason = CouldNotVerify)
     {
         var now = Now;
         var token = Guid.NewGuid().ToString("N");
         using var c = dialect.Connect();
         using var tx = dialect.BeginWrite(c);
+        using (var given = Sql.Command(c, tx, """
+            UPDATE submissions SET state = 'rejected', reason = @reason, verified_at = @now, recording = NULL, lease_token = NULL, lease_until = NULL
+            WHERE state = 'working' AND lease_until < @now AND attempts >= @max
+            """))
+        {
+            Sql.Add(given, "reason", reason);
+            Sql.Add(given, "now", now);
+            Sql.Add(given, "max", maxAttempts);
+            given.ExecuteNonQuery();
+        }
+
         using var cmd = Sql.Command(c, tx, $"""
             UPDATE submissions SET state = 'working', lease_token = @token, lease_until = @until, worker = @worker, attempts = attempts + 1
             WHERE id = (SELECT id FROM submissions

@@ -45,7 +45,7 @@ internal sealed class VerificationWorkers(BoardStore store, IRunVerifier verifie
             Job? job;
             try
             {
-                job = store.Claim(worker, options.Lease);
+                job = store.Claim(worker, options.Lease, options.MaxAttempts);
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
@@ -99,7 +99,7 @@ internal sealed class VerificationWorkers(BoardStore store, IRunVerifier verifie
         {
             renew.Dispose();
             log.LogError(e, "submission {Id} could not be verified (try {Attempt} of {Max})", job.Id, job.Attempts, options.MaxAttempts);
-            Safely(() => store.Release(job, options.MaxAttempts, "the board could not verify this run"));
+            Safely(() => store.Release(job, options.MaxAttempts, BoardStore.CouldNotVerify));
         }
     }
 

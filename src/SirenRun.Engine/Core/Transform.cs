@@ -312,7 +312,8 @@ public class Transform
 
         if (worldPositionStays)
         {
-            var ps = newParent?.lossyScale ?? Vector3.One;
+            // The layout's scale stays on top of the local one: only the rest is the local scale's.
+            var ps = (newParent?.lossyScale ?? Vector3.One) * layoutScale;
             localScale = new Vector3(
                 ps.X == 0f ? 0f : worldScale.X / ps.X,
                 ps.Y == 0f ? 0f : worldScale.Y / ps.Y,

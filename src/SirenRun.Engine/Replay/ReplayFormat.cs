@@ -35,6 +35,9 @@ public static class ReplayFormat
     /// <summary>The first version whose header says whether the launch was given a fixed step.</summary>
     public const ushort FixedStepVersion = 3;
 
+    /// <summary>From this version on a frame may hold a key taken for a binding or a typed name.</summary>
+    public const ushort KeyEventsVersion = 3;
+
     /// <summary>Seconds of the recorded clock (the sum of the frames' time steps) between two checkpoints.</summary>
     public const double CheckpointInterval = 1.0;
 

@@ -305,8 +305,8 @@ public sealed class ReplayReader : IDisposable
                     at += 8;
                     break;
                 case ReplayFormat.EventKey:
-                    // One key a frame, and a number a key has.
-                    if (e.KeyTaken != 0 || at + 2 > blockEnd) return false;
+                    // One key a frame, and a number a key has; recordings before the format that brought the event hold none.
+                    if (Version < ReplayFormat.KeyEventsVersion || e.KeyTaken != 0 || at + 2 > blockEnd) return false;
                     var key = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(at));
                     if (key == 0 || key > Platform.KeyCodes.Last) return false;
                     e.KeyTaken = key;

@@ -42,12 +42,16 @@ public static class BoardAddress
         PlayerPrefs.Save();
     }
 
-    /// <summary>An absolute http or https address of at most <see cref="MaxLength"/> characters, without user or password; null for anything else.</summary>
+    /// <summary>
+    /// An absolute https address of at most <see cref="MaxLength"/> characters, without user, query
+    /// or fragment (plain http only to this machine: the install key must not cross a network
+    /// unencrypted); null for anything else.
+    /// </summary>
     public static Uri? Parse(string? text)
     {
         if (string.IsNullOrWhiteSpace(text) || text.Length > MaxLength) return null;
         if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri)) return null;
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
+        if (uri.Scheme != Uri.UriSchemeHttps && !(uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback)) return null;
         if (uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0) return null;
 
         // The API's paths go after it.

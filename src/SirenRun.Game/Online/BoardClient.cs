@@ -18,7 +18,7 @@ public enum BoardReply
 }
 
 /// <summary>An answer of the board: the reply, the body when answered, the board's reason when refused, and how long it asked to be left alone.</summary>
-public readonly record struct BoardAnswer<T>(BoardReply Reply, T? Body, string? Error, TimeSpan? RetryAfter = null);
+public readonly record struct BoardAnswer<T>(BoardReply Reply, T? Body, string? Error, TimeSpan? RetryAfter = null, int Status = 0);
 
 /// <summary>One run on a board's table, as the board shows it.</summary>
 public sealed record BoardRun(long Id, string Name, int Score, int Coins, double Seconds, long Frames, double StepMedianMs, double StepSpreadMs, string GameVersion, DateTimeOffset Submitted);
@@ -105,7 +105,7 @@ public sealed class BoardClient : IDisposable
 
                 // A board that fails itself may do better later; a request it refuses, or sends elsewhere, will not.
                 if (code is >= 300 and < 400) return new(BoardReply.Refused, default, FormattableString.Invariant($"the board sends its requests to another address ({code}); set that one"));
-                return code is >= 400 and < 500 ? new(BoardReply.Refused, default, error) : new(BoardReply.Unreachable, default, error);
+                return code is >= 400 and < 500 ? new(BoardReply.Refused, default, error, Status: code) : new(BoardReply.Unreachable, default, error, Status: code);
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or InvalidOperationException or IOException && !cancel.IsCancellationRequested)
             {

@@ -1,4 +1,5 @@
 using SirenRun.Engine.Replay;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Online;
 
@@ -43,7 +44,7 @@ public sealed class BoardSender : IDisposable
         this.installKey = installKey;
         this.clock = clock ?? (() => DateTime.UtcNow);
         client = new BoardClient(board);
-        replays = Path.Combine(dataDir, "replays");
+        replays = Path.Combine(dataDir, BestRuns.RecordingsFolder);
         thread = new Thread(Loop) { IsBackground = true, Name = "board sender" };
         thread.Start();
     }
@@ -55,11 +56,28 @@ public sealed class BoardSender : IDisposable
     {
         stop.Cancel();
         wake.Set();
+
+        // The thread puts its client away itself when it ends (it may still be reading a recording).
         thread.Join(TimeSpan.FromSeconds(5));
-        client.Dispose();
     }
 
     private void Loop()
+    {
+        try
+        {
+            Send();
+        }
+        catch (Exception) when (stop.IsCancellationRequested)
+        {
+            // Stopped in the middle of a step: what it had not written yet is done again next time.
+        }
+        finally
+        {
+            client.Dispose();
+        }
+    }
+
+    private void Send()
     {
         while (!stop.IsCancellationRequested)
         {
@@ -102,6 +120,7 @@ public sealed class BoardSender : IDisposable
 
     private Submission Send(Submission s)
     {
+        if (!BestRuns.IsRecordingName(s.Recording)) return Rejected(s, "the run's recording is not one of the game's own");
         var path = Path.Combine(replays, s.Recording);
         var kind = FileKinds.OfEntry(path);
         if (kind == FileKind.None) return Rejected(s, "the run's recording is gone");
@@ -109,13 +128,13 @@ public sealed class BoardSender : IDisposable
         var bytes = ReadRecording(path);
         if (bytes is null) return Rejected(s, "the run's recording is too large to send");
 
-        bytes = Closed(bytes);
-        var run = RunIndex(bytes, s, out var fault, out var complete);
+        bytes = Closed(bytes, out var closedBefore);
+        var run = RunIndex(bytes, s, out var fault, out _);
         if (fault is not null) return Rejected(s, fault);
         if (run < 0)
         {
             // The launch that made the run is still being recorded: its end is not on the disk yet.
-            return complete ? Rejected(s, "the run's recording stops before the run's end") : s with { NextTryUtc = clock() + RecordingWait };
+            return closedBefore ? Rejected(s, "the run's recording stops before the run's end") : s with { NextTryUtc = clock() + RecordingWait };
         }
 
         if (installKey() is not { } key) return Unreached(s, "the install key could not be kept", null);
@@ -131,7 +150,7 @@ public sealed class BoardSender : IDisposable
     private Submission Ask(Submission s)
     {
         var answer = client.State(s.BoardId!.Value, stop.Token).GetAwaiter().GetResult();
-        if (answer.Reply == BoardReply.Refused)
+        if (answer.Reply == BoardReply.Refused && answer.Status == 404)
         {
             // The board no longer knows it (a board started afresh): send it again.
             return s with { State = SubmissionState.Queued, BoardId = null, NextTryUtc = clock() };
@@ -153,7 +172,8 @@ public sealed class BoardSender : IDisposable
     private Submission Unreached(Submission s, string? why, TimeSpan? retryAfter)
     {
         var failures = Math.Min(s.Failures + 1, 30);
-        var wait = retryAfter ?? BackOff(failures);
+        // A board's own word on when to come back counts, up to the longest wait.
+        var wait = retryAfter is { } asked && asked < LongestWait ? asked : retryAfter is null ? BackOff(failures) : LongestWait;
         if (failures == 1) Log.Warning($"the board could not be reached ({why}); trying again in {wait.TotalSeconds:0} s");
         return s with { Failures = failures, NextTryUtc = clock() + wait };
     }
@@ -179,8 +199,12 @@ public sealed class BoardSender : IDisposable
     /// still runs) its header and whole blocks with the end mark after them; the board takes only
     /// recordings closed properly.
     /// </summary>
-    public static byte[] Closed(byte[] recording)
+    public static byte[] Closed(byte[] recording) => Closed(recording, out _);
+
+    /// <param name="ended">The recording was closed already (its launch is over).</param>
+    public static byte[] Closed(byte[] recording, out bool ended)
     {
+        ended = false;
         try
         {
             using var reader = ReplayReader.FromBytes(recording);
@@ -189,6 +213,7 @@ public sealed class BoardSender : IDisposable
             {
             }
 
+            ended = reader.Ended;
             if (reader.Ended || reader.WholeBytes < 0) return recording;
             var closed = new byte[reader.WholeBytes + ReplayWriter.EndMark.Length];
             recording.AsSpan(0, (int)reader.WholeBytes).CopyTo(closed);

@@ -104,7 +104,8 @@ public sealed class OnlineBoard : IDisposable
             State = SubmissionState.Queued,
             NextTryUtc = DateTime.UtcNow,
         };
-        if (!queue.Add(s)) return "this run was sent already";
+        if (queue.Of(s.Recording, s.FirstFrame) is not null) return "this run was sent already";
+        if (!queue.Add(s)) return "too many runs are waiting for the board; try again once some are through";
         sender.Wake();
         return null;
     }
@@ -128,6 +129,11 @@ public sealed class OnlineBoard : IDisposable
                 var player = name is null ? default : await reader.Player(name, CancellationToken.None).ConfigureAwait(false);
                 var error = all.Reply == BoardReply.Ok ? null : all.Error ?? "the board could not be reached";
                 tables = new OnlineTables(all.Body ?? last?.AllTime, week.Body ?? last?.Week, player.Body ?? (player.Reply == BoardReply.Refused ? null : last?.Player), error, DateTime.UtcNow);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the tab says so and reads again only when its tables are old.
+                tables = new OnlineTables(last?.AllTime, last?.Week, last?.Player, e.Message, DateTime.UtcNow);
             }
             finally
             {

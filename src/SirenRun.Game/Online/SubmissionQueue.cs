@@ -1,6 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using SirenRun.Game.State;
 
 namespace SirenRun.Game.Online;
 
@@ -49,8 +50,17 @@ public sealed class SubmissionQueue
             return new SubmissionQueue(path, loaded);
         }
 
-        var kept = AtomicFile.KeepAside(path);
-        Log.Warning($"{path} is no submission list ({(read == FileRead.Read ? "damaged" : problem)}); kept aside as {Path.GetFileName(kept)}, the list starts empty");
+        var why = read == FileRead.Read ? "damaged" : problem;
+        try
+        {
+            var kept = AtomicFile.KeepAside(path);
+            Log.Warning($"{path} is no submission list ({why}); kept aside as {Path.GetFileName(kept)}, the list starts empty");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path} is no submission list ({why}) and could not be moved aside ({e.Message}); the list starts empty");
+        }
+
         return new SubmissionQueue(path, []);
     }
 
@@ -207,7 +217,6 @@ public sealed class SubmissionQueue
         && (s.State != SubmissionState.Pending || s.BoardId is > 0)
         && (s.Reason is null || s.Reason.Length <= 500);
 
-    /// <summary>A plain file name, never a path: the sender opens it in the replays/ folder only.</summary>
-    public static bool IsRecordingName(string name) =>
-        name.Length is > 0 and <= 128 && name.IndexOfAny(['/', '\\', '\0']) < 0 && name is not ("." or "..") && name.EndsWith(".srr", StringComparison.Ordinal);
+    /// <summary>One of the game's own recording names, never a path: the sender opens it in the replays/ folder only.</summary>
+    public static bool IsRecordingName(string name) => BestRuns.IsRecordingName(name);
 }

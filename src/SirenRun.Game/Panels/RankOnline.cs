@@ -59,6 +59,7 @@ public sealed class RankOnline : Component
     private string typed = string.Empty;
     private bool configured;
     private bool rowsFilled;
+    private bool pageFilled;
 
     /// <summary>Whether the ONLINE tab is the one shown.</summary>
     public bool OnlineShown => onlineShown;
@@ -108,13 +109,14 @@ public sealed class RankOnline : Component
         if (onlineShown) OnlineBoard.Current?.RefreshTables();
         shownTables = null;
         rowsFilled = false;
+        pageFilled = false;
         Refresh();
     }
 
     public void ShowWeek(bool week)
     {
         weekShown = week;
-        shownTables = null;
+        pageFilled = false;
         Refresh();
     }
 
@@ -242,8 +244,10 @@ public sealed class RankOnline : Component
         {
             var tables = board?.Tables;
             if (board is not null && tables is null) board.RefreshTables();
-            if (!ReferenceEquals(tables, shownTables) || shownTables is null) FillPage(board, tables);
+            if (pageFilled && ReferenceEquals(tables, shownTables)) return;
+            FillPage(board, tables);
             shownTables = tables;
+            pageFilled = true;
             return;
         }
 

@@ -23,6 +23,7 @@ public sealed class MalformedRequestTests : IAsyncLifetime
         { "short key", Key[..62], "application/json", Good, HttpStatusCode.BadRequest },
         { "key not hexadecimal", "zz" + Key[2..], "application/json", Good, HttpStatusCode.BadRequest },
         { "not JSON", Key, "text/plain", Good, HttpStatusCode.UnsupportedMediaType },
+        { "JSON in a character set the board does not read", Key, "application/json; charset=foo", Good, HttpStatusCode.UnsupportedMediaType },
         { "broken JSON", Key, "application/json", "{\"name\":", HttpStatusCode.BadRequest },
         { "a JSON array", Key, "application/json", "[1,2]", HttpStatusCode.BadRequest },
         { "null", Key, "application/json", "null", HttpStatusCode.BadRequest },
@@ -56,7 +57,7 @@ public sealed class MalformedRequestTests : IAsyncLifetime
     [MemberData(nameof(Submissions))]
     public async Task A_bad_submission_gets_a_4xx_with_a_reason(string what, string? key, string type, string body, HttpStatusCode answer)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, "/submissions") { Content = new StringContent(body, Encoding.UTF8, type) };
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/submissions") { Content = new StringContent(body, Encoding.UTF8, System.Net.Http.Headers.MediaTypeHeaderValue.Parse(type)) };
         if (key is not null) request.Headers.Add("Install-Key", key);
 
         using var response = await board.Client.SendAsync(request);

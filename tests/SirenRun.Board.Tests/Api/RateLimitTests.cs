@@ -38,6 +38,10 @@ public sealed class RateLimitTests
 
         using var refused = await board.Submit(Rows.KeyTextA, Run(2));
         Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+
+        // The same key in capitals is the same key, and buys no fresh limit.
+        using var shouted = await board.Submit(Rows.KeyTextA.ToUpperInvariant(), Run(4));
+        Assert.Equal(HttpStatusCode.TooManyRequests, shouted.StatusCode);
         using var other = await board.Submit(Rows.KeyTextB, Run(3, "Bee"));
         Assert.Equal(HttpStatusCode.Accepted, other.StatusCode);
         // Reads are not submissions.
