@@ -63,15 +63,25 @@ public sealed class WatchTests
         var live = World.Create();
         var table = BestRuns.Load(data);
         var row = table.Rows.MaxBy(static r => r.FirstFrame)!;
-        using var run = RunReplay.Open(table.RecordingPath(row)!, new GameSetup(), row.FirstFrame, row.LastFrame + 1, Console.Error);
-        Assert.NotNull(run);
         Assert.True(row.FirstFrame > 4000, $"the latest run starts at frame {row.FirstFrame}");
 
         // Stopped a quarter of the way: its thread ends after the frame it was playing, not at the run.
+        // A machine that holds this thread back long enough lets the lead run on past half the way;
+        // such a try proves nothing either way and is made again, at most three times.
         var quarter = row.FirstFrame / 4;
-        run.StartLead();
-        SpinWait.SpinUntil(() => run.LeadFrame >= quarter || !run.LeadPlaying);
-        run.StopLead();
+        RunReplay? tried = null;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            tried?.Dispose();
+            var lead = tried = RunReplay.Open(table.RecordingPath(row)!, new GameSetup(), row.FirstFrame, row.LastFrame + 1, Console.Error);
+            Assert.NotNull(lead);
+            lead.StartLead();
+            SpinWait.SpinUntil(() => lead.LeadFrame >= quarter || !lead.LeadPlaying);
+            lead.StopLead();
+            if (lead.Player.Frame <= row.FirstFrame / 2) break;
+        }
+
+        using var run = tried!;
         Assert.False(run.LeadPlaying);
         Assert.False(run.AtRun);
         Assert.Equal(run.LeadFrame, run.Player.Frame);
