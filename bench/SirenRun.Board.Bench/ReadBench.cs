@@ -47,6 +47,7 @@ internal static class ReadBench
             for (var i = 0; i < 500; i++) (await client.GetAsync("/top?n=100")).Dispose();
             Console.WriteLine($"500 reads one after another: {warm.Elapsed.TotalMilliseconds / 500:F2} ms each");
 
+            if (args.Contains("--wrk")) return Wrk(address, rate, seconds);
             var (latencies, failed) = await Load(client, rate, seconds);
             Array.Sort(latencies);
             Console.WriteLine($"GET /top?n=100 at {rate}/s for {seconds} s: {latencies.Length} answered, {failed} failed; " +
@@ -93,6 +94,37 @@ internal static class ReadBench
 
         await Task.WhenAll(pending);
         return (latencies, failed);
+    }
+
+    /// <summary>
+    /// The same reads from Debian's wrk, a process of its own: four connections, each waiting after
+    /// an answer so that together they ask about <paramref name="rate"/> times a second. wrk counts
+    /// from each request sent to its answer, so the figure is the board's alone, without the pacing
+    /// of a load made in the board's own process.
+    /// </summary>
+    private static int Wrk(string address, int rate, int seconds)
+    {
+        const int Connections = 4;
+        var script = Path.Combine(Path.GetTempPath(), $"sirenrun-wrk-{Guid.NewGuid():N}.lua");
+        File.WriteAllText(script, FormattableString.Invariant($"function delay() return {Math.Max(0, 1000 * Connections / rate - 1)} end\n"));
+        try
+        {
+            var info = new ProcessStartInfo("wrk") { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { "-t2", $"-c{Connections}", $"-d{seconds}s", "--latency", "-s", script, address + "/top?n=100" }) info.ArgumentList.Add(a);
+            using var wrk = Process.Start(info)!;
+            Console.Write(wrk.StandardOutput.ReadToEnd());
+            wrk.WaitForExit();
+            return wrk.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Console.Error.WriteLine("wrk is not installed (Debian package wrk)");
+            return 2;
+        }
+        finally
+        {
+            File.Delete(script);
+        }
     }
 
     private static double At(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
