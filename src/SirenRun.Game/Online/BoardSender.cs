@@ -65,7 +65,7 @@ public sealed class BoardSender : IDisposable
     {
         try
         {
-            Send();
+            Work();
         }
         catch (Exception) when (stop.IsCancellationRequested)
         {
@@ -77,7 +77,7 @@ public sealed class BoardSender : IDisposable
         }
     }
 
-    private void Send()
+    private void Work()
     {
         while (!stop.IsCancellationRequested)
         {
@@ -98,8 +98,10 @@ public sealed class BoardSender : IDisposable
             {
                 return;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (!stop.IsCancellationRequested)
             {
+                // Whatever a step meets (a disk that refuses, an answer nobody foresaw), the game goes
+                // on and the run waits its turn again: a fault here must never end the game.
                 queue.Update(Unreached(next, e.Message, null));
             }
         }
