@@ -122,7 +122,6 @@ public sealed class BoardSender : IDisposable
 
     private Submission Send(Submission s)
     {
-        if (!BestRuns.IsRecordingName(s.Recording)) return Rejected(s, "the run's recording is not one of the game's own");
         var path = Path.Combine(replays, s.Recording);
         var kind = FileKinds.OfEntry(path);
         if (kind == FileKind.None) return Rejected(s, "the run's recording is gone");
@@ -130,8 +129,7 @@ public sealed class BoardSender : IDisposable
         var bytes = ReadRecording(path);
         if (bytes is null) return Rejected(s, "the run's recording is too large to send");
 
-        bytes = Closed(bytes, out var closedBefore);
-        var run = RunIndex(bytes, s, out var fault, out _);
+        bytes = Scan(bytes, s.FirstFrame, s.LastFrame, out var run, out var closedBefore, out var fault);
         if (fault is not null) return Rejected(s, fault);
         if (run < 0)
         {
@@ -201,43 +199,18 @@ public sealed class BoardSender : IDisposable
     /// still runs) its header and whole blocks with the end mark after them; the board takes only
     /// recordings closed properly.
     /// </summary>
-    public static byte[] Closed(byte[] recording) => Closed(recording, out _);
-
-    /// <param name="ended">The recording was closed already (its launch is over).</param>
-    public static byte[] Closed(byte[] recording, out bool ended)
-    {
-        ended = false;
-        try
-        {
-            using var reader = ReplayReader.FromBytes(recording);
-            var frame = new ReplayFrame();
-            while (reader.Next(frame))
-            {
-            }
-
-            ended = reader.Ended;
-            if (reader.Ended || reader.WholeBytes < 0) return recording;
-            var closed = new byte[reader.WholeBytes + ReplayWriter.EndMark.Length];
-            recording.AsSpan(0, (int)reader.WholeBytes).CopyTo(closed);
-            ReplayWriter.EndMark.CopyTo(closed.AsSpan((int)reader.WholeBytes));
-            return closed;
-        }
-        catch (ReplayFormatException)
-        {
-            // No recording at all: it is refused as such by the next step.
-            return recording;
-        }
-    }
+    public static byte[] Closed(byte[] recording) => Scan(recording, firstFrame: 0, lastFrame: 0, out _, out _, out _);
 
     /// <summary>
-    /// Which run of the recording (from 0) begins at the submission's first frame, or -1 when the
-    /// frame that ends it is not in the file yet (<paramref name="complete"/>: and never will be);
-    /// <paramref name="fault"/> when the recording holds no such run.
+    /// One read of a recording for a submission: its closed copy (see <see cref="Closed(byte[])"/>),
+    /// and which run of it (from 0) begins at <paramref name="firstFrame"/>, or -1 while the frame
+    /// after <paramref name="lastFrame"/>, which ends the run, is not in its whole blocks yet
+    /// (<paramref name="ended"/>: the recording is closed, so it never will be);
+    /// <paramref name="fault"/> when it is no recording or holds no run starting there.
     /// </summary>
-    internal static int RunIndex(byte[] recording, Submission s, out string? fault, out bool complete)
+    internal static byte[] Scan(byte[] recording, int firstFrame, int lastFrame, out int run, out bool ended, out string? fault)
     {
-        fault = null;
-        complete = false;
+        (run, ended, fault) = (-1, false, null);
         ReplayReader reader;
         try
         {
@@ -246,7 +219,7 @@ public sealed class BoardSender : IDisposable
         catch (ReplayFormatException e)
         {
             fault = "the run's recording cannot be read: " + e.Message;
-            return -1;
+            return recording;
         }
 
         using (reader)
@@ -256,29 +229,25 @@ public sealed class BoardSender : IDisposable
             var index = -1;
             while (reader.Next(frame))
             {
-                if (frame.Number < s.FirstFrame)
+                if (frame.Number < firstFrame)
                 {
                     if (frame.Events.RunStarted) runs++;
-                    continue;
                 }
-
-                if (frame.Number == s.FirstFrame)
+                else if (frame.Number == firstFrame)
                 {
-                    if (!frame.Events.RunStarted)
-                    {
-                        fault = "the recording holds no run that starts where this one did";
-                        return -1;
-                    }
-
+                    if (!frame.Events.RunStarted) fault = "the recording holds no run that starts where this one did";
                     index = runs;
                 }
-
-                // The frame after the run's last is the one that ends it.
-                if (frame.Number > s.LastFrame) return index;
             }
 
-            complete = reader.Ended;
-            return -1;
+            // Only whole blocks go out: the frame that ends the run must be in one of them.
+            ended = reader.Ended;
+            if (fault is null && index >= 0 && reader.WholeFrames > lastFrame) run = index;
+            if (reader.Ended || reader.WholeBytes < 0) return recording;
+            var closed = new byte[reader.WholeBytes + ReplayWriter.EndMark.Length];
+            recording.AsSpan(0, (int)reader.WholeBytes).CopyTo(closed);
+            ReplayWriter.EndMark.CopyTo(closed.AsSpan((int)reader.WholeBytes));
+            return closed;
         }
     }
 }

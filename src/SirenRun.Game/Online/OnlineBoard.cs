@@ -88,7 +88,7 @@ public sealed class OnlineBoard : IDisposable
     public string? Submit(BestRun run, string name)
     {
         if (PlayerName.Fault(name) is { } fault) return fault;
-        if (run.Recording is null || !SubmissionQueue.IsRecordingName(run.Recording) || run.FirstFrame < 1) return "this run has no recording to prove it";
+        if (run.Recording is null || !BestRuns.IsRecordingName(run.Recording) || run.FirstFrame < 1) return "this run has no recording to prove it";
         var s = new Submission
         {
             Id = Guid.NewGuid().ToString("N"),

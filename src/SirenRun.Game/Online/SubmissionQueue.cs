@@ -75,12 +75,12 @@ public sealed class SubmissionQueue
         return null;
     }
 
-    /// <summary>Adds a submission (the oldest final ones go when the list is full); false when the run is already on it.</summary>
+    /// <summary>Adds a submission (the oldest final ones go when the list is full); false when the run is already on it or the entry makes no sense (the sender opens only what this list holds).</summary>
     public bool Add(Submission submission)
     {
         lock (gate)
         {
-            if (Of(submission.Recording, submission.FirstFrame) is not null) return false;
+            if (!Sound(submission) || Of(submission.Recording, submission.FirstFrame) is not null) return false;
             var list = items.ToList();
             list.Add(submission);
             while (list.Count > MaxEntries && list.FindIndex(s => s.Final) is var i and >= 0) list.RemoveAt(i);
@@ -208,7 +208,7 @@ public sealed class SubmissionQueue
 
     private static bool Sound(Submission s) =>
         s.Id.Length == 32 && s.Id.All(char.IsAsciiHexDigit)
-        && IsRecordingName(s.Recording)
+        && BestRuns.IsRecordingName(s.Recording)
         && s.FirstFrame >= 1 && s.LastFrame >= s.FirstFrame
         && s.Score >= 0 && s.Coins >= 0 && s.PursuersDestroyed >= 0 && s.BestChain >= 0 && double.IsFinite(s.Seconds) && s.Seconds >= 0
         && PlayerName.Fault(s.Name) is null
@@ -216,7 +216,4 @@ public sealed class SubmissionQueue
         && s.Failures is >= 0 and <= 1000
         && (s.State != SubmissionState.Pending || s.BoardId is > 0)
         && (s.Reason is null || s.Reason.Length <= 500);
-
-    /// <summary>One of the game's own recording names, never a path: the sender opens it in the replays/ folder only.</summary>
-    public static bool IsRecordingName(string name) => BestRuns.IsRecordingName(name);
 }
