@@ -60,18 +60,7 @@ public class ReplayCheckpointTests
     private static byte[] Rewrite(byte[] recording, Action<int, ReplayEvents> edit)
     {
         using var reader = ReplayReader.FromBytes(recording);
-        var ms = new MemoryStream();
-        using (var w = new ReplayWriter(ms, reader.Header, ownsStream: false))
-        {
-            var frame = new ReplayFrame();
-            while (reader.Next(frame))
-            {
-                edit(frame.Number, frame.Events);
-                w.WriteFrame(frame.Dt, frame.Input, frame.Events);
-            }
-        }
-
-        return ms.ToArray();
+        return ReplayWriter.Rewrite(reader, edit: frame => edit(frame.Number, frame.Events));
     }
 
     /// <summary>Plays a recording as the game would, the state as recorded except where <paramref name="change"/> moves it.</summary>

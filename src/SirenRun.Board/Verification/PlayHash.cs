@@ -16,14 +16,7 @@ internal static class PlayHash
         try
         {
             using var reader = ReplayReader.FromBytes(recording);
-            var canonical = new MemoryStream();
-            using (var writer = new ReplayWriter(canonical, reader.Header with { StartedUtc = default, RecordingName = null }, ownsStream: false))
-            {
-                var frame = new ReplayFrame();
-                while (reader.Next(frame)) writer.WriteFrame(frame.Dt, frame.Input, frame.Events);
-            }
-
-            return SHA256.HashData(canonical.GetBuffer().AsSpan(0, (int)canonical.Length));
+            return SHA256.HashData(ReplayWriter.Rewrite(reader, reader.Header with { StartedUtc = default, RecordingName = null }));
         }
         catch (Exception e) when (e is ReplayFormatException or ArgumentException or IOException)
         {

@@ -124,6 +124,28 @@ public sealed class ReplayWriter : IDisposable
     /// </summary>
     public static ReadOnlySpan<byte> EndMark => [0, 0, 0, 0, 0, 0, 0, 0];
 
+    /// <summary>
+    /// The frames <paramref name="from"/> has left, written again through a writer under
+    /// <paramref name="header"/> (its own header when null), each handed to <paramref name="edit"/>
+    /// first, as a whole recording: the same frames always make the same bytes.
+    /// </summary>
+    public static byte[] Rewrite(ReplayReader from, ReplayHeader? header = null, Action<ReplayFrame>? edit = null)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        var to = new MemoryStream();
+        using (var writer = new ReplayWriter(to, header ?? from.Header, ownsStream: false))
+        {
+            var frame = new ReplayFrame();
+            while (from.Next(frame))
+            {
+                edit?.Invoke(frame);
+                writer.WriteFrame(frame.Dt, frame.Input, frame.Events);
+            }
+        }
+
+        return to.ToArray();
+    }
+
     /// <summary>Writes what is left and the end mark; a recording without the mark was cut short.</summary>
     public void Dispose()
     {

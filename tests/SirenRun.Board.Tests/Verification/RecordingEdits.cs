@@ -7,18 +7,7 @@ internal static class RecordingEdits
     public static byte[] Rewrite(byte[] from, Action<ReplayFrame>? frame = null, Func<ReplayHeader, ReplayHeader>? header = null)
     {
         using var reader = ReplayReader.FromBytes(from);
-        var ms = new MemoryStream();
-        using (var w = new ReplayWriter(ms, header?.Invoke(reader.Header) ?? reader.Header, ownsStream: false))
-        {
-            var f = new ReplayFrame();
-            while (reader.Next(f))
-            {
-                frame?.Invoke(f);
-                w.WriteFrame(f.Dt, f.Input, f.Events);
-            }
-        }
-
-        return ms.ToArray();
+        return ReplayWriter.Rewrite(reader, header?.Invoke(reader.Header), frame);
     }
 
     /// <summary>The first and last frame of run <paramref name="run"/> as the recording marks it (its start, its last end before the next start).</summary>
