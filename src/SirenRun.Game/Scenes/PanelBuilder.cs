@@ -246,7 +246,7 @@ public static class PanelBuilder
         Fitting(r, "Time", "0:00", 24f, Left, V(104f, -20f), V(106f, 32f), Color.White, TextAnchor.MiddleLeft, Left);
 
         // Each figure after its icon, up to the controls: pursuers destroyed, best chain, coins, revives.
-        (string Name, string Icon, float Width)[] figures = [("Destroyed", "SkinGame/police", 52f), ("Chain", "UI/icon_fire", 52f), ("Coins", "UI/icon_coin", 68f), ("Revives", "UI/icon_heart", 18f)];
+        (string Name, string Icon, float Width)[] figures = [("Destroyed", CarPictures.Police, 52f), ("Chain", "UI/icon_fire", 52f), ("Coins", "UI/icon_coin", 68f), ("Revives", "UI/icon_heart", 18f)];
         var x = 212f;
         foreach (var (name, icon, width) in figures)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenRun.Game.Feedback;
 using SirenRun.Game.Panels;
+using SirenRun.Game.State;
 using static SirenRun.Game.Scenes.UiFactory;
 
 namespace SirenRun.Game.Scenes;
@@ -179,14 +180,14 @@ public static class SettingsBuilder
         {
             case 0:
                 Icon(at, "Left", "UI/steer_left", Center, V(-150f, 20f), 120f, Sky);
-                Icon(at, "Car", "SkinGame/1_1", Center, V(0f, 20f), 130f);
+                Icon(at, "Car", CarPictures.FirstCar, Center, V(0f, 20f), 130f);
                 Icon(at, "Right", "UI/steer_right", Center, V(150f, 20f), 120f, Sky);
                 Hint(at, "SteerKeys", HintKind.Steer, Center, V(0f, -70f), 260f);
                 break;
             case 1:
-                var left = Icon(at, "PoliceA", "SkinGame/police", Center, V(-110f, 0f), 140f);
+                var left = Icon(at, "PoliceA", CarPictures.Police, Center, V(-110f, 0f), 140f);
                 left.transform.localRotation = -50f;
-                var right = Icon(at, "PoliceB", "SkinGame/police", Center, V(110f, 0f), 140f);
+                var right = Icon(at, "PoliceB", CarPictures.Police, Center, V(110f, 0f), 140f);
                 right.transform.localRotation = 50f;
                 Icon(at, "Blaze", "UI/icon_fire", Center, V(0f, 10f), 96f);
                 break;
