@@ -15,28 +15,10 @@ internal static class GameProcess
     public const string NoDisplay = "needs a display: DISPLAY is not set (run the tests under xvfb-run -a)";
 
     /// <summary>The game's program file: the desktop project's own build output for this configuration, else a copy beside the tests.</summary>
-    public static string Program() => Built(Path.Combine("src", "SirenRun.Desktop"), "SirenRun");
+    public static string Program() => BuiltProgram.Of(Path.Combine("src", "SirenRun.Desktop"), "SirenRun");
 
     /// <summary>The check scenes' program file (Demo, Widgets), found the same way.</summary>
-    public static string Samples() => Built(Path.Combine("samples", "SirenRun.Samples"), "SirenRun.Samples");
-
-    private static string Built(string project, string name)
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = here.Name;
-        var configuration = here.Parent?.Name ?? "Debug";
-        for (var d = here; d is not null; d = d.Parent)
-        {
-            if (!File.Exists(Path.Combine(d.FullName, "SirenRun.sln"))) continue;
-            var built = Path.Combine(d.FullName, project, "bin", configuration, framework, name + ".dll");
-            if (File.Exists(built)) return built;
-            break;
-        }
-
-        var beside = Path.Combine(AppContext.BaseDirectory, name + ".dll");
-        if (File.Exists(beside) && File.Exists(Path.Combine(AppContext.BaseDirectory, name + ".runtimeconfig.json"))) return beside;
-        throw new FileNotFoundException($"the program {name}.dll was not found; build SirenRun.sln first");
-    }
+    public static string Samples() => BuiltProgram.Of(Path.Combine("samples", "SirenRun.Samples"), "SirenRun.Samples");
 
     /// <summary>Runs the check scenes' program.</summary>
     public static Result RunSamples(IEnumerable<string> args, IDictionary<string, string>? environment = null) => Run(Samples(), args, environment);

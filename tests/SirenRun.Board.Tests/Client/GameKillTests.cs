@@ -10,22 +10,10 @@ namespace SirenRun.Board.Tests.Client;
 /// <summary>The submission queue of a real game process: killed with SIGKILL while its board is down, the next launch delivers.</summary>
 public sealed class GameKillTests
 {
-    /// <summary>The game's program: the desktop project's build output for this configuration.</summary>
-    private static string Game()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        for (var d = here; d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "SirenRun.sln"))) return Path.Combine(d.FullName, "src", "SirenRun.Desktop", "bin", here.Parent!.Name, here.Name, "SirenRun.dll");
-        }
-
-        throw new FileNotFoundException("the game's build was not found; build SirenRun.sln first");
-    }
-
     private static Process StartGame(string dataDir, int port)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Game(), "--headless", "--mute", "--no-record", "--data-dir", dataDir, "--board", $"http://127.0.0.1:{port}/", "--frames", "100000" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { BuiltProgram.Of(Path.Combine("src", "SirenRun.Desktop"), "SirenRun"), "--headless", "--mute", "--no-record", "--data-dir", dataDir, "--board", $"http://127.0.0.1:{port}/", "--frames", "100000" }) info.ArgumentList.Add(a);
         var p = Process.Start(info)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
